@@ -1,0 +1,8 @@
+namespace Qorv.App;
+
+/// <summary>The executable: parses options, picks the host and runs the first scene.</summary>
+public static class Program
+{
+    /// <summary>Entry point; returns the process exit code.</summary>
+    public static int Main(string[] args) => Launcher.Run(args);
+}

@@ -1,0 +1,156 @@
+using Qorv.Engine.Input;
+using Qorv.Engine.Logging;
+using Qorv.Engine.Platform;
+using Qorv.Engine.Scenes;
+using Qorv.Engine.Timing;
+
+namespace Qorv.Engine.Hosting;
+
+/// <summary>
+/// Base of the hosts that run the game (the desktop window and the headless host). A host owns the scenes, the frame
+/// loop, the clocks, input, screen, stored settings and folders; the game never asks which host it has.
+/// One host is current at a time; the static facades (<see cref="Timing.Time"/>, <see cref="Input.Input"/>,
+/// <see cref="Screen"/>, <see cref="Application"/>, <see cref="Prefs"/>) read it.
+/// </summary>
+public abstract class GameHost : IDisposable
+{
+    private static GameHost? _current;
+    private readonly FileLogSink? _fileLog;
+    private bool _disposed;
+
+    /// <summary>Creates the host and makes it current; <paramref name="clock"/> is its real-time source.</summary>
+    protected GameHost(HostOptions options, IClock clock)
+    {
+        if (_current is not null)
+        {
+            throw new InvalidOperationException("Another game host is still running; dispose it first.");
+        }
+
+        Options = options;
+        Clock = clock;
+        Time = new FrameTime(clock);
+        Folders = options.Folders;
+        Screen = new ScreenState { Width = options.ScreenWidth, Height = options.ScreenHeight, SafeArea = (0, 0, options.ScreenWidth, options.ScreenHeight) };
+        Directory.CreateDirectory(Folders.PersistentDataPath);
+        Settings = new SettingsStore(Path.Combine(Folders.PersistentDataPath, "settings.json"));
+        if (options.LogToFile)
+        {
+            _fileLog = new FileLogSink(Path.Combine(Folders.PersistentDataPath, "qorv.log"));
+            EngineLog.AddSink(_fileLog);
+        }
+
+        _current = this;
+        Scenes = new SceneManager();
+        Loop = new FrameLoop(this, Time);
+    }
+
+    /// <summary>The current host, or null when none runs.</summary>
+    public static GameHost? Current => _current;
+
+    /// <summary>How the host was set up.</summary>
+    public HostOptions Options { get; }
+
+    /// <summary>The real-time source.</summary>
+    public IClock Clock { get; }
+
+    /// <summary>The frame times.</summary>
+    public FrameTime Time { get; }
+
+    /// <summary>The platform folders.</summary>
+    public AppFolders Folders { get; }
+
+    /// <summary>The screen.</summary>
+    public ScreenState Screen { get; }
+
+    /// <summary>The stored settings.</summary>
+    public SettingsStore Settings { get; }
+
+    /// <summary>The loaded scenes.</summary>
+    public SceneManager Scenes { get; }
+
+    /// <summary>The frame loop.</summary>
+    public FrameLoop Loop { get; }
+
+    /// <summary>This frame's input.</summary>
+    public InputState Input { get; } = new();
+
+    /// <summary>Where posts from other threads wait for the next frame.</summary>
+    public MainThreadContext MainThread { get; } = new();
+
+    /// <summary>True once quitting was requested.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>The current host; throws when none runs.</summary>
+    public static GameHost RequireCurrent() => _current ?? throw new InvalidOperationException("No game host is running.");
+
+    /// <summary>Asks the host to stop after the current frame.</summary>
+    public void RequestQuit() => QuitRequested = true;
+
+    /// <summary>Runs one frame with the main-thread context installed on the calling thread.</summary>
+    public void RunFrame()
+    {
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(MainThread);
+        try
+        {
+            Loop.RunFrame();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    /// <summary>Runs frames until quit is requested or <see cref="HostOptions.MaxFrames"/> is reached; returns the exit code.</summary>
+    public abstract int Run();
+
+    /// <summary>Destroys every object, saves settings, and stops being current.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        try
+        {
+            foreach (var go in Scenes.ActiveScene.RootObjects.ToArray())
+            {
+                EngineObject.Destroy(go);
+            }
+
+            foreach (var go in Scenes.PersistentScene.RootObjects.ToArray())
+            {
+                EngineObject.Destroy(go);
+            }
+
+            Loop.FlushDestroyed();
+            DisposeCore();
+            try
+            {
+                Settings.Save();
+            }
+            catch (IOException ex)
+            {
+                EngineLog.Error($"Stored settings could not be saved: {ex.Message}");
+            }
+        }
+        finally
+        {
+            if (_fileLog is not null)
+            {
+                EngineLog.RemoveSink(_fileLog);
+                _fileLog.Dispose();
+            }
+
+            _current = null;
+            GC.SuppressFinalize(this);
+        }
+    }
+
+    /// <summary>Releases the host's own resources (window, devices).</summary>
+    protected virtual void DisposeCore()
+    {
+    }
+}

@@ -1,0 +1,89 @@
+using Qorv.Engine.Input;
+using Qorv.Engine.Timing;
+
+namespace Qorv.Engine.Hosting;
+
+/// <summary>
+/// A host without a window: nothing is drawn and no device is opened. On a manual clock (tests) every step advances
+/// time by exactly one fixed frame; on the real clock (<c>--headless</c>) frames are paced to the target rate.
+/// </summary>
+public sealed class HeadlessHost : GameHost
+{
+    private readonly ManualClock? _manual;
+
+    private HeadlessHost(HostOptions options, IClock clock, ManualClock? manual)
+        : base(options, clock)
+    {
+        _manual = manual;
+        Input.Source = ManualInput;
+    }
+
+    /// <summary>Seconds of one fixed frame.</summary>
+    public double FrameDuration => 1.0 / Options.TargetFrameRate;
+
+    /// <summary>The input the host reads; tests move, press and release through it.</summary>
+    public ManualInput ManualInput { get; } = new();
+
+    /// <summary>The manual clock, or null for a real-time host.</summary>
+    public ManualClock? ManualClock => _manual;
+
+    /// <summary>A host on a manual clock that advances one fixed frame per step (tests).</summary>
+    public static HeadlessHost CreateManual(HostOptions options)
+    {
+        var clock = new ManualClock();
+        return new HeadlessHost(options, clock, clock);
+    }
+
+    /// <summary>A host on the real clock, paced to the target frame rate.</summary>
+    public static HeadlessHost CreateRealtime(HostOptions options) => new(options, new RealClock(), null);
+
+    /// <summary>Runs <paramref name="frames"/> frames; on a manual clock each first advances time by one fixed frame.</summary>
+    public void Step(int frames = 1)
+    {
+        for (var i = 0; i < frames; i++)
+        {
+            _manual?.Advance(FrameDuration);
+            RunFrame();
+        }
+    }
+
+    /// <summary>Steps frames until <paramref name="condition"/> holds or <paramref name="maxFrames"/> have run; returns whether it held.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 10_000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Step();
+        }
+
+        return condition();
+    }
+
+    /// <inheritdoc />
+    public override int Run()
+    {
+        var frames = 0;
+        var next = Clock.Now;
+        while (!QuitRequested && (Options.MaxFrames == 0 || frames < Options.MaxFrames))
+        {
+            if (_manual is not null)
+            {
+                Step();
+            }
+            else
+            {
+                RunFrame();
+                next += FrameDuration;
+                FramePacer.WaitUntil(Clock, next);
+            }
+
+            frames++;
+        }
+
+        return 0;
+    }
+}

@@ -1,0 +1,6 @@
+using System.Numerics;
+
+namespace Qorv.Engine.Input;
+
+/// <summary>One finger on the screen this frame; positions are screen pixels with y counted from the bottom edge.</summary>
+public readonly record struct Touch(int FingerId, Vector2 Position, Vector2 DeltaPosition, TouchPhase Phase);
