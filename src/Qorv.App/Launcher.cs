@@ -4,15 +4,56 @@ using Qorv.Engine.Platform;
 
 namespace Qorv.App;
 
-/// <summary>Composition root: builds the host from the options and runs it.</summary>
+/// <summary>Composition root: reads options and settings, builds the host and runs the first scene.</summary>
 public static class Launcher
 {
-    /// <summary>Runs the app with command-line <paramref name="args"/>; returns the exit code.</summary>
+    /// <summary>Runs the app with command-line <paramref name="args"/>; returns the exit code (2 for bad options or settings).</summary>
     public static int Run(string[] args)
     {
-        EngineLog.AddSink(new ConsoleLogSink());
-        var options = new HostOptions { Folders = AppFolders.ForDesktop() };
-        using var host = HeadlessHost.CreateRealtime(options with { MaxFrames = 60 });
-        return host.Run();
+        AppOptions options;
+        AppSettings settings;
+        try
+        {
+            options = AppOptions.Parse(args);
+            settings = AppSettings.Load(options.SettingsFile ?? Path.Combine(AppContext.BaseDirectory, "appsettings.json"));
+        }
+        catch (Exception ex) when (ex is ArgumentException or InvalidDataException or FormatException)
+        {
+            Console.Error.WriteLine(ex.Message);
+            Console.Error.WriteLine(AppOptions.USAGE);
+            return 2;
+        }
+
+        var console = new ConsoleLogSink();
+        EngineLog.AddSink(console);
+        try
+        {
+            BuildFlags.Configure(settings.BuildFlags.Concat(options.Flags));
+            var hostOptions = new HostOptions
+            {
+                Folders = AppFolders.ForDesktop(options.DataDir),
+                AppVersion = settings.AppVersion,
+                TargetFrameRate = options.Fps,
+                MaxFrames = options.Frames,
+            };
+            using var host = CreateHost(options, hostOptions);
+            ShellScene.Register(host.Scenes, options.BuildVersion ?? settings.BuildVersion);
+            var scene = options.Scene ?? ShellScene.NAME;
+            if (!host.Scenes.Has(scene))
+            {
+                Console.Error.WriteLine($"No built-in scene named '{scene}'.");
+                return 2;
+            }
+
+            host.Scenes.LoadScene(scene);
+            return host.Run();
+        }
+        finally
+        {
+            EngineLog.RemoveSink(console);
+        }
     }
+
+    private static GameHost CreateHost(AppOptions options, HostOptions hostOptions) =>
+        HeadlessHost.CreateRealtime(hostOptions);
 }

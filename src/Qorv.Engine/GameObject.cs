@@ -80,6 +80,15 @@ public sealed class GameObject : EngineObject
     public T AddComponent<T>()
         where T : Component, new() => (T)AddComponentInstance(new T());
 
+    /// <summary>Adds a component whose fields <paramref name="initialise"/> sets before its creation step runs, as a scene's or template's serialised values are.</summary>
+    public T AddComponent<T>(Action<T> initialise)
+        where T : Component, new()
+    {
+        var component = new T();
+        initialise(component);
+        return (T)AddComponentInstance(component);
+    }
+
     /// <summary>Adds a component of a type with a parameterless constructor; its creation step runs before this returns.</summary>
     public Component AddComponent(Type type)
     {

@@ -1,12 +1,11 @@
 namespace Qorv.Engine.Logging;
 
-/// <summary>Writes log lines to standard output (errors to standard error).</summary>
+/// <summary>Writes log lines to standard output, all levels on one stream so their order is kept.</summary>
 public sealed class ConsoleLogSink : ILogSink
 {
     /// <inheritdoc />
     public void Write(in LogEntry entry)
     {
-        var writer = entry.Level >= LogLevel.Error ? Console.Error : Console.Out;
-        writer.WriteLine(entry.ToString());
+        Console.Out.WriteLine(entry.ToString());
     }
 }

@@ -1,0 +1,120 @@
+using System.Globalization;
+
+namespace Qorv.App;
+
+/// <summary>The command-line options of the app; each overrides the matching app setting.</summary>
+public sealed record AppOptions
+{
+    /// <summary>Run without a window on the real clock.</summary>
+    public bool Headless { get; init; }
+
+    /// <summary>Frames per second to pace to.</summary>
+    public int Fps { get; init; } = 60;
+
+    /// <summary>Stop after this many frames (0: run until quit).</summary>
+    public int Frames { get; init; }
+
+    /// <summary>Window size in pixels, or null for the default (portrait, scaled to fit the desktop).</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>Emulate a phone's touch screen with the mouse.</summary>
+    public bool Touch { get; init; }
+
+    /// <summary>Write a PNG of the last frame (see <see cref="Frames"/>) to this file and exit.</summary>
+    public string? Screenshot { get; init; }
+
+    /// <summary>Run a built-in scene instead of the game (for example "host-check").</summary>
+    public string? Scene { get; init; }
+
+    /// <summary>The build version, overriding the app settings.</summary>
+    public string? BuildVersion { get; init; }
+
+    /// <summary>Build flags set on ("--flag EN_US") or off ("--flag EN_US=false"), overriding the app settings.</summary>
+    public IReadOnlyDictionary<string, bool> Flags { get; init; } = new Dictionary<string, bool>();
+
+    /// <summary>Another persistent data folder (for tests and side-by-side runs).</summary>
+    public string? DataDir { get; init; }
+
+    /// <summary>Another app settings file.</summary>
+    public string? SettingsFile { get; init; }
+
+    /// <summary>Usage text.</summary>
+    public const string USAGE = """
+        usage: Qorv.App [options]
+          --headless            run without a window, on the real clock
+          --fps N               frames per second to pace to (default 60)
+          --frames N            stop after N frames
+          --size WxH            window size in pixels
+          --touch               emulate a touch screen with the mouse
+          --screenshot FILE     write a PNG of frame N (with --frames N) and exit
+          --scene NAME          run a built-in scene (for example host-check)
+          --build-version V     the build version (default: app settings)
+          --flag NAME[=BOOL]    set a build flag (repeatable)
+          --data-dir DIR        persistent data folder (default: the user's data folder)
+          --settings FILE       app settings file (default: appsettings.json beside the app)
+        """;
+
+    /// <summary>Parses <paramref name="args"/>; throws <see cref="ArgumentException"/> with a clear message on a bad option.</summary>
+    public static AppOptions Parse(IReadOnlyList<string> args)
+    {
+        var o = new AppOptions();
+        var flags = new Dictionary<string, bool>(StringComparer.Ordinal);
+        for (var i = 0; i < args.Count; i++)
+        {
+            var arg = args[i];
+            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{arg} needs a value.");
+            o = arg switch
+            {
+                "--headless" => o with { Headless = true },
+                "--fps" => o with { Fps = PositiveInt(arg, Next()) },
+                "--frames" => o with { Frames = PositiveInt(arg, Next()) },
+                "--size" => o with { Size = ParseSize(Next()) },
+                "--touch" => o with { Touch = true },
+                "--screenshot" => o with { Screenshot = Next() },
+                "--scene" => o with { Scene = Next() },
+                "--build-version" => o with { BuildVersion = Next() },
+                "--flag" => AddFlag(o, flags, Next()),
+                "--data-dir" => o with { DataDir = Next() },
+                "--settings" => o with { SettingsFile = Next() },
+                _ => throw new ArgumentException($"Unknown option '{arg}'."),
+            };
+        }
+
+        if (o.Screenshot is not null && o.Frames == 0)
+        {
+            throw new ArgumentException("--screenshot needs --frames N (the frame to capture).");
+        }
+
+        return o with { Flags = flags };
+    }
+
+    private static AppOptions AddFlag(AppOptions o, Dictionary<string, bool> flags, string text)
+    {
+        var eq = text.IndexOf('=');
+        var name = eq < 0 ? text : text[..eq];
+        var value = eq < 0 || bool.Parse(text[(eq + 1)..]);
+        if (name.Length == 0)
+        {
+            throw new ArgumentException("--flag needs a name.");
+        }
+
+        flags[name] = value;
+        return o;
+    }
+
+    private static int PositiveInt(string option, string text) =>
+        int.TryParse(text, NumberStyles.None, CultureInfo.InvariantCulture, out var n) && n > 0
+            ? n
+            : throw new ArgumentException($"{option} needs a positive whole number, not '{text}'.");
+
+    private static (int, int) ParseSize(string text)
+    {
+        var parts = text.Split('x', 'X');
+        if (parts.Length == 2 && int.TryParse(parts[0], CultureInfo.InvariantCulture, out var w) && int.TryParse(parts[1], CultureInfo.InvariantCulture, out var h) && w > 0 && h > 0)
+        {
+            return (w, h);
+        }
+
+        throw new ArgumentException($"--size needs WIDTHxHEIGHT, not '{text}'.");
+    }
+}

@@ -1,0 +1,14 @@
+namespace Manager;
+
+/// <summary>One queued delivery: sender, event name and argument array.</summary>
+public sealed class Event(object context, string name, object?[] data)
+{
+    /// <summary>The sender the event is raised for.</summary>
+    public object context { get; } = context;
+
+    /// <summary>The event name.</summary>
+    public string name { get; } = name;
+
+    /// <summary>The argument array.</summary>
+    public object?[] data { get; } = data;
+}

@@ -1,0 +1,16 @@
+namespace Manager;
+
+/// <summary>Scene-component manager of the main-city NPCs. Its behaviour arrives with its own work; for now it takes its place in the start-up order.</summary>
+[ManagerName("NPCEntityMonoManager")]
+public sealed class NpcEntityMonoManager : MonoManager<NpcEntityMonoManager>, IManager
+{
+    /// <summary>Sets the manager up in the start-up order; nothing to set up yet.</summary>
+    public void Init()
+    {
+    }
+
+    /// <summary>Empties the manager's state; nothing is held yet.</summary>
+    public void Clear()
+    {
+    }
+}

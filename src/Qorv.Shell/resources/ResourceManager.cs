@@ -1,0 +1,20 @@
+namespace Manager;
+
+/// <summary>Scene-component manager of the bundles (resource manager). Its behaviour arrives with its own work; for now it takes its place in the start-up order.</summary>
+public sealed class ResourceManager : MonoManager<ResourceManager>, IManager
+{
+    /// <summary>Sets the manager up in the start-up order; nothing to set up yet.</summary>
+    public void Init()
+    {
+    }
+
+    /// <summary>Empties the manager's state; nothing is held yet.</summary>
+    public void Clear()
+    {
+    }
+
+    /// <summary>Starts loading the bundle manifest; the bundle loader is not built yet.</summary>
+    public void InitABManifestData()
+    {
+    }
+}

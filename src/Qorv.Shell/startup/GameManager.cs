@@ -1,0 +1,95 @@
+using Qorv.Engine.Logging;
+
+namespace Manager;
+
+/// <summary>
+/// The start-up coordinator: waits for the version check, starts the manifest and code loads, and enters the game
+/// once both have reported, in either order. It also ticks the plain services each frame and hosts shared routines.
+/// </summary>
+public sealed class GameManager : MonoManager<GameManager>, IManager
+{
+    private readonly List<ITickObject> _tickObjects = [];
+    private bool _bInitCodeFinish;
+    private bool _bInitABManifestFinish;
+
+    /// <summary>Sets both start-up flags to false.</summary>
+    public void Init()
+    {
+        _bInitCodeFinish = false;
+        _bInitABManifestFinish = false;
+    }
+
+    /// <summary>Not supported.</summary>
+    public void Clear() => throw new NotImplementedException();
+
+    /// <summary>Registers the three start-up listeners on the event bus.</summary>
+    public void InitEvent()
+    {
+        var bus = EventManager.Instance;
+        bus.AddEventListener(VersionManager.Instance, EventMsg.CHECK_VERSION_FINISH, new EventListener(OnCheckVersionFinish));
+        bus.AddEventListener(ResourceManager.Instance, EventMsg.INIT_AB_MANIFEST_FINISH, new EventListener(OnInitABManifestFinish));
+        bus.AddEventListener(AppDomainManager.Instance, EventMsg.INIT_CODE_FINISH, new EventListener(OnInitCodeFinish));
+    }
+
+    /// <summary>Appends a tick object; null and the same object twice are refused with an information line.</summary>
+    public void AddTickObject(ITickObject? tickObject)
+    {
+        if (tickObject is null)
+        {
+            EngineLog.Info("Warning: Don't add the null object to tick object list");
+            return;
+        }
+
+        foreach (var t in _tickObjects)
+        {
+            if (ReferenceEquals(t, tickObject))
+            {
+                EngineLog.Info("Warning: Don't add the same tick object twice.");
+                return;
+            }
+        }
+
+        _tickObjects.Add(tickObject);
+    }
+
+    /// <summary>Ticks every tick object; one added during the walk is ticked in the same frame.</summary>
+    protected override void Update()
+    {
+        for (var i = 0; i < _tickObjects.Count; i++)
+        {
+            _tickObjects[i].Tick();
+        }
+    }
+
+    private void OnCheckVersionFinish(object?[] args)
+    {
+        EngineLog.Error("-------------------- check version finish -------------------------");
+        ResourceManager.Instance.InitABManifestData();
+        AppDomainManager.Instance.InitCode();
+    }
+
+    private void OnInitABManifestFinish(object?[] args)
+    {
+        Log.Error("------------------ _InitABManifestFinish ");
+        _bInitABManifestFinish = true;
+        TryEnterGame();
+    }
+
+    private void OnInitCodeFinish(object?[] args)
+    {
+        Log.Error("------------------ _InitCodeFinish ");
+        _bInitCodeFinish = true;
+        TryEnterGame();
+    }
+
+    private void TryEnterGame()
+    {
+        if (!_bInitCodeFinish || !_bInitABManifestFinish)
+        {
+            return;
+        }
+
+        Log.Error("--------------------------- 进入游戏 ----------------------------");
+        AppDomainManager.Instance.Invoke("HotFixProject.Game", "GameStart", null, null);
+    }
+}
