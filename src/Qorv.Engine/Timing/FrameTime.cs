@@ -5,12 +5,12 @@ public sealed class FrameTime
 {
     private readonly IClock _clock;
     private double _lastRealTime;
-    private bool _started;
 
     /// <summary>Creates frame time over a real-time source.</summary>
     public FrameTime(IClock clock)
     {
         _clock = clock;
+        _lastRealTime = clock.Now;
     }
 
     /// <summary>Scaled seconds of the current frame (unscaled times <see cref="TimeScale"/>, capped by <see cref="MaximumDeltaTime"/>).</summary>
@@ -49,8 +49,8 @@ public sealed class FrameTime
     public void BeginFrame()
     {
         var now = _clock.Now;
-        var real = _started ? now - _lastRealTime : 0;
-        _started = true;
+        // The first frame's step is the time since the host was created.
+        var real = now - _lastRealTime;
         _lastRealTime = now;
         var unscaled = (float)Math.Min(real, MaximumDeltaTime);
         UnscaledDeltaTime = unscaled;

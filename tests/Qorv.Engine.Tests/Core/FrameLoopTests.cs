@@ -1,0 +1,136 @@
+using System.Collections;
+using Qorv.Engine.Routines;
+
+namespace Qorv.Engine.Tests.Core;
+
+public sealed class FrameLoopTests : IDisposable
+{
+    private readonly EngineFixture _f = new();
+
+    public void Dispose() => _f.Dispose();
+
+    [Fact]
+    public void Steps_run_in_the_documented_order_within_a_frame()
+    {
+        var journal = new List<string>();
+        var go = new GameObject("a");
+        var r = go.AddComponent<Recorder>(x => x.Journal = journal);
+        Assert.Equal(["r.Awake", "r.OnEnable"], journal);
+
+        r.StartCoroutine(Routine(journal));
+        _f.Host.Loop.Render = () => journal.Add("render");
+        journal.Clear();
+        _f.Host.Step();
+
+        Assert.Equal(["r.Start", "r.Update", "routine.nextFrame", "r.LateUpdate", "render", "routine.endOfFrame"], journal);
+
+        static IEnumerator Routine(List<string> j)
+        {
+            yield return null;
+            j.Add("routine.nextFrame");
+            yield return WaitForEndOfFrame.Instance;
+            j.Add("routine.endOfFrame");
+        }
+    }
+
+    [Fact]
+    public void Destroy_is_deferred_to_the_end_of_the_frame_and_stops_further_steps()
+    {
+        var journal = new List<string>();
+        var a = new GameObject("a").AddComponent<Recorder>(x => { x.Journal = journal; x.Label = "a"; });
+        a.OnUpdate = () => EngineObject.Destroy(a.GameObject);
+        _f.Host.Step();
+        Assert.EndsWith("a.OnDestroy", string.Join(",", journal));
+        Assert.Equal(1, journal.Count(s => s == "a.Update"));
+        Assert.DoesNotContain("a.LateUpdate", journal);
+        _f.Host.Step();
+        Assert.Equal(1, journal.Count(s => s == "a.Update"));
+        Assert.True(a.IsDestroyed);
+    }
+
+    [Fact]
+    public void A_failing_step_is_logged_with_type_and_object_and_the_frame_goes_on()
+    {
+        var journal = new List<string>();
+        var bad = new GameObject("broken").AddComponent<Recorder>(x => { x.Journal = journal; x.Label = "bad"; });
+        bad.OnUpdate = () => throw new InvalidOperationException("boom");
+        new GameObject("fine").AddComponent<Recorder>(x => { x.Journal = journal; x.Label = "ok"; });
+
+        _f.Host.Step(2);
+
+        Assert.Equal(2, journal.Count(s => s == "ok.Update"));
+        Assert.Contains(_f.Log.Messages, m => m.Contains("Recorder.Update on 'broken' failed: boom"));
+    }
+
+    [Fact]
+    public void Component_added_during_update_starts_next_frame_and_is_created_at_once()
+    {
+        var journal = new List<string>();
+        var go = new GameObject("a");
+        var a = go.AddComponent<Recorder>(x => { x.Journal = journal; x.Label = "a"; });
+        Recorder? b = null;
+        a.OnUpdate = () => b ??= go.AddComponent<Recorder>(x => { x.Journal = journal; x.Label = "b"; });
+        _f.Host.Step();
+        Assert.Contains("b.Awake", journal);
+        Assert.DoesNotContain("b.Start", journal);
+        _f.Host.Step();
+        Assert.True(journal.IndexOf("b.Start") < journal.IndexOf("b.Update"));
+    }
+
+    [Fact]
+    public void Deactivating_a_parent_disables_children_and_stops_their_updates()
+    {
+        var journal = new List<string>();
+        var parent = new GameObject("p");
+        var child = new GameObject("c");
+        child.Transform.SetParent(parent.Transform);
+        child.AddComponent<Recorder>(x => x.Journal = journal);
+        _f.Host.Step();
+        parent.SetActive(false);
+        Assert.Contains("r.OnDisable", journal);
+        journal.Clear();
+        _f.Host.Step();
+        Assert.Empty(journal);
+        parent.SetActive(true);
+        Assert.Equal(["r.OnEnable"], journal);
+    }
+
+    [Fact]
+    public async Task Posts_from_other_threads_run_at_the_start_of_the_next_frame_on_the_main_thread()
+    {
+        var ranOn = -1;
+        var journal = new List<string>();
+        new GameObject("a").AddComponent<Recorder>(x => x.Journal = journal);
+        _f.Host.Step();
+        journal.Clear();
+        await Task.Run(() => _f.Host.MainThread.Post(() => { ranOn = Environment.CurrentManagedThreadId; journal.Add("post"); }));
+        Assert.Equal(-1, ranOn);
+        var mainThread = Environment.CurrentManagedThreadId;
+        _f.Host.Step();
+        Assert.Equal(mainThread, ranOn);
+        Assert.Equal("post", journal[0]);
+    }
+
+    [Fact]
+    public async Task Await_continuations_resume_inside_the_frame_loop()
+    {
+        var steps = new List<string>();
+        var gate = new TaskCompletionSource();
+        async Task Work()
+        {
+            steps.Add("before");
+            await gate.Task.ConfigureAwait(true);
+            steps.Add("after on " + Environment.CurrentManagedThreadId);
+        }
+
+        var previous = SynchronizationContext.Current;
+        SynchronizationContext.SetSynchronizationContext(_f.Host.MainThread);
+        var work = Work();
+        SynchronizationContext.SetSynchronizationContext(previous);
+        await Task.Run(gate.SetResult);
+        Assert.Equal(["before"], steps);
+        _f.Host.Step();
+        Assert.Equal(2, steps.Count);
+        Assert.True(work.IsCompleted);
+    }
+}
