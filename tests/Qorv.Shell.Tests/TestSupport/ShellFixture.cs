@@ -1,0 +1,80 @@
+using System.Reflection;
+using Manager;
+using Qorv.Engine;
+using Qorv.Engine.Hosting;
+using Qorv.Engine.Logging;
+using Qorv.Engine.Platform;
+
+namespace Qorv.Shell.Tests.TestSupport;
+
+/// <summary>
+/// A manual-clock headless host in a temporary folder with the log captured and every shell singleton reset, so each
+/// test starts from a fresh process state. <see cref="StartShell"/> places the entry component as the first scene does.
+/// </summary>
+public sealed class ShellFixture : IDisposable
+{
+    public ShellFixture(int fps = 60)
+    {
+        ResetShellStatics();
+        Root = Directory.CreateTempSubdirectory("qorv-shell-").FullName;
+        Log = new MemoryLogSink();
+        EngineLog.AddSink(Log);
+        Host = HeadlessHost.CreateManual(new HostOptions
+        {
+            Folders = AppFolders.ForDesktop(Path.Combine(Root, "data"), Path.Combine(Root, "qorv.pak")),
+            TargetFrameRate = fps,
+            LogToFile = false,
+        });
+    }
+
+    public string Root { get; }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryLogSink Log { get; }
+
+    /// <summary>Creates the entry object with <see cref="GameEntrance"/> (its creation step runs now, its start step in the next frame).</summary>
+    public GameEntrance StartShell(string buildVersion = "1.0.0") =>
+        new GameObject("GameEntrance").AddComponent<GameEntrance>(e => e.buildVersion = buildVersion);
+
+    /// <summary>Number of logged lines equal to <paramref name="message"/>.</summary>
+    public int Count(string message) => Log.Messages.Count(m => m == message);
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        EngineLog.RemoveSink(Log);
+        ResetShellStatics();
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open by a finished test is cleaned with the temp folder later.
+        }
+    }
+
+    private static void ResetShellStatics()
+    {
+        if (EventManager.Instance is { } bus)
+        {
+            bus.OnApplicationQuit();
+        }
+
+        global::Log.isDebug = false;
+        global::Log.InitErrorHandler(null);
+        BuildFlags.Configure(null);
+        foreach (var type in typeof(GameEntrance).Assembly.GetTypes())
+        {
+            for (var t = type.BaseType; t is not null; t = t.BaseType)
+            {
+                if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(PlainManager<>))
+                {
+                    t.GetMethod("ResetInstance", BindingFlags.Static | BindingFlags.NonPublic)!.Invoke(null, null);
+                    break;
+                }
+            }
+        }
+    }
+}
