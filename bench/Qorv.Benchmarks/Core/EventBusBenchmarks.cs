@@ -6,6 +6,7 @@ namespace Qorv.Benchmarks.Core;
 
 /// <summary>Dispatch of 100,000 queued events and their delivery by the per-frame pump.</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class EventBusBenchmarks
 {
     private readonly object _sender = new();

@@ -6,6 +6,7 @@ namespace Qorv.Benchmarks.Core;
 
 /// <summary>One frame of a scene of 1,000 objects, each with one per-frame component (time and bytes per frame).</summary>
 [MemoryDiagnoser]
+[MedianColumn]
 public class FrameLoopBenchmarks
 {
     private HeadlessHost _host = null!;
