@@ -1,6 +1,8 @@
+using Qorv.Engine.Collision;
 using Qorv.Engine.Input;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Platform;
+using Qorv.Engine.Rendering;
 using Qorv.Engine.Scenes;
 using Qorv.Engine.Timing;
 
@@ -42,6 +44,8 @@ public abstract class GameHost : IDisposable
         _current = this;
         Scenes = new SceneManager();
         Loop = new FrameLoop(this, Time);
+        Rendering = new RenderSystem(this);
+        Loop.Render = Rendering.Render;
     }
 
     /// <summary>The current host, or null when none runs.</summary>
@@ -70,6 +74,12 @@ public abstract class GameHost : IDisposable
 
     /// <summary>The frame loop.</summary>
     public FrameLoop Loop { get; }
+
+    /// <summary>The render phase: cameras, renderers, UI and GUI passes, and the backend that draws them.</summary>
+    public RenderSystem Rendering { get; }
+
+    /// <summary>The colliders and ray queries.</summary>
+    public PhysicsWorld Physics { get; } = new();
 
     /// <summary>This frame's input.</summary>
     public InputState Input { get; } = new();

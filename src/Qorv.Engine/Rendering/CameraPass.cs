@@ -1,0 +1,130 @@
+using System.Numerics;
+
+namespace Qorv.Engine.Rendering;
+
+/// <summary>What one camera draws in a frame: its matrices, viewport, clear, sorted items and image passes.</summary>
+public sealed class CameraPass
+{
+    /// <summary>Queues from this value up are transparent: sorted by sorting order, then back to front.</summary>
+    public const int TRANSPARENT_QUEUE = 2500;
+
+    /// <summary>Queue of sprites.</summary>
+    public const int SPRITE_QUEUE = 3000;
+
+    private readonly List<RenderItem> _items = [];
+    private readonly List<Material> _imagePasses = [];
+    private Matrix4x4 _view;
+
+    internal CameraPass()
+    {
+    }
+
+    /// <summary>The camera.</summary>
+    public Camera Camera { get; private set; } = null!;
+
+    /// <summary>World to camera space.</summary>
+    public Matrix4x4 View => _view;
+
+    /// <summary>Camera to clip space.</summary>
+    public Matrix4x4 Projection { get; private set; }
+
+    /// <summary>World to clip space.</summary>
+    public Matrix4x4 ViewProjection { get; private set; }
+
+    /// <summary>Viewport in pixels, y from the bottom edge.</summary>
+    public Rect PixelRect { get; private set; }
+
+    /// <summary>What is cleared first.</summary>
+    public CameraClearFlags ClearFlags { get; private set; }
+
+    /// <summary>The clear colour.</summary>
+    public Color Background { get; private set; }
+
+    /// <summary>The items in drawing order.</summary>
+    public IReadOnlyList<RenderItem> Items => _items;
+
+    /// <summary>The image passes to run over the camera's image, in order.</summary>
+    public IReadOnlyList<Material> ImagePasses => _imagePasses;
+
+    /// <summary>Adds a world quad of a sprite-like renderer.</summary>
+    public void AddSprite(WorldQuad quad, Renderer renderer, Vector3 origin)
+    {
+        var queue = quad.Material is { RenderQueue: >= TRANSPARENT_QUEUE } m ? m.RenderQueue : SPRITE_QUEUE;
+        _items.Add(new RenderItem
+        {
+            Kind = RenderItemKind.Quad,
+            Quad = quad,
+            Material = quad.Material,
+            Renderer = renderer,
+            Queue = queue,
+            SortingOrder = renderer.SortingOrder,
+            Depth = DepthOf(origin),
+            Serial = renderer.Serial,
+        });
+    }
+
+    /// <summary>Adds a mesh drawn with a world matrix.</summary>
+    public void AddMesh(Mesh mesh, Matrix4x4 world, Material material, Renderer renderer) =>
+        _items.Add(new RenderItem
+        {
+            Kind = RenderItemKind.Mesh,
+            Mesh = mesh,
+            World = world,
+            Material = material,
+            Renderer = renderer,
+            Queue = material.RenderQueue,
+            SortingOrder = renderer.SortingOrder,
+            Depth = DepthOf(world.Translation),
+            Serial = renderer.Serial,
+        });
+
+    internal void Begin(Camera camera)
+    {
+        Camera = camera;
+        _view = camera.WorldToCameraMatrix;
+        Projection = camera.ProjectionMatrix;
+        ViewProjection = _view * Projection;
+        PixelRect = camera.PixelRect;
+        ClearFlags = camera.ClearFlags;
+        Background = camera.BackgroundColor;
+        _items.Clear();
+        _imagePasses.Clear();
+        foreach (var m in camera.ImagePasses)
+        {
+            if (m is not null)
+            {
+                _imagePasses.Add(m);
+            }
+        }
+    }
+
+    internal void Sort() => _items.Sort(Compare);
+
+    private float DepthOf(Vector3 world) => (world.X * _view.M13) + (world.Y * _view.M23) + (world.Z * _view.M33) + _view.M43;
+
+    private static int Compare(RenderItem a, RenderItem b)
+    {
+        var c = a.Queue.CompareTo(b.Queue);
+        if (c != 0)
+        {
+            return c;
+        }
+
+        if (a.Queue >= TRANSPARENT_QUEUE)
+        {
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+            if (c != 0)
+            {
+                return c;
+            }
+
+            c = b.Depth.CompareTo(a.Depth);
+            if (c != 0)
+            {
+                return c;
+            }
+        }
+
+        return a.Serial.CompareTo(b.Serial);
+    }
+}

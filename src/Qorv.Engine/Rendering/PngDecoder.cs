@@ -1,0 +1,414 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Qorv.Engine.Rendering;
+
+/// <summary>
+/// Reads PNG files into RGBA8 in pure managed code (no graphics library): every colour type, bit depths 1 to 16,
+/// palettes with transparency, tRNS colour keys and Adam7 interlacing. Faults raise <see cref="InvalidDataException"/>.
+/// </summary>
+internal static class PngDecoder
+{
+    private const int MAX_SIDE = 16384;
+    private static readonly byte[] _signature = [137, 80, 78, 71, 13, 10, 26, 10];
+
+    internal readonly record struct Image(int Width, int Height, byte[] Rgba);
+
+    internal static Image Decode(ReadOnlySpan<byte> png)
+    {
+        if (png.Length < 8 || !png[..8].SequenceEqual(_signature))
+        {
+            throw new InvalidDataException("not a PNG file (bad signature)");
+        }
+
+        var header = default(Header);
+        var seenHeader = false;
+        byte[]? palette = null;
+        byte[]? alphaTable = null;
+        int[]? colourKey = null;
+        using var idat = new MemoryStream();
+        var pos = 8;
+        var ended = false;
+        while (!ended)
+        {
+            if (pos + 12 > png.Length)
+            {
+                throw new InvalidDataException("file ends inside a chunk");
+            }
+
+            var length = BinaryPrimitives.ReadInt32BigEndian(png[pos..]);
+            if (length < 0 || pos + 12L + length > png.Length)
+            {
+                throw new InvalidDataException("chunk length runs past the end of the file");
+            }
+
+            var type = png.Slice(pos + 4, 4);
+            var data = png.Slice(pos + 8, length);
+            var crc = BinaryPrimitives.ReadUInt32BigEndian(png[(pos + 8 + length)..]);
+            if (Crc32(png.Slice(pos + 4, 4 + length)) != crc)
+            {
+                throw new InvalidDataException($"CRC mismatch in chunk {System.Text.Encoding.ASCII.GetString(type)}");
+            }
+
+            pos += 12 + length;
+            if (type.SequenceEqual("IHDR"u8))
+            {
+                header = Header.Read(data);
+                seenHeader = true;
+            }
+            else if (!seenHeader)
+            {
+                throw new InvalidDataException("first chunk is not IHDR");
+            }
+            else if (type.SequenceEqual("PLTE"u8))
+            {
+                if (length % 3 != 0 || length == 0 || length > 768)
+                {
+                    throw new InvalidDataException("bad palette size");
+                }
+
+                palette = data.ToArray();
+            }
+            else if (type.SequenceEqual("tRNS"u8))
+            {
+                if (header.ColourType == 3)
+                {
+                    alphaTable = data.ToArray();
+                }
+                else if (header.ColourType == 0 && length >= 2)
+                {
+                    colourKey = [BinaryPrimitives.ReadUInt16BigEndian(data)];
+                }
+                else if (header.ColourType == 2 && length >= 6)
+                {
+                    colourKey = [BinaryPrimitives.ReadUInt16BigEndian(data), BinaryPrimitives.ReadUInt16BigEndian(data[2..]), BinaryPrimitives.ReadUInt16BigEndian(data[4..])];
+                }
+            }
+            else if (type.SequenceEqual("IDAT"u8))
+            {
+                idat.Write(data);
+            }
+            else if (type.SequenceEqual("IEND"u8))
+            {
+                ended = true;
+            }
+            else if ((type[0] & 0x20) == 0)
+            {
+                throw new InvalidDataException($"unknown critical chunk {System.Text.Encoding.ASCII.GetString(type)}");
+            }
+        }
+
+        if (header.ColourType == 3 && palette is null)
+        {
+            throw new InvalidDataException("palette image without PLTE");
+        }
+
+        var raw = Inflate(idat, header.RawSize());
+        var rgba = new byte[header.Width * header.Height * 4];
+        var reader = new PixelReader(header, palette, alphaTable, colourKey);
+        if (header.Interlaced)
+        {
+            DecodeAdam7(raw, header, reader, rgba);
+        }
+        else
+        {
+            DecodePass(raw, 0, header, reader, rgba, header.Width, header.Height, 0, 0, 1, 1);
+        }
+
+        return new Image(header.Width, header.Height, rgba);
+    }
+
+    private static byte[] Inflate(MemoryStream idat, long expected)
+    {
+        idat.Position = 0;
+        var raw = new byte[expected];
+        try
+        {
+            using var z = new ZLibStream(idat, CompressionMode.Decompress);
+            var read = 0;
+            while (read < raw.Length)
+            {
+                var n = z.Read(raw, read, raw.Length - read);
+                if (n == 0)
+                {
+                    throw new InvalidDataException("image data is shorter than the header says");
+                }
+
+                read += n;
+            }
+        }
+        catch (InvalidDataException)
+        {
+            throw;
+        }
+        catch (IOException ex)
+        {
+            throw new InvalidDataException($"image data does not inflate: {ex.Message}", ex);
+        }
+
+        return raw;
+    }
+
+    private static void DecodeAdam7(byte[] raw, Header h, PixelReader reader, byte[] rgba)
+    {
+        ReadOnlySpan<int> x0 = [0, 4, 0, 2, 0, 1, 0];
+        ReadOnlySpan<int> y0 = [0, 0, 4, 0, 2, 0, 1];
+        ReadOnlySpan<int> dx = [8, 8, 4, 4, 2, 2, 1];
+        ReadOnlySpan<int> dy = [8, 8, 8, 4, 4, 2, 2];
+        var offset = 0;
+        for (var p = 0; p < 7; p++)
+        {
+            var w = (h.Width - x0[p] + dx[p] - 1) / dx[p];
+            var hh = (h.Height - y0[p] + dy[p] - 1) / dy[p];
+            if (w <= 0 || hh <= 0)
+            {
+                continue;
+            }
+
+            offset = DecodePass(raw, offset, h, reader, rgba, w, hh, x0[p], y0[p], dx[p], dy[p]);
+        }
+    }
+
+    // Unfilters one (sub-)image and writes its pixels; returns the offset after it.
+    private static int DecodePass(byte[] raw, int offset, Header h, PixelReader reader, byte[] rgba, int w, int hh, int x0, int y0, int dx, int dy)
+    {
+        var stride = h.Stride(w);
+        var bpp = Math.Max(1, h.BitsPerPixel / 8);
+        var prev = new byte[stride];
+        var line = new byte[stride];
+        for (var row = 0; row < hh; row++)
+        {
+            var filter = raw[offset];
+            Array.Copy(raw, offset + 1, line, 0, stride);
+            offset += stride + 1;
+            Unfilter(filter, line, prev, bpp);
+            var y = y0 + (row * dy);
+            for (var col = 0; col < w; col++)
+            {
+                var x = x0 + (col * dx);
+                reader.Read(line, col, rgba.AsSpan(((y * h.Width) + x) * 4, 4));
+            }
+
+            (prev, line) = (line, prev);
+        }
+
+        return offset;
+    }
+
+    private static void Unfilter(byte filter, byte[] line, byte[] prev, int bpp)
+    {
+        switch (filter)
+        {
+            case 0:
+                break;
+            case 1:
+                for (var i = bpp; i < line.Length; i++)
+                {
+                    line[i] += line[i - bpp];
+                }
+
+                break;
+            case 2:
+                for (var i = 0; i < line.Length; i++)
+                {
+                    line[i] += prev[i];
+                }
+
+                break;
+            case 3:
+                for (var i = 0; i < line.Length; i++)
+                {
+                    var left = i >= bpp ? line[i - bpp] : 0;
+                    line[i] += (byte)((left + prev[i]) >> 1);
+                }
+
+                break;
+            case 4:
+                for (var i = 0; i < line.Length; i++)
+                {
+                    int a = i >= bpp ? line[i - bpp] : 0, b = prev[i], c = i >= bpp ? prev[i - bpp] : 0;
+                    int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+                    line[i] += (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
+                }
+
+                break;
+            default:
+                throw new InvalidDataException($"unknown row filter {filter}");
+        }
+    }
+
+    private static readonly uint[] _crcTable = BuildCrcTable();
+
+    internal static uint Crc32(ReadOnlySpan<byte> data)
+    {
+        var c = 0xFFFFFFFFu;
+        foreach (var b in data)
+        {
+            c = _crcTable[(c ^ b) & 0xFF] ^ (c >> 8);
+        }
+
+        return c ^ 0xFFFFFFFFu;
+    }
+
+    private static uint[] BuildCrcTable()
+    {
+        var table = new uint[256];
+        for (var n = 0u; n < 256; n++)
+        {
+            var c = n;
+            for (var k = 0; k < 8; k++)
+            {
+                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
+            }
+
+            table[n] = c;
+        }
+
+        return table;
+    }
+
+    private readonly record struct Header(int Width, int Height, int BitDepth, int ColourType, bool Interlaced)
+    {
+        public int Channels => ColourType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
+
+        public int BitsPerPixel => Channels * BitDepth;
+
+        public int Stride(int width) => (int)(((long)width * BitsPerPixel + 7) / 8);
+
+        public long RawSize()
+        {
+            if (!Interlaced)
+            {
+                return (long)(Stride(Width) + 1) * Height;
+            }
+
+            long total = 0;
+            ReadOnlySpan<int> x0 = [0, 4, 0, 2, 0, 1, 0];
+            ReadOnlySpan<int> y0 = [0, 0, 4, 0, 2, 0, 1];
+            ReadOnlySpan<int> dx = [8, 8, 4, 4, 2, 2, 1];
+            ReadOnlySpan<int> dy = [8, 8, 8, 4, 4, 2, 2];
+            for (var p = 0; p < 7; p++)
+            {
+                var w = (Width - x0[p] + dx[p] - 1) / dx[p];
+                var h = (Height - y0[p] + dy[p] - 1) / dy[p];
+                if (w > 0 && h > 0)
+                {
+                    total += (long)(Stride(w) + 1) * h;
+                }
+            }
+
+            return total;
+        }
+
+        public static Header Read(ReadOnlySpan<byte> d)
+        {
+            if (d.Length != 13)
+            {
+                throw new InvalidDataException("IHDR has the wrong size");
+            }
+
+            var h = new Header(BinaryPrimitives.ReadInt32BigEndian(d), BinaryPrimitives.ReadInt32BigEndian(d[4..]), d[8], d[9], d[12] == 1);
+            if (h.Width <= 0 || h.Height <= 0 || h.Width > MAX_SIDE || h.Height > MAX_SIDE)
+            {
+                throw new InvalidDataException($"image size {h.Width}x{h.Height} is out of range");
+            }
+
+            var depthOk = h.ColourType switch
+            {
+                0 => h.BitDepth is 1 or 2 or 4 or 8 or 16,
+                3 => h.BitDepth is 1 or 2 or 4 or 8,
+                2 or 4 or 6 => h.BitDepth is 8 or 16,
+                _ => false,
+            };
+            if (!depthOk || d[10] != 0 || d[11] != 0 || d[12] > 1)
+            {
+                throw new InvalidDataException($"unsupported colour type {h.ColourType} with bit depth {h.BitDepth}");
+            }
+
+            return h;
+        }
+    }
+
+    private sealed class PixelReader(Header h, byte[]? palette, byte[]? alphaTable, int[]? colourKey)
+    {
+        public void Read(byte[] line, int col, Span<byte> dst)
+        {
+            switch (h.ColourType)
+            {
+                case 0:
+                {
+                    var v = Sample(line, col, 0, 1);
+                    var g = Scale(v);
+                    dst[0] = dst[1] = dst[2] = g;
+                    dst[3] = colourKey is not null && colourKey[0] == v ? (byte)0 : (byte)255;
+                    break;
+                }
+
+                case 2:
+                {
+                    int r = Sample(line, col, 0, 3), g = Sample(line, col, 1, 3), b = Sample(line, col, 2, 3);
+                    dst[0] = Scale(r);
+                    dst[1] = Scale(g);
+                    dst[2] = Scale(b);
+                    dst[3] = colourKey is not null && colourKey[0] == r && colourKey[1] == g && colourKey[2] == b ? (byte)0 : (byte)255;
+                    break;
+                }
+
+                case 3:
+                {
+                    var i = Sample(line, col, 0, 1);
+                    if (i * 3 + 2 >= palette!.Length)
+                    {
+                        throw new InvalidDataException($"palette index {i} is out of range");
+                    }
+
+                    dst[0] = palette[i * 3];
+                    dst[1] = palette[(i * 3) + 1];
+                    dst[2] = palette[(i * 3) + 2];
+                    dst[3] = alphaTable is not null && i < alphaTable.Length ? alphaTable[i] : (byte)255;
+                    break;
+                }
+
+                case 4:
+                {
+                    var g = Scale(Sample(line, col, 0, 2));
+                    dst[0] = dst[1] = dst[2] = g;
+                    dst[3] = Scale(Sample(line, col, 1, 2));
+                    break;
+                }
+
+                default:
+                    for (var c = 0; c < 4; c++)
+                    {
+                        dst[c] = Scale(Sample(line, col, c, 4));
+                    }
+
+                    break;
+            }
+        }
+
+        // The raw sample value of channel c of pixel col, at the image's bit depth.
+        private int Sample(byte[] line, int col, int c, int channels)
+        {
+            switch (h.BitDepth)
+            {
+                case 8:
+                    return line[(col * channels) + c];
+                case 16:
+                    var i = ((col * channels) + c) * 2;
+                    return (line[i] << 8) | line[i + 1];
+                default:
+                    var bit = col * h.BitDepth;
+                    var shift = 8 - h.BitDepth - (bit & 7);
+                    return (line[bit >> 3] >> shift) & ((1 << h.BitDepth) - 1);
+            }
+        }
+
+        private byte Scale(int v) => h.BitDepth switch
+        {
+            8 => (byte)v,
+            16 => (byte)(v >> 8),
+            _ => (byte)(v * 255 / ((1 << h.BitDepth) - 1)),
+        };
+    }
+}

@@ -1,0 +1,54 @@
+using System.Buffers.Binary;
+using System.IO.Compression;
+
+namespace Qorv.Engine.Rendering;
+
+/// <summary>Writes RGBA8 images as PNG (colour type 6, no interlacing) in pure managed code.</summary>
+public static class PngEncoder
+{
+    /// <summary>The PNG bytes of <paramref name="texture"/>.</summary>
+    public static byte[] Encode(Texture2D texture) => Encode(texture.Width, texture.Height, texture.Pixels);
+
+    /// <summary>The PNG bytes of a width × height RGBA image stored top row first.</summary>
+    public static byte[] Encode(int width, int height, ReadOnlySpan<byte> rgba)
+    {
+        using var output = new MemoryStream();
+        output.Write([137, 80, 78, 71, 13, 10, 26, 10]);
+        Span<byte> ihdr = stackalloc byte[13];
+        BinaryPrimitives.WriteInt32BigEndian(ihdr, width);
+        BinaryPrimitives.WriteInt32BigEndian(ihdr[4..], height);
+        ihdr[8] = 8;
+        ihdr[9] = 6;
+        WriteChunk(output, "IHDR"u8, ihdr);
+        using (var raw = new MemoryStream())
+        {
+            using (var z = new ZLibStream(raw, CompressionLevel.Fastest, leaveOpen: true))
+            {
+                var stride = width * 4;
+                for (var y = 0; y < height; y++)
+                {
+                    z.WriteByte(0);
+                    z.Write(rgba.Slice(y * stride, stride));
+                }
+            }
+
+            WriteChunk(output, "IDAT"u8, raw.ToArray());
+        }
+
+        WriteChunk(output, "IEND"u8, []);
+        return output.ToArray();
+    }
+
+    private static void WriteChunk(Stream output, ReadOnlySpan<byte> type, ReadOnlySpan<byte> data)
+    {
+        Span<byte> word = stackalloc byte[4];
+        BinaryPrimitives.WriteInt32BigEndian(word, data.Length);
+        output.Write(word);
+        var body = new byte[4 + data.Length];
+        type.CopyTo(body);
+        data.CopyTo(body.AsSpan(4));
+        output.Write(body);
+        BinaryPrimitives.WriteUInt32BigEndian(word, PngDecoder.Crc32(body));
+        output.Write(word);
+    }
+}

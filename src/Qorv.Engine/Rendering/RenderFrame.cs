@@ -1,0 +1,55 @@
+namespace Qorv.Engine.Rendering;
+
+/// <summary>
+/// Everything one frame draws, in order: the camera passes by depth (each followed by its image passes), then the UI
+/// draw list, then the immediate-mode GUI draw list. Built by the engine, drawn by the host's <see cref="IRenderBackend"/>.
+/// The same instance is refilled every frame.
+/// </summary>
+public sealed class RenderFrame
+{
+    private readonly List<CameraPass> _pool = [];
+    private int _cameraCount;
+
+    /// <summary>Screen width in pixels.</summary>
+    public int ScreenWidth { get; internal set; }
+
+    /// <summary>Screen height in pixels.</summary>
+    public int ScreenHeight { get; internal set; }
+
+    /// <summary>The frame number (the frame count when it was built).</summary>
+    public int FrameNumber { get; internal set; }
+
+    /// <summary>The camera passes, lowest depth first.</summary>
+    public IReadOnlyList<CameraPass> Cameras => _pool.GetRange(0, _cameraCount);
+
+    /// <summary>Number of camera passes.</summary>
+    public int CameraCount => _cameraCount;
+
+    /// <summary>The UI pass: screen space, drawn over every camera.</summary>
+    public DrawList Ui { get; } = new();
+
+    /// <summary>The immediate-mode GUI pass: drawn last.</summary>
+    public DrawList Gui { get; } = new();
+
+    /// <summary>The camera pass at <paramref name="index"/>.</summary>
+    public CameraPass CameraAt(int index) => index < _cameraCount ? _pool[index] : throw new ArgumentOutOfRangeException(nameof(index));
+
+    internal void Reset()
+    {
+        _cameraCount = 0;
+        Ui.Clear();
+        Gui.Clear();
+    }
+
+    internal CameraPass AddCamera(Camera camera)
+    {
+        if (_cameraCount == _pool.Count)
+        {
+            _pool.Add(new CameraPass());
+        }
+
+        var pass = _pool[_cameraCount++];
+        pass.Begin(camera);
+        return pass;
+    }
+}

@@ -1,0 +1,200 @@
+using Qorv.Engine.Hosting;
+using Qorv.Engine.Logging;
+
+namespace Qorv.Engine.Rendering;
+
+/// <summary>
+/// The render phase of one host. Each frame it builds a <see cref="RenderFrame"/>: every enabled camera by depth with the
+/// renderers its culling mask selects, sorted; each camera's image passes; the UI passes into <see cref="RenderFrame.Ui"/>;
+/// the immediate-mode GUI into <see cref="RenderFrame.Gui"/>; then hands the frame to <see cref="Backend"/>.
+/// </summary>
+public sealed class RenderSystem
+{
+    private readonly GameHost _host;
+    private readonly List<Camera> _cameras = [];
+    private readonly List<Camera> _byDepth = [];
+    private readonly List<Renderer> _renderers = [];
+    private readonly List<Action<DrawList>> _uiPasses = [];
+    private bool _camerasDirty = true;
+
+    internal RenderSystem(GameHost host)
+    {
+        _host = host;
+    }
+
+    /// <summary>What draws the frames; the headless host keeps a <see cref="NullRenderBackend"/>.</summary>
+    public IRenderBackend Backend { get; set; } = new NullRenderBackend();
+
+    /// <summary>Text measurement of the current backend.</summary>
+    public FontMetrics FontMetrics => Backend.FontMetrics;
+
+    /// <summary>The frame built last (refilled every frame).</summary>
+    public RenderFrame Frame { get; } = new();
+
+    /// <summary>The enabled renderers.</summary>
+    public IReadOnlyList<Renderer> Renderers => _renderers;
+
+    /// <summary>The first enabled camera tagged "MainCamera" (in the order cameras were enabled), or null.</summary>
+    public Camera? MainCamera
+    {
+        get
+        {
+            foreach (var c in _cameras)
+            {
+                if (c.GameObject.Tag == Camera.MAIN_CAMERA_TAG && c.IsActiveAndEnabled)
+                {
+                    return c;
+                }
+            }
+
+            return null;
+        }
+    }
+
+    /// <summary>The immediate-mode GUI pass; the host wires its GUI system here.</summary>
+    internal Action<DrawList>? GuiPass { get; set; }
+
+    /// <summary>Adds a screen-space pass run every frame after the cameras and image passes, before the GUI; passes run in the order added.</summary>
+    public void AddUiPass(Action<DrawList> draw)
+    {
+        ArgumentNullException.ThrowIfNull(draw);
+        _uiPasses.Add(draw);
+    }
+
+    /// <summary>Removes a UI pass added with <see cref="AddUiPass"/>.</summary>
+    public bool RemoveUiPass(Action<DrawList> draw) => _uiPasses.Remove(draw);
+
+    /// <summary>The enabled cameras, lowest depth first (ties in the order they were enabled).</summary>
+    public IReadOnlyList<Camera> CamerasByDepth()
+    {
+        if (_camerasDirty)
+        {
+            _byDepth.Clear();
+            _byDepth.AddRange(_cameras);
+            // List.Sort is not stable; order ties by enable order explicitly.
+            var order = new Dictionary<Camera, int>(_cameras.Count);
+            for (var i = 0; i < _cameras.Count; i++)
+            {
+                order[_cameras[i]] = i;
+            }
+
+            _byDepth.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : order[a].CompareTo(order[b]));
+            _camerasDirty = false;
+        }
+
+        return _byDepth;
+    }
+
+    /// <summary>Builds the frame and hands it to the backend; called by the frame loop in its render phase.</summary>
+    public void Render()
+    {
+        BuildFrame();
+        Backend.Render(Frame);
+    }
+
+    /// <summary>Builds <see cref="Frame"/> without drawing it.</summary>
+    public void BuildFrame()
+    {
+        Frame.Reset();
+        Frame.ScreenWidth = _host.Screen.Width;
+        Frame.ScreenHeight = _host.Screen.Height;
+        Frame.FrameNumber = _host.Time.FrameCount;
+        _camerasDirty = true;
+        foreach (var r in _renderers)
+        {
+            r.IsVisible = false;
+        }
+
+        foreach (var camera in CamerasByDepth())
+        {
+            if (!camera.IsActiveAndEnabled)
+            {
+                continue;
+            }
+
+            var pass = Frame.AddCamera(camera);
+            var mask = camera.CullingMask;
+            for (var i = 0; i < _renderers.Count; i++)
+            {
+                var r = _renderers[i];
+                if (((mask >> r.GameObject.Layer) & 1) == 0 || r.IsDestroyed)
+                {
+                    continue;
+                }
+
+                r.IsVisible = true;
+                r.Collect(pass);
+            }
+
+            pass.Sort();
+        }
+
+        for (var i = 0; i < _uiPasses.Count; i++)
+        {
+            RunPass(_uiPasses[i], Frame.Ui, "UI");
+        }
+
+        if (GuiPass is { } gui)
+        {
+            RunPass(gui, Frame.Gui, "GUI");
+        }
+    }
+
+    internal void Register(Camera camera)
+    {
+        if (!_cameras.Contains(camera))
+        {
+            _cameras.Add(camera);
+            _camerasDirty = true;
+        }
+    }
+
+    internal void Unregister(Camera camera)
+    {
+        if (_cameras.Remove(camera))
+        {
+            _camerasDirty = true;
+        }
+    }
+
+    internal void Register(Renderer renderer)
+    {
+        if (renderer.RegistryIndex >= 0)
+        {
+            return;
+        }
+
+        renderer.RegistryIndex = _renderers.Count;
+        _renderers.Add(renderer);
+    }
+
+    internal void Unregister(Renderer renderer)
+    {
+        var i = renderer.RegistryIndex;
+        if (i < 0 || i >= _renderers.Count || !ReferenceEquals(_renderers[i], renderer))
+        {
+            return;
+        }
+
+        // Swap-remove: drawing order does not depend on list order (items sort by creation serial).
+        var last = _renderers[^1];
+        _renderers[i] = last;
+        last.RegistryIndex = i;
+        _renderers.RemoveAt(_renderers.Count - 1);
+        renderer.RegistryIndex = -1;
+        renderer.IsVisible = false;
+    }
+
+    private static void RunPass(Action<DrawList> pass, DrawList list, string what)
+    {
+        try
+        {
+            pass(list);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Error($"{what} pass failed: {ex.Message}");
+            EngineLog.Exception(ex);
+        }
+    }
+}

@@ -1,0 +1,123 @@
+using Qorv.Engine.Logging;
+
+namespace Qorv.Engine.Rendering;
+
+/// <summary>
+/// An image in memory: RGBA with 8 bits per channel, rows stored from the top edge down. Hosts upload it when drawn and
+/// upload again after <see cref="Apply"/> bumps <see cref="Version"/>; headless hosts never touch a graphics device.
+/// </summary>
+public sealed class Texture2D : AssetObject
+{
+    private readonly byte[] _pixels;
+
+    /// <summary>A transparent black texture of the given size.</summary>
+    public Texture2D(int width, int height)
+        : this(width, height, new byte[checked(width * height * 4)])
+    {
+    }
+
+    /// <summary>A texture over <paramref name="rgba"/> (width × height × 4 bytes, top row first); the array is used, not copied.</summary>
+    public Texture2D(int width, int height, byte[] rgba)
+    {
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(width);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(height);
+        ArgumentNullException.ThrowIfNull(rgba);
+        if (rgba.Length != (long)width * height * 4)
+        {
+            throw new ArgumentException($"Expected {width * height * 4} bytes for {width}x{height} RGBA, got {rgba.Length}.", nameof(rgba));
+        }
+
+        Width = width;
+        Height = height;
+        _pixels = rgba;
+        Name = "Texture2D";
+    }
+
+    /// <summary>Width in texels.</summary>
+    public int Width { get; }
+
+    /// <summary>Height in texels.</summary>
+    public int Height { get; }
+
+    /// <summary>The RGBA bytes, top row first; after writing them call <see cref="Apply"/>.</summary>
+    public byte[] Pixels => _pixels;
+
+    /// <summary>Changes each time the pixels are applied; hosts compare it to decide on a re-upload.</summary>
+    public int Version { get; private set; }
+
+    /// <summary>How the texture is sampled.</summary>
+    public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
+
+    /// <summary>The texel at column <paramref name="x"/>, row <paramref name="y"/> counted from the top edge.</summary>
+    public Color GetPixel(int x, int y)
+    {
+        var i = Index(x, y);
+        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+    }
+
+    /// <summary>Writes the texel at column <paramref name="x"/>, row <paramref name="y"/> from the top; call <see cref="Apply"/> afterwards.</summary>
+    public void SetPixel(int x, int y, Color color)
+    {
+        var i = Index(x, y);
+        _pixels[i] = color.ByteAt(0);
+        _pixels[i + 1] = color.ByteAt(1);
+        _pixels[i + 2] = color.ByteAt(2);
+        _pixels[i + 3] = color.ByteAt(3);
+    }
+
+    /// <summary>Fills every texel with one colour; call <see cref="Apply"/> afterwards.</summary>
+    public void Fill(Color color)
+    {
+        for (var i = 0; i < _pixels.Length; i += 4)
+        {
+            _pixels[i] = color.ByteAt(0);
+            _pixels[i + 1] = color.ByteAt(1);
+            _pixels[i + 2] = color.ByteAt(2);
+            _pixels[i + 3] = color.ByteAt(3);
+        }
+    }
+
+    /// <summary>Marks the pixels as changed so hosts upload them again.</summary>
+    public void Apply() => Version++;
+
+    /// <summary>Decodes PNG bytes; false with a reason in <paramref name="error"/> when they are not a PNG this decoder reads.</summary>
+    public static bool TryDecodePng(ReadOnlySpan<byte> png, out Texture2D? texture, out string error)
+    {
+        texture = null;
+        try
+        {
+            var image = PngDecoder.Decode(png);
+            texture = new Texture2D(image.Width, image.Height, image.Rgba);
+            error = "";
+            return true;
+        }
+        catch (InvalidDataException ex)
+        {
+            error = ex.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Decodes PNG bytes into a texture named <paramref name="name"/>; a file that does not decode is logged and gives null.</summary>
+    public static Texture2D? LoadPng(ReadOnlySpan<byte> png, string name)
+    {
+        if (!TryDecodePng(png, out var texture, out var error))
+        {
+            EngineLog.Error($"Texture '{name}' could not be decoded: {error}");
+            return null;
+        }
+
+        texture!.Name = name;
+        return texture;
+    }
+
+    private int Index(int x, int y)
+    {
+        if ((uint)x >= (uint)Width || (uint)y >= (uint)Height)
+        {
+            throw new ArgumentOutOfRangeException(nameof(x), $"Texel ({x}, {y}) is outside {Width}x{Height}.");
+        }
+
+        return ((y * Width) + x) * 4;
+    }
+}
