@@ -1,12 +1,18 @@
+using Microsoft.AspNetCore.Builder;
+using Qorv.DevServer.Game;
+
 namespace Qorv.DevServer;
 
-/// <summary>Entry point of the tool.</summary>
+/// <summary>Entry point of the local development services.</summary>
 public static class Program
 {
-    /// <summary>Runs the tool; returns the exit code.</summary>
+    /// <summary>Runs the services until stopped; returns the exit code.</summary>
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: not yet available");
-        return args.Length == 0 ? 2 : 2;
+        var builder = WebApplication.CreateBuilder(args);
+        var app = builder.Build();
+        app.MapGameServer(builder.Configuration);
+        app.Run();
+        return 0;
     }
 }

@@ -6,10 +6,13 @@ public sealed partial class NetworkMonoManager : MonoManager<NetworkMonoManager>
     /// <summary>Sets the manager up in the start-up order.</summary>
     public void Init()
     {
+        InitSocket();
     }
 
     /// <summary>Empties the manager's state.</summary>
     public void Clear()
     {
     }
+
+    partial void InitSocket();
 }

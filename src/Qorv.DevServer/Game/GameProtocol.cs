@@ -1,0 +1,41 @@
+namespace Qorv.DevServer.Game;
+
+/// <summary>
+/// Packet ids of the demo protocol. Client packets are JSON objects {"ID":…,"Data":…}; server packets have the exact
+/// form {"ID":…,"Idx":…,"Data":…}, one per line, where Idx is the session's packet sequence number.
+/// </summary>
+public static class GameProtocol
+{
+    /// <summary>Server → client: a refused packet; Data {"code":…,"error":…}.</summary>
+    public const int ERROR = 1000;
+
+    /// <summary>Client → server: sign in with the SDK user, Data {"userID","token","gameUserID","gameToken"}; the answer has Data {"ok":true,"userID","name","serverTime"}.</summary>
+    public const int SIGN_IN = 1001;
+
+    /// <summary>Client → server: heartbeat, Data {"t":…}; the answer echoes t and adds "serverTime".</summary>
+    public const int HEARTBEAT = 1002;
+
+    /// <summary>Server → client: a notice pushed to a signed-in session, Data {"seq":…,"text":…,"serverTime":…}.</summary>
+    public const int PUSH = 2001;
+
+    /// <summary>Test: one message of exactly sum(sizes) bytes sent in fragments of those sizes, Data {"sizes":[…]}.</summary>
+    public const int FAULT_FRAGMENT = 9901;
+
+    /// <summary>Test: count packets in one message, Data {"count":…,"trailing":bool} (trailing adds a final line feed).</summary>
+    public const int FAULT_BATCH = 9902;
+
+    /// <summary>Test: the server closes the connection with status 1000.</summary>
+    public const int FAULT_CLOSE = 9903;
+
+    /// <summary>Test: the server resets the TCP connection without a close.</summary>
+    public const int FAULT_RESET = 9904;
+
+    /// <summary>Test: one message of Data {"bytes":…} bytes, in 64 KiB fragments.</summary>
+    public const int FAULT_FLOOD = 9905;
+
+    /// <summary>Test: Data {"text":…} is sent verbatim as one message (malformed packets).</summary>
+    public const int FAULT_RAW = 9906;
+
+    /// <summary>Load: Data {"count":…,"size":…,"perMessage":…}: count packets of size bytes each, perMessage to a message.</summary>
+    public const int LOAD_BURST = 9907;
+}

@@ -1,0 +1,49 @@
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Hosting;
+using Microsoft.Extensions.Logging;
+
+namespace Qorv.DevServer.Game;
+
+/// <summary>A game server of its own on 127.0.0.1 at a free port, for tests, benchmarks and tools.</summary>
+public sealed class GameServerHost : IAsyncDisposable
+{
+    private readonly WebApplication _app;
+
+    private GameServerHost(WebApplication app, GameServerOptions options, Uri baseUri)
+    {
+        _app = app;
+        Options = options;
+        var ws = new UriBuilder(baseUri) { Scheme = baseUri.Scheme == "https" ? "wss" : "ws" };
+        GameUri = new Uri(ws.Uri, options.Path);
+        StallUri = new Uri(ws.Uri, options.StallPath);
+    }
+
+    /// <summary>The options the server runs with.</summary>
+    public GameServerOptions Options { get; }
+
+    /// <summary>The WebSocket address of the game endpoint.</summary>
+    public Uri GameUri { get; }
+
+    /// <summary>The address that accepts and never answers (mapped only with test commands on).</summary>
+    public Uri StallUri { get; }
+
+    /// <summary>Starts a server with <paramref name="options"/>; it is listening when the task completes.</summary>
+    public static async Task<GameServerHost> StartAsync(GameServerOptions options)
+    {
+        var builder = WebApplication.CreateSlimBuilder();
+        builder.WebHost.UseUrls("http://127.0.0.1:0");
+        builder.Logging.ClearProviders();
+        var app = builder.Build();
+        app.MapGameServer(options);
+        await app.StartAsync();
+        return new GameServerHost(app, options, new Uri(app.Urls.First()));
+    }
+
+    /// <summary>Stops the server and drops its connections.</summary>
+    public async ValueTask DisposeAsync()
+    {
+        using var stop = new CancellationTokenSource(TimeSpan.FromSeconds(2));
+        await _app.StopAsync(stop.Token);
+        await _app.DisposeAsync();
+    }
+}

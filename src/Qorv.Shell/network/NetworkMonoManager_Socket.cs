@@ -1,0 +1,132 @@
+namespace Manager;
+
+/// <summary>
+/// The game-server half of the network manager: connect, send and close for script code, the receive queue filled
+/// from the socket client, and the per-frame drain of that queue into the script handler.
+/// </summary>
+public sealed partial class NetworkMonoManager
+{
+    /// <summary>Full name of the script type that receives packets.</summary>
+    public const string RECEIVE_TYPE_NAME = "HotFixProject.Manager.NetworkManager";
+
+    /// <summary>Name of the one-parameter static script method that receives each packet.</summary>
+    public const string RECEIVE_METHOD_NAME = "ReceiveMessage";
+
+    private static readonly object _lockObject = new();
+    private static readonly Queue<(int Id, PackageData Package)> _events = new();
+
+    private readonly object _objLock = new();
+    private readonly object?[] _receiveArgs = new object?[1];
+    private SocketClient? _socket;
+    private Action<PackageData>? _OnReceive;
+
+    /// <summary>The WebSocket client, created on first access and kept for the life of the manager.</summary>
+    public SocketClient SocketClient => _socket ??= new SocketClient(Receive);
+
+    /// <summary>Number of packets and connection events waiting for the next drain.</summary>
+    public static int PendingCount
+    {
+        get
+        {
+            lock (_lockObject)
+            {
+                return _events.Count;
+            }
+        }
+    }
+
+    /// <summary>
+    /// Resolves the script handler on first use (a missing script type raises before any connection attempt; a missing
+    /// method is looked up again next time), then starts connecting to <paramref name="server"/>.
+    /// </summary>
+    public void Connect(string server)
+    {
+        _OnReceive ??= _ResolveReceiveHandler();
+        SocketClient.ConnetServer(server);
+    }
+
+    /// <summary>Sends one packet text on the connection; sends from any thread are serialised.</summary>
+    public void Send(string json)
+    {
+        lock (_objLock)
+        {
+            SocketClient.Send(json);
+        }
+    }
+
+    /// <summary>Closes the connection; script code receives <see cref="ConnectState.DISCONNECT"/> once the close has finished.</summary>
+    public void CloseConnet()
+    {
+        var socket = SocketClient;
+        socket.Close(() => socket.UpdateConnectState(ConnectState.DISCONNECT));
+    }
+
+    /// <summary>Parses one packet text and queues it for the next drain; a malformed text is logged and dropped. Safe from any thread.</summary>
+    public void Receive(string message)
+    {
+        if (!PackageData.TryParse(message, out var package, out var error))
+        {
+            Log.Error(" Recevice Data Error : " + message + "\n" + error);
+            return;
+        }
+
+        lock (_lockObject)
+        {
+            _events.Enqueue((package!.ID, package));
+        }
+    }
+
+    /// <summary>Hands every queued packet, in arrival order, to the script handler; packets wait while no handler is resolved.</summary>
+    internal void DrainEvents()
+    {
+        // Entries added by the handler itself are delivered in the same drain.
+        while (_OnReceive is { } handler)
+        {
+            PackageData package;
+            lock (_lockObject)
+            {
+                if (_events.Count == 0)
+                {
+                    return;
+                }
+
+                package = _events.Dequeue().Package;
+            }
+
+            try
+            {
+                handler(package);
+            }
+            catch (Exception ex)
+            {
+                // The rest of the queue is delivered from the next frame on.
+                Log.Error(" ReceiveMessage Error : " + ex);
+                return;
+            }
+        }
+    }
+
+    /// <summary>Replaces the script handler (tools and tests that run without the update assembly).</summary>
+    internal void SetReceiveHandler(Action<PackageData>? handler) => _OnReceive = handler;
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        _socket?.Tick();
+        DrainEvents();
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        _socket?.OnRemove();
+        lock (_lockObject)
+        {
+            _events.Clear();
+        }
+
+        base.OnDestroy();
+    }
+
+    partial void InitSocket() => SocketClient.OnRegister();
+}

@@ -1,0 +1,107 @@
+using System.Net.WebSockets;
+using Manager;
+using Qorv.Engine.Hosting;
+using Qorv.Engine.Serialization;
+
+/// <summary>
+/// The game's one WebSocket connection to the game server. It connects with a time-out, runs one receive loop while
+/// the connection is open, reassembles fragmented messages, splits each message into packet texts at line feeds and
+/// hands them to the network manager, and reports its own connection events as packets with <see cref="ConnectState"/>
+/// ids on the same path. Every continuation resumes on the engine's main thread; nothing here blocks the frame loop.
+/// </summary>
+public sealed partial class SocketClient
+{
+    /// <summary>Size in bytes of the receive buffer every fragment is read into.</summary>
+    public const int receiveChunkSize = 2048;
+
+    /// <summary>Separator of packets inside one message.</summary>
+    public const char PACKAGE_SPLIT = '\n';
+
+    /// <summary>Default largest message accepted, in bytes (4 MiB); a larger one closes the connection with <see cref="ConnectState.ABORTED"/>.</summary>
+    public const int DEFAULT_MAX_MESSAGE_SIZE = 4 * 1024 * 1024;
+
+    private readonly Action<string> _deliver;
+    private readonly byte[] buffer = new byte[receiveChunkSize];
+    private ClientWebSocket? _client;
+    private int _timeOutMilliseconds = 10000;
+    private MemoryStream? memStream;
+    private BinaryReader? reader;
+    private int messageLen;
+    private bool _isClosing;
+
+    /// <summary>A client that hands its packet texts to <see cref="NetworkMonoManager.Receive(string)"/>.</summary>
+    public SocketClient()
+        : this(static text => NetworkMonoManager.Instance.Receive(text))
+    {
+    }
+
+    /// <summary>A client that hands every packet text and connection event to <paramref name="deliver"/> (on the main thread).</summary>
+    internal SocketClient(Action<string> deliver)
+    {
+        _deliver = deliver;
+    }
+
+    /// <summary>Largest message accepted, in bytes; beyond it the connection is failed with close status 1009 and <see cref="ConnectState.ABORTED"/> is raised.</summary>
+    public int MaxMessageSize { get; set; } = DEFAULT_MAX_MESSAGE_SIZE;
+
+    /// <summary>Connect time-out in milliseconds, counted on the engine's real-time clock (10000).</summary>
+    public int TimeOutMilliseconds
+    {
+        get => _timeOutMilliseconds;
+        set => _timeOutMilliseconds = value > 0 ? value : throw new ArgumentOutOfRangeException(nameof(value), "The time-out must be positive.");
+    }
+
+    /// <summary>The connection's state by name ("None", "Connecting", "Open", "CloseSent", "CloseReceived", "Closed", "Aborted"), or null without a client.</summary>
+    public string? StateName => _client?.State.ToString();
+
+    /// <summary>True while a close is in progress; sends are dropped and the receive loop stops.</summary>
+    public bool IsClosing => _isClosing;
+
+    /// <summary>Creates the reassembly buffer and its reader; called once before the first connect.</summary>
+    public void OnRegister()
+    {
+        memStream ??= new MemoryStream();
+        reader ??= new BinaryReader(memStream);
+    }
+
+    /// <summary>Closes the connection without a callback, then releases the reassembly buffer.</summary>
+    public void OnRemove()
+    {
+        Close(null);
+        reader?.Dispose();
+        memStream?.Dispose();
+        reader = null;
+        memStream = null;
+    }
+
+    /// <summary>Injects a connection event: the packet text {"ID":state,"Idx":0,"Data":null} goes the way of a received packet.</summary>
+    public void UpdateConnectState(int state)
+    {
+        var package = new PackageData { ID = state, Idx = 0, Data = null };
+        _deliver(JsonMapper.ToJson(package));
+    }
+
+    // Async work started from here captures the frame loop's context, so every continuation runs on the main
+    // thread even when a caller (a test, a tool) is outside a frame.
+    private static Task _StartOnMainThread(Func<Task> start)
+    {
+        var context = GameHost.Current?.MainThread;
+        var previous = SynchronizationContext.Current;
+        if (context is null || ReferenceEquals(previous, context))
+        {
+            return start();
+        }
+
+        SynchronizationContext.SetSynchronizationContext(context);
+        try
+        {
+            return start();
+        }
+        finally
+        {
+            SynchronizationContext.SetSynchronizationContext(previous);
+        }
+    }
+
+    private static string _StateText(ClientWebSocket? client) => client is null ? " _client = null " : "State " + client.State;
+}

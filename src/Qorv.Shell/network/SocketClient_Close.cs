@@ -1,0 +1,106 @@
+using System.Net.WebSockets;
+
+/// <summary>Closing: the close handshake (bounded by the time-out), the release of the client and the close callback.</summary>
+public sealed partial class SocketClient
+{
+    /// <summary>
+    /// Starts closing and returns at once; <paramref name="funcCallback"/> (may be null) runs on the main thread when
+    /// the close has finished. While a close is in progress a further call returns at once and its callback never runs.
+    /// </summary>
+    public void Close(Action? funcCallback)
+    {
+        if (_isClosing)
+        {
+            return;
+        }
+
+        _ = _StartClose(funcCallback);
+    }
+
+    private Task _StartClose(Action? funcCallback)
+    {
+        var task = _StartOnMainThread(() => _CloseAsync(funcCallback));
+        if (!task.IsCompleted)
+        {
+            _closeTask = task;
+        }
+
+        return task;
+    }
+
+    private async Task _CloseAsync(Action? funcCallback)
+    {
+        var client = _client;
+        try
+        {
+            if (client is { State: WebSocketState.Open or WebSocketState.Connecting or WebSocketState.Aborted })
+            {
+                _isClosing = true;
+
+                // A peer that never answers the close must not keep the client closing for ever.
+                var deadline = _StartDeadline(_timeOutMilliseconds);
+                try
+                {
+                    await client.CloseAsync(WebSocketCloseStatus.NormalClosure, string.Empty, deadline.Token);
+                    client.Dispose();
+                }
+                catch (Exception ex)
+                {
+                    Log.Error("------------ Close Exception : " + ex);
+                    client.Abort();
+                    client.Dispose();
+                }
+                finally
+                {
+                    _EndDeadline(deadline);
+                }
+            }
+        }
+        finally
+        {
+            _FinishClose(client, funcCallback);
+        }
+    }
+
+    // Fails the connection at once (status 1009 for an oversized message): say why in a close frame, then drop it.
+    private async Task _FailAsync(ClientWebSocket client, WebSocketCloseStatus status, string reason, int eventId)
+    {
+        _isClosing = true;
+        var deadline = _StartDeadline(_timeOutMilliseconds);
+        try
+        {
+            await client.CloseOutputAsync(status, reason, deadline.Token);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("------------ Close Exception : " + ex);
+        }
+        finally
+        {
+            _EndDeadline(deadline);
+            client.Abort();
+            client.Dispose();
+            _FinishClose(client, () => UpdateConnectState(eventId));
+        }
+    }
+
+    private void _FinishClose(ClientWebSocket? client, Action? funcCallback)
+    {
+        Log.Error(client is null ? "--------------- Close client is null !" : "--------------- Close client state " + client.State);
+        if (ReferenceEquals(_client, client))
+        {
+            _client = null;
+        }
+
+        client?.Dispose();
+        _isClosing = false;
+        try
+        {
+            funcCallback?.Invoke();
+        }
+        catch (Exception ex)
+        {
+            Log.Error("------------ Close callback failed : " + ex);
+        }
+    }
+}

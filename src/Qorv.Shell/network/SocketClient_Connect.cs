@@ -1,0 +1,100 @@
+using System.Net.WebSockets;
+
+/// <summary>Connecting: one connection at a time, a time-out, and the connection events of the outcome.</summary>
+public sealed partial class SocketClient
+{
+    private int _connectGeneration;
+    private Task _closeTask = Task.CompletedTask;
+
+    /// <summary>
+    /// Starts connecting to the WebSocket address <paramref name="server"/> and returns at once. An open or opening
+    /// connection is closed first (without an event). Success raises <see cref="ConnectState.CONNECT"/>; a failure or
+    /// the time-out raises <see cref="ConnectState.EXCEPTION"/> after the clean-up close.
+    /// </summary>
+    public void ConnetServer(string server)
+    {
+        var generation = ++_connectGeneration;
+        _ = _StartOnMainThread(() => _ConnectAsync(server, generation));
+    }
+
+    private async Task _ConnectAsync(string server, int generation)
+    {
+        try
+        {
+            // One connection only: wait for a close in progress, then close what is still open or opening, so an
+            // old receive loop never outlives its client.
+            while (generation == _connectGeneration)
+            {
+                if (!_closeTask.IsCompleted)
+                {
+                    await _closeTask;
+                }
+                else if (_client is not null)
+                {
+                    await _StartClose(null);
+                }
+                else
+                {
+                    break;
+                }
+            }
+        }
+        catch (Exception ex)
+        {
+            Log.Error("-------------- close before connect failed : " + ex);
+        }
+
+        if (generation != _connectGeneration)
+        {
+            return; // a later ConnetServer took over
+        }
+
+        var client = new ClientWebSocket();
+        _client = client;
+        var timeout = _StartDeadline(_timeOutMilliseconds);
+        try
+        {
+            await client.ConnectAsync(new Uri(server), timeout.Token);
+            if (!ReferenceEquals(_client, client))
+            {
+                client.Dispose();
+                return;
+            }
+
+            memStream?.SetLength(0);
+            messageLen = 0;
+            _FinishConnect(client);
+        }
+        catch (Exception ex)
+        {
+            if (!ReferenceEquals(_client, client))
+            {
+                client.Dispose();
+                return; // closed or replaced while connecting; whoever did that reports
+            }
+
+            Log.Error(ex.Message);
+            Close(() => UpdateConnectState(ConnectState.EXCEPTION));
+        }
+        finally
+        {
+            _EndDeadline(timeout);
+        }
+    }
+
+    private void _FinishConnect(ClientWebSocket client)
+    {
+        if (client.State == WebSocketState.Open)
+        {
+            Log.Error("-------------- _ConnectServer success --------------- : " + client.State);
+
+            // The event goes first so the script always sees CONNECT before the first packet of this connection.
+            UpdateConnectState(ConnectState.CONNECT);
+            _ = _ReceiveLoop(client);
+            return;
+        }
+
+        Log.Error("-------------- _ConnectServer fail ---------------");
+        Close(() => UpdateConnectState(ConnectState.EXCEPTION));
+    }
+}

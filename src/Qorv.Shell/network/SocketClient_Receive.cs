@@ -1,0 +1,131 @@
+using System.Net.WebSockets;
+using System.Text;
+
+/// <summary>The receive loop: fragments are collected into whole messages, and each message is split into packet texts.</summary>
+public sealed partial class SocketClient
+{
+    /// <summary>Splits one whole message into packet texts at every line feed (empty pieces kept) and hands each on in order.</summary>
+    public void OnReceivedMessage(Stream ms)
+    {
+        using var copy = new MemoryStream();
+        ms.CopyTo(copy);
+        _DeliverMessage(copy.GetBuffer().AsSpan(0, (int)copy.Length));
+    }
+
+    // A line feed byte never occurs inside a multi-byte UTF-8 sequence, so the bytes are split before decoding.
+    private void _DeliverMessage(ReadOnlySpan<byte> message)
+    {
+        while (true)
+        {
+            var end = message.IndexOf((byte)PACKAGE_SPLIT);
+            if (end < 0)
+            {
+                _deliver(Encoding.UTF8.GetString(message));
+                return;
+            }
+
+            _deliver(Encoding.UTF8.GetString(message[..end]));
+            message = message[(end + 1)..];
+        }
+    }
+
+    private async Task _ReceiveLoop(ClientWebSocket client)
+    {
+        while (!_isClosing && ReferenceEquals(_client, client) && client.State == WebSocketState.Open)
+        {
+            ValueWebSocketReceiveResult result;
+            try
+            {
+                result = await client.ReceiveAsync(buffer.AsMemory(), CancellationToken.None);
+            }
+            catch (Exception ex)
+            {
+                // Reset or protocol error: the loop ends without an event; the next Send finds the client aborted.
+                Log.Debug("receive loop ended: " + ex.Message);
+                return;
+            }
+
+            if (_isClosing || !ReferenceEquals(_client, client))
+            {
+                break; // our own close is under way; it owns the rest of the handshake
+            }
+
+            if (result.MessageType == WebSocketMessageType.Close)
+            {
+                Log.Error("--------------- 收到 关闭消息 -------------------");
+                try
+                {
+                    await client.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, string.Empty, CancellationToken.None);
+                }
+                catch (Exception ex)
+                {
+                    Log.Debug("close answer failed: " + ex.Message);
+                    return;
+                }
+
+                continue;
+            }
+
+            if (!_Collect(client, result))
+            {
+                return;
+            }
+        }
+
+        Log.Error("------------------ 退出监听消息 -------------------------");
+    }
+
+    // Returns false when the message grew past the limit and the connection is being failed.
+    private bool _Collect(ClientWebSocket client, ValueWebSocketReceiveResult result)
+    {
+        var n = result.Count;
+        if (messageLen + n > MaxMessageSize)
+        {
+            Log.Error("--------------- message too big : more than " + MaxMessageSize + " bytes, closing the connection");
+            messageLen = 0;
+            memStream?.SetLength(0);
+            _closeTask = _FailAsync(client, WebSocketCloseStatus.MessageTooBig, "message too big", ConnectState.ABORTED);
+            return false;
+        }
+
+        if (result.EndOfMessage && messageLen == 0)
+        {
+            // The common case, a message in one fragment, is handed on straight from the receive buffer.
+            _Hand(buffer.AsSpan(0, n));
+            return true;
+        }
+
+        var stream = memStream ?? throw new InvalidOperationException("OnRegister was not called before connecting.");
+        stream.Seek(0, SeekOrigin.End);
+        stream.Write(buffer, 0, n);
+        stream.Position = 0;
+        messageLen += n;
+        if (result.EndOfMessage)
+        {
+            var whole = stream.GetBuffer().AsSpan(0, messageLen);
+            messageLen = 0;
+            try
+            {
+                _Hand(whole);
+            }
+            finally
+            {
+                stream.SetLength(0);
+            }
+        }
+
+        return true;
+    }
+
+    private void _Hand(ReadOnlySpan<byte> message)
+    {
+        try
+        {
+            _DeliverMessage(message);
+        }
+        catch (Exception ex)
+        {
+            Log.Error("--------------- message hand-over failed : " + ex);
+        }
+    }
+}

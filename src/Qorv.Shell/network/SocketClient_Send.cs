@@ -1,0 +1,103 @@
+using System.Net.WebSockets;
+using System.Text;
+
+/// <summary>
+/// Sending: each packet text is one binary message. A send the connection accepts at once (the usual case) is handed
+/// over before <see cref="Send(string)"/> returns; otherwise later sends wait behind it in order, so the frame loop
+/// never blocks on the network.
+/// </summary>
+public sealed partial class SocketClient
+{
+    private readonly Queue<byte[]> _sendQueue = new();
+    private ClientWebSocket? _sendingOn;
+
+    /// <summary>Number of packet texts waiting behind a send the connection has not yet accepted.</summary>
+    public int PendingSends => _sendQueue.Count;
+
+    /// <summary>
+    /// Sends one packet text as one binary message. Dropped while closing; without an open connection the reason is
+    /// logged, and an aborted connection raises <see cref="ConnectState.ABORTED"/>. A failed send closes the
+    /// connection and then raises <see cref="ConnectState.ABORTED"/>.
+    /// </summary>
+    public void Send(string msg)
+    {
+        if (_isClosing)
+        {
+            return;
+        }
+
+        var client = _client;
+        try
+        {
+            var bytes = Encoding.UTF8.GetBytes(msg);
+            if (client is { State: WebSocketState.Open })
+            {
+                _SendFrame(client, bytes);
+                return;
+            }
+
+            Log.Error("_client.connected----->>false " + _StateText(client));
+            if (client is { State: WebSocketState.Aborted })
+            {
+                UpdateConnectState(ConnectState.ABORTED);
+            }
+        }
+        catch (Exception ex)
+        {
+            _OnSendError(client, ex);
+        }
+    }
+
+    private void _SendFrame(ClientWebSocket client, byte[] bytes)
+    {
+        if (ReferenceEquals(_sendingOn, client))
+        {
+            _sendQueue.Enqueue(bytes);
+            return;
+        }
+
+        var pending = client.SendAsync(bytes.AsMemory(), WebSocketMessageType.Binary, true, CancellationToken.None);
+        if (pending.IsCompleted)
+        {
+            pending.GetAwaiter().GetResult(); // completed: rethrows a failure, never waits
+            return;
+        }
+
+        _sendQueue.Clear();
+        _sendingOn = client;
+        _ = _StartOnMainThread(() => _FinishSends(client, pending));
+    }
+
+    private async Task _FinishSends(ClientWebSocket client, ValueTask pending)
+    {
+        try
+        {
+            await pending;
+            while (_sendQueue.Count > 0 && !_isClosing && ReferenceEquals(_client, client))
+            {
+                await client.SendAsync(_sendQueue.Dequeue().AsMemory(), WebSocketMessageType.Binary, true, CancellationToken.None);
+            }
+        }
+        catch (Exception ex)
+        {
+            if (ReferenceEquals(_client, client) && !_isClosing)
+            {
+                _OnSendError(client, ex);
+            }
+        }
+        finally
+        {
+            if (ReferenceEquals(_sendingOn, client))
+            {
+                _sendingOn = null;
+                _sendQueue.Clear();
+            }
+        }
+    }
+
+    private void _OnSendError(ClientWebSocket? client, Exception ex)
+    {
+        Log.Error("---------- _client.State :" + _StateText(client) + " Send Exception " + ex);
+        Close(() => UpdateConnectState(ConnectState.ABORTED));
+    }
+}

@@ -1,0 +1,88 @@
+using Manager;
+using Qorv.Engine;
+using Qorv.Engine.Hosting;
+using Qorv.Engine.Logging;
+using Qorv.Engine.Platform;
+
+namespace Qorv.Shell.Tests.Network;
+
+/// <summary>A headless host on a manual clock with the network manager on a scene object; packets reach a list.</summary>
+internal sealed class NetHarness : IDisposable
+{
+    private readonly string _root = Path.Combine(Path.GetTempPath(), "qorv-net-" + Guid.NewGuid().ToString("N"));
+
+    public NetHarness()
+    {
+        Host = HeadlessHost.CreateManual(new HostOptions
+        {
+            Folders = new AppFolders(Path.Combine(_root, "p"), Path.Combine(_root, "d"), Path.Combine(_root, "s"), Path.Combine(_root, "c")),
+            LogToFile = false,
+        });
+        EngineLog.AddSink(Log);
+        Manager = new GameObject("network").AddComponent<NetworkMonoManager>();
+        Manager.Init();
+        Manager.SetReceiveHandler(Received.Add);
+    }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryLogSink Log { get; } = new();
+
+    public NetworkMonoManager Manager { get; }
+
+    public SocketClient Socket => Manager.SocketClient;
+
+    public List<PackageData> Received { get; } = [];
+
+    public IEnumerable<int> ReceivedIds => Received.Select(p => p.ID);
+
+    /// <summary>Steps frames (one fixed frame of manual time each, with a moment of real time between for the network) until the condition holds.</summary>
+    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Host.Step();
+            Thread.Sleep(1);
+        }
+
+        return condition();
+    }
+
+    /// <summary>Steps until a packet with <paramref name="id"/> has arrived; fails the test otherwise.</summary>
+    public PackageData Expect(int id, int maxFrames = 600)
+    {
+        Assert.True(StepUntil(() => Received.Any(p => p.ID == id), maxFrames), $"no packet {id}; got [{string.Join(",", ReceivedIds)}]; log:\n{string.Join("\n", Log.Messages)}");
+        return Received.First(p => p.ID == id);
+    }
+
+    /// <summary>Connects and waits for CONNECT.</summary>
+    public void ConnectTo(Uri server)
+    {
+        Manager.Connect(server.ToString());
+        Expect(ConnectState.CONNECT);
+        Received.Clear();
+    }
+
+    /// <summary>Sends a test command {"ID":id,"Data":data}.</summary>
+    public void Command(int id, string dataJson = "null") => Manager.Send($"{{\"ID\":{id},\"Data\":{dataJson}}}");
+
+    public bool Logged(string text) => Log.Messages.Any(m => m.Contains(text, StringComparison.Ordinal));
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        EngineLog.RemoveSink(Log);
+        try
+        {
+            Directory.Delete(_root, true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+}

@@ -1,0 +1,53 @@
+using Qorv.Engine.Serialization;
+
+namespace Qorv.Shell.Tests.Network;
+
+public class PackageDataTests
+{
+    [Theory]
+    [InlineData("{\"ID\":5,\"Idx\":12,\"Data\":{\"a\":1,\"b\":[2,3]}}", 5, 12L, "{\"a\":1,\"b\":[2,3]}")]
+    [InlineData("{\"ID\":999101,\"Idx\":0,\"Data\":null}", 999101, 0L, null)]
+    [InlineData("{\"ID\":7,\"Idx\":1,\"Data\":\"a,b\"}", 7, 1L, "\"a,b\"")]
+    [InlineData("{\"ID\": -3 ,\"Idx\":9223372036854775807,\"Data\":[1,{\"c\":\"}\"}]}", -3, long.MaxValue, "[1,{\"c\":\"}\"}]")]
+    [InlineData("{\"ID\":x,\"Idx\":2147483648000,\"Data\":1}", 0, 2147483648000L, "1")]
+    [InlineData("{\"ID\":99999999999,\"Idx\":y,\"Data\":true}", 0, 0L, "true")]
+    [InlineData("{\"ID\":1,\"Idx\":2,\"Data\":}", 1, 2L, "")]
+    [InlineData("{\"ID\":1,\"Idx\":2,\"Data\":\"中文\"}", 1, 2L, "\"中文\"")]
+    public void Reads_packets_by_position(string text, int id, long idx, string? data)
+    {
+        Assert.True(PackageData.TryParse(text, out var package, out var error), error?.Message);
+        Assert.Equal(id, package!.ID);
+        Assert.Equal(idx, package.Idx);
+        Assert.Equal(data, package.Data);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("{}")]
+    [InlineData("{\"ID\":1}")]
+    [InlineData("{,\"Idx\":2,\"Data\":3}")]
+    [InlineData("{\"ID\":1,\"Idx\":2}")]
+    [InlineData("{\"ID\":1,\"Idx\":2,\"Da")]
+    [InlineData("{\"ID\":1,")]
+    public void Refuses_texts_without_the_positions(string text)
+    {
+        Assert.False(PackageData.TryParse(text, out var package, out var error));
+        Assert.Null(package);
+        Assert.IsType<FormatException>(error);
+    }
+
+    [Fact]
+    public void A_connection_event_is_written_in_the_exact_packet_form()
+    {
+        Assert.Equal("{\"ID\":9999104,\"Idx\":0,\"Data\":null}", JsonMapper.ToJson(new PackageData { ID = ConnectState.ABORTED }));
+        var texts = new List<string>();
+        new SocketClient(texts.Add).UpdateConnectState(ConnectState.CONNECT);
+        Assert.Equal(["{\"ID\":999101,\"Idx\":0,\"Data\":null}"], texts);
+    }
+
+    [Fact]
+    public void A_package_to_send_writes_its_id_and_data()
+    {
+        Assert.Equal("{\"ID\":1001,\"Data\":{\"a\":1}}", JsonMapper.ToJson(new PackageSend(1001, new Dictionary<string, int> { ["a"] = 1 })));
+    }
+}

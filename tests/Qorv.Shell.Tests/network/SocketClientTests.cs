@@ -1,0 +1,202 @@
+using System.Net;
+using System.Net.Sockets;
+using System.Text;
+using Qorv.DevServer.Game;
+
+namespace Qorv.Shell.Tests.Network;
+
+/// <summary>The socket client against the dev game server and against the independent `ws` peer.</summary>
+public class SocketClientTests(Peers peers) : IClassFixture<Peers>
+{
+    public static TheoryData<string> Kinds => new() { "dev", "ws" };
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_message_in_fragments_is_delivered_once_whole(string kind)
+    {
+        using var net = new NetHarness();
+        net.ConnectTo(peers[kind].Game);
+        net.Command(GameProtocol.FAULT_FRAGMENT, "{\"sizes\":[2048,2048,100]}");
+
+        var package = net.Expect(GameProtocol.FAULT_FRAGMENT);
+        net.Host.Step(5);
+        Assert.Single(net.Received);
+        var text = $"{{\"ID\":{package.ID},\"Idx\":{package.Idx},\"Data\":{package.Data}}}";
+        Assert.Equal(4196, Encoding.UTF8.GetByteCount(text));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Packets_in_one_message_are_split_at_line_feeds(string kind)
+    {
+        using var net = new NetHarness();
+        net.ConnectTo(peers[kind].Game);
+        net.Command(GameProtocol.FAULT_BATCH, "{\"count\":2}");
+        Assert.True(net.StepUntil(() => net.Received.Count == 2));
+        Assert.Equal(["{\"n\":1}", "{\"n\":2}"], net.Received.Select(p => p.Data));
+
+        // A trailing line feed gives its packet and an empty piece, which is logged.
+        net.Received.Clear();
+        net.Command(GameProtocol.FAULT_BATCH, "{\"count\":1,\"trailing\":true}");
+        Assert.True(net.StepUntil(() => net.Received.Count == 1 && net.Logged(" Recevice Data Error : \n")));
+        Assert.Equal("{\"n\":1}", net.Received[0].Data);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_malformed_packet_does_not_affect_the_next(string kind)
+    {
+        using var net = new NetHarness();
+        net.ConnectTo(peers[kind].Game);
+        net.Command(GameProtocol.FAULT_RAW, "{\"text\":\"garbage\\n{\\\"ID\\\":3,\\\"Idx\\\":4,\\\"Data\\\":[]}\"}");
+        var package = net.Expect(3);
+        Assert.Equal("[]", package.Data);
+        Assert.True(net.Logged(" Recevice Data Error : garbage\n"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_peer_that_never_answers_raises_exception_after_ten_seconds(string kind)
+    {
+        using var net = new NetHarness();
+        net.Manager.Connect(peers[kind].Stall.ToString());
+
+        // 9.8 s of engine time: still connecting.
+        net.StepUntil(() => false, maxFrames: 588);
+        Assert.Empty(net.Received);
+        Assert.Equal("Connecting", net.Socket.StateName);
+
+        net.Expect(ConnectState.EXCEPTION, maxFrames: 60);
+        Assert.Equal([ConnectState.EXCEPTION], net.ReceivedIds);
+        Assert.True(net.Logged("--------------- Close client state"));
+    }
+
+    [Fact]
+    public void A_refused_connect_raises_exception()
+    {
+        using var listener = new TcpListener(IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+
+        using var net = new NetHarness();
+        net.Manager.Connect($"ws://127.0.0.1:{port}/game");
+        net.Expect(ConnectState.EXCEPTION);
+        Assert.Null(net.Socket.StateName);
+    }
+
+    [Fact]
+    public void A_bad_address_raises_exception()
+    {
+        using var net = new NetHarness();
+        net.Manager.Connect("not a url");
+        net.Expect(ConnectState.EXCEPTION);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void While_closing_sends_are_dropped_and_a_second_close_has_no_callback(string kind)
+    {
+        using var net = new NetHarness();
+        net.ConnectTo(peers[kind].Game);
+        var secondCallback = false;
+
+        net.Manager.CloseConnet();
+        Assert.True(net.Socket.IsClosing);
+        net.Command(GameProtocol.FAULT_BATCH, "{\"count\":1}");
+        net.Socket.Close(() => secondCallback = true);
+
+        net.Expect(ConnectState.DISCONNECT);
+        net.Host.Step(10);
+        Assert.Equal([ConnectState.DISCONNECT], net.ReceivedIds);
+        Assert.False(secondCallback);
+        Assert.Null(net.Socket.StateName);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_server_close_is_answered_and_ends_the_loop_without_an_event(string kind)
+    {
+        using var net = new NetHarness();
+        net.ConnectTo(peers[kind].Game);
+        net.Command(GameProtocol.FAULT_CLOSE);
+
+        Assert.True(net.StepUntil(() => net.Logged("------------------ 退出监听消息 -------------------------")));
+        Assert.True(net.Logged("--------------- 收到 关闭消息 -------------------"));
+        Assert.Equal("Closed", net.Socket.StateName);
+        Assert.Empty(net.Received);
+
+        // Closing a closed client does no handshake but still clears it and calls back.
+        var called = false;
+        net.Socket.Close(() => called = true);
+        Assert.True(called);
+        Assert.True(net.Logged("--------------- Close client state Closed"));
+        Assert.Null(net.Socket.StateName);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void After_a_reset_the_next_send_raises_aborted(string kind)
+    {
+        using var net = new NetHarness();
+        net.ConnectTo(peers[kind].Game);
+        net.Command(GameProtocol.FAULT_RESET);
+        Assert.True(net.StepUntil(() => net.Socket.StateName == "Aborted"));
+        Assert.Empty(net.Received);
+
+        net.Command(GameProtocol.FAULT_BATCH);
+        net.Expect(ConnectState.ABORTED);
+        Assert.True(net.Logged("_client.connected----->>false State Aborted"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void A_message_over_the_limit_fails_the_connection_with_aborted(string kind)
+    {
+        using var net = new NetHarness();
+        net.Socket.MaxMessageSize = 64 * 1024;
+        net.ConnectTo(peers[kind].Game);
+        net.Command(GameProtocol.FAULT_FLOOD, "{\"bytes\":300000}");
+
+        net.Expect(ConnectState.ABORTED);
+        Assert.Equal([ConnectState.ABORTED], net.ReceivedIds);
+        Assert.True(net.Logged("message too big"));
+        Assert.Null(net.Socket.StateName);
+
+        // The client is usable again.
+        net.ConnectTo(peers[kind].Game);
+        net.Command(GameProtocol.FAULT_BATCH, "{\"count\":1}");
+        net.Expect(GameProtocol.FAULT_BATCH);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Connecting_while_open_closes_the_old_connection_first(string kind)
+    {
+        using var net = new NetHarness();
+        net.ConnectTo(peers[kind].Game);
+        net.Manager.Connect(peers[kind].Game.ToString());
+        net.Expect(ConnectState.CONNECT);
+        Assert.True(net.Logged("--------------- Close client state"));
+
+        net.Command(GameProtocol.FAULT_BATCH, "{\"count\":2}");
+        Assert.True(net.StepUntil(() => net.Received.Count == 3));
+        net.Host.Step(10);
+        Assert.Equal([ConnectState.CONNECT, GameProtocol.FAULT_BATCH, GameProtocol.FAULT_BATCH], net.ReceivedIds);
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Many_sends_in_one_frame_arrive_in_order(string kind)
+    {
+        using var net = new NetHarness();
+        net.ConnectTo(peers[kind].Game);
+        for (var i = 1; i <= 200; i++)
+        {
+            net.Command(GameProtocol.FAULT_RAW, $"{{\"text\":\"{{\\\"ID\\\":{i},\\\"Idx\\\":0,\\\"Data\\\":null}}\"}}");
+        }
+
+        Assert.True(net.StepUntil(() => net.Received.Count == 200));
+        Assert.Equal(Enumerable.Range(1, 200), net.ReceivedIds);
+    }
+}
