@@ -1,4 +1,6 @@
 using System.Collections;
+using System.Collections.Concurrent;
+using System.Reflection;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Routines;
 
@@ -13,6 +15,7 @@ public abstract class Behaviour : Component
 {
     private bool _enabled = true;
     private bool _awoken;
+    private static readonly ConcurrentDictionary<Type, bool> _onGuiTypes = new();
     private bool _enabledCalled;
 
     /// <summary>Whether the frame steps run; changing it runs <see cref="OnEnable"/> or <see cref="OnDisable"/>.</summary>
@@ -67,6 +70,11 @@ public abstract class Behaviour : Component
     {
     }
 
+    /// <summary>Immediate-mode GUI step: runs once per frame in the GUI pass, after cameras and UI, while active.</summary>
+    protected virtual void OnGUI()
+    {
+    }
+
     /// <summary>Destroy step: runs once, at the end of the frame the behaviour was destroyed in.</summary>
     protected virtual void OnDestroy()
     {
@@ -90,6 +98,12 @@ public abstract class Behaviour : Component
 
     /// <summary>Stops every routine started on this behaviour.</summary>
     public void StopAllCoroutines() => GameHost.Current?.Loop.Routines.StopAll(this);
+
+    /// <summary>True when the behaviour's type overrides <see cref="OnGUI"/> (the GUI pass skips the others).</summary>
+    internal bool HasOnGui => _onGuiTypes.GetOrAdd(GetType(), static t =>
+        t.GetMethod(nameof(OnGUI), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
+
+    internal void InvokeOnGui() => OnGUI();
 
     internal void InvokeStart() => Start();
 

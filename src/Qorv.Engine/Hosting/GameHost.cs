@@ -1,4 +1,6 @@
+using Qorv.Engine.Audio;
 using Qorv.Engine.Collision;
+using Qorv.Engine.DebugGui;
 using Qorv.Engine.Input;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Platform;
@@ -46,6 +48,9 @@ public abstract class GameHost : IDisposable
         Loop = new FrameLoop(this, Time);
         Rendering = new RenderSystem(this);
         Loop.Render = Rendering.Render;
+        Gui = new GuiSystem(this);
+        Rendering.GuiPass = Gui.Run;
+        Loop.AddLateSystem(() => Audio.Step(Time.UnscaledDeltaTime));
     }
 
     /// <summary>The current host, or null when none runs.</summary>
@@ -77,6 +82,15 @@ public abstract class GameHost : IDisposable
 
     /// <summary>The render phase: cameras, renderers, UI and GUI passes, and the backend that draws them.</summary>
     public RenderSystem Rendering { get; }
+
+    /// <summary>The audio sources and the device they play on.</summary>
+    public AudioSystem Audio { get; } = new();
+
+    /// <summary>The immediate-mode GUI.</summary>
+    public GuiSystem Gui { get; }
+
+    /// <summary>The clipboard; the desktop host replaces the in-memory one with the system's.</summary>
+    public IClipboard Clipboard { get; set; } = new MemoryClipboard();
 
     /// <summary>The colliders and ray queries.</summary>
     public PhysicsWorld Physics { get; } = new();
@@ -136,6 +150,7 @@ public abstract class GameHost : IDisposable
             }
 
             Loop.FlushDestroyed();
+            Audio.Dispose();
             DisposeCore();
             try
             {
