@@ -22,6 +22,10 @@ internal sealed class NetHarness : IDisposable
         Manager = new GameObject("network").AddComponent<NetworkMonoManager>();
         Manager.Init();
         Manager.SetReceiveHandler(Received.Add);
+
+        // Frames here run faster than real time; a long time-out keeps a slow first connect on a busy machine from
+        // timing out in engine time. The time-out test sets the real value back.
+        Socket.TimeOutMilliseconds = 120_000;
     }
 
     public HeadlessHost Host { get; }

@@ -59,6 +59,8 @@ public class SocketClientTests(Peers peers) : IClassFixture<Peers>
     public void A_peer_that_never_answers_raises_exception_after_ten_seconds(string kind)
     {
         using var net = new NetHarness();
+        Assert.Equal(10000, new SocketClient(_ => { }).TimeOutMilliseconds);
+        net.Socket.TimeOutMilliseconds = 10000;
         net.Manager.Connect(peers[kind].Stall.ToString());
 
         // 9.8 s of engine time: still connecting.
