@@ -21,7 +21,7 @@ public sealed partial class NetworkMonoManager
     private Action<PackageData>? _OnReceive;
 
     /// <summary>The WebSocket client, created on first access and kept for the life of the manager.</summary>
-    public SocketClient SocketClient => _socket ??= new SocketClient(Receive);
+    public SocketClient SocketClient => _socket ??= new SocketClient(Receive, ReceiveUtf8);
 
     /// <summary>Number of packets and connection events waiting for the next drain.</summary>
     public static int PendingCount
@@ -67,6 +67,22 @@ public sealed partial class NetworkMonoManager
         if (!PackageData.TryParse(message, out var package, out var error))
         {
             Log.Error(" Recevice Data Error : " + message + "\n" + error);
+            return;
+        }
+
+        lock (_lockObject)
+        {
+            _events.Enqueue((package!.ID, package));
+        }
+    }
+
+    /// <summary>As <see cref="Receive(string)"/> for a packet's UTF-8 bytes; only the payload is decoded when the head is plain ASCII.</summary>
+    internal void ReceiveUtf8(ReadOnlySpan<byte> message)
+    {
+        if (!PackageData.TryParseUtf8(message, out var package))
+        {
+            // Anything unusual takes the text path, which gives the same record or the same error line.
+            Receive(System.Text.Encoding.UTF8.GetString(message));
             return;
         }
 

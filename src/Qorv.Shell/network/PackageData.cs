@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Text;
 
 /// <summary>
 /// One packet received from the game server, or a connection event (its <see cref="ID"/> is then a
@@ -65,6 +66,47 @@ public sealed class PackageData
             ID = id,
             Idx = idx,
             Data = payload.SequenceEqual("null") ? null : payload.ToString(),
+        };
+        return true;
+    }
+
+    /// <summary>
+    /// Reads one packet straight from its UTF-8 bytes, decoding only the payload. Returns false (the caller then
+    /// takes the text path) when the text does not parse or when any byte before the payload, or the last byte, is
+    /// not ASCII, so character and byte positions agree whenever this succeeds.
+    /// </summary>
+    internal static bool TryParseUtf8(ReadOnlySpan<byte> message, out PackageData? package)
+    {
+        package = null;
+        var a = message.IndexOf((byte)',');
+        var idxStart = a + 1 + INDEX_LEN;
+        if (a < ID_START_INDEXT || idxStart > message.Length)
+        {
+            return false;
+        }
+
+        var b = message[idxStart..].IndexOf((byte)',');
+        if (b < 0)
+        {
+            return false;
+        }
+
+        b += idxStart;
+        var dataStart = b + 1 + DATA_LEN;
+        var dataLength = message.Length - 1 - dataStart;
+        if (dataLength < 0 || !Ascii.IsValid(message[..dataStart]) || message[^1] >= 0x80)
+        {
+            return false;
+        }
+
+        _ = int.TryParse(message[ID_START_INDEXT..a], NumberStyles.Integer, CultureInfo.InvariantCulture, out var id);
+        _ = long.TryParse(message[idxStart..b], NumberStyles.Integer, CultureInfo.InvariantCulture, out var idx);
+        var payload = message.Slice(dataStart, dataLength);
+        package = new PackageData
+        {
+            ID = id,
+            Idx = idx,
+            Data = payload.SequenceEqual("null"u8) ? null : Encoding.UTF8.GetString(payload),
         };
         return true;
     }

@@ -21,6 +21,7 @@ public sealed partial class SocketClient
     public const int DEFAULT_MAX_MESSAGE_SIZE = 4 * 1024 * 1024;
 
     private readonly Action<string> _deliver;
+    private readonly Action<ReadOnlySpan<byte>>? _deliverUtf8;
     private readonly byte[] buffer = new byte[receiveChunkSize];
     private ClientWebSocket? _client;
     private int _timeOutMilliseconds = 10000;
@@ -31,14 +32,18 @@ public sealed partial class SocketClient
 
     /// <summary>A client that hands its packet texts to <see cref="NetworkMonoManager.Receive(string)"/>.</summary>
     public SocketClient()
-        : this(static text => NetworkMonoManager.Instance.Receive(text))
+        : this(static text => NetworkMonoManager.Instance.Receive(text), static bytes => NetworkMonoManager.Instance.ReceiveUtf8(bytes))
     {
     }
 
-    /// <summary>A client that hands every packet text and connection event to <paramref name="deliver"/> (on the main thread).</summary>
-    internal SocketClient(Action<string> deliver)
+    /// <summary>
+    /// A client that hands every connection event and packet text to <paramref name="deliver"/>, or received packets
+    /// as UTF-8 bytes to <paramref name="deliverUtf8"/> when given (saves decoding each packet twice). Main thread only.
+    /// </summary>
+    internal SocketClient(Action<string> deliver, Action<ReadOnlySpan<byte>>? deliverUtf8 = null)
     {
         _deliver = deliver;
+        _deliverUtf8 = deliverUtf8;
     }
 
     /// <summary>Largest message accepted, in bytes; beyond it the connection is failed with close status 1009 and <see cref="ConnectState.ABORTED"/> is raised.</summary>

@@ -20,12 +20,24 @@ public sealed partial class SocketClient
             var end = message.IndexOf((byte)PACKAGE_SPLIT);
             if (end < 0)
             {
-                _deliver(Encoding.UTF8.GetString(message));
+                _DeliverPiece(message);
                 return;
             }
 
-            _deliver(Encoding.UTF8.GetString(message[..end]));
+            _DeliverPiece(message[..end]);
             message = message[(end + 1)..];
+        }
+    }
+
+    private void _DeliverPiece(ReadOnlySpan<byte> piece)
+    {
+        if (_deliverUtf8 is not null)
+        {
+            _deliverUtf8(piece);
+        }
+        else
+        {
+            _deliver(Encoding.UTF8.GetString(piece));
         }
     }
 

@@ -36,6 +36,32 @@ public class PackageDataTests
         Assert.IsType<FormatException>(error);
     }
 
+    [Theory]
+    [InlineData("{\"ID\":5,\"Idx\":12,\"Data\":{\"a\":1,\"b\":[2,3]}}")]
+    [InlineData("{\"ID\":1,\"Idx\":2,\"Data\":\"中文,é\"}")]
+    [InlineData("{\"ID\":1,\"Idx\":2,\"Data\":null}")]
+    [InlineData("{\"ID\":é,\"Idx\":2,\"Data\":3}")]
+    [InlineData("{\"ID\":1,\"Idx\":中,\"Data\":3}")]
+    [InlineData("{\"ID\":1,\"Idx\":2,\"Data\":3中")]
+    [InlineData("{\"ID中\":1,\"Idx\":2,\"Data\":3}")]
+    [InlineData("{\"ID\":1,\"Idx\":2,\"Data\":}")]
+    [InlineData("{\"ID\":1,\"Idx\":2}")]
+    [InlineData("")]
+    public void The_byte_path_gives_the_text_paths_record_or_defers_to_it(string text)
+    {
+        var textOk = PackageData.TryParse(text, out var expected, out _);
+        if (PackageData.TryParseUtf8(System.Text.Encoding.UTF8.GetBytes(text), out var actual))
+        {
+            Assert.True(textOk);
+            Assert.Equal((expected!.ID, expected.Idx, expected.Data), (actual!.ID, actual.Idx, actual.Data));
+        }
+        else
+        {
+            // Deferring is only allowed where a byte before the payload or the last byte is not ASCII, or the text fails.
+            Assert.True(!textOk || text.Any(c => c >= 0x80), text);
+        }
+    }
+
     [Fact]
     public void A_connection_event_is_written_in_the_exact_packet_form()
     {
