@@ -1,0 +1,62 @@
+using System.Numerics;
+
+/// <summary>
+/// A double-precision position of the path map with a cheap integer planar distance; the form positions take between
+/// navigation and script code.
+/// </summary>
+public class Vec3
+{
+    /// <summary>The x coordinate.</summary>
+    public double x;
+
+    /// <summary>The y coordinate.</summary>
+    public double y;
+
+    /// <summary>The z coordinate; distances ignore it.</summary>
+    public double z;
+
+    /// <summary>The origin.</summary>
+    public Vec3()
+    {
+    }
+
+    /// <summary>The position (<paramref name="x"/>, <paramref name="y"/>, <paramref name="z"/>).</summary>
+    public Vec3(double x, double y, double z)
+    {
+        this.x = x;
+        this.y = y;
+        this.z = z;
+    }
+
+    /// <summary>The position of a single-precision vector, widened.</summary>
+    public Vec3(Vector3 value)
+        : this(value.X, value.Y, value.Z)
+    {
+    }
+
+    /// <summary>The single-precision vector of this position, narrowed.</summary>
+    public Vector3 ToVector3() => new((float)x, (float)y, (float)z);
+
+    /// <summary>
+    /// Approximate planar distance to <paramref name="start"/> in hundredths of a unit: the x and y differences times
+    /// 100, truncated toward zero, combined by <see cref="_Sqrt"/>; z is ignored.
+    /// </summary>
+    public int CalDistance(Vec3 start) => _Sqrt((int)((x - start.x) * 100), (int)((y - start.y) * 100));
+
+    /// <summary>
+    /// Integer approximation of the length of (<paramref name="dx"/>, <paramref name="dy"/>): with a the larger and b the
+    /// smaller magnitude, (a × 246 + b × 102) shifted right by 8; saturates at <see cref="int.MaxValue"/>.
+    /// </summary>
+    public static int _Sqrt(int dx, int dy)
+    {
+        // Magnitudes in 64 bits: |int.MinValue| and the weighted sum of far-apart points do not fit in 32.
+        var ax = Math.Abs((long)dx);
+        var ay = Math.Abs((long)dy);
+        var a = Math.Max(ax, ay);
+        var b = Math.Min(ax, ay);
+        return (int)Math.Min(((a * 246) + (b * 102)) >> 8, int.MaxValue);
+    }
+
+    /// <inheritdoc />
+    public override string ToString() => FormattableString.Invariant($"({x}, {y}, {z})");
+}

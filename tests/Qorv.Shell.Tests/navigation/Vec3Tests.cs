@@ -1,0 +1,38 @@
+using System.Numerics;
+
+namespace Qorv.Shell.Tests.navigation;
+
+public sealed class Vec3Tests
+{
+    [Theory]
+    [InlineData(0, 0, 0, 3, 4, 0, 503)]
+    [InlineData(0, 0, 0, 1, 0, 0, 96)]
+    [InlineData(0, 0, 0, 0, 0, 5, 0)]
+    [InlineData(2, 2, 0, -1, -2, 0, 503)]
+    [InlineData(0, 0, 0, 0.019, 0, 0, 0)]
+    [InlineData(0, 0, 0, -0.019, 0, 0, 0)]
+    public void CalDistance_is_the_integer_planar_estimate(double ax, double ay, double az, double bx, double by, double bz, int expected)
+    {
+        var a = new Vec3(ax, ay, az);
+        var b = new Vec3(bx, by, bz);
+        Assert.Equal(expected, a.CalDistance(b));
+        Assert.Equal(expected, b.CalDistance(a));
+    }
+
+    [Fact]
+    public void Far_and_non_finite_positions_saturate_instead_of_failing()
+    {
+        Assert.Equal(int.MaxValue, new Vec3(1e12, -1e12, 0).CalDistance(new Vec3()));
+        Assert.Equal(0, new Vec3(double.NaN, 0, 0).CalDistance(new Vec3()));
+        Assert.Equal((int)(((long)int.MaxValue + 1) * 246 >> 8), Vec3._Sqrt(int.MinValue, 0));
+    }
+
+    [Fact]
+    public void Conversions_widen_and_narrow()
+    {
+        var v = new Vec3(new Vector3(1.5f, -2.25f, 3f));
+        Assert.Equal((1.5, -2.25, 3.0), (v.x, v.y, v.z));
+        Assert.Equal(new Vector3(1.5f, -2.25f, 3f), v.ToVector3());
+        Assert.Equal((0.0, 0.0, 0.0), (new Vec3().x, new Vec3().y, new Vec3().z));
+    }
+}
