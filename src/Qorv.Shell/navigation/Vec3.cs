@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qorv.Engine.Rendering;
 
 /// <summary>
 /// A double-precision position of the path map with a cheap integer planar distance; the form positions take between
@@ -34,8 +35,17 @@ public class Vec3
     {
     }
 
+    /// <summary>The position (red, green, blue) of a colour; alpha is dropped.</summary>
+    public Vec3(Color color)
+        : this(color.R, color.G, color.B)
+    {
+    }
+
     /// <summary>The single-precision vector of this position, narrowed.</summary>
     public Vector3 ToVector3() => new((float)x, (float)y, (float)z);
+
+    /// <summary>The colour (x, y, z) with alpha 1, narrowed.</summary>
+    public Color ToColor() => new((float)x, (float)y, (float)z, 1f);
 
     /// <summary>
     /// Approximate planar distance to <paramref name="start"/> in hundredths of a unit: the x and y differences times

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qorv.Engine.Rendering;
 
 namespace Qorv.Shell.Tests.navigation;
 
@@ -34,5 +35,9 @@ public sealed class Vec3Tests
         Assert.Equal((1.5, -2.25, 3.0), (v.x, v.y, v.z));
         Assert.Equal(new Vector3(1.5f, -2.25f, 3f), v.ToVector3());
         Assert.Equal((0.0, 0.0, 0.0), (new Vec3().x, new Vec3().y, new Vec3().z));
+
+        var c = new Vec3(new Color(0.25f, 0.5f, 1f, 0.1f));
+        Assert.Equal((0.25, 0.5, 1.0), (c.x, c.y, c.z));
+        Assert.Equal(new Color(0.25f, 0.5f, 1f, 1f), c.ToColor());
     }
 }
