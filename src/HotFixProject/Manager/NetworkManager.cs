@@ -1,0 +1,152 @@
+using Qorv.Engine.Serialization;
+using Qorv.Engine.Timing;
+using Shell = global::Manager;
+
+namespace HotFixProject.Manager;
+
+/// <summary>
+/// The demo game's side of the game-server connection. After login it connects, signs in with the SDK user, keeps
+/// a heartbeat, and shows the server's pushes and the connection events on its panel; a lost connection offers a
+/// reconnect. The shell calls <see cref="ReceiveMessage"/> once per packet, on the main thread.
+/// </summary>
+public static partial class NetworkManager
+{
+    public const int ERROR = 1000;
+    public const int SIGN_IN = 1001;
+    public const int HEARTBEAT = 1002;
+    public const int PUSH = 2001;
+
+    /// <summary>Seconds between heartbeats; a connection without an answer for two of them counts as lost.</summary>
+    public const double HEARTBEAT_SECONDS = 10;
+
+    private static string? _server;
+    private static SignInData? _user;
+    private static bool _online;
+
+    /// <summary>What the network panel shows.</summary>
+    public static NetworkPanelState Panel { get; } = new NetworkPanelState();
+
+    /// <summary>True between a successful sign-in and the loss of the connection.</summary>
+    public static bool SignedIn { get; private set; }
+
+    /// <summary>After login: remembers the server and the user, then connects.</summary>
+    public static void Start(string server, string userID, string token, string gameUserID, string gameToken)
+    {
+        _server = server;
+        _user = new SignInData { userID = userID, token = token, gameUserID = gameUserID, gameToken = gameToken };
+        Panel.Reset();
+        Connect();
+    }
+
+    /// <summary>Connects again to the last server (the panel's reconnect button).</summary>
+    public static void Reconnect()
+    {
+        if (_server is null)
+        {
+            return;
+        }
+
+        Panel.AddLine("Reconnecting…");
+        Connect();
+    }
+
+    /// <summary>Closes the connection on purpose; the panel then shows "Disconnected".</summary>
+    public static void Stop()
+    {
+        StopHeartbeat();
+        Shell.NetworkMonoManager.Instance.CloseConnet();
+    }
+
+    /// <summary>Entry point of every server packet and connection event.</summary>
+    public static void ReceiveMessage(PackageData package)
+    {
+        switch (package.ID)
+        {
+            case ConnectState.CONNECT:
+                OnConnected();
+                break;
+            case ConnectState.EXCEPTION:
+                OnLost("Could not connect to the game server");
+                break;
+            case ConnectState.DISCONNECT:
+                OnLost("Disconnected");
+                break;
+            case ConnectState.ABORTED:
+                OnLost("Connection lost");
+                break;
+            case SIGN_IN:
+                OnSignedIn(package.Data);
+                break;
+            case HEARTBEAT:
+                _lastAnswer = Time.RealtimeSinceStartup;
+                break;
+            case PUSH:
+                Panel.AddLine(TextOf(package.Data, "text") ?? "(empty push)");
+                break;
+            case ERROR:
+                Panel.AddLine("Server refused: " + (TextOf(package.Data, "error") ?? package.Data ?? "?"));
+                break;
+            default:
+                Panel.AddLine("Packet " + package.ID);
+                break;
+        }
+    }
+
+    private static void Connect()
+    {
+        Panel.SetStatus("Connecting…", false);
+        Shell.NetworkMonoManager.Instance.Connect(_server!);
+    }
+
+    private static void OnConnected()
+    {
+        _online = true;
+        Panel.SetStatus("Connected, signing in…", false);
+        Send(SIGN_IN, _user);
+        StartHeartbeat();
+    }
+
+    private static void OnSignedIn(string? data)
+    {
+        var answer = data is null ? null : JsonMapper.ToObject<SignInAnswer>(data);
+        if (answer is null || !answer.ok)
+        {
+            Panel.SetStatus("Sign-in refused", true);
+            return;
+        }
+
+        SignedIn = true;
+        Panel.SetStatus("Signed in as " + answer.name, false);
+    }
+
+    private static void OnLost(string status)
+    {
+        StopHeartbeat();
+        SignedIn = false;
+        _online = false;
+        Panel.AddLine(status);
+        Panel.SetStatus(status, true);
+    }
+
+    private static void Send(int id, object? data) =>
+        Shell.NetworkMonoManager.Instance.Send(JsonMapper.ToJson(new PackageSend(id, data)));
+
+    private static string? TextOf(string? data, string key)
+    {
+        if (data is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(data);
+            return doc.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object
+                && doc.RootElement.TryGetProperty(key, out var value) ? value.ToString() : null;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return null;
+        }
+    }
+}
