@@ -293,7 +293,7 @@ public sealed class GameObject : EngineObject
         }
     }
 
-    private Component AddComponentInstance(Component component)
+    internal Component AddComponentInstance(Component component)
     {
         if (IsDestroyed)
         {

@@ -1,0 +1,142 @@
+using Qorv.Engine.Bundles;
+
+/// <summary>
+/// The queue of bundle loads owned by the resource manager. A request becomes loads of the bundle's missing
+/// dependencies (started at once, in parallel) and of the bundle itself (started by the per-frame step once every
+/// dependency is open); concurrent requests for one bundle share one load, and every requester is called back.
+/// </summary>
+public class AssetBundleDownload
+{
+    private readonly Dictionary<string, AssetBundle> _bundles;
+    private readonly Dictionary<string, AssetBundle> _tmpCache;
+    private readonly Dictionary<string, AssetBundleDownloadInfo> _downloadInfo = new(StringComparer.Ordinal);
+    private readonly List<string> _finished = [];
+
+    /// <summary>The bundle manifest, or null until the resource manager has loaded it.</summary>
+    public AssetBundleManifest? manifest;
+
+    /// <summary>Creates a queue over the shared tables of open and superseded bundles.</summary>
+    public AssetBundleDownload(Dictionary<string, AssetBundle> bundles, Dictionary<string, AssetBundle> tmpCache)
+    {
+        _bundles = bundles;
+        _tmpCache = tmpCache;
+    }
+
+    /// <summary>Number of loads waiting or running.</summary>
+    public int PendingCount => _downloadInfo.Count;
+
+    /// <summary>Sets the manifest; later requests wait for their bundle's dependencies.</summary>
+    public void SetManifest(AssetBundleManifest? manifest) => this.manifest = manifest;
+
+    /// <summary>Requests the bundle <paramref name="abName"/> (already resolved); <paramref name="callback"/> gets (bundle, "") or (null, "error") from a later per-frame step, never from inside this call.</summary>
+    public void AddLoadAssetbundle(string abName, Action<object?, string>? callback)
+    {
+        if (_downloadInfo.TryGetValue(abName, out var pending))
+        {
+            if (callback is not null)
+            {
+                pending.callback += callback;
+            }
+
+            return;
+        }
+
+        string[]? dependencies = null;
+        if (manifest is not null)
+        {
+            dependencies = manifest.GetAllDependencies(abName);
+            foreach (var dep in dependencies)
+            {
+                if (_bundles.ContainsKey(dep) || _downloadInfo.ContainsKey(dep))
+                {
+                    continue;
+                }
+
+                var load = new AssetBundleDownloadInfo(dep, null, null);
+                _downloadInfo.Add(dep, load);
+                load.StartLoad();
+            }
+        }
+
+        _downloadInfo.Add(abName, new AssetBundleDownloadInfo(abName, dependencies, callback));
+    }
+
+    /// <summary>The per-frame step: starts loads whose dependencies are open, then reports and removes the finished ones.</summary>
+    public void UpdateDownloading()
+    {
+        if (_downloadInfo.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var (name, info) in _downloadInfo)
+        {
+            if (info.Bundle is not null || info.bLoadError)
+            {
+                _finished.Add(name);
+            }
+            else if (!info.isDownloading && CanLoad(info))
+            {
+                info.StartLoad();
+            }
+        }
+
+        foreach (var name in _finished)
+        {
+            var info = _downloadInfo[name];
+            try
+            {
+                info.OnDone(this);
+            }
+            catch (Exception ex)
+            {
+                // A requester's fault must not leave the load in the table or stop the other reports.
+                Log.Error("load bundle:" + name + " callback failed: " + ex.Message);
+                Log.Exception(ex);
+            }
+
+            info.ClearCallback();
+            _downloadInfo.Remove(name);
+        }
+
+        _finished.Clear();
+    }
+
+    /// <summary>True when every dependency of <paramref name="info"/> is open (true for no list or an empty one).</summary>
+    public bool CanLoad(AssetBundleDownloadInfo info)
+    {
+        if (info.dependencies is null)
+        {
+            return true;
+        }
+
+        foreach (var dep in info.dependencies)
+        {
+            if (!_bundles.TryGetValue(dep, out var bundle) || bundle is null || !bundle.IsLoaded)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    /// <summary>Adds an open bundle unless one is already recorded under <paramref name="key"/> (the older one stays).</summary>
+    public void AddAssetBundle(string key, AssetBundle bundle) => _bundles.TryAdd(key, bundle);
+
+    /// <summary>Unloads (with its objects) and forgets a superseded bundle recorded under <paramref name="key"/>.</summary>
+    public void RemoveCacheBundle(string key)
+    {
+        if (_tmpCache.Count == 0 || !_tmpCache.TryGetValue(key, out var old))
+        {
+            return;
+        }
+
+        if (old is not null && old.IsLoaded)
+        {
+            old.Unload(true);
+        }
+
+        _tmpCache.Remove(key);
+    }
+}

@@ -1,0 +1,106 @@
+using System.Collections;
+using Manager;
+using Qorv.Engine.Bundles;
+
+/// <summary>
+/// One pending or running bundle load: opens the bundle from the downloaded folder when the file is there, else from
+/// the app's package, and as a last resort asks the asset-pack delivery service under the pack name derived from the
+/// bundle's name.
+/// </summary>
+public class AssetBundleDownloadInfo
+{
+    /// <summary>The bundle's name relative to the bundle folder, extension included.</summary>
+    public string bundlename;
+
+    /// <summary>Bundles that must be open before this load may start, or null.</summary>
+    public string[]? dependencies;
+
+    /// <summary>The opened bundle once the load succeeded.</summary>
+    public AssetBundle? Bundle;
+
+    /// <summary>Set when the load has been started.</summary>
+    public bool isDownloading;
+
+    /// <summary>Set when every way of opening the bundle failed.</summary>
+    public bool bLoadError;
+
+    /// <summary>Creates a load of <paramref name="bundlename"/> waiting for <paramref name="dependencies"/>, reporting to <paramref name="callback"/>.</summary>
+    public AssetBundleDownloadInfo(string bundlename, string[]? dependencies, Action<object?, string>? callback)
+    {
+        this.bundlename = bundlename;
+        this.dependencies = dependencies;
+        if (callback is not null)
+        {
+            this.callback += callback;
+        }
+    }
+
+    /// <summary>Every requester's completion callback (result object, error text), in the order they were added; add and remove are thread-safe.</summary>
+    public event Action<object?, string>? callback;
+
+    /// <summary>The asset-pack name of a bundle: every ".ab" removed, backslashes made "/", then every "/" made "_".</summary>
+    public static string GetAssetPackName(string bundlename) =>
+        bundlename.Replace(AppConst.AB_EXT_NAME, "", StringComparison.Ordinal).Replace('\\', '/').Replace('/', '_');
+
+    /// <summary>Chooses the file (downloaded copy first, else the packaged one) and starts the loading routine on the resource manager.</summary>
+    public void StartLoad()
+    {
+        var downloaded = AppConst.PersistentDataABPath + bundlename;
+        var path = File.Exists(downloaded) ? downloaded : AppConst.StreamingLoadFormFilePath + bundlename;
+        ResourceManager.Instance.StartCoroutine(Load(path));
+        isDownloading = true;
+    }
+
+    /// <summary>Reports the result to the queue and the requesters; returns whether the bundle opened.</summary>
+    public bool OnDone(AssetBundleDownload download)
+    {
+        if (Bundle is not null)
+        {
+            download.RemoveCacheBundle(bundlename);
+            download.AddAssetBundle(bundlename, Bundle);
+            callback?.Invoke(Bundle, "");
+            return true;
+        }
+
+        Log.Warning("load bundle:" + bundlename + " error, => ");
+        callback?.Invoke(null, "error");
+        return false;
+    }
+
+    /// <summary>Drops every requester's callback.</summary>
+    public void ClearCallback() => callback = null;
+
+    private IEnumerator Load(string path)
+    {
+        var request = AssetBundle.LoadFromFileAsync(path);
+        while (!request.IsDone)
+        {
+            yield return null;
+        }
+
+        if (request.assetBundle is not null)
+        {
+            Bundle = request.assetBundle;
+            yield break;
+        }
+
+        var pack = GetAssetPackName(bundlename);
+        Log.Error("------------------ Start load google asset pack ---------------- : " + pack);
+        var packRequest = AssetPackDelivery.RetrieveAssetBundleAsync(pack);
+        while (!packRequest.IsDone)
+        {
+            yield return null;
+        }
+
+        if (packRequest.assetBundle is not null)
+        {
+            Bundle = packRequest.assetBundle;
+            Log.Error("load google asset pack finish : " + pack);
+        }
+        else
+        {
+            Log.Error("load google asset pack:" + pack);
+            bLoadError = true;
+        }
+    }
+}
