@@ -123,8 +123,9 @@ public sealed partial class AssetBundle
         {
             asset = AssetDecoding.Decode(new AssetLoadContext(this, entry, _data.GetBytes(entry)));
         }
-        catch (Exception ex) when (ex is InvalidDataException or FormatException or System.Text.Json.JsonException or ArgumentException)
+        catch (Exception ex)
         {
+            // Bundle data comes from outside (downloads, packs): any fault in it is this asset's failure, not the frame's.
             EngineLog.Error($"Asset '{name}' ({entry.Kind}) in bundle '{Name}' cannot be decoded: {ex.Message}");
             return null;
         }

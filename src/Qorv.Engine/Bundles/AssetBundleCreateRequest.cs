@@ -40,8 +40,9 @@ public sealed class AssetBundleCreateRequest : AsyncOperation
             {
                 data = read();
             }
-            catch (Exception ex) when (ex is IOException or InvalidDataException or UnauthorizedAccessException)
+            catch (Exception ex)
             {
+                // Whatever the reader raises ends the request: a routine waiting on it must never hang.
                 error = ex;
             }
 

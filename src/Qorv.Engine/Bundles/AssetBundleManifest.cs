@@ -6,7 +6,7 @@ namespace Qorv.Engine.Bundles;
 /// The content build's table of bundles: for each bundle its content digest, its direct dependencies and its full
 /// (transitive) dependency list. It is stored in the folder bundle "ab" under <see cref="ASSET_NAME"/>.
 /// </summary>
-public sealed class AssetBundleManifest : EngineObject
+public sealed class AssetBundleManifest : AssetObject
 {
     /// <summary>The fixed name of the manifest inside the folder bundle.</summary>
     public const string ASSET_NAME = "AssetBundleManifest";
@@ -59,13 +59,5 @@ public sealed class AssetBundleManifest : EngineObject
         }
 
         return new AssetBundleManifest(doc.bundles);
-    }
-
-    /// <inheritdoc />
-    internal override void MarkDestroyed() => IsDestroyed = true;
-
-    /// <inheritdoc />
-    internal override void DestroyNow()
-    {
     }
 }

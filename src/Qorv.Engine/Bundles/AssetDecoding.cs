@@ -4,7 +4,7 @@ using Qorv.Engine.Bundles.Templates;
 namespace Qorv.Engine.Bundles;
 
 /// <summary>Turns an entry's bytes into the engine object of its kind.</summary>
-internal static class AssetDecoding
+internal static partial class AssetDecoding
 {
     public static object? Decode(AssetLoadContext ctx) => ctx.Entry.Kind switch
     {
@@ -12,6 +12,11 @@ internal static class AssetDecoding
         AssetKind.Template => new GameObjectTemplate(ctx.Entry.Name, TemplateParser.Parse(ctx.Bytes), ctx.Bundle),
         AssetKind.Manifest => AssetBundleManifest.FromJson(ctx.Bytes.Span),
         AssetKind.UIPackage => DecodeUIPackage(ctx),
+        AssetKind.Texture => DecodeTexture(ctx),
+        AssetKind.Sprite => DecodeSprite(ctx),
+        AssetKind.SpriteAtlas => DecodeAtlas(ctx),
+        AssetKind.AudioClip => DecodeClip(ctx),
+        AssetKind.Material => DecodeMaterial(ctx),
         _ => throw new InvalidDataException($"assets of kind {ctx.Entry.Kind} cannot be read by this build"),
     };
 

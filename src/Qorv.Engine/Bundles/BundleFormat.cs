@@ -85,7 +85,7 @@ public static class BundleFormat
         // Each entry takes at least 16 bytes, so a count beyond that is damage, not a reason to allocate.
         if (count > (span.Length - pos) / 16)
         {
-            throw Bad(source, $"the index claims {count} entries, more than the file can hold");
+            throw Bad(source, $"the index claims {count} entries, more than the file holds (truncated or damaged)");
         }
 
         var entries = new Dictionary<string, BundleEntry>((int)count, StringComparer.Ordinal);

@@ -3,7 +3,7 @@ using System.Text;
 namespace Qorv.Engine.Bundles;
 
 /// <summary>Raw bytes stored in a bundle (for example the update code's image), readable as UTF-8 text.</summary>
-public sealed class TextAsset : EngineObject
+public sealed class TextAsset : AssetObject
 {
     private readonly ReadOnlyMemory<byte> _bytes;
 
@@ -22,12 +22,4 @@ public sealed class TextAsset : EngineObject
 
     /// <summary>The bytes read as UTF-8 text.</summary>
     public string text => Encoding.UTF8.GetString(_bytes.Span);
-
-    /// <inheritdoc />
-    internal override void MarkDestroyed() => IsDestroyed = true;
-
-    /// <inheritdoc />
-    internal override void DestroyNow()
-    {
-    }
 }

@@ -7,7 +7,7 @@ namespace Qorv.Engine.Bundles;
 /// images, by their path inside the package (for example "package.xml", "Main.xml", "atlas0.png"). The UI toolkit
 /// reads the package from these files.
 /// </summary>
-public sealed class UIPackageAsset : EngineObject
+public sealed class UIPackageAsset : AssetObject
 {
     private readonly Dictionary<string, ReadOnlyMemory<byte>> _files;
 
@@ -31,12 +31,4 @@ public sealed class UIPackageAsset : EngineObject
 
     /// <summary>The name of the entry that holds file <paramref name="path"/> of package <paramref name="package"/> inside a bundle.</summary>
     public static string EntryName(string package, string path) => package + "/" + path;
-
-    /// <inheritdoc />
-    internal override void MarkDestroyed() => IsDestroyed = true;
-
-    /// <inheritdoc />
-    internal override void DestroyNow()
-    {
-    }
 }

@@ -29,6 +29,9 @@ public sealed partial class ResourceManager : MonoManager<ResourceManager>, IMan
         }
     }
 
+    /// <summary>The open manifest bundle "ab", kept open; null before the manifest has arrived.</summary>
+    public AssetBundle? ManifestBundle => _assetbundle;
+
     /// <summary>The loaded manifest, or null before it has arrived.</summary>
     public AssetBundleManifest? Manifest => _manifest;
 

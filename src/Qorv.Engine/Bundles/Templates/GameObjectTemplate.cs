@@ -3,7 +3,7 @@ using Qorv.Engine.Logging;
 namespace Qorv.Engine.Bundles.Templates;
 
 /// <summary>A scene-object template from a bundle: a tree of objects with components and values, instantiated into the scene on demand.</summary>
-public sealed class GameObjectTemplate : EngineObject
+public sealed class GameObjectTemplate : AssetObject
 {
     internal GameObjectTemplate(string name, TemplateNode root, AssetBundle bundle)
     {
@@ -28,13 +28,5 @@ public sealed class GameObjectTemplate : EngineObject
         }
 
         return new TemplateInstantiator(this).Build(parent);
-    }
-
-    /// <inheritdoc />
-    internal override void MarkDestroyed() => IsDestroyed = true;
-
-    /// <inheritdoc />
-    internal override void DestroyNow()
-    {
     }
 }
