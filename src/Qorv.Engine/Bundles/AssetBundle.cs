@@ -54,7 +54,7 @@ public sealed partial class AssetBundle
             return null;
         }
 
-        var asset = Decode(name, quietWhenMissing: false);
+        var asset = Decode(name);
         if (asset is null)
         {
             return null;
@@ -101,21 +101,18 @@ public sealed partial class AssetBundle
     /// <inheritdoc />
     public override string ToString() => $"{Name} (AssetBundle)";
 
-    private object? Decode(string name, bool quietWhenMissing)
+    private object? Decode(string name)
     {
-        if (_loaded.TryGetValue(name, out var cached))
-        {
-            return cached;
-        }
-
         if (!_data.TryGetEntry(name, out var entry))
         {
-            if (!quietWhenMissing)
-            {
-                EngineLog.Warning($"Bundle '{Name}' has no asset '{name}'.");
-            }
-
+            EngineLog.Warning($"Bundle '{Name}' has no asset '{name}'.");
             return null;
+        }
+
+        // Cached under the entry's own name, so "Icon" and "icon" give the same object.
+        if (_loaded.TryGetValue(entry.Name, out var cached))
+        {
+            return cached;
         }
 
         object? asset;
@@ -132,7 +129,7 @@ public sealed partial class AssetBundle
 
         if (asset is not null)
         {
-            _loaded[name] = asset;
+            _loaded[entry.Name] = asset;
         }
 
         return asset;

@@ -69,7 +69,7 @@ public sealed class AssetBundleTests : IDisposable
         Assert.Null(b.LoadAsset<TextAsset>("nope"));
         Assert.Null(b.LoadAsset<Texture2D>("t"));
         Assert.Contains(_f.Log.Messages, m => m.Contains("'t'") && m.Contains("not a Texture2D"));
-        Assert.Same(b.LoadAsset<Texture2D>("tex"), b.LoadAsset<Texture2D>("tex"));
+        Assert.Same(b.LoadAsset<Texture2D>("tex"), b.LoadAsset<Texture2D>("TEX"));
     }
 
     [Fact]
