@@ -1,0 +1,4 @@
+namespace Qorv.UI;
+
+/// <summary>An event callback without arguments.</summary>
+public delegate void EventCallback0();

@@ -1,0 +1,78 @@
+using System.Numerics;
+using System.Xml.Linq;
+using Qorv.UI.Rendering;
+
+namespace Qorv.UI;
+
+/// <summary>An image of a package (an atlas region or an image file), tinted, flipped, nine-sliced or partly filled.</summary>
+public class GImage : GObject, IColorGear
+{
+    private float _fillAmount = 1;
+
+    /// <summary>Creates an image without content; it is not hit by the pointer unless made touchable.</summary>
+    public GImage()
+    {
+        Touchable = false;
+    }
+
+    /// <summary>The tint (white draws the image as it is).</summary>
+    public UIColor Color { get; set; } = UIColor.White;
+
+    /// <summary>Mirroring.</summary>
+    public FlipType Flip { get; set; }
+
+    /// <summary>How a partial <see cref="FillAmount"/> shows (radial methods are drawn as the matching linear sweep).</summary>
+    public FillMethod FillMethod { get; set; }
+
+    /// <summary>Which edge the fill starts from: 0 left/top, 1 right/bottom.</summary>
+    public int FillOrigin { get; set; }
+
+    /// <summary>The shown fraction 0..1 when <see cref="FillMethod"/> is not None.</summary>
+    public float FillAmount
+    {
+        get => _fillAmount;
+        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+    }
+
+    /// <summary>The texture region drawn, or null.</summary>
+    public NTexture? Texture { get; set; }
+
+    /// <summary>The nine-slice grid in texture pixels, or null for plain stretching.</summary>
+    public UIRect? Scale9Grid { get; set; }
+
+    internal void SetItem(PackageItem item)
+    {
+        PackageItem = item;
+        Scale9Grid = item.Scale9Grid;
+        Texture = item.Texture;
+        var w = item.Width > 0 ? item.Width : Texture?.Width ?? 0;
+        var h = item.Height > 0 ? item.Height : Texture?.Height ?? 0;
+        SourceSize = new Vector2(w, h);
+        SetSize(w, h, ignorePivot: true);
+    }
+
+    /// <inheritdoc />
+    internal override void ConstructFromItem() => SetItem(PackageItem!);
+
+    /// <inheritdoc />
+    internal override void SetupBeforeAdd(XElement xml, Func<string, Exception> fault)
+    {
+        base.SetupBeforeAdd(xml, fault);
+        Color = XmlRead.Color(xml, "color") ?? Color;
+        Flip = XmlRead.Enum(xml, "flip", Flip);
+        FillMethod = XmlRead.Enum(xml, "fillMethod", FillMethod);
+        FillOrigin = XmlRead.Int(xml, "fillOrigin", FillOrigin);
+        FillAmount = XmlRead.Float(xml, "fillAmount", FillAmount * 100) / 100f;
+    }
+
+    /// <inheritdoc />
+    internal override void Draw(UIRenderContext ctx, in Matrix3x2 m, float alpha, bool grayed)
+    {
+        if (Texture is null)
+        {
+            return;
+        }
+
+        ImageDrawing.Draw(ctx, Texture, Scale9Grid, Flip, FillMethod, FillOrigin, FillAmount, Vector2.Zero, RawSize, m, ToColor(Color, alpha, grayed));
+    }
+}

@@ -1,0 +1,4 @@
+namespace Qorv.UI;
+
+/// <summary>A tween callback without arguments.</summary>
+public delegate void GTweenCallback();

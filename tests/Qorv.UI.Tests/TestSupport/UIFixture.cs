@@ -1,0 +1,113 @@
+using System.Numerics;
+using Qorv.Engine.Hosting;
+using Qorv.Engine.Input;
+using Qorv.Engine.Logging;
+using Qorv.Engine.Platform;
+using Qorv.Engine.Rendering;
+
+namespace Qorv.UI.Tests.TestSupport;
+
+/// <summary>
+/// A manual-clock headless host in a temporary folder, with the log captured and the toolkit's process-wide state
+/// (packages, extensions, branch, sound settings) reset. Packages are written as real files under <see cref="Root"/>.
+/// </summary>
+public sealed class UIFixture : IDisposable
+{
+    public UIFixture(int width = 720, int height = 1280)
+    {
+        Reset();
+        Root = Directory.CreateTempSubdirectory("qorv-ui-").FullName;
+        Log = new MemoryLogSink();
+        EngineLog.AddSink(Log);
+        Host = HeadlessHost.CreateManual(new HostOptions
+        {
+            Folders = AppFolders.ForDesktop(Path.Combine(Root, "data"), Path.Combine(Root, "qorv.pak")),
+            ScreenWidth = width,
+            ScreenHeight = height,
+            LogToFile = false,
+        });
+    }
+
+    public string Root { get; }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryLogSink Log { get; }
+
+    public ManualInput Input => Host.ManualInput;
+
+    /// <summary>The UI draw list of the last frame.</summary>
+    public DrawList UiDrawList => Host.Rendering.Frame.Ui;
+
+    /// <summary>Writes a package folder: "package.xml" and the given files; returns its path.</summary>
+    public string WritePackage(string name, string packageXml, params (string File, string Content)[] files)
+    {
+        var dir = Path.Combine(Root, "packages", name);
+        Directory.CreateDirectory(dir);
+        File.WriteAllText(Path.Combine(dir, UIPackage.PACKAGE_FILE), packageXml);
+        foreach (var (file, content) in files)
+        {
+            var path = Path.Combine(dir, file);
+            Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+            File.WriteAllText(path, content);
+        }
+
+        return dir;
+    }
+
+    /// <summary>Writes a solid-colour PNG into a package folder.</summary>
+    public void WritePng(string packageDir, string file, int width, int height, byte r = 255, byte g = 255, byte b = 255)
+    {
+        var rgba = new byte[width * height * 4];
+        for (var i = 0; i < rgba.Length; i += 4)
+        {
+            rgba[i] = r;
+            rgba[i + 1] = g;
+            rgba[i + 2] = b;
+            rgba[i + 3] = 255;
+        }
+
+        File.WriteAllBytes(Path.Combine(packageDir, file), PngEncoder.Encode(width, height, rgba));
+    }
+
+    /// <summary>Converts a global UI point (y from the top) to a screen point (y from the bottom).</summary>
+    public Vector2 ToScreen(Vector2 global) => new(global.X, Host.Screen.Height - global.Y);
+
+    /// <summary>Moves the pointer to the centre of <paramref name="obj"/>, presses and releases over two frames.</summary>
+    public void Click(GObject obj) => ClickAt(obj.LocalToGlobal(obj.Size / 2));
+
+    /// <summary>Presses and releases the primary button at a global UI point.</summary>
+    public void ClickAt(Vector2 global)
+    {
+        Input.MoveTo(ToScreen(global));
+        Input.Press();
+        Host.Step();
+        Input.Release();
+        Host.Step();
+    }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        EngineLog.RemoveSink(Log);
+        Reset();
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // Cleaned with the temp folder later.
+        }
+    }
+
+    private static void Reset()
+    {
+        UIPackage.RemoveAllPackages();
+        UIPackage.Branch = "";
+        UIObjectFactory.Clear();
+        UIConfig.ButtonSound = null;
+        UIConfig.GlobalSoundVolume = 1;
+        GRoot.SoundOutput = null;
+    }
+}
