@@ -1,0 +1,177 @@
+using System.Buffers;
+using Qorv.Engine.Hosting;
+
+namespace Qorv.Engine.Web;
+
+/// <summary>
+/// Downloads one file at a time to a path, off the main thread. Progress and completion notices are delivered on the
+/// main thread (at most one progress notice per frame, always the latest count, and the last one before completion).
+/// After <see cref="CancelAsync"/> no further notice of that transfer is delivered.
+/// </summary>
+public sealed class DownloadClient : IDisposable
+{
+    private const int BUFFER_SIZE = 256 * 1024;
+
+    private CancellationTokenSource? _cancel;
+    private int _generation;
+    private long _received;
+    private long _total = -1;
+    private int _progressPending;
+    private bool _disposed;
+
+    /// <summary>Raised on the main thread with the bytes received so far.</summary>
+    public event EventHandler<DownloadProgressEventArgs>? DownloadProgressChanged;
+
+    /// <summary>Raised once per transfer on the main thread, unless it was cancelled.</summary>
+    public event EventHandler<DownloadCompletedEventArgs>? DownloadFileCompleted;
+
+    /// <summary>A transfer that would write more than this many bytes fails at once (0: no cap).</summary>
+    public long MaxBytes { get; set; }
+
+    /// <summary>True while a transfer runs and its completion has not been delivered.</summary>
+    public bool IsBusy { get; private set; }
+
+    /// <summary>Starts downloading <paramref name="url"/> (http(s) or "file://") into <paramref name="path"/>, replacing it; returns at once.</summary>
+    public void DownloadFileAsync(string url, string path)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (IsBusy)
+        {
+            throw new InvalidOperationException("A download is already running on this client.");
+        }
+
+        IsBusy = true;
+        var generation = ++_generation;
+        _received = 0;
+        _total = -1;
+        _cancel = new CancellationTokenSource();
+        var token = _cancel.Token;
+        var context = GameHost.RequireCurrent().MainThread;
+        var cap = MaxBytes;
+        _ = Task.Run(() => TransferAsync(url, path, cap, generation, context, token), CancellationToken.None);
+    }
+
+    /// <summary>Stops the running transfer; none of its notices are delivered afterwards.</summary>
+    public void CancelAsync()
+    {
+        _generation++;
+        IsBusy = false;
+        _cancel?.Cancel();
+    }
+
+    /// <summary>Cancels a running transfer and releases the client.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        _disposed = true;
+        CancelAsync();
+        _cancel?.Dispose();
+    }
+
+    private async Task TransferAsync(string url, string path, long cap, int generation, MainThreadContext context, CancellationToken token)
+    {
+        Exception? error = null;
+        try
+        {
+            if (HttpTransport.IsFileAddress(url, out var source))
+            {
+                await using var input = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+                await CopyAsync(input, input.Length, path, cap, generation, context, token).ConfigureAwait(false);
+            }
+            else
+            {
+                using var response = await HttpTransport.Client.GetAsync(url, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
+                if ((int)response.StatusCode >= 400)
+                {
+                    throw new DownloadException(HttpTransport.StatusError(response));
+                }
+
+                var length = response.Content.Headers.ContentLength ?? -1;
+                await using var input = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
+                await CopyAsync(input, length, path, cap, generation, context, token).ConfigureAwait(false);
+            }
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            return;
+        }
+        catch (Exception ex)
+        {
+            error = ex is HttpRequestException ? new IOException(HttpTransport.TransportError(ex), ex) : ex;
+        }
+
+        var received = Interlocked.Read(ref _received);
+        context.Post(() =>
+        {
+            if (generation != _generation)
+            {
+                return;
+            }
+
+            IsBusy = false;
+            DownloadFileCompleted?.Invoke(this, new DownloadCompletedEventArgs(error, received));
+        });
+    }
+
+    private async Task CopyAsync(Stream input, long length, string path, long cap, int generation, MainThreadContext context, CancellationToken token)
+    {
+        if (cap > 0 && length > cap)
+        {
+            throw new DownloadException($"The server announced {length} bytes, more than the limit of {cap}.");
+        }
+
+        Interlocked.Exchange(ref _total, length);
+        var buffer = ArrayPool<byte>.Shared.Rent(BUFFER_SIZE);
+        try
+        {
+            await using var output = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
+            long received = 0;
+            int read;
+            while ((read = await input.ReadAsync(buffer.AsMemory(0, BUFFER_SIZE), token).ConfigureAwait(false)) > 0)
+            {
+                received += read;
+                if (cap > 0 && received > cap)
+                {
+                    throw new DownloadException($"The transfer ran past its limit of {cap} bytes.");
+                }
+
+                output.Write(buffer, 0, read);
+                Interlocked.Exchange(ref _received, received);
+                PostProgress(generation, context);
+            }
+
+            if (length >= 0 && received != length)
+            {
+                throw new IOException($"The transfer ended after {received} of {length} bytes.");
+            }
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    // One pending notice at most: when it runs it reports the latest count, so a fast transfer costs one post per frame.
+    private void PostProgress(int generation, MainThreadContext context)
+    {
+        if (Interlocked.Exchange(ref _progressPending, 1) != 0)
+        {
+            return;
+        }
+
+        context.Post(() =>
+        {
+            Volatile.Write(ref _progressPending, 0);
+            if (generation != _generation)
+            {
+                return;
+            }
+
+            DownloadProgressChanged?.Invoke(this, new DownloadProgressEventArgs(Interlocked.Read(ref _received), Interlocked.Read(ref _total)));
+        });
+    }
+}

@@ -1,0 +1,192 @@
+using System.Text;
+using Qorv.Engine.Hosting;
+using Qorv.Engine.Routines;
+using Qorv.Engine.Timing;
+
+namespace Qorv.Engine.Web;
+
+/// <summary>
+/// One web request: GET of http(s), "file://" or a plain path (also "archive!inner" inside the app's package), or a
+/// POST of a raw body or form fields. The transfer runs off the main thread; completion is delivered on the main thread
+/// at the start of a frame, so a routine can yield the request and read <see cref="Error"/> and <see cref="Text"/> after.
+/// The time-out runs on the host's real-time clock. Dispose releases the connection and cancels an unfinished transfer.
+/// </summary>
+public sealed class WebRequest : AsyncOperation, IDisposable
+{
+    private readonly HttpContent? _content;
+    private CancellationTokenSource? _cancel;
+    private bool _settled;
+    private bool _disposed;
+
+    private WebRequest(HttpMethod method, string url, HttpContent? content)
+    {
+        Method = method;
+        Url = url;
+        _content = content;
+    }
+
+    /// <summary>The address.</summary>
+    public string Url { get; }
+
+    /// <summary>GET or POST.</summary>
+    public HttpMethod Method { get; }
+
+    /// <summary>Seconds of the host's real-time clock after which the request fails with "Request timeout"; 0 waits forever.</summary>
+    public int Timeout { get; set; }
+
+    /// <summary>True once <see cref="SendWebRequest"/> was called.</summary>
+    public bool IsSent { get; private set; }
+
+    /// <summary>The HTTP status code (0 before completion, for file reads and for transport failures).</summary>
+    public long ResponseCode { get; private set; }
+
+    /// <summary>Null on success; otherwise the failure: a transport error, "Request timeout", "Request aborted", or the HTTP status line for a status of 400 or more.</summary>
+    public string? Error { get; private set; }
+
+    /// <summary>The response body (also for an HTTP error status); empty before completion.</summary>
+    public byte[] Data { get; private set; } = [];
+
+    /// <summary>The response body as UTF-8 text (a byte-order mark is dropped).</summary>
+    public string Text => Data.Length >= 3 && Data[0] == 0xEF && Data[1] == 0xBB && Data[2] == 0xBF
+        ? Encoding.UTF8.GetString(Data, 3, Data.Length - 3)
+        : Encoding.UTF8.GetString(Data);
+
+    /// <summary>A GET whose body is read whole.</summary>
+    public static WebRequest Get(string url) => new(HttpMethod.Get, url, null);
+
+    /// <summary>A POST of <paramref name="body"/>'s UTF-8 bytes in one piece with its length, under <paramref name="contentType"/>.</summary>
+    public static WebRequest Post(string url, string body, string contentType = "application/json")
+    {
+        var content = new ByteArrayContent(Encoding.UTF8.GetBytes(body));
+        content.Headers.ContentType = new System.Net.Http.Headers.MediaTypeHeaderValue(contentType);
+        return new WebRequest(HttpMethod.Post, url, content);
+    }
+
+    /// <summary>A POST of URL-encoded form fields.</summary>
+    public static WebRequest Post(string url, WebForm form) => new(HttpMethod.Post, url, form.ToContent());
+
+    /// <summary>Starts the transfer on the current host and returns this request to yield; a second call does nothing.</summary>
+    public WebRequest SendWebRequest()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (IsSent)
+        {
+            return this;
+        }
+
+        IsSent = true;
+        var host = GameHost.RequireCurrent();
+        _cancel = new CancellationTokenSource();
+        var token = _cancel.Token;
+        var context = host.MainThread;
+        _ = Task.Run(() => TransferAsync(context, token), CancellationToken.None);
+        if (Timeout > 0)
+        {
+            WatchDeadline(context, host.Clock, host.Clock.Now + Timeout);
+        }
+
+        return this;
+    }
+
+    /// <summary>Stops an unfinished request; it completes at once with "Request aborted".</summary>
+    public void Abort()
+    {
+        _cancel?.Cancel();
+        Settle("Request aborted", 0, []);
+    }
+
+    /// <summary>Releases the request; an unfinished one is aborted first.</summary>
+    public void Dispose()
+    {
+        if (_disposed)
+        {
+            return;
+        }
+
+        if (IsSent && !_settled)
+        {
+            Abort();
+        }
+
+        _disposed = true;
+        _cancel?.Dispose();
+        _content?.Dispose();
+    }
+
+    private async Task TransferAsync(MainThreadContext context, CancellationToken token)
+    {
+        string? error = null;
+        long code = 0;
+        byte[] data = [];
+        try
+        {
+            if (HttpTransport.IsFileAddress(Url, out var path))
+            {
+                if (Method != HttpMethod.Get)
+                {
+                    throw new NotSupportedException("Only GET reads a file address.");
+                }
+
+                data = Platform.PackagePath.ReadAllBytes(path);
+            }
+            else
+            {
+                using var message = new HttpRequestMessage(Method, Url) { Content = _content };
+                using var response = await HttpTransport.Client.SendAsync(message, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
+                code = (long)response.StatusCode;
+                data = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
+                if (code >= 400)
+                {
+                    error = HttpTransport.StatusError(response);
+                }
+            }
+        }
+        catch (OperationCanceledException) when (token.IsCancellationRequested)
+        {
+            return;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or NotSupportedException)
+        {
+            error = $"Cannot read '{Url}': {ex.Message}";
+        }
+        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or InvalidOperationException or UriFormatException)
+        {
+            error = ex is OperationCanceledException ? "Request timeout" : HttpTransport.TransportError(ex);
+        }
+
+        context.Post(() => Settle(error, code, data));
+    }
+
+    // Re-posts itself once per frame until the request settles or the deadline passes on the host's clock.
+    private void WatchDeadline(MainThreadContext context, IClock clock, double deadline) =>
+        context.Post(() =>
+        {
+            if (_settled)
+            {
+                return;
+            }
+
+            if (clock.Now >= deadline)
+            {
+                _cancel?.Cancel();
+                Settle("Request timeout", 0, []);
+                return;
+            }
+
+            WatchDeadline(context, clock, deadline);
+        });
+
+    private void Settle(string? error, long code, byte[] data)
+    {
+        if (_settled)
+        {
+            return;
+        }
+
+        _settled = true;
+        Error = error;
+        ResponseCode = code;
+        Data = data;
+        Complete();
+    }
+}
