@@ -12,6 +12,7 @@ public static class Program
         var builder = WebApplication.CreateBuilder(args);
         var app = builder.Build();
         app.MapGameServer(builder.Configuration);
+        HotUpdateServices.FromConfiguration(builder.Configuration).Map(app);
         app.Run();
         return 0;
     }

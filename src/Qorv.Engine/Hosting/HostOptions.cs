@@ -26,6 +26,9 @@ public sealed record HostOptions
     /// <summary>Stop after this many frames (0 runs until quit).</summary>
     public int MaxFrames { get; init; }
 
+    /// <summary>The calendar (local date and time of day) behaviour code may show or stamp; never used for timing.</summary>
+    public TimeProvider Calendar { get; init; } = TimeProvider.System;
+
     /// <summary>Whether to write the engine log to a file in the persistent folder.</summary>
     public bool LogToFile { get; init; } = true;
 }

@@ -28,6 +28,9 @@ public static class Application
     /// <summary>True on phones and in touch emulation.</summary>
     public static bool IsMobilePlatform => Host.Options.Platform is RuntimePlatform.Android or RuntimePlatform.IPhonePlayer;
 
+    /// <summary>The local date and time from the host's calendar (for stamps and display, never for timing).</summary>
+    public static DateTimeOffset LocalNow => Host.Options.Calendar.GetLocalNow();
+
     /// <summary>True once quitting was requested.</summary>
     public static bool IsQuitRequested => Host.QuitRequested;
 

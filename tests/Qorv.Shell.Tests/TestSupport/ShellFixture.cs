@@ -13,10 +13,14 @@ namespace Qorv.Shell.Tests.TestSupport;
 /// </summary>
 public sealed class ShellFixture : IDisposable
 {
-    public ShellFixture(int fps = 60)
+    private readonly bool _ownsRoot;
+
+    /// <summary>A fresh host; with <paramref name="dataRoot"/> the folders live there and outlive the fixture (a next launch).</summary>
+    public ShellFixture(int fps = 60, string? dataRoot = null)
     {
         ResetShellStatics();
-        Root = Directory.CreateTempSubdirectory("qorv-shell-").FullName;
+        _ownsRoot = dataRoot is null;
+        Root = dataRoot ?? Directory.CreateTempSubdirectory("qorv-shell-").FullName;
         Log = new MemoryLogSink();
         EngineLog.AddSink(Log);
         Host = HeadlessHost.CreateManual(new HostOptions
@@ -45,6 +49,11 @@ public sealed class ShellFixture : IDisposable
         Host.Dispose();
         EngineLog.RemoveSink(Log);
         ResetShellStatics();
+        if (!_ownsRoot)
+        {
+            return;
+        }
+
         try
         {
             Directory.Delete(Root, recursive: true);

@@ -1,0 +1,38 @@
+using Semver;
+
+namespace Qorv.DevServer.Resources;
+
+/// <summary>Reads what the content tool published into a folder.</summary>
+public static class PublishedContent
+{
+    /// <summary>Name of the version list in the published folder.</summary>
+    public const string LIST_NAME = "files.txt";
+
+    /// <summary>The version on the first line of the folder's "files.txt"; null when there is none or it does not parse.</summary>
+    public static SemVersion? ReadVersion(string contentRoot)
+    {
+        var list = System.IO.Path.Combine(contentRoot, LIST_NAME);
+        if (contentRoot.Length == 0 || !File.Exists(list))
+        {
+            return null;
+        }
+
+        using var reader = new StreamReader(list);
+        var first = reader.ReadLine();
+        return first is not null && SemVersion.TryParse(first, SemVersionStyles.Any, out var version) ? version : null;
+    }
+
+    /// <summary>The full path of <paramref name="relative"/> inside <paramref name="contentRoot"/>, or null when it leaves the folder or is no file.</summary>
+    public static string? Resolve(string contentRoot, string relative)
+    {
+        if (contentRoot.Length == 0 || relative.Length == 0 || relative.Contains('\0', StringComparison.Ordinal))
+        {
+            return null;
+        }
+
+        var root = System.IO.Path.GetFullPath(contentRoot);
+        var full = System.IO.Path.GetFullPath(System.IO.Path.Combine(root, relative));
+        var prefix = root.EndsWith(System.IO.Path.DirectorySeparatorChar) ? root : root + System.IO.Path.DirectorySeparatorChar;
+        return full.StartsWith(prefix, StringComparison.Ordinal) && File.Exists(full) ? full : null;
+    }
+}

@@ -1,0 +1,96 @@
+using System.Buffers;
+using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Http;
+
+namespace Qorv.DevServer.Resources;
+
+/// <summary>Maps GET of the resource set: "files.txt" and every file under the content folder ("?v=" and any query ignored), with the switched-on faults.</summary>
+public static class ResourceEndpoints
+{
+    private const int CHUNK = 64 * 1024;
+
+    /// <summary>Maps the resource path of <paramref name="options"/>.</summary>
+    public static void MapResourceServer(this WebApplication app, ResourceOptions options, FaultTable faults, RequestLog requests) =>
+        app.MapGet(options.Path.TrimEnd('/') + "/{**file}", (HttpContext context, string? file) =>
+            ServeAsync(context, options, faults, requests, file ?? ""));
+
+    private static async Task ServeAsync(HttpContext context, ResourceOptions options, FaultTable faults, RequestLog requests, string file)
+    {
+        requests.Add(file);
+        var full = PublishedContent.Resolve(options.ContentRoot, file);
+        if (full is null)
+        {
+            context.Response.StatusCode = StatusCodes.Status404NotFound;
+            return;
+        }
+
+        var fault = faults.Take(file);
+        if (fault?.Kind == FaultKind.Status500)
+        {
+            context.Response.StatusCode = StatusCodes.Status500InternalServerError;
+            await context.Response.WriteAsync("{\"error\":\"fault switch: status 500\"}");
+            return;
+        }
+
+        var length = new FileInfo(full).Length;
+        context.Response.ContentType = "application/octet-stream";
+        context.Response.ContentLength = length;
+        context.Response.Headers.CacheControl = "no-store";
+        if (fault is null)
+        {
+            await context.Response.SendFileAsync(full, context.RequestAborted);
+            return;
+        }
+
+        await ServeFaultyAsync(context, full, fault);
+    }
+
+    private static async Task ServeFaultyAsync(HttpContext context, string full, FileFault fault)
+    {
+        var token = context.RequestAborted;
+        var chunk = fault.Kind == FaultKind.Slow ? (int)Math.Clamp(fault.Rate / 10, 256, CHUNK) : CHUNK;
+        var buffer = ArrayPool<byte>.Shared.Rent(chunk);
+        try
+        {
+            await using var input = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read);
+            long sent = 0;
+            int read;
+            while ((read = await input.ReadAsync(buffer.AsMemory(0, chunk), token)) > 0)
+            {
+                if (fault.Kind == FaultKind.WrongBytes && sent == 0)
+                {
+                    buffer[0] ^= 0xFF;
+                }
+
+                if (fault.Kind is FaultKind.Stall or FaultKind.Drop && sent + read > fault.Bytes)
+                {
+                    await context.Response.Body.WriteAsync(buffer.AsMemory(0, (int)(fault.Bytes - sent)), token);
+                    await context.Response.Body.FlushAsync(token);
+                    if (fault.Kind == FaultKind.Drop)
+                    {
+                        context.Abort();
+                        return;
+                    }
+
+                    await Task.Delay(Timeout.Infinite, token);
+                }
+
+                await context.Response.Body.WriteAsync(buffer.AsMemory(0, read), token);
+                sent += read;
+                if (fault.Kind == FaultKind.Slow)
+                {
+                    await context.Response.Body.FlushAsync(token);
+                    await Task.Delay(TimeSpan.FromSeconds((double)read / Math.Max(1, fault.Rate)), token);
+                }
+            }
+        }
+        catch (OperationCanceledException)
+        {
+            // The client went away (or cancelled a stalled transfer).
+        }
+        finally
+        {
+            ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+}

@@ -1,0 +1,18 @@
+/// <summary>What the update flow shows: the loading screen's status, progress, version and weak-network icon, and the message box.</summary>
+internal interface IUpdateView
+{
+    /// <summary>Sets the status line.</summary>
+    void SetText(string text);
+
+    /// <summary>Sets the progress bar to a whole percent.</summary>
+    void SetProgress(int progress);
+
+    /// <summary>Sets the version label.</summary>
+    void SetVersion(string version);
+
+    /// <summary>Shows the weak-network icon (and keeps it up a little longer) when <paramref name="state"/> is true.</summary>
+    void ShowNetWarning(bool state);
+
+    /// <summary>Shows the message box with one button (no <paramref name="cancel"/>) or two.</summary>
+    void ShowMessageBox(string message, Action? confirm, Action? cancel);
+}

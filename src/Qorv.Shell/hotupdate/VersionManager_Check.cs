@@ -1,0 +1,214 @@
+using System.Collections;
+using System.Text.Json;
+using Qorv.Engine.Platform;
+using Qorv.Engine.Serialization;
+using Qorv.Engine.Web;
+
+namespace Manager;
+
+/// <summary>The check: local list, upgrade check, server list and the version gate.</summary>
+public sealed partial class VersionManager
+{
+    private IEnumerator _LoadLoaclConf()
+    {
+        var path = AppConst.PersistentDataABPath + CONF_FILE_NAME;
+        string address;
+        if (File.Exists(path))
+        {
+            address = "file://" + path;
+        }
+        else
+        {
+            Log.Warning("----------------- PersistentDataABPath no found  file ------------");
+            address = AppConst.StreamingAssetsABPath + CONF_FILE_NAME;
+        }
+
+        Log.Warning("-------------------- localConfPath : " + address);
+        using var request = WebRequest.Get(address);
+        yield return NetworkMonoManager.StartSafely(request);
+        var conf = request.Error is null ? new VersionFile(request.Text) : null;
+        if (conf is { IsUsable: true })
+        {
+            Log.Warning("----------- local data " + request.Text);
+            _localConf = conf;
+            AppConst.ClientVersion = conf.version!.ToString();
+            _CheckUpgradeState();
+        }
+        else
+        {
+            var error = request.Error ?? "the list has no usable version line";
+            Log.Error("-------------------- Load local conf error !!! localConfPath : " + address + ", Error : " + error);
+            _ShowMessageBox(LOAD_LOACL_CONF_ERROR, () => _MarketDownloadAndQuit(""), null);
+        }
+    }
+
+    private void _CheckUpgradeState()
+    {
+        var token = Prefs.HasKey(AppConst.LAST_ACCESS_TOKEN_PREFS_KEY) ? Prefs.GetString(AppConst.LAST_ACCESS_TOKEN_PREFS_KEY) : "";
+        var request = new ClientUpgradeRequest
+        {
+            ClientVersion = AppConst.ClientVersion,
+            BuildVersion = AppConst.BuildVersion,
+            AccessToken = token,
+        };
+        var text = JsonMapper.ToJson(request);
+        request.AccessToken = "";
+        Log.Error("-------------- _CheckUpgradeState\n Url : " + checkStateUrl + "\n data " + JsonMapper.ToJson(request));
+        NetworkMonoManager.HttpPost(checkStateUrl, text, _CheckStateCallback);
+    }
+
+    private void _CheckStateCallback(HttpPackData obj)
+    {
+        if (!string.IsNullOrWhiteSpace(obj.error))
+        {
+            Log.Error("-------------------- _CheckStateCallback error : " + obj.error);
+            _ShowMessageBox(LOAD_TIMEOUT_AND_TRY, _CheckUpgradeState, _Quit);
+            return;
+        }
+
+        Log.Error("---------------- obj.data : " + obj.data);
+        ClientUpgradeResponse? response;
+        try
+        {
+            response = JsonMapper.ToObject<ClientUpgradeResponse>(obj.data);
+        }
+        catch (JsonException ex)
+        {
+            response = null;
+            Log.Error("-------------------- _CheckStateCallback error : the answer is not JSON: " + ex.Message);
+        }
+
+        if (response is null)
+        {
+            // An answer that is not a JSON object is handled like a failed post.
+            _ShowMessageBox(LOAD_TIMEOUT_AND_TRY, _CheckUpgradeState, _Quit);
+            return;
+        }
+
+        if (response.Code != 0)
+        {
+            Log.Error("-------------------- ClientUpgradeResponse error : " + response.Err);
+            _ShowMessageBox(NEED_DOWNLOAD_NEW_VERSION, () => _MarketDownloadAndQuit(""), null);
+            return;
+        }
+
+        _upgradeStatus = (UpgradeStatus)response.Status;
+        switch (_upgradeStatus)
+        {
+            case UpgradeStatus.Try:
+            case UpgradeStatus.Force:
+                serverUrl = response.UpgradeURL ?? "";
+                Util.StartCoroutine(_LoadServerConf());
+                break;
+            case UpgradeStatus.Keep:
+                CheckVersionFinish();
+                break;
+            case UpgradeStatus.MarketDownload:
+                var store = response.DownloadURL ?? "";
+                _ShowMessageBox(NEED_DOWNLOAD_NEW_VERSION, () => _MarketDownloadAndQuit(store), null);
+                break;
+            case UpgradeStatus.BroswerDownload:
+                var page = response.DownloadURL ?? "";
+                _ShowMessageBox(NEED_DOWNLOAD_NEW_VERSION, () => _BroswerDownloadAndQuit(page), null);
+                break;
+            default:
+                var name = Enum.IsDefined(_upgradeStatus) ? _upgradeStatus.ToString() : response.Status.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                Log.Error("---------------- 更新状态异常 " + name);
+                break;
+        }
+    }
+
+    private IEnumerator _LoadServerConf()
+    {
+        var address = serverUrl + "/" + CONF_FILE_NAME;
+        Log.Warning("----------------- load Server Conf : " + address);
+        using var request = WebRequest.Get(address);
+        yield return NetworkMonoManager.StartSafely(request);
+        string? error = request.Error;
+        VersionFile? conf = null;
+        if (error is null)
+        {
+            Log.Warning("----------- Server conf data " + request.Text);
+            if (HotUpdateSettings.Current.RequireSignedList)
+            {
+                using var signature = WebRequest.Get(address + FileListSignature.SUFFIX);
+                yield return NetworkMonoManager.StartSafely(signature);
+                if (!FileListSignature.Verify(request.Data, signature.Error is null ? signature.Text : null, HotUpdateSettings.Current.ListKeys))
+                {
+                    error = "the list's signature is missing or not made by a trusted key"
+                        + (signature.Error is null ? "" : " (" + signature.Error + ")");
+                }
+            }
+
+            if (error is null)
+            {
+                conf = new VersionFile(request.Text);
+                if (!conf.IsUsable)
+                {
+                    error = "the list has no usable version line";
+                }
+                else if (conf.dicAB!.Keys.FirstOrDefault(p => !_IsSafeEntryPath(p)) is { } unsafePath)
+                {
+                    error = "the list names a path outside the resource folder: " + unsafePath;
+                }
+            }
+        }
+
+        if (error is null)
+        {
+            _serverConf = conf;
+            _CheckNeedUpdateData();
+        }
+        else
+        {
+            Log.Error("-------------------- Load Server conf error !!! " + error);
+            _ShowMessageBox(LOAD_SERVER_CONF_ERROR, () => Util.StartCoroutine(_LoadServerConf()), _Quit);
+        }
+    }
+
+    private void _CheckNeedUpdateData()
+    {
+        if (_localConf?.version is not { } local || _serverConf?.version is not { } server)
+        {
+            Log.Error("--------------- version conf error !!!");
+            return;
+        }
+
+        if (server.Major > local.Major || server.Minor > local.Minor)
+        {
+            _ShowMessageBox(NEED_DOWNLOAD_NEW_VERSION, () => _MarketDownloadAndQuit(""), null);
+            return;
+        }
+
+        if (server.Patch > local.Patch)
+        {
+            _SetNeedUpdateFile();
+            if (_listCurDownloadFile.Count > 0)
+            {
+                if (!_HasRoomForPass())
+                {
+                    _ShowMessageBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, _Quit);
+                    return;
+                }
+
+                Util.StartCoroutine(_StartUpdateResource());
+                return;
+            }
+        }
+
+        CheckVersionFinish();
+    }
+
+    private void _SetNeedUpdateFile()
+    {
+        _listCurDownloadFile = [];
+        var local = _localConf!.dicAB!;
+        foreach (var entry in _serverConf!.dicAB!.Values)
+        {
+            if (!local.TryGetValue(entry.path!, out var mine) || !string.Equals(mine.md5, entry.md5, StringComparison.Ordinal))
+            {
+                _listCurDownloadFile.Add(entry);
+            }
+        }
+    }
+}

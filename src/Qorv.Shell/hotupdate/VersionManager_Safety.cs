@@ -1,0 +1,57 @@
+namespace Manager;
+
+/// <summary>Checks beyond the plain protocol: room on disk before a pass, a cap on each transfer, and safe entry paths.</summary>
+public sealed partial class VersionManager
+{
+    // Room for every file of the pass, its temporary copy included, plus the configured reserve.
+    private bool _HasRoomForPass()
+    {
+        var settings = HotUpdateSettings.Current;
+        if (!settings.CheckFreeSpace)
+        {
+            return true;
+        }
+
+        var needed = (long)Math.Ceiling(_GetDownloadFileSize() * 1024.0) + settings.FreeSpaceReserveBytes;
+        try
+        {
+            Directory.CreateDirectory(AppConst.PersistentDataABPath);
+            var free = new DriveInfo(Path.GetFullPath(AppConst.PersistentDataABPath)).AvailableFreeSpace;
+            if (free >= needed)
+            {
+                return true;
+            }
+
+            Log.Error("-------------------- not enough free space : " + free + " bytes free, " + needed + " needed");
+            return false;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            Log.Error("-------------------- free space unknown : " + ex.Message);
+            return false;
+        }
+    }
+
+    private static long _TransferCap(float listedKilobytes) =>
+        (long)Math.Ceiling(listedKilobytes * 1024.0 * 2) + HotUpdateSettings.Current.TransferSlackBytes;
+
+    // An entry path is a relative path that stays inside the resource folder once joined to it.
+    internal static bool _IsSafeEntryPath(string path)
+    {
+        if (path.Length == 0 || path.Contains('\\', StringComparison.Ordinal) || path.Contains('\0', StringComparison.Ordinal)
+            || path.StartsWith('/') || Path.IsPathRooted(path.Trim()))
+        {
+            return false;
+        }
+
+        foreach (var segment in path.Trim().Split('/'))
+        {
+            if (segment is ".." or "." || segment.Length == 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+}
