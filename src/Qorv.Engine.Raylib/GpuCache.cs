@@ -1,0 +1,152 @@
+using System.Numerics;
+using Qorv.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+using Rlgl = Raylib_cs.Rlgl;
+using RlMesh = Raylib_cs.Mesh;
+using RlTexture = Raylib_cs.Texture2D;
+
+namespace Qorv.Engine.Raylib;
+
+/// <summary>GPU copies of engine textures and meshes, uploaded on first draw and again when their version changes; destroyed assets are released at the end of the frame.</summary>
+internal sealed unsafe class GpuCache : IDisposable
+{
+    private readonly Dictionary<Texture2D, (RlTexture Gpu, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    private readonly Dictionary<Mesh, (RlMesh Gpu, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
+    private readonly List<Texture2D> _deadTextures = [];
+    private readonly List<Mesh> _deadMeshes = [];
+
+    /// <summary>The GL texture id for an engine texture (raylib's white texture for null).</summary>
+    internal uint TextureId(Texture2D? texture) => texture is null ? Rlgl.GetTextureIdDefault() : Texture(texture).Id;
+
+    /// <summary>The raylib texture for an engine texture.</summary>
+    internal RlTexture Texture(Texture2D texture)
+    {
+        if (_textures.TryGetValue(texture, out var entry))
+        {
+            if (entry.Version == texture.Version)
+            {
+                return entry.Gpu;
+            }
+
+            fixed (byte* p = texture.Pixels)
+            {
+                Rlgl.UpdateTexture(entry.Gpu.Id, 0, 0, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, p);
+            }
+
+            _textures[texture] = (entry.Gpu, texture.Version);
+            return entry.Gpu;
+        }
+
+        uint id;
+        fixed (byte* p = texture.Pixels)
+        {
+            id = Rlgl.LoadTexture(p, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 1);
+        }
+
+        var gpu = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
+        RL.SetTextureFilter(gpu, texture.FilterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        _textures[texture] = (gpu, texture.Version);
+        return gpu;
+    }
+
+    /// <summary>The raylib mesh for an engine mesh (triangles expanded, so any vertex count works).</summary>
+    internal RlMesh Mesh(Mesh mesh)
+    {
+        if (_meshes.TryGetValue(mesh, out var entry))
+        {
+            if (entry.Version == mesh.Version)
+            {
+                return entry.Gpu;
+            }
+
+            RL.UnloadMesh(entry.Gpu);
+        }
+
+        var gpu = Upload(mesh);
+        _meshes[mesh] = (gpu, mesh.Version);
+        return gpu;
+    }
+
+    /// <summary>Releases the GPU copies of destroyed assets.</summary>
+    internal void Collect()
+    {
+        _deadTextures.Clear();
+        foreach (var t in _textures.Keys)
+        {
+            if (t.IsDestroyed)
+            {
+                _deadTextures.Add(t);
+            }
+        }
+
+        foreach (var t in _deadTextures)
+        {
+            Rlgl.UnloadTexture(_textures[t].Gpu.Id);
+            _textures.Remove(t);
+        }
+
+        _deadMeshes.Clear();
+        foreach (var m in _meshes.Keys)
+        {
+            if (m.IsDestroyed)
+            {
+                _deadMeshes.Add(m);
+            }
+        }
+
+        foreach (var m in _deadMeshes)
+        {
+            RL.UnloadMesh(_meshes[m].Gpu);
+            _meshes.Remove(m);
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        foreach (var (gpu, _) in _textures.Values)
+        {
+            Rlgl.UnloadTexture(gpu.Id);
+        }
+
+        foreach (var (gpu, _) in _meshes.Values)
+        {
+            RL.UnloadMesh(gpu);
+        }
+
+        _textures.Clear();
+        _meshes.Clear();
+    }
+
+    private static RlMesh Upload(Mesh mesh)
+    {
+        var tris = mesh.Triangles;
+        var n = tris.Length;
+        var m = new RlMesh { VertexCount = n, TriangleCount = n / 3 };
+        m.Vertices = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));
+        m.TexCoords = (float*)RL.MemAlloc((uint)(n * 2 * sizeof(float)));
+        m.Normals = (float*)RL.MemAlloc((uint)(n * 3 * sizeof(float)));
+        var v = mesh.Vertices;
+        var uv = mesh.Uv;
+        var normals = mesh.Normals;
+        for (var i = 0; i < n; i++)
+        {
+            var k = tris[i];
+            var p = v[k];
+            m.Vertices[(i * 3) + 0] = p.X;
+            m.Vertices[(i * 3) + 1] = p.Y;
+            m.Vertices[(i * 3) + 2] = p.Z;
+            var t = k < uv.Length ? uv[k] : Vector2.Zero;
+            // Engine uv count v from the bottom; the uploaded image's first row is its top.
+            m.TexCoords[(i * 2) + 0] = t.X;
+            m.TexCoords[(i * 2) + 1] = 1f - t.Y;
+            var nn = k < normals.Length ? normals[k] : Vector3.UnitY;
+            m.Normals[(i * 3) + 0] = nn.X;
+            m.Normals[(i * 3) + 1] = nn.Y;
+            m.Normals[(i * 3) + 2] = nn.Z;
+        }
+
+        RL.UploadMesh(ref m, false);
+        return m;
+    }
+}

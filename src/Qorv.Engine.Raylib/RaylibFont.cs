@@ -1,0 +1,210 @@
+using Qorv.Engine.Logging;
+using Qorv.Engine.Rendering;
+using RL = Raylib_cs.Raylib;
+using RlColor = Raylib_cs.Color;
+using RlFont = Raylib_cs.Font;
+
+namespace Qorv.Engine.Raylib;
+
+/// <summary>
+/// The font the desktop host draws and measures with: a system TTF when one is found (Noto Sans CJK SC for CJK text,
+/// else DejaVu Sans; the environment variable QORV_FONT names another), raylib's built-in font otherwise. Glyphs are
+/// rasterised at <see cref="BASE_SIZE"/> pixels for the characters seen so far; new characters reload the atlas.
+/// </summary>
+internal sealed class RaylibFont : FontMetrics, IDisposable
+{
+    /// <summary>Rasterisation size in pixels.</summary>
+    internal const int BASE_SIZE = 48;
+
+    private static readonly (string Path, int Face)[] _candidates =
+    [
+        ("/usr/share/fonts/opentype/noto/NotoSansCJK-Regular.ttc", 2),
+        ("/usr/share/fonts/noto-cjk/NotoSansCJK-Regular.ttc", 2),
+        ("/usr/share/fonts/truetype/noto/NotoSansCJK-Regular.ttc", 2),
+        ("/usr/share/fonts/truetype/dejavu/DejaVuSans.ttf", 0),
+        ("/usr/share/fonts/TTF/DejaVuSans.ttf", 0),
+    ];
+
+    private readonly HashSet<int> _codepoints = [];
+    private readonly byte[]? _file;
+    private readonly string _fileType = ".ttf";
+    private RlFont _font;
+    private bool _owned;
+    private bool _dirty = true;
+
+    internal RaylibFont()
+    {
+        for (var c = 32; c < 127; c++)
+        {
+            _codepoints.Add(c);
+        }
+
+        for (var c = 160; c < 256; c++)
+        {
+            _codepoints.Add(c);
+        }
+
+        foreach (var rune in "，。！？：；（）《》【】、…—“”‘’·".EnumerateRunes())
+        {
+            _codepoints.Add(rune.Value);
+        }
+
+        var (path, face) = Find();
+        if (path is null)
+        {
+            EngineLog.Warning("No TrueType font found; text uses raylib's built-in font (Latin only).");
+            return;
+        }
+
+        try
+        {
+            _file = FontCollection.ExtractFace(File.ReadAllBytes(path), face);
+            _fileType = FontCollection.FileType(_file);
+            Source = path;
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
+        {
+            EngineLog.Warning($"Font '{path}' could not be read ({ex.Message}); text uses raylib's built-in font.");
+        }
+    }
+
+    /// <summary>The font file in use, or "built-in".</summary>
+    internal string Source { get; } = "built-in";
+
+    /// <summary>True when drawing with a TTF (false for raylib's built-in font).</summary>
+    internal bool IsTrueType => _file is not null;
+
+    /// <summary>The raylib font, loaded on first use (needs the window's GL context).</summary>
+    internal RlFont Font
+    {
+        get
+        {
+            if (_dirty)
+            {
+                Reload();
+            }
+
+            return _font;
+        }
+    }
+
+    /// <inheritdoc />
+    public override float MeasureLine(ReadOnlySpan<char> line, float fontSize)
+    {
+        Want(line);
+        var font = Font;
+        var scale = fontSize / font.BaseSize;
+        var spacing = Spacing(fontSize);
+        var width = 0f;
+        var count = 0;
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var glyph = RL.GetGlyphInfo(font, rune.Value);
+            var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : RL.GetGlyphAtlasRec(font, rune.Value).Width;
+            width += advance * scale;
+            count++;
+        }
+
+        return count == 0 ? 0f : width + (spacing * (count - 1));
+    }
+
+    /// <summary>Adds the characters of <paramref name="text"/> to the atlas (reloaded on the next use when any is new).</summary>
+    internal void Want(ReadOnlySpan<char> text)
+    {
+        if (_file is null)
+        {
+            return;
+        }
+
+        foreach (var rune in text.EnumerateRunes())
+        {
+            if (rune.Value >= 32 && _codepoints.Add(rune.Value))
+            {
+                _dirty = true;
+            }
+        }
+    }
+
+    /// <summary>Draws text with its first line's top-left at (x, y); lines are <see cref="FontMetrics.LineHeight"/> apart.</summary>
+    internal void Draw(string text, System.Numerics.Vector2 position, float fontSize, RlColor colour)
+    {
+        var font = Font;
+        var spacing = Spacing(fontSize);
+        var y = position.Y;
+        foreach (var line in text.AsSpan().EnumerateLines())
+        {
+            if (!line.IsEmpty)
+            {
+                RL.DrawTextEx(font, line.ToString(), new System.Numerics.Vector2(position.X, y + ((LineHeight(fontSize) - fontSize) / 2f)), fontSize, spacing, colour);
+            }
+
+            y += LineHeight(fontSize);
+        }
+    }
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (_owned)
+        {
+            RL.UnloadFont(_font);
+        }
+
+        _owned = false;
+    }
+
+    private float Spacing(float fontSize) => _file is null ? fontSize / 10f : 0f;
+
+    private void Reload()
+    {
+        _dirty = false;
+        if (_file is null)
+        {
+            _font = RL.GetFontDefault();
+            _owned = false;
+            return;
+        }
+
+        // Glyphs already batched must be drawn before their atlas goes away.
+        Raylib_cs.Rlgl.DrawRenderBatchActive();
+        var codepoints = _codepoints.ToArray();
+        var font = RL.LoadFontFromMemory(_fileType, _file, BASE_SIZE, codepoints, codepoints.Length);
+        var owned = font.Texture.Id != 0 && font.GlyphCount > 0;
+        if (owned)
+        {
+            RL.SetTextureFilter(font.Texture, Raylib_cs.TextureFilter.Bilinear);
+        }
+        else
+        {
+            EngineLog.Warning($"Font '{Source}' did not load; text uses raylib's built-in font.");
+            font = RL.GetFontDefault();
+        }
+
+        if (_owned)
+        {
+            RL.UnloadFont(_font);
+        }
+
+        _font = font;
+        _owned = owned;
+    }
+
+    private static (string? Path, int Face) Find()
+    {
+        var custom = Environment.GetEnvironmentVariable("QORV_FONT");
+        if (!string.IsNullOrWhiteSpace(custom) && File.Exists(custom))
+        {
+            return (custom, 0);
+        }
+
+        foreach (var (path, face) in _candidates)
+        {
+            if (File.Exists(path))
+            {
+                return (path, face);
+            }
+        }
+
+        return (null, 0);
+    }
+}

@@ -1,0 +1,117 @@
+using Qorv.Engine.Hosting;
+using Qorv.Engine.Input;
+using Qorv.Engine.Logging;
+using Qorv.Engine.Platform;
+using Qorv.Engine.Timing;
+using RL = Raylib_cs.Raylib;
+
+namespace Qorv.Engine.Raylib;
+
+/// <summary>
+/// The desktop host: a raylib window on the real clock. It draws every frame, plays audio through raylib's device (silent
+/// when there is none), reads mouse, wheel, keyboard and touch, and uses the system clipboard. With a frame limit and a
+/// screenshot path it writes a PNG of the last frame before it exits.
+/// </summary>
+public sealed class RaylibHost : GameHost
+{
+    private const int DEFAULT_WIDTH = 720;
+    private const int DEFAULT_HEIGHT = 1280;
+    private readonly WindowOptions _window;
+    private readonly RaylibRenderBackend _backend;
+
+    private RaylibHost(HostOptions options, WindowOptions window)
+        : base(options, new RealClock())
+    {
+        _window = window;
+        _backend = new RaylibRenderBackend();
+        Rendering.Backend = _backend;
+        IInputSource input = new RaylibInput(Screen);
+        Input.Source = window.Touch ? new TouchEmulation(input, Screen) : input;
+        Clipboard = new RaylibClipboard();
+        Audio.UseDevice(RaylibAudioDevice.Open());
+        EngineLog.Info($"Window {Screen.Width}x{Screen.Height}, font {_backend.FontSource}, audio {(Audio.Device.IsSilent ? "silent" : "on")}{(window.Touch ? ", touch emulation (Ctrl + drag pinches)" : "")}");
+    }
+
+    /// <summary>Opens the window and creates the host; throws <see cref="InvalidOperationException"/> when no window can be opened.</summary>
+    public static RaylibHost Create(HostOptions options, WindowOptions window)
+    {
+        RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
+        RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
+        var (w, h) = window.Size ?? (DEFAULT_WIDTH, DEFAULT_HEIGHT);
+        RL.InitWindow(w, h, window.Title);
+        if (!RL.IsWindowReady())
+        {
+            throw new InvalidOperationException("No window could be opened (is a display available?).");
+        }
+
+        if (window.Size is null)
+        {
+            (w, h) = FitToDesktop();
+            RL.SetWindowSize(w, h);
+        }
+
+        RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
+        RL.SetTargetFPS(options.TargetFrameRate);
+        var platform = window.Touch ? RuntimePlatform.Android : options.Platform;
+        try
+        {
+            return new RaylibHost(options with { ScreenWidth = w, ScreenHeight = h, Platform = platform }, window);
+        }
+        catch
+        {
+            RL.CloseWindow();
+            throw;
+        }
+    }
+
+    /// <inheritdoc />
+    public override int Run()
+    {
+        var frames = 0;
+        while (!QuitRequested && !RL.WindowShouldClose() && (Options.MaxFrames == 0 || frames < Options.MaxFrames))
+        {
+            if (RL.IsWindowResized())
+            {
+                Screen.Width = RL.GetScreenWidth();
+                Screen.Height = RL.GetScreenHeight();
+                Screen.SafeArea = (0, 0, Screen.Width, Screen.Height);
+            }
+
+            RL.BeginDrawing();
+            RunFrame();
+            frames++;
+            var last = Options.MaxFrames != 0 && frames == Options.MaxFrames;
+            if (last && _window.ScreenshotPath is { } path)
+            {
+                Screenshot.Save(path);
+            }
+
+            RL.EndDrawing();
+        }
+
+        return 0;
+    }
+
+    /// <inheritdoc />
+    protected override void DisposeCore()
+    {
+        _backend.Dispose();
+        RL.CloseWindow();
+    }
+
+    // Portrait 9:16 at 720 × 1280, smaller when the desktop is shorter.
+    private static (int W, int H) FitToDesktop()
+    {
+        var monitor = RL.GetCurrentMonitor();
+        var mh = RL.GetMonitorHeight(monitor);
+        var mw = RL.GetMonitorWidth(monitor);
+        if (mh <= 0 || mw <= 0 || (mh >= DEFAULT_HEIGHT + 60 && mw >= DEFAULT_WIDTH))
+        {
+            return (DEFAULT_WIDTH, DEFAULT_HEIGHT);
+        }
+
+        var h = Math.Min(DEFAULT_HEIGHT, (int)(mh * 0.9));
+        var w = Math.Min(mw, h * 9 / 16);
+        return (w, w * 16 / 9);
+    }
+}

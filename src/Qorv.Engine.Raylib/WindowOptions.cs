@@ -1,0 +1,17 @@
+namespace Qorv.Engine.Raylib;
+
+/// <summary>How the desktop window is set up.</summary>
+public sealed record WindowOptions
+{
+    /// <summary>The window title.</summary>
+    public string Title { get; init; } = "Qorv";
+
+    /// <summary>Width and height in pixels; null picks a portrait 9:16 window that fits the desktop (720 × 1280 when it can).</summary>
+    public (int Width, int Height)? Size { get; init; }
+
+    /// <summary>Touch emulation: the app reports a mobile platform and the mouse acts as a finger (Ctrl adds a pinch).</summary>
+    public bool Touch { get; init; }
+
+    /// <summary>Write a PNG of the last frame here when the run ends after its frame limit.</summary>
+    public string? ScreenshotPath { get; init; }
+}
