@@ -1,3 +1,4 @@
+using Qorv.App.HostCheck;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Platform;
@@ -36,8 +37,14 @@ public static class Launcher
                 TargetFrameRate = options.Fps,
                 MaxFrames = options.Frames,
             };
-            using var host = CreateHost(options, hostOptions);
+            using var host = HostFactory.Create(options, hostOptions);
+            if (host is null)
+            {
+                return 1;
+            }
+
             ShellScene.Register(host.Scenes, options.BuildVersion ?? settings.BuildVersion);
+            HostCheckScene.Register(host.Scenes);
             var scene = options.Scene ?? ShellScene.NAME;
             if (!host.Scenes.Has(scene))
             {
@@ -53,7 +60,4 @@ public static class Launcher
             EngineLog.RemoveSink(console);
         }
     }
-
-    private static GameHost CreateHost(AppOptions options, HostOptions hostOptions) =>
-        HeadlessHost.CreateRealtime(hostOptions);
 }

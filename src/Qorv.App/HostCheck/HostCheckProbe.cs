@@ -1,0 +1,111 @@
+using System.Globalization;
+using System.Numerics;
+using Qorv.Engine;
+using Qorv.Engine.Audio;
+using Qorv.Engine.Collision;
+using Qorv.Engine.DebugGui;
+using Qorv.Engine.Hosting;
+using Qorv.Engine.Input;
+using Qorv.Engine.Logging;
+using Qorv.Engine.Platform;
+using Qorv.Engine.Rendering;
+
+namespace Qorv.App.HostCheck;
+
+/// <summary>
+/// The interactive part of the host check: draws the UI text and the GUI label and button, plays the tone at start and
+/// on the button, and logs each primary click with the world point it hits. At start it logs where each part is drawn
+/// ("host-check regions: …", pixels from the top-left) so a test can look at those pixels.
+/// </summary>
+public sealed class HostCheckProbe : Behaviour
+{
+    /// <summary>The text drawn by the UI pass.</summary>
+    public const string TITLE = "Qorv host check 你好";
+
+    private readonly GUIStyle _labelStyle = new() { FontSize = 28, Normal = new GUIStyleState { TextColor = new Color(0.6f, 1f, 0.6f) } };
+    private readonly GUIStyle _buttonStyle = new(new GUISkin().Button) { FontSize = 30 };
+    private Action<DrawList>? _ui;
+
+    /// <summary>The perspective camera.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>The orthographic sprite-layer camera.</summary>
+    public Camera? SpriteCamera { get; set; }
+
+    /// <summary>The cube.</summary>
+    public Transform? Cube { get; set; }
+
+    /// <summary>The sprite.</summary>
+    public Transform? Badge { get; set; }
+
+    /// <summary>The tone source.</summary>
+    public AudioSource? Tone { get; set; }
+
+    private static float W => Screen.Width;
+
+    private static float H => Screen.Height;
+
+    private static Rect TitleRect => new(20, 24, W - 40, 48);
+
+    private static Rect LabelRect => new(20, H - 200, W - 40, 40);
+
+    private static Rect ButtonRect => new(20, H - 140, MathF.Min(320, W - 40), 90);
+
+    /// <inheritdoc />
+    protected override void Start()
+    {
+        _ui = DrawUi;
+        GameHost.RequireCurrent().Rendering.AddUiPass(_ui);
+        var mesh = GuiPoint(WorldCamera!.WorldToScreenPoint(Cube!.Position));
+        var sprite = GuiPoint(SpriteCamera!.WorldToScreenPoint(Badge!.Position));
+        EngineLog.Info(string.Create(
+            CultureInfo.InvariantCulture,
+            $"host-check regions: mesh={mesh.X:0},{mesh.Y:0} sprite={sprite.X:0},{sprite.Y:0} text={Box(TitleRect)} button={Box(ButtonRect)}"));
+    }
+
+    /// <inheritdoc />
+    protected override void Update()
+    {
+        if (!Input.GetMouseButtonDown(0) || WorldCamera is null)
+        {
+            return;
+        }
+
+        var pointer = Input.MousePosition;
+        var text = Physics.Raycast(WorldCamera.ScreenPointToRay(pointer), out var hit, 100f)
+            ? string.Create(CultureInfo.InvariantCulture, $"'{hit.Collider.Name}' at ({hit.Point.X:0.00}, {hit.Point.Y:0.00}, {hit.Point.Z:0.00})")
+            : "nothing";
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"host-check click at ({pointer.X:0}, {pointer.Y:0}) hits {text}"));
+    }
+
+    /// <inheritdoc />
+    protected override void OnGUI()
+    {
+        GUI.Label(LabelRect, "GUI label: frame " + Engine.Timing.Time.FrameCount.ToString(CultureInfo.InvariantCulture), _labelStyle);
+        if (GUI.Button(ButtonRect, "Play tone", _buttonStyle))
+        {
+            EngineLog.Info("host-check button pressed: playing the tone");
+            Tone?.Play();
+        }
+    }
+
+    /// <inheritdoc />
+    protected override void OnDestroy()
+    {
+        if (_ui is not null)
+        {
+            GameHost.Current?.Rendering.RemoveUiPass(_ui);
+        }
+    }
+
+    private static void DrawUi(DrawList list)
+    {
+        var r = TitleRect;
+        list.FillRect(r, new Color(0f, 0f, 0f, 0.55f));
+        list.DrawText(TITLE, new Vector2(r.X + 10, r.Y + 4), 34, Color.White, sortingOrder: 1);
+    }
+
+    private static Vector2 GuiPoint(Vector3 screen) => new(screen.X, H - screen.Y);
+
+    private static string Box(Rect r) => string.Create(CultureInfo.InvariantCulture, $"{r.X:0},{r.Y:0},{r.Width:0},{r.Height:0}");
+}
