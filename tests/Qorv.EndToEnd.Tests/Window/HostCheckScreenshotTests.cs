@@ -1,0 +1,88 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Qorv.EndToEnd.Tests.Support;
+using Qorv.Engine.Rendering;
+
+namespace Qorv.EndToEnd.Tests.Window;
+
+public sealed partial class HostCheckScreenshotTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("qorv-window-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public async Task Host_check_screenshot_shows_the_mesh_the_sprite_layer_the_text_and_the_gui_button()
+    {
+        var shot = Path.Combine(_dir, "shot.png");
+        var result = await AppRunner.RunAsync(
+            ["--scene", "host-check", "--frames", "60", "--screenshot", shot, "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")],
+            TimeSpan.FromMinutes(2),
+            new Dictionary<string, string> { ["DISPLAY"] = XServer.Display! });
+        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        Assert.True(File.Exists(shot), result.Output);
+        var image = Texture2D.LoadPng(File.ReadAllBytes(shot), "shot")!;
+        Assert.Equal((720, 1280), (image.Width, image.Height));
+
+        var regions = Regions().Match(result.Output);
+        Assert.True(regions.Success, result.Output);
+        int N(string name) => int.Parse(regions.Groups[name].Value, CultureInfo.InvariantCulture);
+
+        // The lit orange cube under the perspective camera's view of its centre.
+        var cube = Average(image, N("mx") - 4, N("my") - 4, 9, 9);
+        Assert.True(cube.R > 0.3f && cube.R > 1.5f * cube.G && cube.G > cube.B, $"cube pixel {cube}");
+
+        // The checker sprite of the orthographic layer: both of its colours within its square.
+        var (magenta, yellow) = (0, 0);
+        ForEach(image, N("sx") - 60, N("sy") - 60, 120, 120, c =>
+        {
+            magenta += c.R > 0.8f && c.G < 0.3f && c.B > 0.6f ? 1 : 0;
+            yellow += c.R > 0.8f && c.G > 0.8f && c.B < 0.4f ? 1 : 0;
+        });
+        Assert.True(magenta > 2000 && yellow > 2000, $"sprite: {magenta} magenta, {yellow} yellow pixels");
+
+        // White text over the dark title bar.
+        var (bright, dark) = (0, 0);
+        ForEach(image, N("tx"), N("ty"), N("tw"), N("th"), c =>
+        {
+            bright += c.R > 0.8f && c.G > 0.8f && c.B > 0.8f ? 1 : 0;
+            dark += c.R < 0.15f && c.G < 0.15f && c.B < 0.2f ? 1 : 0;
+        });
+        Assert.True(bright > 150 && dark > 5000, $"text: {bright} bright, {dark} dark pixels");
+
+        // The GUI button: its grey face and its light caption.
+        var face = Average(image, N("bx") + 6, N("by") + 6, 10, 10);
+        Assert.True(MathF.Abs(face.R - face.G) < 0.03f && face.R is > 0.2f and < 0.45f, $"button face {face}");
+        var caption = 0;
+        ForEach(image, N("bx"), N("by"), N("bw"), N("bh"), c => caption += c.R > 0.8f && c.G > 0.8f && c.B > 0.8f ? 1 : 0);
+        Assert.True(caption > 100, $"button caption: {caption} bright pixels");
+    }
+
+    [GeneratedRegex(@"host-check regions: mesh=(?<mx>\d+),(?<my>\d+) sprite=(?<sx>\d+),(?<sy>\d+) text=(?<tx>\d+),(?<ty>\d+),(?<tw>\d+),(?<th>\d+) button=(?<bx>\d+),(?<by>\d+),(?<bw>\d+),(?<bh>\d+)")]
+    private static partial Regex Regions();
+
+    private static Color Average(Texture2D image, int x0, int y0, int w, int h)
+    {
+        float r = 0, g = 0, b = 0;
+        var n = 0;
+        ForEach(image, x0, y0, w, h, c =>
+        {
+            r += c.R;
+            g += c.G;
+            b += c.B;
+            n++;
+        });
+        return new Color(r / n, g / n, b / n);
+    }
+
+    private static void ForEach(Texture2D image, int x0, int y0, int w, int h, Action<Color> visit)
+    {
+        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y0 + h); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x0 + w); x++)
+            {
+                visit(image.GetPixel(x, y));
+            }
+        }
+    }
+}

@@ -1,0 +1,13 @@
+namespace Qorv.EndToEnd.Tests.Window;
+
+/// <summary>A test that needs an X display; skipped with the reason when no X server can be started.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (XServer.Display is null)
+        {
+            Skip = "Window test skipped: " + XServer.Problem;
+        }
+    }
+}
