@@ -36,6 +36,9 @@ public static class GameProtocol
     /// <summary>Test: Data {"text":…} is sent verbatim as one message (malformed packets).</summary>
     public const int FAULT_RAW = 9906;
 
+    /// <summary>Test: the server stops reading for Data {"ms":…} milliseconds (a close from the client then waits for its answer).</summary>
+    public const int TEST_HOLD = 9908;
+
     /// <summary>Load: Data {"count":…,"size":…,"perMessage":…}: count packets of size bytes each, perMessage to a message.</summary>
     public const int LOAD_BURST = 9907;
 }

@@ -121,7 +121,7 @@ public sealed partial class GameSession
                 var t = data.ValueKind == JsonValueKind.Object && data.TryGetProperty("t", out var tv) ? tv.GetRawText() : "0";
                 await SendPacketAsync(GameProtocol.HEARTBEAT, $"{{\"t\":{t},\"serverTime\":{ServerTime()}}}", token);
                 return;
-            case >= GameProtocol.FAULT_FRAGMENT and <= GameProtocol.LOAD_BURST:
+            case >= GameProtocol.FAULT_FRAGMENT and <= GameProtocol.TEST_HOLD:
                 if (_options.EnableTestCommands)
                 {
                     await RunTestCommandAsync(id, data, token);

@@ -48,6 +48,10 @@ public sealed partial class GameSession
             case GameProtocol.FAULT_RAW:
                 await SendMessageAsync(Encoding.UTF8.GetBytes(GamePacket.Text(data, "text") ?? ""), null, token);
                 return;
+            case GameProtocol.TEST_HOLD:
+                // Commands are handled inside the read loop, so waiting here holds the reading.
+                await Task.Delay(Math.Clamp(GamePacket.Int(data, "ms", 500), 0, 60_000), token);
+                return;
             case GameProtocol.LOAD_BURST:
                 await BurstAsync(GamePacket.Int(data, "count", 1000), GamePacket.Int(data, "size", 200), GamePacket.Int(data, "perMessage", 1), token);
                 return;

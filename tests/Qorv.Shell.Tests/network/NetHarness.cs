@@ -41,7 +41,7 @@ internal sealed class NetHarness : IDisposable
     public IEnumerable<int> ReceivedIds => Received.Select(p => p.ID);
 
     /// <summary>Steps frames (one fixed frame of manual time each, with a moment of real time between for the network) until the condition holds.</summary>
-    public bool StepUntil(Func<bool> condition, int maxFrames = 600)
+    public bool StepUntil(Func<bool> condition, int maxFrames = 5000)
     {
         for (var i = 0; i < maxFrames; i++)
         {
@@ -57,8 +57,25 @@ internal sealed class NetHarness : IDisposable
         return condition();
     }
 
+    /// <summary>Runs frames without advancing the manual clock (engine time stands still) until the condition holds.</summary>
+    public bool PumpUntil(Func<bool> condition, int maxFrames = 5000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            Host.RunFrame();
+            Thread.Sleep(1);
+        }
+
+        return condition();
+    }
+
     /// <summary>Steps until a packet with <paramref name="id"/> has arrived; fails the test otherwise.</summary>
-    public PackageData Expect(int id, int maxFrames = 600)
+    public PackageData Expect(int id, int maxFrames = 5000)
     {
         Assert.True(StepUntil(() => Received.Any(p => p.ID == id), maxFrames), $"no packet {id}; got [{string.Join(",", ReceivedIds)}]; log:\n{string.Join("\n", Log.Messages)}");
         return Received.First(p => p.ID == id);

@@ -68,9 +68,30 @@ public class SocketClientTests(Peers peers) : IClassFixture<Peers>
         Assert.Empty(net.Received);
         Assert.Equal("Connecting", net.Socket.StateName);
 
-        net.Expect(ConnectState.EXCEPTION, maxFrames: 60);
+        // Just past 10 s the time-out fires; the clean-up then needs only real time, so the clock stands still.
+        net.StepUntil(() => false, maxFrames: 15);
+        Assert.True(net.PumpUntil(() => net.Received.Count > 0), "no EXCEPTION after 10 s");
+        Assert.InRange(Qorv.Engine.Timing.Time.RealtimeSinceStartup, 10.0, 10.3);
         Assert.Equal([ConnectState.EXCEPTION], net.ReceivedIds);
         Assert.True(net.Logged("--------------- Close client state"));
+    }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Closing_while_connecting_reports_disconnect_only(string kind)
+    {
+        using var net = new NetHarness();
+        net.Manager.Connect(peers[kind].Stall.ToString());
+        net.StepUntil(() => false, maxFrames: 5);
+        net.Manager.CloseConnet();
+
+        net.Expect(ConnectState.DISCONNECT);
+        net.StepUntil(() => false, maxFrames: 30);
+        Assert.Equal([ConnectState.DISCONNECT], net.ReceivedIds);
+        Assert.Null(net.Socket.StateName);
+
+        // A later connect is not disturbed by the abandoned one.
+        net.ConnectTo(peers[kind].Game);
     }
 
     [Fact]
@@ -103,6 +124,9 @@ public class SocketClientTests(Peers peers) : IClassFixture<Peers>
         net.ConnectTo(peers[kind].Game);
         var secondCallback = false;
 
+        // The peer stops reading for a while, so our close waits for its answer.
+        net.Command(GameProtocol.TEST_HOLD, "{\"ms\":400}");
+        net.PumpUntil(() => false, maxFrames: 20);
         net.Manager.CloseConnet();
         Assert.True(net.Socket.IsClosing);
         net.Command(GameProtocol.FAULT_BATCH, "{\"count\":1}");

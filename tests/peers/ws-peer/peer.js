@@ -1,11 +1,11 @@
 'use strict';
 // An independent WebSocket peer for the socket client's tests, written with the `ws` package. It listens on
 // 127.0.0.1 at a free port, prints {"port":N} on its first line, and obeys the same test commands as the dev game
-// server (packet ids 9901-9907); the path /stall takes the upgrade request and never answers.
+// server (packet ids 9901-9908); the path /stall takes the upgrade request and never answers.
 const http = require('http');
 const { WebSocketServer } = require('ws');
 
-const FRAGMENT = 9901, BATCH = 9902, CLOSE = 9903, RESET = 9904, FLOOD = 9905, RAW = 9906, BURST = 9907;
+const FRAGMENT = 9901, BATCH = 9902, CLOSE = 9903, RESET = 9904, FLOOD = 9905, RAW = 9906, BURST = 9907, HOLD = 9908;
 
 function packet(id, idx, dataJson) {
   return `{"ID":${id},"Idx":${idx},"Data":${dataJson}}`;
@@ -55,6 +55,10 @@ function onCommand(ws, session, id, data) {
     }
     case RAW:
       ws.send(String(data.text || ''), { compress: false });
+      break;
+    case HOLD:
+      ws._socket.pause();
+      setTimeout(() => ws._socket.resume(), data.ms || 500);
       break;
     case BURST: {
       const count = data.count || 1000, size = data.size || 200, per = data.perMessage || 1;
