@@ -1,0 +1,183 @@
+using System.Net;
+using System.Net.Sockets;
+using Qorv.Engine.Tests.Core;
+using Qorv.Engine.Web;
+using WebRequest = Qorv.Engine.Web.WebRequest;
+
+namespace Qorv.Engine.Tests.Web;
+
+/// <summary>The download client and web requests against a loopback server: notices on the main thread, cancel, faults.</summary>
+public sealed class DownloadClientTests : IDisposable
+{
+    private readonly EngineFixture _engine = new();
+    private readonly HttpListener _listener = new();
+    private readonly string _url;
+    private readonly byte[] _payload = new byte[3 * 1024 * 1024 + 17];
+    private readonly int _mainThread = Environment.CurrentManagedThreadId;
+
+    public DownloadClientTests()
+    {
+        new Random(5).NextBytes(_payload);
+        using (var probe = new TcpListener(IPAddress.Loopback, 0))
+        {
+            probe.Start();
+            _url = $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}/";
+        }
+
+        _listener.Prefixes.Add(_url);
+        _listener.Start();
+        _ = ServeAsync();
+    }
+
+    public void Dispose()
+    {
+        _listener.Close();
+        _engine.Dispose();
+    }
+
+    [Fact]
+    public void A_download_reports_progress_then_completion_on_the_main_thread_and_writes_the_file()
+    {
+        var path = Path.Combine(_engine.Root, "out.bin");
+        using var client = new DownloadClient();
+        var progress = new List<long>();
+        DownloadCompletedEventArgs? done = null;
+        var threads = new HashSet<int>();
+        client.DownloadProgressChanged += (_, e) => { progress.Add(e.BytesReceived); threads.Add(Environment.CurrentManagedThreadId); };
+        client.DownloadFileCompleted += (_, e) => { done = e; threads.Add(Environment.CurrentManagedThreadId); };
+        client.DownloadFileAsync(_url + "file", path);
+        Step(() => done is not null);
+
+        Assert.Null(done!.Error);
+        Assert.Equal(_payload, File.ReadAllBytes(path));
+        Assert.Equal(_payload.Length, progress[^1]);
+        Assert.Equal(progress.Order(), progress);
+        Assert.Equal([_mainThread], threads);
+        Assert.False(client.IsBusy);
+    }
+
+    [Theory]
+    [InlineData("status500", "HTTP/1.1 500")]
+    [InlineData("drop", "")]
+    [InlineData("file", "limit")]
+    public void Failures_complete_with_an_error(string path, string text)
+    {
+        using var client = new DownloadClient { MaxBytes = path == "file" ? 1024 * 1024 : 0 };
+        DownloadCompletedEventArgs? done = null;
+        client.DownloadFileCompleted += (_, e) => done = e;
+        client.DownloadFileAsync(_url + path, Path.Combine(_engine.Root, "x.bin"));
+        Step(() => done is not null);
+        Assert.NotNull(done!.Error);
+        Assert.Contains(text, done.Error!.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void After_cancel_no_notice_of_that_transfer_arrives()
+    {
+        using var client = new DownloadClient();
+        var notices = 0;
+        client.DownloadProgressChanged += (_, _) => notices++;
+        client.DownloadFileCompleted += (_, _) => notices++;
+        client.DownloadFileAsync(_url + "stall", Path.Combine(_engine.Root, "s.bin"));
+        Step(() => notices > 0);
+        client.CancelAsync();
+        var seen = notices;
+        for (var i = 0; i < 50; i++)
+        {
+            _engine.Host.Step();
+            Thread.Sleep(2);
+        }
+
+        Assert.Equal(seen, notices);
+        Assert.False(client.IsBusy);
+    }
+
+    [Fact]
+    public void A_get_reads_http_file_urls_and_package_entries_and_reports_missing_files()
+    {
+        var plain = Path.Combine(_engine.Root, "a b#c.txt");
+        File.WriteAllText(plain, "\uFEFFhello");
+        var package = Path.Combine(_engine.Root, "p.pak");
+        using (var zip = System.IO.Compression.ZipFile.Open(package, System.IO.Compression.ZipArchiveMode.Create))
+        using (var w = new StreamWriter(zip.CreateEntry("assets/x.txt").Open()))
+        {
+            w.Write("inside");
+        }
+
+        using var http = WebRequest.Get(_url + "small").SendWebRequest();
+        using var file = WebRequest.Get("file://" + plain).SendWebRequest();
+        using var inner = WebRequest.Get(package + "!assets/x.txt").SendWebRequest();
+        using var missing = WebRequest.Get(_engine.Root + "/none.txt").SendWebRequest();
+        Step(() => http.IsDone && file.IsDone && inner.IsDone && missing.IsDone);
+        Assert.Equal(("small body", 200L), (http.Text, http.ResponseCode));
+        Assert.Equal("hello", file.Text);
+        Assert.Equal("inside", inner.Text);
+        Assert.StartsWith("Cannot read", missing.Error, StringComparison.Ordinal);
+    }
+
+    private void Step(Func<bool> done, int frames = 2000)
+    {
+        for (var i = 0; i < frames && !done(); i++)
+        {
+            _engine.Host.Step();
+            Thread.Sleep(1);
+        }
+
+        Assert.True(done());
+    }
+
+    private async Task ServeAsync()
+    {
+        while (_listener.IsListening)
+        {
+            HttpListenerContext context;
+            try
+            {
+                context = await _listener.GetContextAsync();
+            }
+            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException)
+            {
+                return;
+            }
+
+            _ = Task.Run(async () =>
+            {
+                var response = context.Response;
+                try
+                {
+                    switch (context.Request.Url!.AbsolutePath)
+                    {
+                        case "/status500":
+                            response.StatusCode = 500;
+                            break;
+                        case "/small":
+                            await response.OutputStream.WriteAsync("small body"u8.ToArray());
+                            break;
+                        case "/drop":
+                            response.ContentLength64 = _payload.Length;
+                            await response.OutputStream.WriteAsync(_payload.AsMemory(0, 1000));
+                            response.Abort();
+                            return;
+                        case "/stall":
+                            response.ContentLength64 = _payload.Length;
+                            await response.OutputStream.WriteAsync(_payload.AsMemory(0, 1000));
+                            await response.OutputStream.FlushAsync();
+                            await Task.Delay(3000);
+                            response.Abort();
+                            return;
+                        default:
+                            response.ContentLength64 = _payload.Length;
+                            await response.OutputStream.WriteAsync(_payload);
+                            break;
+                    }
+
+                    response.Close();
+                }
+                catch (Exception ex) when (ex is HttpListenerException or IOException or ObjectDisposedException)
+                {
+                    // the client went away
+                }
+            });
+        }
+    }
+}

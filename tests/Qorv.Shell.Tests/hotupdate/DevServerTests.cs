@@ -1,0 +1,49 @@
+using System.Net;
+using System.Text;
+using Qorv.DevServer;
+using Qorv.DevServer.Resources;
+using Qorv.DevServer.Upgrade;
+using Semver;
+
+namespace Qorv.Shell.Tests.HotUpdate;
+
+public sealed class DevServerTests
+{
+    [Theory]
+    [InlineData("1.0.0", "1.0.1", 0)]
+    [InlineData("1.0.1+andr", "1.0.1", 1)]
+    [InlineData("1.0.2", "1.0.1", 1)]
+    [InlineData("1.0.9", "1.1.0", 3)]
+    [InlineData("1.9.9", "2.0.0", 3)]
+    [InlineData("junk", "1.0.1", 0)]
+    [InlineData("1.0.0", null, 1)]
+    public void Auto_decides_from_the_clients_and_the_published_version(string client, string? published, int status) =>
+        Assert.Equal(status, UpgradeDecision.Decide(UpgradePolicy.Auto, client, published is null ? null : SemVersion.Parse(published, SemVersionStyles.Any)));
+
+    [Fact]
+    public async Task The_server_answers_the_check_serves_files_ignoring_the_stamp_and_refuses_paths_outside_its_folder()
+    {
+        var root = Directory.CreateTempSubdirectory("qorv-dev-").FullName;
+        File.WriteAllText(Path.Combine(root, "files.txt"), "1.0.3\n");
+        File.WriteAllText(Path.Combine(root, "a.ab"), "A");
+        File.WriteAllText(Path.Combine(Path.GetDirectoryName(root)!, "secret.txt"), "S");
+        await using var server = await HotUpdateServerHost.StartAsync(new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = root, EnableTestSwitches = true }));
+        using var http = new HttpClient();
+
+        var check = await http.PostAsync(server.UpgradeUrl, new StringContent("{\"ClientVersion\":\"1.0.0\",\"BuildVersion\":\"1.0.0\"}", Encoding.UTF8, "application/json"));
+        var answer = await check.Content.ReadAsStringAsync();
+        Assert.Equal($"{{\"Code\":0,\"Status\":0,\"DownloadURL\":\"https://store.invalid/qorv\",\"UpgradeURL\":\"{server.ResourceUrl}\",\"SrcVersion\":\"1.0.0\",\"DstVersion\":\"1.0.3\",\"Err\":\"\"}}", answer);
+
+        var bad = await http.PostAsync(server.UpgradeUrl, new StringContent("not json"));
+        Assert.Contains("\"Code\":400", await bad.Content.ReadAsStringAsync(), StringComparison.Ordinal);
+
+        Assert.Equal("A", await http.GetStringAsync(server.ResourceUrl + "/a.ab?v=20261222101530"));
+        Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync(server.ResourceUrl + "/..%2Fsecret.txt")).StatusCode);
+        Assert.Equal(HttpStatusCode.NotFound, (await http.GetAsync(server.ResourceUrl + "/missing.ab")).StatusCode);
+
+        await http.PostAsync(server.BaseUri + "dev/policy/Browser", null);
+        var store = await (await http.PostAsync(server.UpgradeUrl, new StringContent("{}"))).Content.ReadAsStringAsync();
+        Assert.Contains("\"Status\":4", store, StringComparison.Ordinal);
+        Directory.Delete(root, recursive: true);
+    }
+}
