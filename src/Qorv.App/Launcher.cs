@@ -52,6 +52,7 @@ public static class Launcher
                 return 2;
             }
 
+            using var hotUpdate = HotUpdateStartup.Start(settings, scene == ShellScene.NAME);
             host.Scenes.LoadScene(scene);
             return host.Run();
         }

@@ -17,7 +17,9 @@ public sealed class FaultTable
     /// <summary>The fault for <paramref name="path"/> that applies to this request, counting it against its <see cref="FileFault.Times"/>.</summary>
     public FileFault? Take(string path)
     {
-        if (!_faults.TryGetValue(path, out var fault))
+        // A fault names the path as the list does; a request inside a version folder matches it too.
+        var slash = path.IndexOf('/', StringComparison.Ordinal);
+        if (!_faults.TryGetValue(path, out var fault) && (slash < 0 || !_faults.TryGetValue(path = path[(slash + 1)..], out fault)))
         {
             return null;
         }

@@ -43,12 +43,13 @@ public static class UpgradeEndpoints
 
         var published = PublishedContent.ReadVersion(resources.ContentRoot);
         var request = context.Request;
+        var folder = PublishedContent.CurrentFolder(resources.ContentRoot);
         return new UpgradeAnswer
         {
             Code = 0,
             Status = UpgradeDecision.Decide(options.Policy, question.ClientVersion, published),
             DownloadURL = options.DownloadUrl,
-            UpgradeURL = $"{request.Scheme}://{request.Host}{resources.Path}",
+            UpgradeURL = $"{request.Scheme}://{request.Host}{resources.Path.TrimEnd('/')}" + (folder.Length > 0 ? "/" + folder : ""),
             SrcVersion = question.ClientVersion ?? "",
             DstVersion = published?.ToString() ?? "",
             Err = "",

@@ -1,0 +1,57 @@
+using System.Text.Json;
+using Qorv.DevServer;
+using Qorv.DevServer.Resources;
+using Qorv.DevServer.Upgrade;
+using Qorv.Engine.Logging;
+using Qorv.Engine.Web;
+
+namespace Qorv.App;
+
+/// <summary>
+/// Puts the hot-update build settings (app settings section "HotUpdate") in force. When the upgrade address is the
+/// embedded default, the dev server starts in-process on a free loopback port over the published web root, and the
+/// development signing key (created on first use) is trusted for its version lists.
+/// </summary>
+public sealed class HotUpdateStartup : IDisposable
+{
+    private readonly HotUpdateServerHost? _server;
+
+    private HotUpdateStartup(HotUpdateServerHost? server)
+    {
+        _server = server;
+    }
+
+    /// <summary>The in-process dev server, or null when a configured service is used.</summary>
+    public HotUpdateServerHost? Server => _server;
+
+    /// <summary>Reads the settings and, for the shell scene with the embedded default address, starts the dev server.</summary>
+    public static HotUpdateStartup Start(AppSettings settings, bool startServer)
+    {
+        var section = settings.Extra.TryGetValue("HotUpdate", out var e) ? e : default;
+        var hot = section.ValueKind == JsonValueKind.Object ? section.Deserialize<HotUpdateSettings>() ?? new() : new HotUpdateSettings();
+        HotUpdateServerHost? server = null;
+        if (startServer && hot.CheckStateUrl == HotUpdateSettings.EMBEDDED_CHECK_STATE_URL)
+        {
+            var webRoot = WebRoot(section);
+            var services = new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = webRoot });
+            server = HotUpdateServerHost.StartAsync(services, withGameServer: true).GetAwaiter().GetResult();
+            hot.CheckStateUrl = server.UpgradeUrl;
+            using var key = FileListSignature.LoadOrCreateDevKey(FileListSignature.DefaultDevKeyPath());
+            hot.ListKeys.Add(FileListSignature.PublicKeyText(key));
+            EngineLog.Info($"Dev server in-process at {server.BaseUri} over {webRoot} (published {PublishedContent.ReadVersion(webRoot)?.ToString() ?? "nothing"})");
+        }
+
+        HotUpdateSettings.Configure(hot);
+        return new HotUpdateStartup(server);
+    }
+
+    /// <summary>Stops the in-process dev server.</summary>
+    public void Dispose() => _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+
+    // "DevWebRoot" of the section (relative to the app's folder), else "web" beside the app.
+    private static string WebRoot(JsonElement section)
+    {
+        var configured = section.ValueKind == JsonValueKind.Object && section.TryGetProperty("DevWebRoot", out var p) ? p.GetString() : null;
+        return Path.GetFullPath(Path.Combine(AppContext.BaseDirectory, string.IsNullOrWhiteSpace(configured) ? "web" : configured));
+    }
+}
