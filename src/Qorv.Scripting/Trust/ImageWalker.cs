@@ -1,0 +1,182 @@
+using System.Reflection;
+using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
+using Qorv.Scripting.Bridging;
+
+namespace Qorv.Scripting.Trust;
+
+/// <summary>One pass over a script image's metadata tables, collecting violations (each distinct one once).</summary>
+internal sealed partial class ImageWalker
+{
+    private readonly MetadataReader _reader;
+    private readonly ReferencePolicy _policy;
+    private readonly BridgeSet? _bridges;
+    private readonly List<ImageViolation> _violations;
+    private readonly HashSet<ImageViolation> _seen = [];
+    private readonly ShapeProvider _shapes = new();
+    private readonly HostTypes _host = new();
+
+    public ImageWalker(MetadataReader reader, ReferencePolicy policy, BridgeSet? bridges, List<ImageViolation> violations)
+    {
+        _reader = reader;
+        _policy = policy;
+        _bridges = bridges;
+        _violations = violations;
+    }
+
+    public void Run()
+    {
+        CheckAssemblies();
+        CheckTypeReferences();
+        CheckMemberReferences();
+        CheckInterop();
+        CheckUnsafe();
+        if (_bridges is not null)
+        {
+            CheckBases(_bridges);
+        }
+    }
+
+    private void Add(string rule, string subject)
+    {
+        var v = new ImageViolation(rule, subject);
+        if (_seen.Add(v))
+        {
+            _violations.Add(v);
+        }
+    }
+
+    private void CheckAssemblies()
+    {
+        foreach (var handle in _reader.AssemblyReferences)
+        {
+            var name = _reader.GetString(_reader.GetAssemblyReference(handle).Name);
+            if (!_policy.AllowedAssemblies.Contains(name))
+            {
+                Add(ImageCheck.ASSEMBLY, name);
+            }
+        }
+    }
+
+    private void CheckTypeReferences()
+    {
+        foreach (var handle in _reader.TypeReferences)
+        {
+            var name = Names.Of(_reader, handle);
+            if (_policy.Violates(name, null) is { } rule)
+            {
+                Add(rule, name);
+                continue;
+            }
+
+            var assembly = Names.AssemblyOf(_reader, handle);
+            if (assembly is not null && _policy.AllowedAssemblies.Contains(assembly) && _host.Resolve(assembly, name) is null)
+            {
+                Add(ImageCheck.MISSING, name + " (" + assembly + ")");
+            }
+        }
+    }
+
+    private void CheckMemberReferences()
+    {
+        foreach (var handle in _reader.MemberReferences)
+        {
+            var member = _reader.GetMemberReference(handle);
+            var name = _reader.GetString(member.Name);
+            if (ParentOf(member.Parent) is not { } parent)
+            {
+                continue;
+            }
+
+            if (IsGenericActivation(parent.Name, name, member))
+            {
+                continue;
+            }
+
+            if (_policy.Violates(parent.Name, name) is { } rule)
+            {
+                Add(rule, parent.Name + "." + name);
+            }
+
+            if (name == ".ctor" && _bridges is not null && parent.Kind == TypeShapeKind.Native && IsDelegate(member.Parent, parent.Name))
+            {
+                CheckCallback(parent, _bridges);
+            }
+        }
+    }
+
+    // "new T()" in a generic method compiles to Activator.CreateInstance<T>(): allowed, unlike the by-type forms.
+    private bool IsGenericActivation(string type, string name, MemberReference member) =>
+        type == "System.Activator" && name == "CreateInstance" && _reader.GetBlobReader(member.Signature).ReadSignatureHeader().IsGeneric;
+
+    private TypeShape? ParentOf(EntityHandle parent) => parent.Kind switch
+    {
+        HandleKind.TypeReference => _shapes.GetTypeFromReference(_reader, (TypeReferenceHandle)parent, 0),
+        HandleKind.TypeSpecification => _reader.GetTypeSpecification((TypeSpecificationHandle)parent).DecodeSignature(_shapes, null),
+        _ => null,
+    };
+
+    private bool IsDelegate(EntityHandle parent, string name)
+    {
+        var reference = parent.Kind == HandleKind.TypeReference
+            ? (TypeReferenceHandle)parent
+            : GenericDefinitionOf((TypeSpecificationHandle)parent);
+        if (reference.IsNil || Names.AssemblyOf(_reader, reference) is not { } assembly)
+        {
+            return false;
+        }
+
+        return _host.Resolve(assembly, name) is { } type && typeof(Delegate).IsAssignableFrom(type);
+    }
+
+    private TypeReferenceHandle GenericDefinitionOf(TypeSpecificationHandle spec)
+    {
+        var blob = _reader.GetBlobReader(_reader.GetTypeSpecification(spec).Signature);
+        if (blob.ReadSignatureTypeCode() != SignatureTypeCode.GenericTypeInstance)
+        {
+            return default;
+        }
+
+        blob.ReadCompressedInteger();
+        var handle = blob.ReadTypeHandle();
+        return handle.Kind == HandleKind.TypeReference ? (TypeReferenceHandle)handle : default;
+    }
+
+    private void CheckCallback(TypeShape callback, BridgeSet bridges)
+    {
+        if (callback.Name == typeof(Action).FullName && callback.Args.Count == 0)
+        {
+            return;
+        }
+
+        foreach (var registered in bridges.Callbacks)
+        {
+            if (TypeShape.Of(registered).Admits(callback))
+            {
+                return;
+            }
+        }
+
+        Add(ImageCheck.CALLBACK, callback.ToString());
+    }
+
+    private void CheckInterop()
+    {
+        foreach (var handle in _reader.MethodDefinitions)
+        {
+            var method = _reader.GetMethodDefinition(handle);
+            var native = (method.Attributes & MethodAttributes.PinvokeImpl) != 0
+                || (method.ImplAttributes & (MethodImplAttributes.InternalCall | MethodImplAttributes.Unmanaged)) != 0;
+            if (native)
+            {
+                Add(ReferencePolicy.NATIVE_INTEROP, Names.Of(_reader, method.GetDeclaringType()) + "." + _reader.GetString(method.Name) + " (native method)");
+            }
+        }
+
+        for (var row = 1; row <= _reader.GetTableRowCount(TableIndex.ModuleRef); row++)
+        {
+            var module = _reader.GetModuleReference(MetadataTokens.ModuleReferenceHandle(row));
+            Add(ReferencePolicy.NATIVE_INTEROP, "native module " + _reader.GetString(module.Name));
+        }
+    }
+}
