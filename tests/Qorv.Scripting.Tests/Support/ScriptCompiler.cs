@@ -1,0 +1,39 @@
+using Basic.Reference.Assemblies;
+using Microsoft.CodeAnalysis;
+using Microsoft.CodeAnalysis.CSharp;
+
+namespace Qorv.Scripting.Tests.Support;
+
+/// <summary>Compiles C# sources into script images against the class library's reference assemblies and the host's own assemblies.</summary>
+public static class ScriptCompiler
+{
+    private static int _counter;
+
+    public static byte[] Compile(string source, string? name = null, bool allowUnsafe = false, params Type[] hostTypes)
+    {
+        name ??= "Script" + Interlocked.Increment(ref _counter);
+        var references = Net100.References.All.Cast<MetadataReference>().ToList();
+        foreach (var assembly in new[] { typeof(Qorv.Engine.GameObject), typeof(ScriptDomain), typeof(Qorv.Tween.Tweens) }.Concat(hostTypes).Select(t => t.Assembly).Distinct())
+        {
+            references.Add(MetadataReference.CreateFromFile(assembly.Location));
+        }
+
+        var compilation = CSharpCompilation.Create(name, [CSharpSyntaxTree.ParseText(source)], references,
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, allowUnsafe: allowUnsafe, nullableContextOptions: NullableContextOptions.Enable));
+        using var image = new MemoryStream();
+        var result = compilation.Emit(image);
+        if (!result.Success)
+        {
+            throw new InvalidOperationException("Script source does not compile:\n" + string.Join("\n", result.Diagnostics.Where(d => d.Severity == DiagnosticSeverity.Error)));
+        }
+
+        return image.ToArray();
+    }
+
+    public static ScriptDomain Load(string source, params Type[] hostTypes)
+    {
+        var domain = new ScriptDomain();
+        domain.LoadAssembly(new MemoryStream(Compile(source, hostTypes: hostTypes)));
+        return domain;
+    }
+}
