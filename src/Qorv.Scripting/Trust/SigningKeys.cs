@@ -4,7 +4,8 @@ namespace Qorv.Scripting.Trust;
 
 /// <summary>
 /// The code-signing key of this machine, kept outside the repository: the file named by the environment variable
-/// <c>QORV_CODE_SIGNING_KEY</c>, else <c>$XDG_DATA_HOME/Qorv/dev-keys/code-signing.pem</c> (or <c>~/.local/share/…</c>).
+/// <c>QORV_CODE_SIGNING_KEY</c>, else "code-signing.pem" in the development-key folder (<c>$QORV_DEV_KEYS</c>, else
+/// <c>$XDG_DATA_HOME/Qorv/dev-keys</c> or the user's local data folder + <c>Qorv/dev-keys</c>).
 /// The development key is created on first use with its public half beside it (<c>.pub</c>, Base64
 /// SubjectPublicKeyInfo), which the build bakes into the trusted keys.
 /// </summary>
@@ -24,13 +25,19 @@ public static class SigningKeys
                 return overridePath;
             }
 
-            var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-            if (string.IsNullOrEmpty(data))
+            var folder = Environment.GetEnvironmentVariable("QORV_DEV_KEYS");
+            if (string.IsNullOrEmpty(folder))
             {
-                data = Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+                var data = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+                if (string.IsNullOrEmpty(data))
+                {
+                    data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+                }
+
+                folder = Path.Combine(data, "Qorv", "dev-keys");
             }
 
-            return Path.Combine(data, "Qorv", "dev-keys", "code-signing.pem");
+            return Path.Combine(folder, "code-signing.pem");
         }
     }
 
