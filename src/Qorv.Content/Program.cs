@@ -1,12 +1,72 @@
 namespace Qorv.Content;
 
-/// <summary>Entry point of the tool.</summary>
+/// <summary>The content build tool: "build" turns content sources into bundles, "publish" puts a new version on a web folder.</summary>
 public static class Program
 {
-    /// <summary>Runs the tool; returns the exit code.</summary>
+    /// <summary>How to call the tool.</summary>
+    public const string USAGE = """
+        usage:
+          qorv-content build   --source DIR --out DIR [--code HotFixProject.dll] [--version X.Y.Z]
+          qorv-content publish --source DIR --to WEBROOT [--code HotFixProject.dll]
+        build   writes DIR/ab/ (bundles and files.txt), DIR/qorv.pak (the app's package) and DIR/assetpacks/
+        publish writes WEBROOT/<next patch version>/ (files.txt and bundles) and WEBROOT/latest.txt
+        """;
+
+    /// <summary>Runs the tool; 0 on success, 1 for a content error, 2 for bad arguments.</summary>
     public static int Main(string[] args)
     {
-        Console.Error.WriteLine("usage: not yet available");
-        return args.Length == 0 ? 2 : 2;
+        if (args.Length == 0 || args[0] is not ("build" or "publish"))
+        {
+            Console.Error.WriteLine(USAGE);
+            return 2;
+        }
+
+        var options = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var i = 1; i < args.Length; i++)
+        {
+            if (!args[i].StartsWith("--", StringComparison.Ordinal) || i + 1 >= args.Length)
+            {
+                Console.Error.WriteLine($"unexpected argument '{args[i]}'");
+                Console.Error.WriteLine(USAGE);
+                return 2;
+            }
+
+            options[args[i][2..]] = args[++i];
+        }
+
+        var target = args[0] == "build" ? "out" : "to";
+        if (!options.TryGetValue("source", out var source) || !options.TryGetValue(target, out var output)
+            || options.Keys.Except(["source", target, "code", "version"]).Any())
+        {
+            Console.Error.WriteLine(USAGE);
+            return 2;
+        }
+
+        try
+        {
+            var build = ContentBuilder.Build(source, options.GetValueOrDefault("code"), args[0] == "build" ? options.GetValueOrDefault("version") : null);
+            if (args[0] == "build")
+            {
+                OutputWriter.Write(build, output);
+                Console.WriteLine($"built {build.Files.Count} bundles, version {build.Version}, into {Path.GetFullPath(output)}");
+            }
+            else
+            {
+                var (version, changed) = Publisher.Publish(build, output);
+                Console.WriteLine($"published version {version} into {Path.GetFullPath(Path.Combine(output, version))}; {changed.Count} changed: {string.Join(", ", changed)}");
+            }
+
+            return 0;
+        }
+        catch (ContentException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            return 1;
+        }
+        catch (IOException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            return 1;
+        }
     }
 }

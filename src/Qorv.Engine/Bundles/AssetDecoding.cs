@@ -17,6 +17,8 @@ internal static partial class AssetDecoding
         AssetKind.SpriteAtlas => DecodeAtlas(ctx),
         AssetKind.AudioClip => DecodeClip(ctx),
         AssetKind.Material => DecodeMaterial(ctx),
+        AssetKind.AnimationClip => DecodeAnimationClip(ctx),
+        AssetKind.AnimatorController => DecodeAnimator(ctx),
         _ => throw new InvalidDataException($"assets of kind {ctx.Entry.Kind} cannot be read by this build"),
     };
 

@@ -1,0 +1,248 @@
+using System.Text;
+using System.Text.Json;
+using System.Text.Json.Nodes;
+using Qorv.Engine.Bundles;
+using Qorv.Engine.Bundles.Templates;
+
+namespace Qorv.Content;
+
+/// <summary>Turns the asset sources of one bundle into bundle entries and collects the references their data makes.</summary>
+public sealed class AssetCompiler
+{
+    private readonly string _sourceDir;
+
+    /// <summary>A compiler reading files under <paramref name="sourceDir"/>.</summary>
+    public AssetCompiler(string sourceDir)
+    {
+        _sourceDir = Path.GetFullPath(sourceDir);
+    }
+
+    /// <summary>Compiles every asset of <paramref name="bundle"/>; <paramref name="refs"/> receives the references found.</summary>
+    public List<CompiledAsset> Compile(BundleSource bundle, List<AssetRef> refs)
+    {
+        var result = new List<CompiledAsset>();
+        foreach (var asset in bundle.assets)
+        {
+            var what = $"bundle '{bundle.name}', asset '{asset.name}'";
+            if (string.IsNullOrWhiteSpace(asset.name))
+            {
+                throw new ContentException($"bundle '{bundle.name}': an asset has no name.");
+            }
+
+            switch (asset.kind)
+            {
+                case "text":
+                    result.Add(new(asset.name, AssetKind.Text, ReadFile(asset.file, what)));
+                    break;
+                case "texture":
+                    result.Add(new(asset.name, AssetKind.Texture, asset.generate is not null ? ImageGenerator.Generate(asset.generate, what) : ReadFile(asset.file, what)));
+                    break;
+                case "audio":
+                    result.Add(new(asset.name, AssetKind.AudioClip, asset.generate is not null ? ToneGenerator.Generate(asset.generate, what) : ReadFile(asset.file, what)));
+                    break;
+                case "sprite":
+                    result.Add(new(asset.name, AssetKind.Sprite, Json(asset, what, refs)));
+                    break;
+                case "material":
+                    result.Add(new(asset.name, AssetKind.Material, Json(asset, what, refs)));
+                    break;
+                case "animation":
+                    result.Add(new(asset.name, AssetKind.AnimationClip, Json(asset, what, refs)));
+                    break;
+                case "animator":
+                    result.Add(new(asset.name, AssetKind.AnimatorController, Json(asset, what, refs)));
+                    break;
+                case "template":
+                    var template = Json(asset, what, refs);
+                    try
+                    {
+                        TemplateParser.Parse(template);
+                    }
+                    catch (InvalidDataException ex)
+                    {
+                        throw new ContentException($"{what}: {ex.Message}");
+                    }
+
+                    result.Add(new(asset.name, AssetKind.Template, template));
+                    break;
+                case "atlas":
+                    result.AddRange(Atlas(asset, what, refs));
+                    break;
+                case "uguiatlas":
+                    result.Add(new(asset.name, AssetKind.Template, AtlasTemplate(bundle, asset, what, refs)));
+                    break;
+                case "uipackage":
+                    result.AddRange(UIPackage(asset, what));
+                    break;
+                default:
+                    throw new ContentException($"{what}: unknown kind '{asset.kind}'.");
+            }
+        }
+
+        return result;
+    }
+
+    /// <summary>Every {"$asset": …} reference inside <paramref name="node"/>.</summary>
+    public static void CollectRefs(JsonNode? node, string from, List<AssetRef> refs)
+    {
+        switch (node)
+        {
+            case JsonObject o:
+                if (o[AssetReference.ASSET_KEY] is JsonValue v && v.TryGetValue<string>(out var asset))
+                {
+                    refs.Add(new AssetRef(asset, o[AssetReference.BUNDLE_KEY]?.GetValue<string>(), from));
+                }
+
+                foreach (var (_, child) in o)
+                {
+                    CollectRefs(child, from, refs);
+                }
+
+                break;
+            case JsonArray a:
+                foreach (var child in a)
+                {
+                    CollectRefs(child, from, refs);
+                }
+
+                break;
+        }
+    }
+
+    private byte[] Json(AssetSource asset, string what, List<AssetRef> refs)
+    {
+        JsonNode? node;
+        if (asset.data is not null)
+        {
+            node = asset.data;
+        }
+        else
+        {
+            var bytes = ReadFile(asset.file, what);
+            try
+            {
+                node = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+            }
+            catch (JsonException ex)
+            {
+                throw new ContentException($"{what}: {asset.file} is not valid JSON: {ex.Message}");
+            }
+        }
+
+        CollectRefs(node, what, refs);
+        return Encoding.UTF8.GetBytes(node?.ToJsonString() ?? "null");
+    }
+
+    private static IEnumerable<CompiledAsset> Atlas(AssetSource asset, string what, List<AssetRef> refs)
+    {
+        if (string.IsNullOrEmpty(asset.texture) || asset.sprites is null)
+        {
+            throw new ContentException($"{what}: an atlas needs \"texture\" and \"sprites\".");
+        }
+
+        var texture = new JsonObject { [AssetReference.ASSET_KEY] = asset.texture };
+        refs.Add(new AssetRef(asset.texture, null, what));
+        var spriteRefs = new JsonArray();
+        foreach (var s in asset.sprites)
+        {
+            var name = s["name"]?.GetValue<string>() ?? throw new ContentException($"{what}: a sprite has no name.");
+            var sprite = new JsonObject { ["texture"] = texture.DeepClone() };
+            foreach (var key in new[] { "rect", "pivot", "border", "pixelsPerUnit" })
+            {
+                if (s[key] is { } value)
+                {
+                    sprite[key] = value.DeepClone();
+                }
+            }
+
+            spriteRefs.Add(new JsonObject { [AssetReference.ASSET_KEY] = name });
+            yield return new CompiledAsset(name, AssetKind.Sprite, Encoding.UTF8.GetBytes(sprite.ToJsonString()));
+        }
+
+        var atlas = new JsonObject { ["texture"] = texture, ["sprites"] = spriteRefs };
+        yield return new CompiledAsset(asset.name, AssetKind.SpriteAtlas, Encoding.UTF8.GetBytes(atlas.ToJsonString()));
+    }
+
+    // The atlas component template: a UGUIAtlas listing the sprites of an atlas of the same bundle.
+    private static byte[] AtlasTemplate(BundleSource bundle, AssetSource asset, string what, List<AssetRef> refs)
+    {
+        var atlas = bundle.assets.FirstOrDefault(a => a.kind == "atlas" && a.name == asset.atlas)
+            ?? throw new ContentException($"{what}: atlas '{asset.atlas}' is not an atlas of this bundle.");
+        var names = new JsonArray();
+        var sprites = new JsonArray();
+        foreach (var s in atlas.sprites ?? [])
+        {
+            var name = s["name"]!.GetValue<string>();
+            names.Add(name);
+            sprites.Add(new JsonObject { [AssetReference.ASSET_KEY] = name });
+        }
+
+        var fields = new JsonObject { ["_spritenames"] = names, ["_sprites"] = sprites };
+        if (asset.material is not null)
+        {
+            fields["uiMaterial"] = asset.material.DeepClone();
+            CollectRefs(asset.material, what, refs);
+        }
+
+        var template = new JsonObject
+        {
+            ["name"] = asset.name,
+            ["components"] = new JsonArray(new JsonObject { ["type"] = "UGUIAtlas", ["fields"] = fields }),
+        };
+        return Encoding.UTF8.GetBytes(template.ToJsonString());
+    }
+
+    private IEnumerable<CompiledAsset> UIPackage(AssetSource asset, string what)
+    {
+        var dir = Resolve(asset.folder, what);
+        if (!Directory.Exists(dir))
+        {
+            throw new ContentException($"{what}: the UI package folder {asset.folder} is missing.");
+        }
+
+        var files = Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
+            .Select(f => Path.GetRelativePath(dir, f).Replace('\\', '/'))
+            .Order(StringComparer.Ordinal)
+            .ToList();
+        if (!files.Contains("package.xml"))
+        {
+            throw new ContentException($"{what}: the UI package folder {asset.folder} has no package.xml.");
+        }
+
+        foreach (var f in files)
+        {
+            yield return new CompiledAsset(UIPackageAsset.EntryName(asset.name, f), AssetKind.Text, File.ReadAllBytes(Path.Combine(dir, f)));
+        }
+
+        var doc = new JsonObject { ["files"] = new JsonArray([.. files.Select(f => (JsonNode)f)]) };
+        yield return new CompiledAsset(asset.name, AssetKind.UIPackage, Encoding.UTF8.GetBytes(doc.ToJsonString()));
+    }
+
+    private byte[] ReadFile(string? relative, string what)
+    {
+        var path = Resolve(relative, what);
+        if (!File.Exists(path))
+        {
+            throw new ContentException($"{what}: the source file {relative} is missing ({path}).");
+        }
+
+        return File.ReadAllBytes(path);
+    }
+
+    // Source paths stay inside the source folder.
+    private string Resolve(string? relative, string what)
+    {
+        if (string.IsNullOrEmpty(relative))
+        {
+            throw new ContentException($"{what}: no source file is given.");
+        }
+
+        var full = Path.GetFullPath(Path.Combine(_sourceDir, relative));
+        if (!full.StartsWith(_sourceDir + Path.DirectorySeparatorChar, StringComparison.Ordinal))
+        {
+            throw new ContentException($"{what}: the source path {relative} leaves the source folder.");
+        }
+
+        return full;
+    }
+}

@@ -1,0 +1,41 @@
+using System.Text.Json.Nodes;
+
+namespace Qorv.Content;
+
+/// <summary>
+/// One asset: a name, a kind ("text", "texture", "sprite", "atlas", "uguiatlas", "audio", "template", "material",
+/// "animation", "animator", "uipackage") and where its data comes from: "file" (relative to the source folder),
+/// "folder" (a UI package), "generate" (an image or tone generator), or inline "data" for the JSON kinds.
+/// </summary>
+public sealed class AssetSource
+{
+    /// <summary>The asset's name inside its bundle.</summary>
+    public string name = "";
+
+    /// <summary>The asset's kind.</summary>
+    public string kind = "";
+
+    /// <summary>A source file, relative to the source folder.</summary>
+    public string? file;
+
+    /// <summary>A source folder (UI packages), relative to the source folder.</summary>
+    public string? folder;
+
+    /// <summary>Generator settings for images and tones.</summary>
+    public JsonObject? generate;
+
+    /// <summary>Inline JSON data for the JSON kinds.</summary>
+    public JsonNode? data;
+
+    /// <summary>Atlas: the texture asset the sprites are cut from.</summary>
+    public string? texture;
+
+    /// <summary>Atlas: the sprites ({"name", "rect": [x, y, w, h], optional "pivot", "border", "pixelsPerUnit"}).</summary>
+    public List<JsonObject>? sprites;
+
+    /// <summary>Atlas component template: the atlas asset whose sprites it lists.</summary>
+    public string? atlas;
+
+    /// <summary>Atlas component template: the material reference ({"$asset": …}) UI images must use.</summary>
+    public JsonNode? material;
+}

@@ -1,0 +1,60 @@
+using System.Text;
+
+namespace Qorv.Content;
+
+/// <summary>
+/// Publishes a build into a folder a static web server serves: each publication is a new patch version in its own
+/// folder "&lt;version&gt;/" holding "files.txt" and every bundle (the upgrade service's "UpgradeURL" points at it), and
+/// "latest.txt" names the newest version. Earlier versions stay, so clients mid-update never see mixed files.
+/// </summary>
+public static class Publisher
+{
+    /// <summary>The file naming the newest published version.</summary>
+    public const string LATEST_FILE = "latest.txt";
+
+    /// <summary>Publishes <paramref name="build"/> under <paramref name="webRoot"/>; returns the new version and the paths that changed since the previous version.</summary>
+    public static (string Version, IReadOnlyList<string> Changed) Publish(BuildResult build, string webRoot)
+    {
+        Directory.CreateDirectory(webRoot);
+        var latest = Directory.EnumerateDirectories(webRoot)
+            .Select(d => Version.TryParse(Path.GetFileName(d), out var v) && v.Build >= 0 && v.Revision < 0 ? v : null)
+            .Where(v => v is not null)
+            .Max();
+        var own = Version.TryParse(build.Version, out var ov) && ov.Build >= 0 ? ov : new Version(1, 0, 0);
+        var next = latest is null ? own : own > latest ? own : new Version(latest.Major, latest.Minor, latest.Build + 1);
+        var version = next.ToString(3);
+
+        var previous = latest is null ? new Dictionary<string, string>() : ReadDigests(Path.Combine(webRoot, latest.ToString(3), BuildResult.VERSION_LIST));
+        var changed = build.Files.Where(f => !previous.TryGetValue(f.Path, out var md5) || md5 != f.Md5).Select(f => f.Path).ToList();
+
+        var dir = Path.Combine(webRoot, version);
+        foreach (var f in build.Files)
+        {
+            OutputWriter.WriteIfChanged(Path.Combine(dir, f.Path), f.Data);
+        }
+
+        OutputWriter.WriteIfChanged(Path.Combine(dir, BuildResult.VERSION_LIST), Encoding.UTF8.GetBytes(build.VersionList(version)));
+        OutputWriter.WriteIfChanged(Path.Combine(webRoot, LATEST_FILE), Encoding.UTF8.GetBytes(version + "\n"));
+        return (version, changed);
+    }
+
+    private static Dictionary<string, string> ReadDigests(string path)
+    {
+        var result = new Dictionary<string, string>(StringComparer.Ordinal);
+        if (!File.Exists(path))
+        {
+            return result;
+        }
+
+        foreach (var line in File.ReadAllText(path).Replace("\r\n", "\n").Split('\n').Skip(1))
+        {
+            var parts = line.Split('|');
+            if (parts.Length == 3)
+            {
+                result.TryAdd(parts[0], parts[2]);
+            }
+        }
+
+        return result;
+    }
+}
