@@ -1,0 +1,157 @@
+using System.Security.Cryptography;
+using Qorv.Engine.Bundles;
+using static Qorv.Content.Tests.ContentFolder;
+
+namespace Qorv.Content.Tests;
+
+public sealed class ContentBuildTests : IDisposable
+{
+    private readonly ContentFolder _c = new();
+
+    public void Dispose() => _c.Dispose();
+
+    [Fact]
+    public void Building_the_demo_content_twice_gives_identical_files()
+    {
+        OutputWriter.Write(ContentBuilder.Build(RepoContent.Folder), _c.Out("one"));
+        OutputWriter.Write(ContentBuilder.Build(RepoContent.Folder), _c.Out("two"));
+
+        var one = Files(_c.Out("one"));
+        var two = Files(_c.Out("two"));
+        Assert.Equal(one.Keys, two.Keys);
+        foreach (var (path, bytes) in one)
+        {
+            Assert.True(bytes.AsSpan().SequenceEqual(two[path]), path + " differs between builds");
+        }
+
+        Assert.Contains("ab/files.txt", one.Keys);
+        Assert.Contains("qorv.pak", one.Keys);
+        Assert.Contains("assetpacks/units_boss.pack", one.Keys);
+    }
+
+    [Fact]
+    public void The_version_list_names_every_file_with_its_size_in_kilobytes_and_digest()
+    {
+        _c.Describe(Bundle("a.ab", """{"name":"t","kind":"text","file":"t.txt"}"""));
+        _c.Write("t.txt", new string('x', 3000));
+        var build = ContentBuilder.Build(_c.Source);
+        OutputWriter.Write(build, _c.Out());
+
+        var lines = File.ReadAllText(Path.Combine(_c.Out(), "ab", "files.txt")).Split('\n');
+        Assert.Equal("2.1.0", lines[0]);
+        Assert.Equal("", lines[^1]);
+        Assert.Equal(["a.ab", "ab"], lines[1..^1].Select(l => l.Split('|')[0]));
+        foreach (var line in lines[1..^1])
+        {
+            var parts = line.Split('|');
+            var bytes = File.ReadAllBytes(Path.Combine(_c.Out(), "ab", parts[0]));
+            Assert.Equal((bytes.Length / 1024f).ToString("G7", System.Globalization.CultureInfo.InvariantCulture), parts[1]);
+            Assert.Equal(Convert.ToHexStringLower(MD5.HashData(bytes)), parts[2]);
+        }
+    }
+
+    [Fact]
+    public void Changing_one_source_changes_only_that_bundle_and_the_manifest()
+    {
+        _c.Describe(
+            Bundle("a.ab", """{"name":"t","kind":"text","file":"a.txt"}"""),
+            Bundle("b.ab", """{"name":"t","kind":"text","file":"b.txt"}"""));
+        _c.Write("a.txt", "one");
+        _c.Write("b.txt", "two");
+        var before = ContentBuilder.Build(_c.Source).Files.ToDictionary(f => f.Path, f => f.Md5);
+        _c.Write("a.txt", "changed");
+        var after = ContentBuilder.Build(_c.Source).Files.ToDictionary(f => f.Path, f => f.Md5);
+
+        Assert.Equal(["a.ab", "ab"], before.Keys.Where(k => before[k] != after[k]).Order());
+    }
+
+    [Fact]
+    public void References_become_dependencies_and_the_manifest_lists_them_transitively_dependencies_first()
+    {
+        _c.Describe(
+            Bundle("tex.ab", """{"name":"img","kind":"texture","generate":{"width":4,"height":4}}"""),
+            Bundle("mat.ab", """{"name":"m","kind":"material","data":{"shader":"Sprites/Default","textures":{"_MainTex":{"$asset":"img","bundle":"tex.ab"}}}}"""),
+            Bundle("hero.ab", """{"name":"Hero","kind":"template","data":{"name":"Hero","components":[{"type":"X","fields":{"m":{"$asset":"m","bundle":"mat.ab"}}}]}}"""));
+        var build = ContentBuilder.Build(_c.Source);
+
+        var manifest = AssetBundleManifest.FromJson(Open(build, "ab", AssetBundleManifest.ASSET_NAME));
+        Assert.Equal(["tex.ab", "mat.ab"], manifest.GetAllDependencies("hero.ab"));
+        Assert.Equal(["mat.ab"], manifest.GetDirectDependencies("hero.ab"));
+        Assert.Empty(manifest.GetAllDependencies("tex.ab"));
+        Assert.Equal(build.Files.Single(f => f.Path == "hero.ab").Md5, manifest.GetAssetBundleHash("hero.ab"));
+    }
+
+    [Fact]
+    public void A_dependency_cycle_is_refused_naming_it()
+    {
+        // a -> b and b -> c are declared; c -> a comes from a reference in c's material.
+        _c.Describe(
+            """{"name":"a.ab","dependencies":["b.ab"],"assets":[{"name":"x","kind":"text","file":"x.txt"}]}""",
+            """{"name":"b.ab","dependencies":["c.ab"],"assets":[]}""",
+            """{"name":"c.ab","assets":[{"name":"m","kind":"material","data":{"shader":"s","textures":{"t":{"$asset":"x","bundle":"a.ab"}}}}]}""");
+        _c.Write("x.txt", "");
+
+        var ex = Assert.Throws<ContentException>(() => ContentBuilder.Build(_c.Source));
+        Assert.Equal("Dependency cycle between bundles: a.ab -> b.ab -> c.ab -> a.ab.", ex.Message);
+    }
+
+    public static TheoryData<string, string> Faults => new()
+    {
+        { Bundle("a.ab", """{"name":"t","kind":"text","file":"nope/missing.txt"}"""), "bundle 'a.ab', asset 't': the source file nope/missing.txt is missing" },
+        { Bundle("a.ab", """{"name":"m","kind":"material","data":{"shader":"s","textures":{"t":{"$asset":"gone"}}}}"""), "references 'gone' in bundle 'a.ab', which has no such asset" },
+        { Bundle("a.ab", """{"name":"m","kind":"material","data":{"shader":"s","textures":{"t":{"$asset":"x","bundle":"zz.ab"}}}}"""), "references 'x' in bundle 'zz.ab', which is not a bundle of the description" },
+        { Bundle("A.ab"), "Bundle name 'A.ab' is not a lower-case relative path" },
+        { Bundle("../x.ab"), "Bundle name '../x.ab' is not a lower-case relative path" },
+        { Bundle("code"), "Bundle name 'code' is reserved" },
+        { Bundle("a.ab", """{"name":"t","kind":"text","file":"../outside.txt"}"""), "leaves the source folder" },
+        { Bundle("a.ab", """{"name":"t","kind":"blob","file":"x"}"""), "unknown kind 'blob'" },
+        { Bundle("a.ab", """{"name":"T","kind":"template","data":{"name":"T","children":5}}"""), "\"children\" of template object 'T' is not an array" },
+        { Bundle("a.ab", """{"name":"i","kind":"texture","generate":{"pattern":"stripes"}}"""), "unknown image pattern 'stripes'" },
+        { Bundle("a.ab", """{"name":"u","kind":"uipackage","folder":"ui/none"}"""), "the UI package folder ui/none is missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Faults))]
+    public void Faulty_sources_are_refused_with_a_message_that_names_them(string bundle, string message)
+    {
+        _c.Describe(bundle);
+        var ex = Assert.Throws<ContentException>(() => ContentBuilder.Build(_c.Source));
+        Assert.Contains(message, ex.Message);
+    }
+
+    [Fact]
+    public void Atlases_ui_packages_and_the_code_bundle_are_packed_as_the_engine_reads_them()
+    {
+        _c.Describe(Bundle(
+            "atlas/icons.ab",
+            """{"name":"tex","kind":"texture","generate":{"pattern":"tiles","width":16,"height":8,"cell":8,"colors":["#ff0000","#00ff00"]}}""",
+            """{"name":"icons","kind":"atlas","texture":"tex","sprites":[{"name":"red","rect":[0,0,8,8]},{"name":"green","rect":[8,0,8,8]}]}""",
+            """{"name":"icons_atlas","kind":"uguiatlas","atlas":"icons"}""",
+            """{"name":"Main","kind":"uipackage","folder":"ui/Main"}"""));
+        _c.Write("ui/Main/package.xml", "<packageDescription/>");
+        _c.Write("ui/Main/sub/Panel.xml", "<component/>");
+        _c.Write("Game.dll", "MZ fake image");
+        _c.Write("Game.pdb", "symbols");
+        var build = ContentBuilder.Build(_c.Source, Path.Combine(_c.Source, "Game.dll"));
+
+        var names = Names(build, "atlas/icons.ab");
+        Assert.Equal(["Main", "Main/package.xml", "Main/sub/Panel.xml", "green", "icons", "icons_atlas", "red", "tex"], names);
+        Assert.Contains("\"_spritenames\":[\"red\",\"green\"]", System.Text.Encoding.UTF8.GetString(Open(build, "atlas/icons.ab", "icons_atlas")));
+        Assert.Equal("MZ fake image"u8.ToArray(), Open(build, "code", "HotFixProject"));
+        Assert.Equal("symbols"u8.ToArray(), Open(build, "code", "HotFixProject.pdb"));
+    }
+
+    private static Dictionary<string, byte[]> Files(string dir) =>
+        Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
+            .ToDictionary(f => Path.GetRelativePath(dir, f).Replace('\\', '/'), File.ReadAllBytes);
+
+    private static IReadOnlyList<string> Names(BuildResult build, string bundle) =>
+        BundleFormat.Read(build.Files.Single(f => f.Path == bundle).Data, bundle).EntryNames;
+
+    private static byte[] Open(BuildResult build, string bundle, string asset)
+    {
+        var data = BundleFormat.Read(build.Files.Single(f => f.Path == bundle).Data, bundle);
+        Assert.True(data.TryGetEntry(asset, out var e), asset + " is not in " + bundle);
+        return data.GetBytes(e).ToArray();
+    }
+}

@@ -1,0 +1,50 @@
+using static Qorv.Content.Tests.ContentFolder;
+
+namespace Qorv.Content.Tests;
+
+public sealed class PublishTests : IDisposable
+{
+    private readonly ContentFolder _c = new();
+
+    public void Dispose() => _c.Dispose();
+
+    [Fact]
+    public void Each_publication_is_a_new_patch_version_folder_and_reports_what_changed()
+    {
+        _c.Describe(Bundle("a.ab", """{"name":"t","kind":"text","file":"a.txt"}"""), Bundle("b.ab", """{"name":"t","kind":"text","file":"b.txt"}"""));
+        _c.Write("a.txt", "one");
+        _c.Write("b.txt", "two");
+        var web = _c.Out("www");
+
+        var first = Publisher.Publish(ContentBuilder.Build(_c.Source), web);
+        Assert.Equal("2.1.0", first.Version);
+        Assert.Equal(["a.ab", "ab", "b.ab"], first.Changed.Order());
+
+        _c.Write("a.txt", "changed");
+        var second = Publisher.Publish(ContentBuilder.Build(_c.Source), web);
+        Assert.Equal("2.1.1", second.Version);
+        Assert.Equal(["a.ab", "ab"], second.Changed.Order());
+        Assert.StartsWith("2.1.1\n", File.ReadAllText(Path.Combine(web, "2.1.1", "files.txt")));
+        Assert.Equal("2.1.1\n", File.ReadAllText(Path.Combine(web, "latest.txt")));
+        Assert.Equal("one", ReadText(Path.Combine(web, "2.1.0", "a.ab")));
+        Assert.Equal("changed", ReadText(Path.Combine(web, "2.1.1", "a.ab")));
+    }
+
+    [Fact]
+    public void The_command_line_reports_usage_and_content_errors_by_exit_code()
+    {
+        Assert.Equal(2, Program.Main([]));
+        Assert.Equal(2, Program.Main(["build", "--source", _c.Source]));
+        Assert.Equal(1, Program.Main(["build", "--source", Path.Combine(_c.Root, "nowhere"), "--out", _c.Out()]));
+        _c.Describe(Bundle("a.ab"));
+        Assert.Equal(0, Program.Main(["build", "--source", _c.Source, "--out", _c.Out()]));
+        Assert.True(File.Exists(Path.Combine(_c.Out(), "qorv.pak")));
+    }
+
+    private static string ReadText(string bundlePath)
+    {
+        var data = Qorv.Engine.Bundles.BundleFormat.Read(File.ReadAllBytes(bundlePath), bundlePath);
+        data.TryGetEntry("t", out var e);
+        return System.Text.Encoding.UTF8.GetString(data.GetBytes(e).Span);
+    }
+}

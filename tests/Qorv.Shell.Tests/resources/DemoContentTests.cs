@@ -1,0 +1,75 @@
+using Qorv.Content;
+using Qorv.Engine.Audio;
+using Qorv.Engine.Bundles.Templates;
+using Qorv.Engine.Rendering;
+
+namespace Qorv.Shell.Tests.resources;
+
+/// <summary>The repository's demo content, built by the content tool into the package, read back through the resource manager.</summary>
+public sealed class DemoContentTests : IDisposable
+{
+    private readonly ResourceKit _k = new();
+
+    public DemoContentTests()
+    {
+        var content = Path.Combine(RepoRoot(), "content");
+        var outDir = Path.Combine(_k.F.Root, "built");
+        OutputWriter.Write(ContentBuilder.Build(content), outDir);
+        File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), _k.F.Host.Folders.DataPath);
+        Directory.Move(Path.Combine(outDir, "assetpacks"), Path.Combine(_k.F.Root, "assetpacks"));
+        _k.Rm.InitABManifestData();
+        Assert.True(_k.StepUntil(() => _k.Rm.Manifest is not null));
+    }
+
+    public void Dispose() => _k.Dispose();
+
+    [Fact]
+    public void A_template_instantiates_with_its_sprite_and_material_from_the_shared_bundle()
+    {
+        Assert.Equal(["shared.ab"], _k.Rm.Manifest!.GetAllDependencies("units/soldier.ab"));
+        GameObjectTemplate? template = null;
+        _k.Rm.LoadAsset("Units/Soldier.ab", "Soldier", t => template = t);
+        Assert.True(_k.StepUntil(() => template is not null));
+
+        var go = template!.Instantiate()!;
+        var renderer = go.GetComponent<SpriteRenderer>()!;
+        Assert.Equal("unit", renderer.Sprite!.Name);
+        Assert.Equal(64, renderer.Sprite.Texture.Width);
+        Assert.Equal("Sprites/Default", renderer.SharedMaterial!.ShaderName);
+        Assert.Same(renderer.Sprite.Texture, renderer.SharedMaterial.MainTexture);
+        Assert.Equal(10, renderer.SortingOrder);
+        Assert.NotNull(go.Transform.Find("Shadow"));
+    }
+
+    [Fact]
+    public void The_atlas_the_clips_and_the_pack_bundle_load()
+    {
+        var atlasLoaded = false;
+        AudioClip? click = null;
+        GameObjectTemplate? boss = null;
+        _k.Rm.LoadAtlas("atlas/common.ab", () => atlasLoaded = true);
+        _k.Rm.LoadClip("audio/sfx.ab", "click", c => click = c);
+        _k.Rm.LoadAsset("units/boss.ab", "Boss", t => boss = t);
+        Assert.True(_k.StepUntil(() => atlasLoaded && click is not null && boss is not null));
+
+        var atlas = _k.Rm.GetAtlas("atlas/common.ab")!;
+        Assert.Equal(32f, atlas.GetSprite("icon_gem")!.Rect.X);
+        Assert.Equal("UI/Default", atlas.uiMaterial!.ShaderName);
+        Assert.Equal(22050, click!.Frequency);
+        Assert.Contains("load google asset pack finish : units_boss", _k.F.Log.Messages);
+        Assert.Equal("boss_body", boss!.Instantiate()!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+    }
+
+    private static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Qorv.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new DirectoryNotFoundException("Qorv.slnx not found above the test folder.");
+    }
+}
