@@ -13,7 +13,8 @@ namespace Qorv.Engine.Raylib;
 internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 {
     private readonly Dictionary<AudioClip, (RlWave Wave, RlSound Sound)?> _clips = new(ReferenceEqualityComparer.Instance);
-    private readonly Dictionary<int, (RlSound Sound, bool Alias)> _voices = [];
+    private readonly Dictionary<int, Voice> _voices = [];
+    private readonly List<Voice> _finishing = [];
     private bool _disposed;
 
     private RaylibAudioDevice()
@@ -37,7 +38,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     }
 
     /// <inheritdoc />
-    public void Play(int voice, AudioClip clip, double fromSeconds, float volume, float pitch)
+    public void Play(int voice, AudioClip clip, double fromSeconds, float volume, float pitch, bool loop)
     {
         Stop(voice);
         if (Load(clip) is not { } loaded)
@@ -65,7 +66,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         RL.SetSoundVolume(sound, volume);
         RL.SetSoundPitch(sound, pitch <= 0 ? 0.01f : pitch);
         RL.PlaySound(sound);
-        _voices[voice] = (sound, alias);
+        _voices[voice] = new Voice(sound, alias, loaded.Sound) { Loop = loop, Volume = volume };
     }
 
     /// <inheritdoc />
@@ -74,6 +75,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (_voices.TryGetValue(voice, out var v))
         {
             RL.PauseSound(v.Sound);
+            v.Paused = true;
         }
     }
 
@@ -83,6 +85,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (_voices.TryGetValue(voice, out var v))
         {
             RL.ResumeSound(v.Sound);
+            v.Paused = false;
         }
     }
 
@@ -91,15 +94,25 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (_voices.Remove(voice, out var v))
         {
-            RL.StopSound(v.Sound);
-            if (v.Alias)
-            {
-                RL.UnloadSoundAlias(v.Sound);
-            }
-            else
-            {
-                RL.UnloadSound(v.Sound);
-            }
+            Release(v);
+        }
+    }
+
+    /// <inheritdoc />
+    public void Finish(int voice)
+    {
+        if (_voices.Remove(voice, out var v))
+        {
+            _finishing.Add(v);
+        }
+    }
+
+    /// <inheritdoc />
+    public void SetLoop(int voice, bool loop)
+    {
+        if (_voices.TryGetValue(voice, out var v))
+        {
+            v.Loop = loop;
         }
     }
 
@@ -109,6 +122,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (_voices.TryGetValue(voice, out var v))
         {
             RL.SetSoundVolume(v.Sound, volume);
+            v.Volume = volume;
         }
     }
 
@@ -124,6 +138,33 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <inheritdoc />
     public void Update()
     {
+        foreach (var v in _voices.Values)
+        {
+            // raylib sounds play once; a looped voice starts again when it has ended.
+            if (v.Loop && !v.Paused && !RL.IsSoundPlaying(v.Sound))
+            {
+                if (!v.Alias)
+                {
+                    // A voice that started part-way loops from the clip's beginning.
+                    var volume = v.Volume;
+                    RL.UnloadSound(v.Sound);
+                    v.Sound = RL.LoadSoundAlias(v.BaseSound);
+                    v.Alias = true;
+                    RL.SetSoundVolume(v.Sound, volume);
+                }
+
+                RL.PlaySound(v.Sound);
+            }
+        }
+
+        for (var i = _finishing.Count - 1; i >= 0; i--)
+        {
+            if (!RL.IsSoundPlaying(_finishing[i].Sound))
+            {
+                Release(_finishing[i]);
+                _finishing.RemoveAt(i);
+            }
+        }
     }
 
     /// <inheritdoc />
@@ -140,6 +181,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
             Stop(voice);
         }
 
+        foreach (var v in _finishing)
+        {
+            Release(v);
+        }
+
+        _finishing.Clear();
+
         foreach (var loaded in _clips.Values)
         {
             if (loaded is { } l)
@@ -151,6 +199,19 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         _clips.Clear();
         RL.CloseAudioDevice();
+    }
+
+    private static void Release(Voice v)
+    {
+        RL.StopSound(v.Sound);
+        if (v.Alias)
+        {
+            RL.UnloadSoundAlias(v.Sound);
+        }
+        else
+        {
+            RL.UnloadSound(v.Sound);
+        }
     }
 
     private (RlWave Wave, RlSound Sound)? Load(AudioClip clip)
@@ -190,5 +251,20 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
 
         _clips[clip] = loaded;
         return loaded;
+    }
+
+    private sealed class Voice(RlSound sound, bool alias, RlSound baseSound)
+    {
+        public RlSound Sound { get; set; } = sound;
+
+        public bool Alias { get; set; } = alias;
+
+        public float Volume { get; set; } = 1f;
+
+        public RlSound BaseSound { get; } = baseSound;
+
+        public bool Loop { get; set; }
+
+        public bool Paused { get; set; }
     }
 }

@@ -1,3 +1,4 @@
+using System.Collections;
 using System.Globalization;
 using System.Numerics;
 using Qorv.Engine;
@@ -9,6 +10,7 @@ using Qorv.Engine.Input;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Rendering;
+using Qorv.Engine.Routines;
 
 namespace Qorv.App.HostCheck;
 
@@ -61,6 +63,15 @@ public sealed class HostCheckProbe : Behaviour
         EngineLog.Info(string.Create(
             CultureInfo.InvariantCulture,
             $"host-check regions: mesh={mesh.X:0},{mesh.Y:0} sprite={sprite.X:0},{sprite.Y:0} text={Box(TitleRect)} button={Box(ButtonRect)}"));
+        StartCoroutine(PlayToneSoon());
+    }
+
+    // An audio device's first moments are unreliable; the tone waits a second of real time.
+    private IEnumerator PlayToneSoon()
+    {
+        yield return new WaitForSecondsRealtime(1f);
+        EngineLog.Info("host-check tone: 440 Hz for 0.6 s");
+        Tone?.Play();
     }
 
     /// <inheritdoc />

@@ -65,6 +65,7 @@ public static class HostCheckScene
         var tone = probe.GameObject.AddComponent<AudioSource>();
         tone.Clip = AudioClip.CreateTone("host-check tone", 440f, 0.6f);
         tone.Volume = 0.8f;
+        tone.PlayOnAwake = false;
         probe.Tone = tone;
     }
 

@@ -18,7 +18,15 @@ public sealed class AudioSource : Behaviour
     public AudioClip? Clip { get; set; }
 
     /// <summary>Wrap to the start at the end of the clip.</summary>
-    public bool Loop { get; set; }
+    public bool Loop
+    {
+        get;
+        set
+        {
+            field = value;
+            System?.RefreshLoop(this);
+        }
+    }
 
     /// <summary>Play the clip when the source starts (its first frame step).</summary>
     public bool PlayOnAwake { get; set; } = true;

@@ -113,7 +113,7 @@ public sealed class AudioSystem : IDisposable
     {
         // A clip started during a frame starts counting from the next step, so it lasts its full length in frames.
         s.StartedStep = _step;
-        Device.Play(s.Voice, s.Clip!, s.Position, EffectiveVolume(s), s.Pitch);
+        Device.Play(s.Voice, s.Clip!, s.Position, EffectiveVolume(s), s.Pitch, s.Loop);
         if (s.Paused || _paused)
         {
             Device.Pause(s.Voice);
@@ -125,6 +125,14 @@ public sealed class AudioSystem : IDisposable
         if (s.Playing)
         {
             Device.SetVolume(s.Voice, EffectiveVolume(s));
+        }
+    }
+
+    internal void RefreshLoop(AudioSource s)
+    {
+        if (s.Playing)
+        {
+            Device.SetLoop(s.Voice, s.Loop);
         }
     }
 
@@ -154,14 +162,15 @@ public sealed class AudioSystem : IDisposable
 
         if (s.Loop && length > 0)
         {
+            // The device loops the voice itself; only the engine's clock wraps.
             s.Position %= length;
-            Restart(s);
         }
         else
         {
+            // The device may still be playing the last moments (its output lags the engine clock); let it finish.
             s.Playing = false;
             s.Position = 0;
-            Device.Stop(s.Voice);
+            Device.Finish(s.Voice);
         }
     }
 }

@@ -9,8 +9,14 @@ public interface IAudioDevice : IDisposable
     /// <summary>True when nothing is heard (headless, or no sound card).</summary>
     bool IsSilent { get; }
 
-    /// <summary>Starts <paramref name="clip"/> on a voice from <paramref name="fromSeconds"/>, replacing what the voice played.</summary>
-    void Play(int voice, AudioClip clip, double fromSeconds, float volume, float pitch);
+    /// <summary>Starts <paramref name="clip"/> on a voice from <paramref name="fromSeconds"/>, replacing what the voice played; a looped voice starts again from the beginning each time it ends.</summary>
+    void Play(int voice, AudioClip clip, double fromSeconds, float volume, float pitch, bool loop);
+
+    /// <summary>The clip reached its end in engine time: let the voice play out what it still has, then release it.</summary>
+    void Finish(int voice);
+
+    /// <summary>Turns looping of a playing voice on or off.</summary>
+    void SetLoop(int voice, bool loop);
 
     /// <summary>Pauses a voice.</summary>
     void Pause(int voice);

@@ -15,9 +15,9 @@ public sealed class NullAudioDevice : IAudioDevice
     public int PlayCount { get; private set; }
 
     /// <inheritdoc />
-    public void Play(int voice, AudioClip clip, double fromSeconds, float volume, float pitch)
+    public void Play(int voice, AudioClip clip, double fromSeconds, float volume, float pitch, bool loop)
     {
-        _voices[voice] = new NullVoice(clip, fromSeconds, volume, pitch, false);
+        _voices[voice] = new NullVoice(clip, fromSeconds, volume, pitch, false, loop);
         PlayCount++;
     }
 
@@ -29,6 +29,12 @@ public sealed class NullAudioDevice : IAudioDevice
 
     /// <inheritdoc />
     public void Stop(int voice) => _voices.Remove(voice);
+
+    /// <inheritdoc />
+    public void Finish(int voice) => _voices.Remove(voice);
+
+    /// <inheritdoc />
+    public void SetLoop(int voice, bool loop) => Change(voice, v => v with { Loop = loop });
 
     /// <inheritdoc />
     public void SetVolume(int voice, float volume) => Change(voice, v => v with { Volume = volume });

@@ -1,0 +1,38 @@
+using Qorv.EndToEnd.Tests.Support;
+
+namespace Qorv.EndToEnd.Tests.Window;
+
+public sealed class HostCheckSoundTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("qorv-sound-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [SoundFact]
+    public async Task The_host_check_tone_is_heard_on_a_null_sink_at_440_hz()
+    {
+        using var sink = PulseNullSink.Start();
+        sink.StartRecording();
+        var result = await AppRunner.RunAsync(
+            ["--scene", "host-check", "--frames", "180", "--data-dir", Path.Combine(_dir, "data")],
+            TimeSpan.FromMinutes(2),
+            new Dictionary<string, string> { ["DISPLAY"] = XServer.Display!, ["PULSE_SERVER"] = sink.ServerAddress });
+        var samples = sink.StopRecording();
+        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        Assert.Contains("audio on", result.Output);
+        Assert.Contains("host-check tone: 440 Hz for 0.6 s", result.Output);
+
+        var first = Array.FindIndex(samples, s => MathF.Abs(s) > 0.05f);
+        var last = Array.FindLastIndex(samples, s => MathF.Abs(s) > 0.05f);
+        Assert.True(first >= 0, $"nothing was heard in {samples.Length} recorded frames");
+        var seconds = (last - first) / (float)PulseNullSink.RATE;
+        Assert.InRange(seconds, 0.45f, 0.75f);
+        var crossings = 0;
+        for (var i = first + 1; i <= last; i++)
+        {
+            crossings += samples[i - 1] < 0 && samples[i] >= 0 ? 1 : 0;
+        }
+
+        Assert.InRange(crossings / seconds, 420f, 460f);
+    }
+}
