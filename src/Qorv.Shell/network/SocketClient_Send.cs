@@ -12,7 +12,16 @@ public sealed partial class SocketClient
     private ClientWebSocket? _sendingOn;
 
     /// <summary>Number of packet texts waiting behind a send the connection has not yet accepted.</summary>
-    public int PendingSends => _sendQueue.Count;
+    public int PendingSends
+    {
+        get
+        {
+            lock (_sendQueue)
+            {
+                return _sendQueue.Count;
+            }
+        }
+    }
 
     /// <summary>
     /// Sends one packet text as one binary message. Dropped while closing; without an open connection the reason is
@@ -48,23 +57,30 @@ public sealed partial class SocketClient
         }
     }
 
+    // The queue's lock makes a send from another thread (serialised by the network manager's lock) safe against the
+    // main thread finishing earlier sends.
     private void _SendFrame(ClientWebSocket client, byte[] bytes)
     {
-        if (ReferenceEquals(_sendingOn, client))
+        ValueTask pending;
+        lock (_sendQueue)
         {
-            _sendQueue.Enqueue(bytes);
-            return;
+            if (ReferenceEquals(_sendingOn, client))
+            {
+                _sendQueue.Enqueue(bytes);
+                return;
+            }
+
+            pending = client.SendAsync(bytes.AsMemory(), WebSocketMessageType.Binary, true, CancellationToken.None);
+            if (pending.IsCompleted)
+            {
+                pending.GetAwaiter().GetResult(); // completed: rethrows a failure, never waits
+                return;
+            }
+
+            _sendQueue.Clear();
+            _sendingOn = client;
         }
 
-        var pending = client.SendAsync(bytes.AsMemory(), WebSocketMessageType.Binary, true, CancellationToken.None);
-        if (pending.IsCompleted)
-        {
-            pending.GetAwaiter().GetResult(); // completed: rethrows a failure, never waits
-            return;
-        }
-
-        _sendQueue.Clear();
-        _sendingOn = client;
         _ = _StartOnMainThread(() => _FinishSends(client, pending));
     }
 
@@ -73,26 +89,41 @@ public sealed partial class SocketClient
         try
         {
             await pending;
-            while (_sendQueue.Count > 0 && !_isClosing && ReferenceEquals(_client, client))
+            while (true)
             {
-                await client.SendAsync(_sendQueue.Dequeue().AsMemory(), WebSocketMessageType.Binary, true, CancellationToken.None);
+                byte[] next;
+                lock (_sendQueue)
+                {
+                    if (_sendQueue.Count == 0 || _isClosing || !ReferenceEquals(_client, client))
+                    {
+                        _StopSending();
+                        return;
+                    }
+
+                    next = _sendQueue.Dequeue();
+                }
+
+                await client.SendAsync(next.AsMemory(), WebSocketMessageType.Binary, true, CancellationToken.None);
             }
         }
         catch (Exception ex)
         {
+            lock (_sendQueue)
+            {
+                _StopSending();
+            }
+
             if (ReferenceEquals(_client, client) && !_isClosing)
             {
                 _OnSendError(client, ex);
             }
         }
-        finally
-        {
-            if (ReferenceEquals(_sendingOn, client))
-            {
-                _sendingOn = null;
-                _sendQueue.Clear();
-            }
-        }
+    }
+
+    private void _StopSending()
+    {
+        _sendingOn = null;
+        _sendQueue.Clear();
     }
 
     private void _OnSendError(ClientWebSocket? client, Exception ex)

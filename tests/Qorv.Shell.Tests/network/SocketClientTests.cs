@@ -225,4 +225,28 @@ public class SocketClientTests(Peers peers) : IClassFixture<Peers>
         Assert.True(net.StepUntil(() => net.Received.Count == 200));
         Assert.Equal(Enumerable.Range(1, 200), net.ReceivedIds);
     }
+
+    [Theory]
+    [MemberData(nameof(Kinds))]
+    public void Sends_the_connection_cannot_take_at_once_wait_in_order(string kind)
+    {
+        using var net = new NetHarness();
+        net.ConnectTo(peers[kind].Game);
+        net.Command(GameProtocol.TEST_HOLD, "{\"ms\":300}");
+        net.PumpUntil(() => false, maxFrames: 10);
+
+        // While the peer does not read, 400 messages of 64 KiB overflow the socket buffers.
+        var pad = new string('p', 64 * 1024);
+        var mostPending = 0;
+        for (var i = 1; i <= 400; i++)
+        {
+            net.Command(GameProtocol.FAULT_RAW, $"{{\"text\":\"{{\\\"ID\\\":{i},\\\"Idx\\\":0,\\\"Data\\\":null}}\",\"pad\":\"{pad}\"}}");
+            mostPending = Math.Max(mostPending, net.Socket.PendingSends);
+        }
+
+        Assert.True(mostPending > 0);
+        Assert.True(net.StepUntil(() => net.Received.Count == 400));
+        Assert.Equal(Enumerable.Range(1, 400), net.ReceivedIds);
+        Assert.Equal(0, net.Socket.PendingSends);
+    }
 }
