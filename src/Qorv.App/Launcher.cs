@@ -46,6 +46,7 @@ public static class Launcher
             ShellScene.Register(host.Scenes, options.BuildVersion ?? settings.BuildVersion);
             HostCheckScene.Register(host.Scenes);
             HostBenchScene.Register(host.Scenes);
+            UiPreview.UiPreviewScene.Register(host.Scenes);
             var scene = options.Scene ?? ShellScene.NAME;
             if (!host.Scenes.Has(scene))
             {

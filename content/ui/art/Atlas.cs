@@ -6,8 +6,8 @@ namespace LoadPackageArt;
 /// <summary>
 /// The package's atlas (512 × 512). Regions, in pixels (the package document lists the same rectangles):
 /// corner 0,0,160,160 · panel 160,0,120,120 · btnGold 280,0,120,72 · btnGrey 400,0,112,72 · barTrack 0,160,96,40 ·
-/// barFill 96,160,80,28 · weakNet 176,160,72,72 · downMask 256,160,8,240 · white 264,160,8,8 · glow 280,160,200,200 ·
-/// divider 0,210,240,12.
+/// barFill 96,160,80,28 · weakNet 176,160,72,72 · downMask 256,160,8,240 · white 270,160,8,8 · glow 280,160,200,200 ·
+/// divider 0,240,240,12.
 /// </summary>
 internal static class Atlas
 {
@@ -25,14 +25,15 @@ internal static class Atlas
         BarTrack(c, 0, 160);
         BarFill(c, 96, 160);
         WeakNetwork(c, 176, 160);
-        c.Paint(256, 160, 8, 240, _ => 1, p => Hex(0x06051a, MathF.Pow((p.Y - 160) / 240, 1.4f) * 0.92f));
-        c.Paint(264, 160, 8, 8, _ => 1, _ => Vector4.One);
+        // The band is painted wider than its region so filtering at the region's sides samples the same colours.
+        c.Paint(250, 160, 18, 240, _ => 1, p => Hex(0x06051a, MathF.Pow((p.Y - 160) / 240, 1.4f) * 0.92f));
+        c.Paint(270, 160, 8, 8, _ => 1, _ => Vector4.One);
         c.Paint(280, 160, 200, 200, _ => 1, p =>
         {
             var d = (p - new Vector2(380, 260)).Length() / 100;
             return new Vector4(1, 0.95f, 0.85f, MathF.Pow(Math.Clamp(1 - d, 0, 1), 2) * 0.7f);
         });
-        Divider(c, 0, 210);
+        Divider(c, 0, 240);
         return c;
     }
 
