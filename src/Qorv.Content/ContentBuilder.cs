@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Qorv.Engine.Bundles;
+using Qorv.Scripting.Trust;
 
 namespace Qorv.Content;
 
@@ -21,8 +22,14 @@ public sealed class ContentBuilder
     /// <summary>The debug symbols' asset name in the code bundle.</summary>
     public const string CODE_PDB_ASSET = "HotFixProject.pdb";
 
-    /// <summary>Builds the content of <paramref name="sourceDir"/>, adding the code bundle from <paramref name="codeDll"/> (and the .pdb beside it) when given.</summary>
-    public static BuildResult Build(string sourceDir, string? codeDll = null, string? version = null)
+    /// <summary>
+    /// Builds the content of <paramref name="sourceDir"/>, adding the code bundle from <paramref name="codeDll"/> (and
+    /// the .pdb beside it) when given; the image is signed with the key at <paramref name="signingKey"/> (default: this
+    /// machine's code-signing key). ECDSA signatures differ on every signing, so when <paramref name="previousCode"/>
+    /// (the code bundle of the last build) carries the same image with a signature the key verifies, that signed image
+    /// is reused and the code bundle stays byte-identical.
+    /// </summary>
+    public static BuildResult Build(string sourceDir, string? codeDll = null, string? version = null, string? signingKey = null, byte[]? previousCode = null)
     {
         var description = ContentDescription.Load(sourceDir);
         CheckNames(description);
@@ -84,7 +91,7 @@ public sealed class ContentBuilder
 
         if (codeDll is not null)
         {
-            var code = CodeBundle(codeDll);
+            var code = CodeBundle(codeDll, signingKey, previousCode);
             files.Add(code);
             records.Add(new BundleRecord { name = CODE_BUNDLE, hash = code.Md5 });
         }
@@ -95,14 +102,21 @@ public sealed class ContentBuilder
         return new BuildResult(version ?? description.version, files);
     }
 
-    private static BuiltFile CodeBundle(string dll)
+    private static BuiltFile CodeBundle(string dll, string? signingKey, byte[]? previousCode)
     {
         if (!File.Exists(dll))
         {
             throw new ContentException($"The update assembly {dll} is missing (build src/HotFixProject first).");
         }
 
-        var assets = new List<(string, AssetKind, byte[])> { (CODE_ASSET, AssetKind.Text, File.ReadAllBytes(dll)) };
+        var image = File.ReadAllBytes(dll);
+        byte[] signed;
+        using (var key = SigningKeys.LoadOrCreate(signingKey))
+        {
+            signed = PreviousSignedImage(previousCode, image, key) ?? CodeSignature.Sign(image, key);
+        }
+
+        var assets = new List<(string, AssetKind, byte[])> { (CODE_ASSET, AssetKind.Text, signed) };
         var pdb = Path.ChangeExtension(dll, ".pdb");
         if (File.Exists(pdb))
         {
@@ -110,6 +124,31 @@ public sealed class ContentBuilder
         }
 
         return Built(CODE_BUNDLE, BundleFormat.Write(CODE_BUNDLE, assets), true);
+    }
+
+    private static byte[]? PreviousSignedImage(byte[]? previousCode, byte[] image, ECDsa key)
+    {
+        if (previousCode is null)
+        {
+            return null;
+        }
+
+        try
+        {
+            var data = BundleFormat.Read(previousCode, CODE_BUNDLE);
+            if (!data.TryGetEntry(CODE_ASSET, out var entry))
+            {
+                return null;
+            }
+
+            var signed = data.GetBytes(entry);
+            var publicKey = key.ExportSubjectPublicKeyInfo();
+            return CodeSignature.Verify(signed, [publicKey], out var old, out _) && old.Span.SequenceEqual(image) ? signed.ToArray() : null;
+        }
+        catch (InvalidDataException)
+        {
+            return null;
+        }
     }
 
     private static BuiltFile Built(string path, byte[] data, bool inPackage) =>

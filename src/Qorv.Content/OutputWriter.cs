@@ -48,6 +48,13 @@ public static class OutputWriter
         WriteIfChanged(Path.Combine(outDir, PACKAGE_FILE), Package(build, versionList));
     }
 
+    /// <summary>The code bundle of an earlier build in <paramref name="outDir"/>, or null.</summary>
+    public static byte[]? PreviousCodeBundle(string outDir)
+    {
+        var path = Path.Combine(outDir, "ab", ContentBuilder.CODE_BUNDLE);
+        return File.Exists(path) ? File.ReadAllBytes(path) : null;
+    }
+
     /// <summary>The asset-pack name of a bundle: ".ab" removed and folder separators made "_".</summary>
     public static string PackName(string bundle) => bundle.Replace(".ab", "", StringComparison.Ordinal).Replace('\\', '/').Replace('/', '_');
 

@@ -6,10 +6,11 @@ public static class Program
     /// <summary>How to call the tool.</summary>
     public const string USAGE = """
         usage:
-          qorv-content build   --source DIR --out DIR [--code HotFixProject.dll] [--version X.Y.Z]
-          qorv-content publish --source DIR --to WEBROOT [--code HotFixProject.dll]
+          qorv-content build   --source DIR --out DIR [--code HotFixProject.dll] [--key SIGNING.pem] [--version X.Y.Z]
+          qorv-content publish --source DIR --to WEBROOT [--code HotFixProject.dll] [--key SIGNING.pem]
         build   writes DIR/ab/ (bundles and files.txt), DIR/qorv.pak (the app's package) and DIR/assetpacks/
         publish writes WEBROOT/<next patch version>/ (files.txt and bundles) and WEBROOT/latest.txt
+        the code image is signed with --key, else $QORV_CODE_SIGNING_KEY, else this machine's development key
         """;
 
     /// <summary>Runs the tool; 0 on success, 1 for a content error, 2 for bad arguments.</summary>
@@ -36,7 +37,7 @@ public static class Program
 
         var target = args[0] == "build" ? "out" : "to";
         if (!options.TryGetValue("source", out var source) || !options.TryGetValue(target, out var output)
-            || options.Keys.Except(["source", target, "code", "version"]).Any())
+            || options.Keys.Except(["source", target, "code", "version", "key"]).Any())
         {
             Console.Error.WriteLine(USAGE);
             return 2;
@@ -44,7 +45,9 @@ public static class Program
 
         try
         {
-            var build = ContentBuilder.Build(source, options.GetValueOrDefault("code"), args[0] == "build" ? options.GetValueOrDefault("version") : null);
+            var previous = args[0] == "build" ? OutputWriter.PreviousCodeBundle(output) : Publisher.PreviousCodeBundle(output);
+            var build = ContentBuilder.Build(
+                source, options.GetValueOrDefault("code"), args[0] == "build" ? options.GetValueOrDefault("version") : null, options.GetValueOrDefault("key"), previous);
             if (args[0] == "build")
             {
                 OutputWriter.Write(build, output);

@@ -12,14 +12,19 @@ public static class Publisher
     /// <summary>The file naming the newest published version.</summary>
     public const string LATEST_FILE = "latest.txt";
 
+    /// <summary>The code bundle of the newest version published under <paramref name="webRoot"/>, or null.</summary>
+    public static byte[]? PreviousCodeBundle(string webRoot)
+    {
+        var latest = Latest(webRoot);
+        var path = latest is null ? null : Path.Combine(webRoot, latest.ToString(3), ContentBuilder.CODE_BUNDLE);
+        return path is not null && File.Exists(path) ? File.ReadAllBytes(path) : null;
+    }
+
     /// <summary>Publishes <paramref name="build"/> under <paramref name="webRoot"/>; returns the new version and the paths that changed since the previous version.</summary>
     public static (string Version, IReadOnlyList<string> Changed) Publish(BuildResult build, string webRoot)
     {
         Directory.CreateDirectory(webRoot);
-        var latest = Directory.EnumerateDirectories(webRoot)
-            .Select(d => Version.TryParse(Path.GetFileName(d), out var v) && v.Build >= 0 && v.Revision < 0 ? v : null)
-            .Where(v => v is not null)
-            .Max();
+        var latest = Latest(webRoot);
         var own = Version.TryParse(build.Version, out var ov) && ov.Build >= 0 ? ov : new Version(1, 0, 0);
         var next = latest is null ? own : own > latest ? own : new Version(latest.Major, latest.Minor, latest.Build + 1);
         var version = next.ToString(3);
@@ -37,6 +42,12 @@ public static class Publisher
         OutputWriter.WriteIfChanged(Path.Combine(webRoot, LATEST_FILE), Encoding.UTF8.GetBytes(version + "\n"));
         return (version, changed);
     }
+
+    private static Version? Latest(string webRoot) =>
+        !Directory.Exists(webRoot) ? null : Directory.EnumerateDirectories(webRoot)
+            .Select(d => Version.TryParse(Path.GetFileName(d), out var v) && v.Build >= 0 && v.Revision < 0 ? v : null)
+            .Where(v => v is not null)
+            .Max();
 
     private static Dictionary<string, string> ReadDigests(string path)
     {

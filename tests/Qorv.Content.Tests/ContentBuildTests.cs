@@ -1,5 +1,6 @@
 using System.Security.Cryptography;
 using Qorv.Engine.Bundles;
+using Qorv.Scripting.Trust;
 using static Qorv.Content.Tests.ContentFolder;
 
 namespace Qorv.Content.Tests;
@@ -132,14 +133,35 @@ public sealed class ContentBuildTests : IDisposable
         _c.Write("ui/Main/sub/Panel.xml", "<component/>");
         _c.Write("Game.dll", "MZ fake image");
         _c.Write("Game.pdb", "symbols");
-        var build = ContentBuilder.Build(_c.Source, Path.Combine(_c.Source, "Game.dll"));
+        var key = Path.Combine(_c.Root, "key.pem");
+        var build = ContentBuilder.Build(_c.Source, Path.Combine(_c.Source, "Game.dll"), signingKey: key);
 
         var names = Names(build, "atlas/icons.ab");
         Assert.Equal(["Main", "Main/package.xml", "Main/sub/Panel.xml", "green", "icons", "icons_atlas", "red", "tex"], names);
         Assert.Contains("\"_spritenames\":[\"red\",\"green\"]", System.Text.Encoding.UTF8.GetString(Open(build, "atlas/icons.ab", "icons_atlas")));
-        Assert.Equal("MZ fake image"u8.ToArray(), Open(build, "code", "HotFixProject"));
         Assert.Equal("symbols"u8.ToArray(), Open(build, "code", "HotFixProject.pdb"));
+        using var signer = SigningKeys.LoadOrCreate(key);
+        Assert.True(CodeSignature.Verify(Open(build, "code", "HotFixProject"), [signer.ExportSubjectPublicKeyInfo()], out var image, out _));
+        Assert.Equal("MZ fake image"u8.ToArray(), image.ToArray());
     }
+
+    [Fact]
+    public void The_signed_code_bundle_stays_identical_while_the_image_does_not_change()
+    {
+        _c.Describe();
+        _c.Write("Game.dll", "image one");
+        var key = Path.Combine(_c.Root, "key.pem");
+        var dll = Path.Combine(_c.Source, "Game.dll");
+        var first = Code(ContentBuilder.Build(_c.Source, dll, signingKey: key));
+
+        Assert.Equal(first, Code(ContentBuilder.Build(_c.Source, dll, signingKey: key, previousCode: first)));
+        Assert.NotEqual(first, Code(ContentBuilder.Build(_c.Source, dll, signingKey: key)));
+        _c.Write("Game.dll", "image two");
+        Assert.NotEqual(first, Code(ContentBuilder.Build(_c.Source, dll, signingKey: key, previousCode: first)));
+        Assert.NotEqual(first, Code(ContentBuilder.Build(_c.Source, dll, signingKey: Path.Combine(_c.Root, "other.pem"), previousCode: first)));
+    }
+
+    private static byte[] Code(BuildResult build) => build.Files.Single(f => f.Path == "code").Data;
 
     private static Dictionary<string, byte[]> Files(string dir) =>
         Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
