@@ -36,6 +36,7 @@ public sealed class HotUpdateStartup : IDisposable
             var services = new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = webRoot });
             server = HotUpdateServerHost.StartAsync(services, withGameServer: true).GetAwaiter().GetResult();
             hot.CheckStateUrl = server.UpgradeUrl;
+            Manager.NetworkMonoManager.GameServerUrl = "ws://" + server.BaseUri.Authority + new Qorv.DevServer.Game.GameServerOptions().Path;
             using var key = FileListSignature.LoadOrCreateDevKey(FileListSignature.DefaultDevKeyPath());
             hot.ListKeys.Add(FileListSignature.PublicKeyText(key));
             EngineLog.Info($"Dev server in-process at {server.BaseUri} over {webRoot} (published {PublishedContent.ReadVersion(webRoot)?.ToString() ?? "nothing"})");

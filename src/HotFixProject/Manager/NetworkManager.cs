@@ -29,6 +29,10 @@ public static partial class NetworkManager
     /// <summary>True between a successful sign-in and the loss of the connection.</summary>
     public static bool SignedIn { get; private set; }
 
+    /// <summary>After login: connects to the game server the shell offers (<see cref="Shell.NetworkMonoManager.GameServerUrl"/>) and signs in as the SDK user.</summary>
+    public static void Start(string userID, string token, string gameUserID, string gameToken) =>
+        Start(Shell.NetworkMonoManager.GameServerUrl, userID, token, gameUserID, gameToken);
+
     /// <summary>After login: remembers the server and the user, then connects.</summary>
     public static void Start(string server, string userID, string token, string gameUserID, string gameToken)
     {
@@ -94,6 +98,12 @@ public static partial class NetworkManager
 
     private static void Connect()
     {
+        if (string.IsNullOrWhiteSpace(_server))
+        {
+            Panel.SetStatus("No game server configured", false);
+            return;
+        }
+
         Panel.SetStatus("Connecting…", false);
         Shell.NetworkMonoManager.Instance.Connect(_server!);
     }

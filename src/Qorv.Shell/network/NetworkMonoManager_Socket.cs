@@ -20,6 +20,12 @@ public sealed partial class NetworkMonoManager
     private SocketClient? _socket;
     private Action<PackageData>? _OnReceive;
 
+    /// <summary>
+    /// The game server's address offered to script code ("ws://…" or "wss://…"; empty when none is configured). The app
+    /// sets it from its settings, or to the in-process dev server's game endpoint; script code may also choose its own.
+    /// </summary>
+    public static string GameServerUrl { get; set; } = "";
+
     /// <summary>The WebSocket client, created on first access and kept for the life of the manager.</summary>
     public SocketClient SocketClient => _socket ??= new SocketClient(Receive, ReceiveUtf8);
 
