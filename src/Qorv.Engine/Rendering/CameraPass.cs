@@ -60,6 +60,7 @@ public sealed class CameraPass
             SortingOrder = renderer.SortingOrder,
             Depth = DepthOf(origin),
             Serial = renderer.Serial,
+            Sequence = _items.Count,
         });
     }
 
@@ -76,6 +77,7 @@ public sealed class CameraPass
             SortingOrder = renderer.SortingOrder,
             Depth = DepthOf(world.Translation),
             Serial = renderer.Serial,
+            Sequence = _items.Count,
         });
 
     internal void Begin(Camera camera)
@@ -125,6 +127,7 @@ public sealed class CameraPass
             }
         }
 
-        return a.Serial.CompareTo(b.Serial);
+        c = a.Serial.CompareTo(b.Serial);
+        return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 }

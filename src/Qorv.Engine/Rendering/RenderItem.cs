@@ -34,4 +34,7 @@ public readonly record struct RenderItem
 
     /// <summary>Creation order of the renderer (tie-break).</summary>
     public int Serial { get; init; }
+
+    /// <summary>Order of submission within the pass (last tie-break, so sorting is stable).</summary>
+    public int Sequence { get; init; }
 }
