@@ -7,10 +7,15 @@ namespace Qorv.Engine.Bundles;
 /// <summary>The asynchronous opening of a bundle; when done, <see cref="assetBundle"/> is the open bundle or null (the reason is logged).</summary>
 public sealed class AssetBundleCreateRequest : AsyncOperation
 {
+    private static int _reading;
+
     internal AssetBundleCreateRequest(string path)
     {
         Path = path;
     }
+
+    /// <summary>Number of bundle files being read on worker threads right now (diagnostics and benchmarks).</summary>
+    public static int ReadingCount => Volatile.Read(ref _reading);
 
     /// <summary>The path the bundle was opened from.</summary>
     public string Path { get; }
@@ -32,6 +37,7 @@ public sealed class AssetBundleCreateRequest : AsyncOperation
     internal void Start(Func<BundleData> read)
     {
         var context = GameHost.Current?.MainThread;
+        Interlocked.Increment(ref _reading);
         _ = Task.Run(() =>
         {
             BundleData? data = null;
@@ -48,11 +54,13 @@ public sealed class AssetBundleCreateRequest : AsyncOperation
 
             if (context is null)
             {
+                Interlocked.Decrement(ref _reading);
                 Finish(data, error);
             }
             else
             {
                 context.Post(() => Finish(data, error));
+                Interlocked.Decrement(ref _reading);
             }
         });
     }

@@ -1,7 +1,9 @@
 using Qorv.Content;
 using Qorv.Engine.Audio;
+using Qorv.Engine.Bundles;
 using Qorv.Engine.Bundles.Templates;
 using Qorv.Engine.Rendering;
+using Qorv.UI;
 
 namespace Qorv.Shell.Tests.resources;
 
@@ -58,6 +60,31 @@ public sealed class DemoContentTests : IDisposable
         Assert.Equal(22050, click!.Frequency);
         Assert.Contains("load google asset pack finish : units_boss", _k.F.Log.Messages);
         Assert.Equal("boss_body", boss!.Instantiate()!.GetComponent<SpriteRenderer>()!.Sprite!.Name);
+    }
+
+    [Fact]
+    public void A_ui_package_in_a_bundle_is_read_by_the_ui_toolkit()
+    {
+        UIPackageAsset? asset = null;
+        _k.Rm.LoadAsset<UIPackageAsset>("ui/load_package.ab", "Load_Package", a => asset = a);
+        Assert.True(_k.StepUntil(() => asset is not null));
+        Assert.True(asset!.HasFile("EN_US/ComMessageBox.xml"));
+
+        // Packages are process-wide: leave one that another test added in place.
+        var before = UIPackage.GetByName("Load_Package");
+        var package = UIPackage.AddPackage(new DelegatePackageSource("ui/load_package.ab", asset.ReadBytes));
+        try
+        {
+            Assert.Equal("Load_Package", package.Name);
+            Assert.NotNull(package.GetItemByName("ComMain"));
+        }
+        finally
+        {
+            if (before is null)
+            {
+                UIPackage.RemovePackage(package.Id);
+            }
+        }
     }
 
     private static string RepoRoot()
