@@ -1,23 +1,71 @@
+using Qorv.Scripting;
+using Qorv.Scripting.Trust;
+
 namespace Manager;
 
-/// <summary>Plain-object manager of the script runtime's domain. Its behaviour arrives with its own work; for now it takes its place in the start-up order.</summary>
-public sealed class AppDomainManager : PlainManager<AppDomainManager>, IManager
+/// <summary>
+/// Owns the script domain: creates it at start-up, loads the update assembly out of the bundle "code.ab" once the
+/// version check has finished (after its signature and references pass the trust checks), installs the bridges,
+/// announces "INIT_CODE_FINISH", and is afterwards the one door through which native code calls script code.
+/// </summary>
+public sealed partial class AppDomainManager : PlainManager<AppDomainManager>, IManager
 {
-    /// <summary>Sets the manager up in the start-up order; nothing to set up yet.</summary>
+    /// <summary>Logical name of the bundle that carries the update code.</summary>
+    public const string CODE_AB_NAME = "code.ab";
+
+    /// <summary>Name of the text asset in that bundle whose raw bytes are the (signed) assembly image.</summary>
+    public const string CODE_ASSET_NAME = "HotFixProject";
+
+    /// <summary>File name of the assembly image when shipped as a loose file.</summary>
+    public const string CODE_DLL_FILE_NAME = "HotFixProject.dll";
+
+    /// <summary>File name of its debug-symbol file.</summary>
+    public const string CODE_PDB_FILE_NAME = "HotFixProject.pdb";
+
+    private ScriptDomain? _appdomain;
+
+    /// <summary>The in-memory stream over the assembly image; open for the life of the domain.</summary>
+    private MemoryStream? fs;
+
+    /// <summary>The in-memory stream over the symbol image, when one was loaded (never on the bundle path).</summary>
+    private MemoryStream? p;
+
+    /// <summary>The script domain; throws <see cref="InvalidOperationException"/> before <see cref="Init"/>.</summary>
+    public ScriptDomain Appdomain => _appdomain ?? throw new InvalidOperationException("AppDomainManager.Init() has not created the script domain yet.");
+
+    /// <summary>The public keys whose code signatures are trusted; the build's keys by default.</summary>
+    public IList<byte[]> TrustedCodeKeys { get; } = [.. TrustedKeys.FromBuild()];
+
+    /// <summary>What the update assembly may refer to.</summary>
+    public ReferencePolicy CodePolicy { get; set; } = ReferencePolicy.Default;
+
+    /// <summary>True once the update assembly is loaded and bridged ("INIT_CODE_FINISH" was dispatched).</summary>
+    public bool IsCodeReady { get; private set; }
+
+    /// <summary>Creates a new, empty script domain (the previous one, if any, is dropped with its streams).</summary>
     public void Init()
     {
+        Clear();
+        _appdomain?.Dispose();
+        _appdomain = new ScriptDomain("HotFixDomain");
+        IsCodeReady = false;
     }
 
-    /// <summary>Empties the manager's state; nothing is held yet.</summary>
+    /// <summary>Closes and drops the image and symbol streams; the domain stays.</summary>
     public void Clear()
     {
+        fs?.Dispose();
+        fs = null;
+        p?.Dispose();
+        p = null;
     }
 
-    /// <summary>Starts loading the update code; the script runtime is not built yet.</summary>
-    public void InitCode()
-    {
-    }
+    /// <summary>
+    /// Calls <paramref name="method"/> of the script type <paramref name="type"/> (see <see cref="ScriptDomain.Invoke(string, string, object?, object?[])"/>):
+    /// null when the type or method is missing, "Parameter type mismatch" for a wrong argument, script errors pass through.
+    /// </summary>
+    public object? Invoke(string type, string method, object? instance, object?[]? p) => _appdomain?.Invoke(type, method, instance, p);
 
-    /// <summary>Calls a script method by type and method name; the script runtime is not built yet, so nothing runs and null is returned.</summary>
-    public object? Invoke(string type, string method, object? instance, object?[]? args) => null;
+    /// <summary>Calls the method behind the handle <paramref name="m"/> on <paramref name="instance"/> with <paramref name="p"/>.</summary>
+    public object? Invoke(ScriptMethod m, object? instance, object?[]? p) => Appdomain.Invoke(m, instance, p);
 }

@@ -1,0 +1,80 @@
+using Manager;
+using Qorv.Engine.Bundles;
+using Qorv.UI;
+using HotFixProject.UI;
+
+namespace HotFixProject;
+
+/// <summary>The demo game's entry points, called by the shell by name or by handle.</summary>
+public static class Game
+{
+    /// <summary>Package of the demo's panels (in the bundle "ui/demo.ab").</summary>
+    public const string DEMO_PACKAGE = "Demo_Package";
+
+    /// <summary>Bundle of the demo's UI package.</summary>
+    public const string DEMO_BUNDLE = "ui/demo.ab";
+
+    /// <summary>Times GameStart ran (the shell enters the game once).</summary>
+    public static int StartCount;
+
+    /// <summary>The demo's first panel once it is shown.</summary>
+    public static DemoPanel? Panel;
+
+    /// <summary>Enters the game: closes the loading screen, binds the panel class and opens the demo's UI bundle.</summary>
+    public static void GameStart()
+    {
+        StartCount++;
+        Log.Error("------------------------ HotFixProject GameStart");
+        UIMonoManager.Instance.CloseLoadUI();
+        UIObjectFactory.SetPackageItemExtension(UIPackage.URL_PREFIX + DEMO_PACKAGE + "/" + DemoPanel.COMPONENT, typeof(DemoPanel));
+        ResourceManager.Instance.AsyncLoadAssetBundle(DEMO_BUNDLE, OnDemoBundle);
+    }
+
+    /// <summary>The SDK failed to initialise.</summary>
+    public static void InitSDKFail() => Log.Error("HotFixProject: SDK init failed");
+
+    /// <summary>A main-city item was clicked.</summary>
+    public static void OnClickMainCityItem(string args) => Panel?.SetStatus("item " + args);
+
+    /// <summary>A main-city item's long press fired.</summary>
+    public static void OnPressMainCityItem(string args) => Panel?.SetStatus("pressed " + args);
+
+    /// <summary>A main-city item has been held long enough: true lets the press go on.</summary>
+    public static bool StartPressMainCityItem(string args) => true;
+
+    /// <summary>The long press ended.</summary>
+    public static void StopPressMainCityItem()
+    {
+    }
+
+    /// <summary>The main-city camera stopped moving.</summary>
+    public static void OnCameraStopMove()
+    {
+    }
+
+    private static void OnDemoBundle(object? result, string error)
+    {
+        var bundle = result as AssetBundle;
+        var asset = bundle?.LoadAsset<UIPackageAsset>(DEMO_PACKAGE);
+        if (asset == null)
+        {
+            Log.Error("HotFixProject: the demo UI bundle " + DEMO_BUNDLE + " could not be opened: " + error);
+            return;
+        }
+
+        if (UIPackage.GetByName(DEMO_PACKAGE) == null)
+        {
+            UIPackage.AddPackage(new UIPackageBundleSource(asset), DEMO_PACKAGE);
+        }
+
+        Panel = UIPackage.CreateObject(DEMO_PACKAGE, DemoPanel.COMPONENT) as DemoPanel;
+        if (Panel == null)
+        {
+            Log.Error("HotFixProject: " + DemoPanel.COMPONENT + " was not built as a DemoPanel");
+            return;
+        }
+
+        Panel.SetSize(GRoot.Inst.Width, GRoot.Inst.Height);
+        UIMonoManager.Instance.DictLayer[(int)PanelLayer.Mid].AddChild(Panel);
+    }
+}

@@ -1,0 +1,49 @@
+using System.Xml.Linq;
+using Qorv.UI;
+
+namespace HotFixProject.UI;
+
+/// <summary>The demo's first panel: a script subclass of the toolkit's component, finished in its own construction step.</summary>
+public class DemoPanel : GComponent
+{
+    /// <summary>The package item this class is bound to.</summary>
+    public const string COMPONENT = "ComDemo";
+
+    /// <summary>Times this panel's construction step ran.</summary>
+    public int ConstructCount;
+
+    /// <summary>Times the start button was clicked.</summary>
+    public int StartClicks;
+
+    private GObject? _status;
+
+    /// <summary>Finds the children and wires the start button after the toolkit built them.</summary>
+    public override void ConstructFromXML(XElement xml)
+    {
+        base.ConstructFromXML(xml);
+        ConstructCount++;
+        Name = "DemoPanel";
+        _status = GetChild("status");
+        SetStatus("Welcome to the Qorv demo");
+        var start = GetChild("btnStart");
+        if (start != null)
+        {
+            start.OnClick.Add(OnStart);
+        }
+    }
+
+    /// <summary>Shows <paramref name="text"/> on the status line.</summary>
+    public void SetStatus(string text)
+    {
+        if (_status != null)
+        {
+            _status.Text = text;
+        }
+    }
+
+    private void OnStart()
+    {
+        StartClicks++;
+        SetStatus("Started " + StartClicks + "x");
+    }
+}
