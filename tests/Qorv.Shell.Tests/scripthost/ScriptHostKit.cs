@@ -1,0 +1,72 @@
+using System.Security.Cryptography;
+using Manager;
+using Qorv.Scripting.Trust;
+using Qorv.Shell.Tests.resources;
+using Qorv.UI;
+
+namespace Qorv.Shell.Tests.scripthost;
+
+/// <summary>
+/// The resource kit plus the UI manager and a fresh script domain, with the demo update assembly's image at hand
+/// (built by the solution, read from HotFixProject's output folder) and a signing key of the test's own.
+/// </summary>
+internal sealed class ScriptHostKit : IDisposable
+{
+    private readonly List<string> _events = [];
+
+    public ScriptHostKit()
+    {
+        UIPackage.RemoveAllPackages();
+        UIObjectFactory.Clear();
+        K = new ResourceKit();
+        Ui = K.Rm.GameObject.AddComponent<UIMonoManager>();
+        Ui.Init();
+        Adm = AppDomainManager.Instance;
+        Adm.Init();
+        Adm.TrustedCodeKeys.Add(Key.ExportSubjectPublicKeyInfo());
+        EventManager.Instance.AddEventListener(Adm, EventMsg.INIT_CODE_FINISH, new Manager.EventListener(_ => _events.Add(EventMsg.INIT_CODE_FINISH)));
+    }
+
+    public ResourceKit K { get; }
+
+    public UIMonoManager Ui { get; }
+
+    public AppDomainManager Adm { get; }
+
+    public ECDsa Key { get; } = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+
+    /// <summary>Times "INIT_CODE_FINISH" was delivered.</summary>
+    public int CodeFinished => _events.Count;
+
+    public static string RepoRoot()
+    {
+        for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
+        {
+            if (File.Exists(Path.Combine(dir.FullName, "Qorv.slnx")))
+            {
+                return dir.FullName;
+            }
+        }
+
+        throw new InvalidOperationException("The repository root was not found.");
+    }
+
+    /// <summary>Path of the demo update assembly built in this test run's configuration.</summary>
+    public static string DemoDll()
+    {
+        var configuration = AppContext.BaseDirectory.Contains($"{Path.DirectorySeparatorChar}Release{Path.DirectorySeparatorChar}", StringComparison.Ordinal) ? "Release" : "Debug";
+        return Path.Combine(RepoRoot(), "src", "HotFixProject", "bin", configuration, "net10.0", "HotFixProject.dll");
+    }
+
+    public static byte[] DemoImage() => File.ReadAllBytes(DemoDll());
+
+    public byte[] SignedDemo() => CodeSignature.Sign(DemoImage(), Key);
+
+    public void Dispose()
+    {
+        Key.Dispose();
+        UIObjectFactory.Clear();
+        UIPackage.RemoveAllPackages();
+        K.Dispose();
+    }
+}
