@@ -22,10 +22,8 @@ internal sealed partial class RaylibRenderBackend
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.ViewProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
         Rlgl.EnableDepthTest();
-        var items = pass.Items;
-        for (var i = 0; i < items.Count; i++)
+        foreach (ref readonly var item in pass.ItemSpan)
         {
-            var item = items[i];
             var transparent = item.Queue >= CameraPass.TRANSPARENT_QUEUE;
             if (transparent)
             {

@@ -11,7 +11,11 @@ public sealed class CameraPass
     /// <summary>Queue of sprites.</summary>
     public const int SPRITE_QUEUE = 3000;
 
-    private readonly List<RenderItem> _items = [];
+    private readonly ItemOrder _order = new();
+    private RenderItem[] _items = new RenderItem[64];
+    private RenderItem[] _sorted = new RenderItem[64];
+    private int[] _index = new int[64];
+    private int _count;
     private readonly List<Material> _imagePasses = [];
     private Matrix4x4 _view;
 
@@ -41,7 +45,10 @@ public sealed class CameraPass
     public Color Background { get; private set; }
 
     /// <summary>The items in drawing order.</summary>
-    public IReadOnlyList<RenderItem> Items => _items;
+    public IReadOnlyList<RenderItem> Items => new ArraySegment<RenderItem>(_sorted, 0, _count);
+
+    /// <summary>The items in drawing order, without boxing.</summary>
+    public ReadOnlySpan<RenderItem> ItemSpan => _sorted.AsSpan(0, _count);
 
     /// <summary>The image passes to run over the camera's image, in order.</summary>
     public IReadOnlyList<Material> ImagePasses => _imagePasses;
@@ -50,7 +57,7 @@ public sealed class CameraPass
     public void AddSprite(WorldQuad quad, Renderer renderer, Vector3 origin)
     {
         var queue = quad.Material is { RenderQueue: >= TRANSPARENT_QUEUE } m ? m.RenderQueue : SPRITE_QUEUE;
-        _items.Add(new RenderItem
+        Add(new RenderItem
         {
             Kind = RenderItemKind.Quad,
             Quad = quad,
@@ -60,13 +67,12 @@ public sealed class CameraPass
             SortingOrder = renderer.SortingOrder,
             Depth = DepthOf(origin),
             Serial = renderer.Serial,
-            Sequence = _items.Count,
         });
     }
 
     /// <summary>Adds a mesh drawn with a world matrix.</summary>
     public void AddMesh(Mesh mesh, Matrix4x4 world, Material material, Renderer renderer) =>
-        _items.Add(new RenderItem
+        Add(new RenderItem
         {
             Kind = RenderItemKind.Mesh,
             Mesh = mesh,
@@ -77,7 +83,6 @@ public sealed class CameraPass
             SortingOrder = renderer.SortingOrder,
             Depth = DepthOf(world.Translation),
             Serial = renderer.Serial,
-            Sequence = _items.Count,
         });
 
     internal void Begin(Camera camera)
@@ -89,7 +94,9 @@ public sealed class CameraPass
         PixelRect = camera.PixelRect;
         ClearFlags = camera.ClearFlags;
         Background = camera.BackgroundColor;
-        _items.Clear();
+        Array.Clear(_items, 0, _count);
+        Array.Clear(_sorted, 0, _count);
+        _count = 0;
         _imagePasses.Clear();
         foreach (var m in camera.ImagePasses)
         {
@@ -100,11 +107,43 @@ public sealed class CameraPass
         }
     }
 
-    internal void Sort() => _items.Sort(Compare);
+    // Sorts indices rather than the items themselves: an item is large, and copying it per comparison dominated.
+    internal void Sort()
+    {
+        if (_sorted.Length < _items.Length)
+        {
+            _sorted = new RenderItem[_items.Length];
+            _index = new int[_items.Length];
+        }
+
+        for (var i = 0; i < _count; i++)
+        {
+            _index[i] = i;
+        }
+
+        _order.Items = _items;
+        Array.Sort(_index, 0, _count, _order);
+        _order.Items = [];
+        for (var i = 0; i < _count; i++)
+        {
+            _sorted[i] = _items[_index[i]];
+        }
+    }
+
+    private void Add(in RenderItem item)
+    {
+        if (_count == _items.Length)
+        {
+            Array.Resize(ref _items, _count * 2);
+        }
+
+        _items[_count] = item with { Sequence = _count };
+        _count++;
+    }
 
     private float DepthOf(Vector3 world) => (world.X * _view.M13) + (world.Y * _view.M23) + (world.Z * _view.M33) + _view.M43;
 
-    private static int Compare(RenderItem a, RenderItem b)
+    private static int Compare(in RenderItem a, in RenderItem b)
     {
         var c = a.Queue.CompareTo(b.Queue);
         if (c != 0)
@@ -129,5 +168,12 @@ public sealed class CameraPass
 
         c = a.Serial.CompareTo(b.Serial);
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
+    }
+
+    private sealed class ItemOrder : IComparer<int>
+    {
+        public RenderItem[] Items { get; set; } = [];
+
+        public int Compare(int x, int y) => CameraPass.Compare(in Items[x], in Items[y]);
     }
 }
