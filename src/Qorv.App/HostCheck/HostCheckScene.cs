@@ -31,6 +31,7 @@ public static class HostCheckScene
         cam.CullingMask = ~(1 << SpriteLayer);
         world.Transform.Position = new Vector3(0f, 2.2f, -6f);
         world.Transform.LookAt(new Vector3(0f, 0.4f, 0f));
+        AddImagePasses(cam);
 
         var ground = Primitives.Create(PrimitiveType.Plane, "Ground");
         ground.GetComponent<MeshRenderer>()!.SharedMaterial = Lit(new Color(0.35f, 0.38f, 0.35f));
@@ -67,6 +68,38 @@ public static class HostCheckScene
         tone.Volume = 0.8f;
         tone.PlayOnAwake = false;
         probe.Tone = tone;
+    }
+
+    /// <summary>Name of the vignette image pass shader.</summary>
+    public const string VIGNETTE_SHADER = "HostCheck/Vignette";
+
+    /// <summary>Name of a shader that does not compile: its pass is logged and skipped.</summary>
+    public const string BROKEN_SHADER = "HostCheck/Broken";
+
+    private const string VIGNETTE_FS = """
+        #version 330
+        in vec2 fragTexCoord;
+        in vec4 fragColor;
+        uniform sampler2D texture0;
+        uniform float _Strength;
+        out vec4 finalColor;
+        void main()
+        {
+            vec4 c = texture(texture0, fragTexCoord);
+            vec2 d = fragTexCoord - vec2(0.5);
+            finalColor = vec4(c.rgb * (1.0 - _Strength * dot(d, d) * 2.0), c.a);
+        }
+        """;
+
+    // A vignette darkens the world camera's corners; a pass whose shader does not compile is skipped.
+    private static void AddImagePasses(Camera cam)
+    {
+        ShaderRegistry.Register(new Shader(VIGNETTE_SHADER, ShaderKind.ImagePass, VIGNETTE_FS));
+        ShaderRegistry.Register(new Shader(BROKEN_SHADER, ShaderKind.ImagePass, "#version 330\nvoid main() { this is not glsl; }\n"));
+        var vignette = Material.ForShader(VIGNETTE_SHADER);
+        vignette.SetFloat("_Strength", 0.6f);
+        cam.ImagePasses.Add(vignette);
+        cam.ImagePasses.Add(Material.ForShader(BROKEN_SHADER));
     }
 
     private static Material Lit(Color colour)

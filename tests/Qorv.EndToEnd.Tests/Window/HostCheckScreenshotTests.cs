@@ -12,7 +12,7 @@ public sealed partial class HostCheckScreenshotTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [WindowFact]
-    public async Task Host_check_screenshot_shows_the_mesh_the_sprite_layer_the_text_and_the_gui_button()
+    public async Task Host_check_screenshot_shows_the_mesh_the_sprite_layer_the_image_pass_the_text_and_the_gui_button()
     {
         var shot = Path.Combine(_dir, "shot.png");
         var result = await AppRunner.RunAsync(
@@ -49,6 +49,12 @@ public sealed partial class HostCheckScreenshotTests : IDisposable
             dark += c.R < 0.15f && c.G < 0.15f && c.B < 0.2f ? 1 : 0;
         });
         Assert.True(bright > 150 && dark > 5000, $"text: {bright} bright, {dark} dark pixels");
+
+        // The world camera's vignette image pass ran (corners darker than the middle); the broken pass was skipped.
+        var corner = Average(image, 2, 110, 6, 6);
+        var middle = Average(image, 357, 330, 6, 6);
+        Assert.True(corner.B < 0.75f * middle.B, $"vignette: corner {corner}, middle {middle}");
+        Assert.Contains("Shader 'HostCheck/Broken' did not compile; passes that use it are skipped.", result.Output);
 
         // The GUI button: its grey face and its light caption.
         var face = Average(image, N("bx") + 6, N("by") + 6, 10, 10);
