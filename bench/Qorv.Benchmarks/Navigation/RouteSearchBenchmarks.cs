@@ -5,8 +5,9 @@ using Qorv.Shell.Tests.navigation;
 namespace Qorv.Benchmarks.Navigation;
 
 /// <summary>
-/// One route per call on a generated grid-like city with every district unlocked: the manager's search against the
-/// list-based reference. Both walk the same fixed list of start and end positions, so they find the same routes.
+/// Routes on a generated grid-like city with every district unlocked: the manager's search against the list-based
+/// reference. Each call walks the same 64 random start and end positions, so both find the same routes; times are
+/// per route.
 /// </summary>
 [MedianColumn]
 [MemoryDiagnoser]
@@ -16,7 +17,6 @@ public class RouteSearchBenchmarks
     private readonly List<(Vec3 Start, Vec3 End)> _routes = [];
     private NavigationManager _nav = null!;
     private IReadOnlyDictionary<int, PathPoint> _points = null!;
-    private int _next;
 
     /// <summary>Points in the city.</summary>
     [Params(300, 3_000, 30_000)]
@@ -44,17 +44,40 @@ public class RouteSearchBenchmarks
         }
     }
 
-    [Benchmark(Baseline = true)]
+    [Benchmark(Baseline = true, OperationsPerInvoke = ROUTES)]
     public int Reference()
     {
-        var (start, end) = _routes[_next++ % ROUTES];
-        return ReferenceRouteSearch.Navigate(_points, start, end)!.Count;
+        var steps = 0;
+        foreach (var (start, end) in _routes)
+        {
+            steps += ReferenceRouteSearch.Navigate(_points, start, end)!.Count;
+        }
+
+        return steps;
     }
 
-    [Benchmark]
+    [Benchmark(OperationsPerInvoke = ROUTES)]
     public int Manager()
     {
-        var (start, end) = _routes[_next++ % ROUTES];
-        return _nav.Navigate(start, end, 0)!.Count;
+        var steps = 0;
+        foreach (var (start, end) in _routes)
+        {
+            steps += _nav.Navigate(start, end, 0)!.Count;
+        }
+
+        return steps;
+    }
+
+    /// <summary>The two nearest-point lookups of a route alone.</summary>
+    [Benchmark(OperationsPerInvoke = ROUTES)]
+    public int NearestPoints()
+    {
+        var area = 0;
+        foreach (var (start, end) in _routes)
+        {
+            area += _nav.GetCurrentArea(start.ToVector3(), 0) + _nav.GetCurrentArea(end.ToVector3(), 0);
+        }
+
+        return area;
     }
 }

@@ -18,9 +18,12 @@ public sealed partial class NavigationManager : PlainManager<NavigationManager>,
 
     // Each person's unlocked points by id, and the same points in unlock order for the nearest-point walk.
     private readonly Dictionary<int, Dictionary<int, PathPoint>> _map = [];
-    private readonly Dictionary<int, List<PathPoint>> _unlockOrder = [];
+    private readonly Dictionary<int, NearestPointIndex> _unlockOrder = [];
     private readonly Dictionary<int, Dictionary<int, List<int>>> _groupContact = [];
     private LoadingState _state = LoadingState.Ready;
+
+    // Changes whenever a point joins any person's map, so links resolved before are resolved again.
+    private static int _mapVersion;
     private Random _random = new();
 
     /// <summary>True once a map is loaded (not while it loads).</summary>
@@ -104,6 +107,7 @@ public sealed partial class NavigationManager : PlainManager<NavigationManager>,
             }
 
             order.Add(point);
+            _mapVersion++;
             foreach (var id in point.listConnet)
             {
                 if (points.TryGetValue(id, out var neighbour) && neighbour.areaGroupID != point.areaGroupID)
@@ -158,7 +162,7 @@ public sealed partial class NavigationManager : PlainManager<NavigationManager>,
         {
             points = [];
             _map.Add(person, points);
-            _unlockOrder.Add(person, []);
+            _unlockOrder.Add(person, new NearestPointIndex());
         }
 
         return points;

@@ -8,7 +8,7 @@ public sealed partial class NavigationManager
     /// <summary>The area of the unlocked point of <paramref name="person"/> nearest to <paramref name="current"/>; 0 when the person has no points.</summary>
     public int GetCurrentArea(Vector3 current, int person)
     {
-        var nearest = _unlockOrder.TryGetValue(person, out var order) ? Nearest(order, new Vec3(current)) : null;
+        var nearest = _unlockOrder.TryGetValue(person, out var points) ? points.Nearest(new Vec3(current)) : null;
         return nearest?.areaGroupID ?? 0;
     }
 
@@ -23,23 +23,4 @@ public sealed partial class NavigationManager
     /// <summary>A point of area <paramref name="groupId"/> (locked or not) chosen uniformly; null when the area has no points.</summary>
     public PathPoint? GetRandomPoint(int groupId) =>
         GroupData.TryGetValue(groupId, out var points) && points.Count > 0 ? points[_random.Next(points.Count)] : null;
-
-    // The first point, in unlock order, whose distance is strictly smaller than every earlier one; null for no points.
-    private static PathPoint? Nearest(List<PathPoint> order, Vec3 position)
-    {
-        PathPoint? best = null;
-        var bestDistance = int.MaxValue;
-        foreach (var point in order)
-        {
-            var d = point.pos.CalDistance(position);
-            if (d < bestDistance)
-            {
-                best = point;
-                bestDistance = d;
-            }
-        }
-
-        // Every distance saturated: the first point is as near as any.
-        return best ?? (order.Count > 0 ? order[0] : null);
-    }
 }

@@ -26,8 +26,8 @@ public sealed partial class NavigationManager
         }
 
         var order = _unlockOrder[person];
-        var from = Nearest(order, start)!;
-        var to = Nearest(order, end)!;
+        var from = order.Nearest(start)!;
+        var to = order.Nearest(end)!;
         if (!Search(points, from, to))
         {
             return [];
@@ -95,13 +95,8 @@ public sealed partial class NavigationManager
             }
 
             current._closed = true;
-            foreach (var id in current.listConnet)
+            foreach (var next in LinksOf(current, points))
             {
-                if (!points.TryGetValue(id, out var next))
-                {
-                    continue;
-                }
-
                 if (next._searchId == search)
                 {
                     if (next._closed)
@@ -128,6 +123,36 @@ public sealed partial class NavigationManager
         }
 
         return false;
+    }
+
+    // The points `point` links to that the person's map holds, in link order (repeats kept); cached on the point.
+    private static PathPoint[] LinksOf(PathPoint point, Dictionary<int, PathPoint> points)
+    {
+        if (point._links is { } cached && ReferenceEquals(point._linksOwner, points) && point._linksVersion == _mapVersion)
+        {
+            return cached;
+        }
+
+        var found = 0;
+        foreach (var id in point.listConnet)
+        {
+            found += points.ContainsKey(id) ? 1 : 0;
+        }
+
+        var links = found == 0 ? [] : new PathPoint[found];
+        var i = 0;
+        foreach (var id in point.listConnet)
+        {
+            if (points.TryGetValue(id, out var next))
+            {
+                links[i++] = next;
+            }
+        }
+
+        point._links = links;
+        point._linksOwner = points;
+        point._linksVersion = _mapVersion;
+        return links;
     }
 
     private void Open(PathPoint point, int search, int order)

@@ -32,6 +32,11 @@ public class PathPoint
     internal bool _closed;
     internal int _openOrder;
 
+    // The links resolved against one person's map, valid while that map is unchanged.
+    internal PathPoint[]? _links;
+    internal object? _linksOwner;
+    internal int _linksVersion;
+
     /// <summary>The search's f value: <see cref="EndDistance"/> + <see cref="StartDistance"/>.</summary>
     [JsonIgnore]
     public int Distance => EndDistance + StartDistance;
