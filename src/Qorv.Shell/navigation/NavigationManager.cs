@@ -6,7 +6,8 @@ namespace Manager;
 /// <summary>
 /// The walkable graph of the main city: path points grouped into areas, unlocked area by area for each person (an
 /// owner key), with area queries and route search over the unlocked points. Unlocks asked for before the map loads
-/// are queued and replayed when it does.
+/// are queued and replayed when it does. Points' positions and links are taken as fixed once loaded: the searches
+/// index them as they are unlocked.
 /// </summary>
 public sealed partial class NavigationManager : PlainManager<NavigationManager>, IManager
 {
