@@ -5,7 +5,7 @@ using Qorv.Engine.Bundles;
 namespace Qorv.Content;
 
 /// <summary>
-/// Writes a build to an output folder: "ab/" (every bundle and "files.txt", the folder a resource server serves),
+/// Writes a build to an output folder: "ab/" (every bundle and "files.txt", as a device's bundle folder holds them),
 /// "qorv.pak" (the app's package: the packaged bundles and "files.txt" under "assets/ANDROID/ab/") and "assetpacks/"
 /// (one "&lt;pack&gt;.pack" per bundle delivered as an asset pack). Files whose bytes did not change are not rewritten.
 /// </summary>

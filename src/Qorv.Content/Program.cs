@@ -7,9 +7,10 @@ public static class Program
     public const string USAGE = """
         usage:
           qorv-content build   --source DIR --out DIR [--code HotFixProject.dll] [--key SIGNING.pem] [--version X.Y.Z]
-          qorv-content publish --source DIR --to WEBROOT [--code HotFixProject.dll] [--key SIGNING.pem]
+          qorv-content publish --source DIR --to WEBROOT [--code HotFixProject.dll] [--key SIGNING.pem] [--list-key LIST.pem]
         build   writes DIR/ab/ (bundles and files.txt), DIR/qorv.pak (the app's package) and DIR/assetpacks/
-        publish writes WEBROOT/<next patch version>/ (files.txt and bundles) and WEBROOT/latest.txt
+        publish writes WEBROOT/<next patch version>/ (files.txt, files.txt.sig and bundles) and WEBROOT/latest.txt;
+        the list is signed with --list-key, else this machine's development list key
         the code image is signed with --key, else $QORV_CODE_SIGNING_KEY, else this machine's development key
         """;
 
@@ -37,7 +38,7 @@ public static class Program
 
         var target = args[0] == "build" ? "out" : "to";
         if (!options.TryGetValue("source", out var source) || !options.TryGetValue(target, out var output)
-            || options.Keys.Except(["source", target, "code", "version", "key"]).Any())
+            || options.Keys.Except(["source", target, "code", "version", "key", "list-key"]).Any())
         {
             Console.Error.WriteLine(USAGE);
             return 2;
@@ -55,7 +56,7 @@ public static class Program
             }
             else
             {
-                var (version, changed) = Publisher.Publish(build, output);
+                var (version, changed) = Publisher.Publish(build, output, options.GetValueOrDefault("list-key"));
                 Console.WriteLine($"published version {version} into {Path.GetFullPath(Path.Combine(output, version))}; {changed.Count} changed: {string.Join(", ", changed)}");
             }
 

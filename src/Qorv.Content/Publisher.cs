@@ -1,11 +1,14 @@
+using System.Security.Cryptography;
 using System.Text;
+using Qorv.Engine.Web;
 
 namespace Qorv.Content;
 
 /// <summary>
 /// Publishes a build into a folder a static web server serves: each publication is a new patch version in its own
-/// folder "&lt;version&gt;/" holding "files.txt" and every bundle (the upgrade service's "UpgradeURL" points at it), and
-/// "latest.txt" names the newest version. Earlier versions stay, so clients mid-update never see mixed files.
+/// folder "&lt;version&gt;/" holding "files.txt", its detached signature "files.txt.sig" and every bundle (the upgrade
+/// service's "UpgradeURL" points at it), and "latest.txt" names the newest version. Earlier versions stay, so clients
+/// mid-update never see mixed files.
 /// </summary>
 public static class Publisher
 {
@@ -20,8 +23,8 @@ public static class Publisher
         return path is not null && File.Exists(path) ? File.ReadAllBytes(path) : null;
     }
 
-    /// <summary>Publishes <paramref name="build"/> under <paramref name="webRoot"/>; returns the new version and the paths that changed since the previous version.</summary>
-    public static (string Version, IReadOnlyList<string> Changed) Publish(BuildResult build, string webRoot)
+    /// <summary>Publishes <paramref name="build"/> under <paramref name="webRoot"/>, signing the list with the key at <paramref name="listKey"/> (default: this machine's development list key); returns the new version and the paths that changed since the previous version.</summary>
+    public static (string Version, IReadOnlyList<string> Changed) Publish(BuildResult build, string webRoot, string? listKey = null)
     {
         Directory.CreateDirectory(webRoot);
         var latest = Latest(webRoot);
@@ -38,9 +41,27 @@ public static class Publisher
             OutputWriter.WriteIfChanged(Path.Combine(dir, f.Path), f.Data);
         }
 
-        OutputWriter.WriteIfChanged(Path.Combine(dir, BuildResult.VERSION_LIST), Encoding.UTF8.GetBytes(build.VersionList(version)));
+        var list = Encoding.UTF8.GetBytes(build.VersionList(version));
+        using (var key = LoadListKey(listKey ?? FileListSignature.DefaultDevKeyPath()))
+        {
+            OutputWriter.WriteIfChanged(Path.Combine(dir, BuildResult.VERSION_LIST + FileListSignature.SUFFIX), Encoding.ASCII.GetBytes(FileListSignature.Sign(list, key)));
+        }
+
+        OutputWriter.WriteIfChanged(Path.Combine(dir, BuildResult.VERSION_LIST), list);
         OutputWriter.WriteIfChanged(Path.Combine(webRoot, LATEST_FILE), Encoding.UTF8.GetBytes(version + "\n"));
         return (version, changed);
+    }
+
+    private static ECDsa LoadListKey(string path)
+    {
+        try
+        {
+            return FileListSignature.LoadOrCreateDevKey(path);
+        }
+        catch (CryptographicException ex)
+        {
+            throw new ContentException($"The list-signing key {path} cannot be read: {ex.Message}");
+        }
     }
 
     private static Version? Latest(string webRoot) =>

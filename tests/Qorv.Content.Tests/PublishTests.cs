@@ -1,3 +1,4 @@
+using Qorv.Engine.Web;
 using static Qorv.Content.Tests.ContentFolder;
 
 namespace Qorv.Content.Tests;
@@ -15,17 +16,21 @@ public sealed class PublishTests : IDisposable
         _c.Write("a.txt", "one");
         _c.Write("b.txt", "two");
         var web = _c.Out("www");
+        var listKey = Path.Combine(_c.Root, "list.pem");
 
-        var first = Publisher.Publish(ContentBuilder.Build(_c.Source), web);
+        var first = Publisher.Publish(ContentBuilder.Build(_c.Source), web, listKey);
         Assert.Equal("2.1.0", first.Version);
         Assert.Equal(["a.ab", "ab", "b.ab"], first.Changed.Order());
 
         _c.Write("a.txt", "changed");
-        var second = Publisher.Publish(ContentBuilder.Build(_c.Source), web);
+        var second = Publisher.Publish(ContentBuilder.Build(_c.Source), web, listKey);
         Assert.Equal("2.1.1", second.Version);
         Assert.Equal(["a.ab", "ab"], second.Changed.Order());
         Assert.StartsWith("2.1.1\n", File.ReadAllText(Path.Combine(web, "2.1.1", "files.txt")));
         Assert.Equal("2.1.1\n", File.ReadAllText(Path.Combine(web, "latest.txt")));
+        using var key = FileListSignature.LoadOrCreateDevKey(listKey);
+        var list = File.ReadAllBytes(Path.Combine(web, "2.1.1", "files.txt"));
+        Assert.True(FileListSignature.Verify(list, File.ReadAllText(Path.Combine(web, "2.1.1", "files.txt.sig")), [FileListSignature.PublicKeyText(key)]));
         Assert.Equal("one", ReadText(Path.Combine(web, "2.1.0", "a.ab")));
         Assert.Equal("changed", ReadText(Path.Combine(web, "2.1.1", "a.ab")));
     }
