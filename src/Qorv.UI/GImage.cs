@@ -21,11 +21,14 @@ public class GImage : GObject, IColorGear
     /// <summary>Mirroring.</summary>
     public FlipType Flip { get; set; }
 
-    /// <summary>How a partial <see cref="FillAmount"/> shows (radial methods are drawn as the matching linear sweep).</summary>
+    /// <summary>How a partial <see cref="FillAmount"/> shows.</summary>
     public FillMethod FillMethod { get; set; }
 
-    /// <summary>Which edge the fill starts from: 0 left/top, 1 right/bottom.</summary>
+    /// <summary>Where the fill starts: for linear fills 0 left/top, 1 right/bottom; for radial fills the corner, edge or direction (see the package format).</summary>
     public int FillOrigin { get; set; }
+
+    /// <summary>Whether a radial fill sweeps clockwise.</summary>
+    public bool FillClockwise { get; set; } = true;
 
     /// <summary>The shown fraction 0..1 when <see cref="FillMethod"/> is not None.</summary>
     public float FillAmount
@@ -62,6 +65,7 @@ public class GImage : GObject, IColorGear
         Flip = XmlRead.Enum(xml, "flip", Flip);
         FillMethod = XmlRead.Enum(xml, "fillMethod", FillMethod);
         FillOrigin = XmlRead.Int(xml, "fillOrigin", FillOrigin);
+        FillClockwise = XmlRead.Bool(xml, "fillClockwise", FillClockwise);
         FillAmount = XmlRead.Float(xml, "fillAmount", FillAmount * 100) / 100f;
     }
 
@@ -73,6 +77,6 @@ public class GImage : GObject, IColorGear
             return;
         }
 
-        ImageDrawing.Draw(ctx, Texture, Scale9Grid, Flip, FillMethod, FillOrigin, FillAmount, Vector2.Zero, RawSize, m, ToColor(Color, alpha, grayed));
+        ImageDrawing.Draw(ctx, Texture, Scale9Grid, Flip, FillMethod, FillOrigin, FillAmount, Vector2.Zero, RawSize, m, ToColor(Color, alpha, grayed), FillClockwise);
     }
 }

@@ -66,8 +66,11 @@ public class GLoader : GObject, IColorGear
     /// <summary>How a partial <see cref="FillAmount"/> shows.</summary>
     public FillMethod FillMethod { get; set; }
 
-    /// <summary>Which edge the fill starts from: 0 left/top, 1 right/bottom.</summary>
+    /// <summary>Where the fill starts: for linear fills 0 left/top, 1 right/bottom; for radial fills the corner, edge or direction (see the package format).</summary>
     public int FillOrigin { get; set; }
+
+    /// <summary>Whether a radial fill sweeps clockwise.</summary>
+    public bool FillClockwise { get; set; } = true;
 
     /// <summary>The shown fraction 0..1 when <see cref="FillMethod"/> is not None (tweens drive it).</summary>
     public float FillAmount
@@ -106,6 +109,7 @@ public class GLoader : GObject, IColorGear
         Color = XmlRead.Color(xml, "color") ?? Color;
         FillMethod = XmlRead.Enum(xml, "fillMethod", FillMethod);
         FillOrigin = XmlRead.Int(xml, "fillOrigin", FillOrigin);
+        FillClockwise = XmlRead.Bool(xml, "fillClockwise", FillClockwise);
         FillAmount = XmlRead.Float(xml, "fillAmount", FillAmount * 100) / 100f;
         Url = XmlRead.Str(xml, "url");
     }
@@ -147,7 +151,7 @@ public class GLoader : GObject, IColorGear
         }
 
         var (pos, contentSize) = Layout(new Vector2(_texture.Width, _texture.Height), size);
-        ImageDrawing.Draw(ctx, _texture, _grid, FlipType.None, FillMethod, FillOrigin, FillAmount, pos, contentSize, m, ToColor(Color, alpha, grayed));
+        ImageDrawing.Draw(ctx, _texture, _grid, FlipType.None, FillMethod, FillOrigin, FillAmount, pos, contentSize, m, ToColor(Color, alpha, grayed), FillClockwise);
     }
 
     /// <inheritdoc />

@@ -78,6 +78,37 @@ public sealed class DrawTests : IDisposable
         Assert.Equal(0.5f + (0.5f * 0.25f), fill.Uv.XMax, 4);
     }
 
+    [Theory]
+    [InlineData(FillMethod.Radial360, 0, 0.25f, 32, 64, 0, 32)]
+    [InlineData(FillMethod.Radial360, 0, 0.5f, 32, 64, 0, 64)]
+    [InlineData(FillMethod.Radial180, 1, 0.5f, 0, 32, 0, 64)]
+    [InlineData(FillMethod.Radial90, 0, 1f, 0, 64, 0, 64)]
+    public void A_radial_fill_covers_its_sector_with_exact_texture_regions(FillMethod method, int origin, float amount, float x0, float x1, float y0, float y1)
+    {
+        UIPackage.AddPackage(SamplePackage.Write(_f));
+        GRoot.Inst.SetContentScaleFactor(1);
+        var texture = ((GImage)((GComponent)UIPackage.CreateObject("Sample", "Screen")!).GetChild("corner")!).Texture!;
+        var image = new GImage { Texture = texture, FillMethod = method, FillOrigin = origin, FillAmount = amount };
+        image.SetSize(64, 64);
+        GRoot.Inst.AddChild(image);
+
+        _f.Host.Step();
+
+        var quads = _f.UiDrawList.Commands.ToArray();
+        var area = quads.Sum(q => q.Bounds.Width * q.Bounds.Height);
+        var expected = amount >= 1 ? 64 * 64 : (x1 - x0) * (y1 - y0);
+        Assert.InRange(area, expected * 0.93f, expected * 1.07f);
+        Assert.All(quads, q =>
+        {
+            Assert.InRange(q.Bounds.X, x0 - 2, x1);
+            Assert.InRange(q.Bounds.XMax, x0, x1 + 2);
+            Assert.InRange(q.Bounds.Y, y0 - 2, y1);
+            Assert.InRange(q.Bounds.YMax, y0, y1 + 2);
+            // Each run samples the texture region under it.
+            Assert.Equal(0.5f + (q.Bounds.X / 64 * 0.5f), q.Uv.X, 3);
+        });
+    }
+
     [Fact]
     public void Text_draws_each_wrapped_line_aligned_in_its_field()
     {

@@ -131,8 +131,35 @@ public sealed class PackageTests : IDisposable
         Assert.Equal(720, screen.Width);
     }
 
+    [Fact]
+    public void A_component_subclass_overriding_ConstructFromXML_finds_its_children_there()
+    {
+        UIPackage.AddPackage(SamplePackage.Write(_f));
+        UIObjectFactory.SetPackageItemExtension(UIPackage.GetItemURL("Sample", "Screen")!, () => new ScriptStylePanel());
+
+        var panel = Assert.IsType<ScriptStylePanel>(UIPackage.CreateObject("Sample", "Screen"));
+
+        Assert.Equal("720,1280", panel.SizeAttribute);
+        Assert.IsType<GButton>(panel.Confirm);
+        Assert.NotNull(panel.GetController("lang"));
+    }
+
     private sealed class PlainSubclass : GComponent
     {
+    }
+
+    private sealed class ScriptStylePanel : GComponent
+    {
+        public string? SizeAttribute { get; private set; }
+
+        public GObject? Confirm { get; private set; }
+
+        public override void ConstructFromXML(XElement xml)
+        {
+            base.ConstructFromXML(xml);
+            SizeAttribute = (string?)xml.Attribute("size");
+            Confirm = GetChild("btnA");
+        }
     }
 
     private sealed class ScriptStyleButton : GButton

@@ -7,7 +7,7 @@ namespace Qorv.UI.Rendering;
 internal static class ImageDrawing
 {
     public static void Draw(UIRenderContext ctx, NTexture tex, UIRect? grid, FlipType flip, FillMethod fill, int origin, float amount,
-        Vector2 pos, Vector2 size, in Matrix3x2 m, Color color)
+        Vector2 pos, Vector2 size, in Matrix3x2 m, Color color, bool clockwise = true)
     {
         var uv = tex.Uv;
         if (flip is FlipType.Horizontal or FlipType.Both)
@@ -29,8 +29,13 @@ internal static class ImageDrawing
                 return;
             }
 
-            // Radial fills are drawn as a horizontal sweep: quads cannot cut a sector with correct texture coordinates.
-            if (fill != FillMethod.Vertical)
+            if (fill is FillMethod.Radial90 or FillMethod.Radial180 or FillMethod.Radial360)
+            {
+                RadialFill.Draw(ctx, tex.Native, uv, fill, origin, clockwise, amount, min, max, m, color);
+                return;
+            }
+
+            if (fill == FillMethod.Horizontal)
             {
                 var w = size.X * amount;
                 var uw = uv.Width * amount;
