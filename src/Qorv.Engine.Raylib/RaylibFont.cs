@@ -11,7 +11,7 @@ namespace Qorv.Engine.Raylib;
 /// else DejaVu Sans; the environment variable QORV_FONT names another), raylib's built-in font otherwise. Glyphs are
 /// rasterised at <see cref="BASE_SIZE"/> pixels for the characters seen so far; new characters reload the atlas.
 /// </summary>
-internal sealed class RaylibFont : FontMetrics, IDisposable
+internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
 {
     /// <summary>Rasterisation size in pixels.</summary>
     internal const int BASE_SIZE = 48;
@@ -26,6 +26,8 @@ internal sealed class RaylibFont : FontMetrics, IDisposable
     ];
 
     private readonly HashSet<int> _codepoints = [];
+    private readonly Dictionary<int, float> _advances = [];
+    private float _fallbackAdvance;
     private readonly byte[]? _file;
     private readonly string _fileType = ".ttf";
     private RlFont _font;
@@ -99,9 +101,7 @@ internal sealed class RaylibFont : FontMetrics, IDisposable
         var count = 0;
         foreach (var rune in line.EnumerateRunes())
         {
-            var glyph = RL.GetGlyphInfo(font, rune.Value);
-            var advance = glyph.AdvanceX != 0 ? glyph.AdvanceX : RL.GetGlyphAtlasRec(font, rune.Value).Width;
-            width += advance * scale;
+            width += (_advances.TryGetValue(rune.Value, out var advance) ? advance : _fallbackAdvance) * scale;
             count++;
         }
 
@@ -162,6 +162,7 @@ internal sealed class RaylibFont : FontMetrics, IDisposable
         {
             _font = RL.GetFontDefault();
             _owned = false;
+            IndexAdvances();
             return;
         }
 
@@ -187,6 +188,20 @@ internal sealed class RaylibFont : FontMetrics, IDisposable
 
         _font = font;
         _owned = owned;
+        IndexAdvances();
+    }
+
+    // raylib looks glyphs up by a linear search; measuring keeps its own table of advances (as raylib draws them).
+    private void IndexAdvances()
+    {
+        _advances.Clear();
+        for (var i = 0; i < _font.GlyphCount; i++)
+        {
+            var glyph = _font.Glyphs[i];
+            _advances[glyph.Value] = glyph.AdvanceX != 0 ? glyph.AdvanceX : _font.Recs[i].Width;
+        }
+
+        _fallbackAdvance = _advances.TryGetValue('?', out var q) ? q : _font.BaseSize / 2f;
     }
 
     private static (string? Path, int Face) Find()

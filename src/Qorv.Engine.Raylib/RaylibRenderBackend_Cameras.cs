@@ -82,6 +82,7 @@ internal sealed partial class RaylibRenderBackend
 
     private void DrawWorldQuad(in WorldQuad q)
     {
+        var custom = BeginCustom(q.Material);
         var c = ToRl(q.Color);
         var uv = q.Uv;
         Rlgl.SetTexture(_gpu.TextureId(q.Texture));
@@ -97,6 +98,28 @@ internal sealed partial class RaylibRenderBackend
         Rlgl.Vertex3f(q.P1.X, q.P1.Y, q.P1.Z);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        EndCustom(custom);
+    }
+
+    // A material with its own GLSL draws through that program (raylib flushes the batch when the program changes).
+    private bool BeginCustom(Material? material)
+    {
+        if (material?.Shader is not { } shader || _shaders.Get(shader) is not { } program)
+        {
+            return false;
+        }
+
+        RL.BeginShaderMode(program);
+        ShaderCache.Apply(program, material, _gpu);
+        return true;
+    }
+
+    private static void EndCustom(bool custom)
+    {
+        if (custom)
+        {
+            RL.EndShaderMode();
+        }
     }
 
     private unsafe void DrawMesh(in RenderItem item)

@@ -49,6 +49,7 @@ internal sealed partial class RaylibRenderBackend
 
     private void DrawScreenQuad(in DrawCommand c)
     {
+        var custom = BeginCustom(c.Material);
         var col = ToRl(c.Color);
         var uv = c.Uv;
         Rlgl.SetTexture(_gpu.TextureId(c.Texture));
@@ -64,5 +65,6 @@ internal sealed partial class RaylibRenderBackend
         Rlgl.Vertex2f(c.P1.X, c.P1.Y);
         Rlgl.End();
         Rlgl.SetTexture(0);
+        EndCustom(custom);
     }
 }

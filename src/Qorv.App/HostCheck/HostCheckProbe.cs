@@ -24,6 +24,9 @@ public sealed class HostCheckProbe : Behaviour
     /// <summary>The text drawn by the UI pass.</summary>
     public const string TITLE = "Qorv host check 你好";
 
+    /// <summary>Font size of the title.</summary>
+    public const float TITLE_SIZE = 34f;
+
     private readonly GUIStyle _labelStyle = new() { FontSize = 28, Normal = new GUIStyleState { TextColor = new Color(0.6f, 1f, 0.6f) } };
     private readonly GUIStyle _buttonStyle = new(new GUISkin().Button) { FontSize = 30 };
     private Action<DrawList>? _ui;
@@ -60,9 +63,10 @@ public sealed class HostCheckProbe : Behaviour
         GameHost.RequireCurrent().Rendering.AddUiPass(_ui);
         var mesh = GuiPoint(WorldCamera!.WorldToScreenPoint(Cube!.Position));
         var sprite = GuiPoint(SpriteCamera!.WorldToScreenPoint(Badge!.Position));
+        var title = Graphics.FontMetrics.Measure(TITLE, TITLE_SIZE);
         EngineLog.Info(string.Create(
             CultureInfo.InvariantCulture,
-            $"host-check regions: mesh={mesh.X:0},{mesh.Y:0} sprite={sprite.X:0},{sprite.Y:0} text={Box(TitleRect)} button={Box(ButtonRect)}"));
+            $"host-check regions: mesh={mesh.X:0},{mesh.Y:0} sprite={sprite.X:0},{sprite.Y:0} text={Box(TitleRect)} button={Box(ButtonRect)} title={TitleRect.X + 10:0},{title.X:0}"));
         StartCoroutine(PlayToneSoon());
     }
 
@@ -113,7 +117,7 @@ public sealed class HostCheckProbe : Behaviour
     {
         var r = TitleRect;
         list.FillRect(r, new Color(0f, 0f, 0f, 0.55f));
-        list.DrawText(TITLE, new Vector2(r.X + 10, r.Y + 4), 34, Color.White, sortingOrder: 1);
+        list.DrawText(TITLE, new Vector2(r.X + 10, r.Y + 4), TITLE_SIZE, Color.White, sortingOrder: 1);
     }
 
     private static Vector2 GuiPoint(Vector3 screen) => new(screen.X, H - screen.Y);

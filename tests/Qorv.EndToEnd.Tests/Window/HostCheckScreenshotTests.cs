@@ -50,6 +50,11 @@ public sealed partial class HostCheckScreenshotTests : IDisposable
         });
         Assert.True(bright > 150 && dark > 5000, $"text: {bright} bright, {dark} dark pixels");
 
+        // The text ends where the host's font metrics said it would.
+        var rightmost = -1;
+        ForEachAt(image, N("tx"), N("ty"), N("tw"), N("th"), (x, _, c) => rightmost = c.R > 0.6f && c.G > 0.6f && c.B > 0.6f ? Math.Max(rightmost, x) : rightmost);
+        Assert.InRange(rightmost, N("ttx") + N("ttw") - 8, N("ttx") + N("ttw") + 2);
+
         // The world camera's vignette image pass ran (corners darker than the middle); the broken pass was skipped.
         var corner = Average(image, 2, 110, 6, 6);
         var middle = Average(image, 357, 330, 6, 6);
@@ -64,7 +69,7 @@ public sealed partial class HostCheckScreenshotTests : IDisposable
         Assert.True(caption > 100, $"button caption: {caption} bright pixels");
     }
 
-    [GeneratedRegex(@"host-check regions: mesh=(?<mx>\d+),(?<my>\d+) sprite=(?<sx>\d+),(?<sy>\d+) text=(?<tx>\d+),(?<ty>\d+),(?<tw>\d+),(?<th>\d+) button=(?<bx>\d+),(?<by>\d+),(?<bw>\d+),(?<bh>\d+)")]
+    [GeneratedRegex(@"host-check regions: mesh=(?<mx>\d+),(?<my>\d+) sprite=(?<sx>\d+),(?<sy>\d+) text=(?<tx>\d+),(?<ty>\d+),(?<tw>\d+),(?<th>\d+) button=(?<bx>\d+),(?<by>\d+),(?<bw>\d+),(?<bh>\d+) title=(?<ttx>\d+),(?<ttw>\d+)")]
     private static partial Regex Regions();
 
     private static Color Average(Texture2D image, int x0, int y0, int w, int h)
@@ -81,13 +86,16 @@ public sealed partial class HostCheckScreenshotTests : IDisposable
         return new Color(r / n, g / n, b / n);
     }
 
-    private static void ForEach(Texture2D image, int x0, int y0, int w, int h, Action<Color> visit)
+    private static void ForEach(Texture2D image, int x0, int y0, int w, int h, Action<Color> visit) =>
+        ForEachAt(image, x0, y0, w, h, (_, _, c) => visit(c));
+
+    private static void ForEachAt(Texture2D image, int x0, int y0, int w, int h, Action<int, int, Color> visit)
     {
         for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y0 + h); y++)
         {
             for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x0 + w); x++)
             {
-                visit(image.GetPixel(x, y));
+                visit(x, y, image.GetPixel(x, y));
             }
         }
     }
