@@ -46,6 +46,24 @@ public sealed class PublishTests : IDisposable
         Assert.True(File.Exists(Path.Combine(_c.Out(), "qorv.pak")));
     }
 
+    [Fact]
+    public void Building_twice_into_one_folder_with_the_update_assembly_gives_an_identical_version_list()
+    {
+        _c.Describe(Bundle("a.ab", """{"name":"t","kind":"text","file":"a.txt"}"""));
+        _c.Write("a.txt", "one");
+        _c.Write("Game.dll", "image");
+        string[] args = ["build", "--source", _c.Source, "--out", _c.Out(), "--code", Path.Combine(_c.Source, "Game.dll"), "--key", Path.Combine(_c.Root, "k.pem")];
+
+        Assert.Equal(0, Program.Main(args));
+        var first = File.ReadAllText(Path.Combine(_c.Out(), "ab", "files.txt"));
+        var firstPak = File.ReadAllBytes(Path.Combine(_c.Out(), "qorv.pak"));
+        Assert.Equal(0, Program.Main(args));
+
+        Assert.Equal(first, File.ReadAllText(Path.Combine(_c.Out(), "ab", "files.txt")));
+        Assert.Equal(firstPak, File.ReadAllBytes(Path.Combine(_c.Out(), "qorv.pak")));
+        Assert.Contains("\ncode|", first);
+    }
+
     private static string ReadText(string bundlePath)
     {
         var data = Qorv.Engine.Bundles.BundleFormat.Read(File.ReadAllBytes(bundlePath), bundlePath);

@@ -1,4 +1,5 @@
 using System.Collections;
+using Qorv.Engine.Animation;
 using Qorv.Engine.Audio;
 using Qorv.Engine.Bundles;
 using Qorv.Engine.Rendering;
@@ -102,6 +103,26 @@ public sealed class AssetBundleTests : IDisposable
         var clip = b.LoadAsset<AudioClip>("beep")!;
         Assert.Equal(8000, clip.Frequency);
         Assert.Equal(400, clip.Samples);
+    }
+
+    [Fact]
+    public void Animation_data_decodes_and_a_controller_state_reaches_its_clip()
+    {
+        var b = AssetBundle.LoadFromMemory(Bytes(
+            "anim.ab",
+            Json("walk", AssetKind.AnimationClip, """{"length":0.5,"loop":true,"curves":[{"path":"","property":"localPosition.y","keys":[{"time":0,"value":0},{"time":0.5,"value":1}]}],"events":[{"time":0.25,"functionName":"OnStep"}]}"""),
+            Json("ctrl", AssetKind.AnimatorController, """{"parameters":[{"name":"speed"}],"defaultState":"idle","states":[{"name":"idle"},{"name":"walk","clip":{"$asset":"walk"},"speed":2}],"transitions":[{"from":"idle","to":"walk","conditions":[{"parameter":"speed","mode":"Greater","threshold":0.1}]}]}""")))!;
+
+        var ctrl = b.LoadAsset<AnimatorController>("ctrl")!;
+        var walk = b.LoadAsset<AnimationClip>("walk")!;
+        Assert.Equal("walk", walk.Name);
+        Assert.True(walk.loop);
+        Assert.Equal(1f, walk.curves[0].keys[1].value);
+        Assert.Equal("OnStep", walk.events[0].functionName);
+        Assert.Same(walk, ctrl.FindState("walk")!.clip);
+        Assert.Equal(2f, ctrl.FindState("walk")!.speed);
+        Assert.Null(ctrl.FindState("idle")!.clip);
+        Assert.Equal("Greater", ctrl.transitions[0].conditions[0].mode);
     }
 
     [Fact]
