@@ -19,8 +19,8 @@ public static class AppRunner
         }
     }
 
-    /// <summary>Runs the app with <paramref name="args"/> and waits (at most <paramref name="timeout"/>); returns exit code and output.</summary>
-    public static async Task<AppResult> RunAsync(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string>? environment = null)
+    /// <summary>Runs the app (or the copy at <paramref name="appDll"/>) with <paramref name="args"/> and waits (at most <paramref name="timeout"/>); returns exit code and output.</summary>
+    public static async Task<AppResult> RunAsync(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string>? environment = null, string? appDll = null)
     {
         var psi = new ProcessStartInfo("dotnet")
         {
@@ -29,7 +29,7 @@ public static class AppRunner
             UseShellExecute = false,
             WorkingDirectory = RepoRoot,
         };
-        psi.ArgumentList.Add(AppDll);
+        psi.ArgumentList.Add(appDll ?? AppDll);
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);

@@ -1,0 +1,112 @@
+using System.Diagnostics;
+using System.Text;
+using BenchmarkDotNet.Attributes;
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
+using Qorv.DevServer;
+using Qorv.DevServer.Resources;
+using Qorv.DevServer.Upgrade;
+
+namespace Qorv.Benchmarks.HotUpdate;
+
+/// <summary>
+/// A whole download pass over loopback (upgrade check, server list, every file fetched, verified and moved, checkpoints,
+/// final save) against a plain HttpClient loop and one curl process fetching the same files from the same dev server.
+/// </summary>
+[Config(typeof(Settings))]
+public class DownloadPassBenchmarks
+{
+    private readonly HttpClient _http = new();
+    private HotUpdateServerHost _server = null!;
+    private string _content = null!;
+    private string _root = null!;
+    private string _sink = null!;
+    private string[] _paths = [];
+    private string _curlConfig = null!;
+
+    /// <summary>Files and the size of each.</summary>
+    [Params("200x256KB", "5x20MB")]
+    public string Set { get; set; } = "";
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        var (count, size) = Set == "5x20MB" ? (5, 20 << 20) : (200, 256 << 10);
+        _content = Directory.CreateTempSubdirectory("qorv-bench-content-").FullName;
+        _root = Directory.CreateTempSubdirectory("qorv-bench-pass-").FullName;
+        _sink = Directory.CreateTempSubdirectory("qorv-bench-sink-").FullName;
+        var list = new StringBuilder("1.0.1\n");
+        var bytes = new byte[size];
+        var random = new Random(3);
+        _paths = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            random.NextBytes(bytes);
+            _paths[i] = $"b/{i:D3}.ab";
+            Directory.CreateDirectory(Path.Combine(_content, "b"));
+            File.WriteAllBytes(Path.Combine(_content, _paths[i]), bytes);
+            list.Append(new AbConf(_paths[i], size / 1024f, Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(bytes)))).Append('\n');
+        }
+
+        File.WriteAllText(Path.Combine(_content, "files.txt"), list.ToString());
+        _server = HotUpdateServerHost.StartAsync(new HotUpdateServices(new UpgradeOptions { Policy = UpgradePolicy.Try }, new ResourceOptions { ContentRoot = _content })).GetAwaiter().GetResult();
+        HotUpdateSettings.Configure(new HotUpdateSettings { CheckStateUrl = _server.UpgradeUrl, RequireSignedList = false });
+        _curlConfig = Path.Combine(_sink, "curl.cfg");
+        File.WriteAllLines(_curlConfig, _paths.SelectMany(p => new[] { $"url = \"{_server.ResourceUrl}/{p}?v=1\"", $"output = \"{Path.Combine(_sink, p.Replace('/', '_'))}\"" }));
+    }
+
+    [GlobalCleanup]
+    public void Cleanup()
+    {
+        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _http.Dispose();
+        foreach (var dir in new[] { _content, _root, _sink })
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    [IterationSetup]
+    public void Clean()
+    {
+        var data = Path.Combine(_root, "data");
+        if (Directory.Exists(data))
+        {
+            Directory.Delete(data, recursive: true);
+        }
+    }
+
+    /// <summary>The shell's pass, frames stepped back to back.</summary>
+    [Benchmark(Baseline = true)]
+    public int ShellPass() => ShellLaunch.Run(_root, "1.0.0\n");
+
+    /// <summary>A plain HttpClient loop streaming each file to disk, nothing verified.</summary>
+    [Benchmark]
+    public async Task HttpClientLoop()
+    {
+        foreach (var path in _paths)
+        {
+            using var response = await _http.GetAsync($"{_server.ResourceUrl}/{path}?v=1", HttpCompletionOption.ResponseHeadersRead);
+            response.EnsureSuccessStatusCode();
+            await using var output = new FileStream(Path.Combine(_sink, path.Replace('/', '_')), FileMode.Create, FileAccess.Write, FileShare.None, 1);
+            await response.Content.CopyToAsync(output);
+        }
+    }
+
+    /// <summary>One curl process fetching every file over one connection.</summary>
+    [Benchmark]
+    public void Curl()
+    {
+        using var curl = Process.Start(new ProcessStartInfo("curl", ["-s", "--fail", "--config", _curlConfig]) { UseShellExecute = false })!;
+        curl.WaitForExit();
+        if (curl.ExitCode != 0)
+        {
+            throw new InvalidOperationException("curl failed: " + curl.ExitCode);
+        }
+    }
+
+    private sealed class Settings : ManualConfig
+    {
+        public Settings() => AddJob(Job.ShortRun.WithInvocationCount(1).WithUnrollFactor(1).WithIterationCount(5).WithWarmupCount(1));
+    }
+}

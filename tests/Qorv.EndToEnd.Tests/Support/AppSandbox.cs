@@ -1,0 +1,130 @@
+using System.IO.Compression;
+using System.Text;
+using System.Text.Json.Nodes;
+using Qorv.Engine.Web;
+
+namespace Qorv.EndToEnd.Tests.Support;
+
+/// <summary>
+/// A copy of the built app in a temporary folder with a package and settings of the test's own, a web root the
+/// embedded dev server serves, and a development signing key of its own; each run gets the same data folder.
+/// </summary>
+public sealed class AppSandbox : IDisposable
+{
+    public AppSandbox()
+    {
+        Root = Directory.CreateTempSubdirectory("qorv-e2e-sandbox-").FullName;
+        AppFolder = Path.Combine(Root, "app");
+        CopyFolder(Path.GetDirectoryName(AppRunner.AppDll)!, AppFolder);
+        WebRoot = Path.Combine(Root, "web");
+        DataDir = Path.Combine(Root, "data");
+        KeyFolder = Path.Combine(Root, "keys");
+        Directory.CreateDirectory(WebRoot);
+        var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppFolder, "appsettings.json")), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        settings["HotUpdate"]!["DevWebRoot"] = WebRoot;
+        File.WriteAllText(Path.Combine(AppFolder, "appsettings.json"), settings.ToJsonString());
+    }
+
+    public string Root { get; }
+
+    public string AppFolder { get; }
+
+    public string WebRoot { get; }
+
+    public string DataDir { get; }
+
+    public string KeyFolder { get; }
+
+    public string PersistentAb => Path.Combine(DataDir, "qorv", "ab");
+
+    /// <summary>Keeps the app's own package (the built content) when the build made one; otherwise writes one holding <paramref name="shippedList"/>.</summary>
+    public void EnsurePackage(string shippedList)
+    {
+        var package = Path.Combine(AppFolder, "qorv.pak");
+        if (File.Exists(package))
+        {
+            return;
+        }
+
+        using var zip = ZipFile.Open(package, ZipArchiveMode.Create);
+        using var entry = zip.CreateEntry("assets/ANDROID/ab/files.txt").Open();
+        entry.Write(Encoding.UTF8.GetBytes(shippedList));
+    }
+
+    /// <summary>The version list the package ships, or null without one.</summary>
+    public string? ShippedList()
+    {
+        var package = Path.Combine(AppFolder, "qorv.pak");
+        if (!File.Exists(package))
+        {
+            return null;
+        }
+
+        using var zip = ZipFile.OpenRead(package);
+        var entry = zip.GetEntry("assets/ANDROID/ab/files.txt");
+        if (entry is null)
+        {
+            return null;
+        }
+
+        using var reader = new StreamReader(entry.Open());
+        return reader.ReadToEnd();
+    }
+
+    /// <summary>Publishes <paramref name="files"/> as <paramref name="version"/> into the web root (one folder per version, "latest.txt", a signed list).</summary>
+    public void Publish(string version, IReadOnlyDictionary<string, byte[]> files)
+    {
+        var folder = Path.Combine(WebRoot, version);
+        var list = new StringBuilder(version).Append('\n');
+        foreach (var (path, bytes) in files)
+        {
+            var full = Path.Combine(folder, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllBytes(full, bytes);
+            list.Append(path).Append('|').Append((bytes.Length / 1024f).ToString("G7", System.Globalization.CultureInfo.InvariantCulture))
+                .Append('|').Append(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(bytes))).Append('\n');
+        }
+
+        var listBytes = Encoding.UTF8.GetBytes(list.ToString());
+        File.WriteAllBytes(Path.Combine(folder, "files.txt"), listBytes);
+        using var key = FileListSignature.LoadOrCreateDevKey(Path.Combine(KeyFolder, "files-list.pem"));
+        File.WriteAllText(Path.Combine(folder, "files.txt" + FileListSignature.SUFFIX), FileListSignature.Sign(listBytes, key));
+        File.WriteAllText(Path.Combine(WebRoot, "latest.txt"), version + "\n");
+    }
+
+    /// <summary>Runs the sandboxed app headless for <paramref name="frames"/> frames.</summary>
+    public Task<AppResult> RunHeadlessAsync(int frames) => AppRunner.RunAsync(
+        ["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", DataDir],
+        TimeSpan.FromMinutes(2),
+        new Dictionary<string, string> { ["QORV_DEV_KEYS"] = KeyFolder },
+        Path.Combine(AppFolder, "Qorv.App.dll"));
+
+    public void Dispose()
+    {
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
+    }
+
+    private static void CopyFolder(string from, string to)
+    {
+        foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
+        {
+            Directory.CreateDirectory(Path.Combine(to, Path.GetRelativePath(from, dir)));
+        }
+
+        Directory.CreateDirectory(to);
+        foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
+        {
+            var target = Path.Combine(to, Path.GetRelativePath(from, file));
+            if (!target.StartsWith(Path.Combine(to, "web"), StringComparison.Ordinal))
+            {
+                File.Copy(file, target);
+            }
+        }
+    }
+}
