@@ -3,21 +3,18 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
-using Qorv.DevServer;
-using Qorv.DevServer.Resources;
-using Qorv.DevServer.Upgrade;
 
 namespace Qorv.Benchmarks.HotUpdate;
 
 /// <summary>
-/// A whole download pass over loopback (upgrade check, server list, every file fetched, verified and moved, checkpoints,
+/// A whole download pass over loopback from the dev server in its own process (upgrade check, server list, every file fetched, verified and moved, checkpoints,
 /// final save) against a plain HttpClient loop and one curl process fetching the same files from the same dev server.
 /// </summary>
 [Config(typeof(Settings))]
 public class DownloadPassBenchmarks
 {
     private readonly HttpClient _http = new();
-    private HotUpdateServerHost _server = null!;
+    private UpdateServerProcess _server = null!;
     private string _content = null!;
     private string _root = null!;
     private string _sink = null!;
@@ -49,7 +46,7 @@ public class DownloadPassBenchmarks
         }
 
         File.WriteAllText(Path.Combine(_content, "files.txt"), list.ToString());
-        _server = HotUpdateServerHost.StartAsync(new HotUpdateServices(new UpgradeOptions { Policy = UpgradePolicy.Try }, new ResourceOptions { ContentRoot = _content })).GetAwaiter().GetResult();
+        _server = new UpdateServerProcess(_content);
         HotUpdateSettings.Configure(new HotUpdateSettings { CheckStateUrl = _server.UpgradeUrl, RequireSignedList = false });
         _curlConfig = Path.Combine(_sink, "curl.cfg");
         File.WriteAllLines(_curlConfig, _paths.SelectMany(p => new[] { $"url = \"{_server.ResourceUrl}/{p}?v=1\"", $"output = \"{Path.Combine(_sink, p.Replace('/', '_'))}\"" }));
@@ -58,7 +55,7 @@ public class DownloadPassBenchmarks
     [GlobalCleanup]
     public void Cleanup()
     {
-        _server.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        _server.Dispose();
         _http.Dispose();
         foreach (var dir in new[] { _content, _root, _sink })
         {

@@ -1,4 +1,5 @@
 using System.Buffers;
+using System.Security.Cryptography;
 using Qorv.Engine.Hosting;
 
 namespace Qorv.Engine.Web;
@@ -28,6 +29,9 @@ public sealed class DownloadClient : IDisposable
     /// <summary>A transfer that would write more than this many bytes fails at once (0: no cap).</summary>
     public long MaxBytes { get; set; }
 
+    /// <summary>When set, the MD5 digest of the bytes written is computed during the transfer and carried by the completion notice.</summary>
+    public bool ComputeMd5 { get; set; }
+
     /// <summary>True while a transfer runs and its completion has not been delivered.</summary>
     public bool IsBusy { get; private set; }
 
@@ -48,7 +52,8 @@ public sealed class DownloadClient : IDisposable
         var token = _cancel.Token;
         var context = GameHost.RequireCurrent().MainThread;
         var cap = MaxBytes;
-        _ = Task.Run(() => TransferAsync(url, path, cap, generation, context, token), CancellationToken.None);
+        var hash = ComputeMd5 ? IncrementalHash.CreateHash(HashAlgorithmName.MD5) : null;
+        _ = Task.Run(() => TransferAsync(url, path, cap, hash, generation, context, token), CancellationToken.None);
     }
 
     /// <summary>Stops the running transfer; none of its notices are delivered afterwards.</summary>
@@ -72,15 +77,16 @@ public sealed class DownloadClient : IDisposable
         _cancel?.Dispose();
     }
 
-    private async Task TransferAsync(string url, string path, long cap, int generation, MainThreadContext context, CancellationToken token)
+    private async Task TransferAsync(string url, string path, long cap, IncrementalHash? hash, int generation, MainThreadContext context, CancellationToken token)
     {
+        using var digest = hash;
         Exception? error = null;
         try
         {
             if (HttpTransport.IsFileAddress(url, out var source))
             {
                 await using var input = new FileStream(source, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-                await CopyAsync(input, input.Length, path, cap, generation, context, token).ConfigureAwait(false);
+                await CopyAsync(input, input.Length, path, cap, hash, generation, context, token).ConfigureAwait(false);
             }
             else
             {
@@ -92,7 +98,7 @@ public sealed class DownloadClient : IDisposable
 
                 var length = response.Content.Headers.ContentLength ?? -1;
                 await using var input = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-                await CopyAsync(input, length, path, cap, generation, context, token).ConfigureAwait(false);
+                await CopyAsync(input, length, path, cap, hash, generation, context, token).ConfigureAwait(false);
             }
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
@@ -105,6 +111,7 @@ public sealed class DownloadClient : IDisposable
         }
 
         var received = Interlocked.Read(ref _received);
+        var md5 = error is null && hash is not null ? Convert.ToHexStringLower(hash.GetHashAndReset()) : null;
         context.Post(() =>
         {
             if (generation != _generation)
@@ -113,11 +120,12 @@ public sealed class DownloadClient : IDisposable
             }
 
             IsBusy = false;
-            DownloadFileCompleted?.Invoke(this, new DownloadCompletedEventArgs(error, received));
+            DownloadFileCompleted?.Invoke(this, new DownloadCompletedEventArgs(error, received, md5));
         });
     }
 
-    private async Task CopyAsync(Stream input, long length, string path, long cap, int generation, MainThreadContext context, CancellationToken token)
+    // Two buffers: while one chunk is hashed on another thread the next one is read, so the digest costs no extra pass.
+    private async Task CopyAsync(Stream input, long length, string path, long cap, IncrementalHash? hash, int generation, MainThreadContext context, CancellationToken token)
     {
         if (cap > 0 && length > cap)
         {
@@ -125,13 +133,15 @@ public sealed class DownloadClient : IDisposable
         }
 
         Interlocked.Exchange(ref _total, length);
-        var buffer = ArrayPool<byte>.Shared.Rent(BUFFER_SIZE);
+        byte[][] buffers = [ArrayPool<byte>.Shared.Rent(BUFFER_SIZE), ArrayPool<byte>.Shared.Rent(BUFFER_SIZE)];
+        var hashing = Task.CompletedTask;
         try
         {
             await using var output = new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
             long received = 0;
+            var which = 0;
             int read;
-            while ((read = await input.ReadAsync(buffer.AsMemory(0, BUFFER_SIZE), token).ConfigureAwait(false)) > 0)
+            while ((read = await input.ReadAsync(buffers[which].AsMemory(0, BUFFER_SIZE), token).ConfigureAwait(false)) > 0)
             {
                 received += read;
                 if (cap > 0 && received > cap)
@@ -139,11 +149,21 @@ public sealed class DownloadClient : IDisposable
                     throw new DownloadException($"The transfer ran past its limit of {cap} bytes.");
                 }
 
-                output.Write(buffer, 0, read);
+                var chunk = buffers[which];
+                output.Write(chunk, 0, read);
+                if (hash is not null)
+                {
+                    await hashing.ConfigureAwait(false);
+                    var count = read;
+                    hashing = Task.Run(() => hash.AppendData(chunk, 0, count), CancellationToken.None);
+                    which ^= 1;
+                }
+
                 Interlocked.Exchange(ref _received, received);
                 PostProgress(generation, context);
             }
 
+            await hashing.ConfigureAwait(false);
             if (length >= 0 && received != length)
             {
                 throw new IOException($"The transfer ended after {received} of {length} bytes.");
@@ -151,7 +171,15 @@ public sealed class DownloadClient : IDisposable
         }
         finally
         {
-            ArrayPool<byte>.Shared.Return(buffer);
+            try
+            {
+                await hashing.ConfigureAwait(false);
+            }
+            finally
+            {
+                ArrayPool<byte>.Shared.Return(buffers[0]);
+                ArrayPool<byte>.Shared.Return(buffers[1]);
+            }
         }
     }
 

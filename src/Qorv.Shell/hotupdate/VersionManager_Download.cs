@@ -11,6 +11,7 @@ public sealed partial class VersionManager
 {
     private static readonly WaitForEndOfFrame _endOfFrame = new();
     private long _lastReceived;
+    private string? _curDigest;
 
     /// <summary>True when <paramref name="file"/> failed in the current pass.</summary>
     public bool IsDownFail(string file) => _listDownloadErrorFile.Contains(file);
@@ -51,6 +52,7 @@ public sealed partial class VersionManager
         }
         else
         {
+            _curDigest = e.Md5;
             _listDownloadFinishFile.Add(_curFileName);
         }
 
@@ -69,7 +71,9 @@ public sealed partial class VersionManager
             File.Delete(temp);
         }
 
-        var client = new DownloadClient();
+        // The client digests the bytes as it writes them, which spares reading the file again to verify it.
+        var client = new DownloadClient { ComputeMd5 = true };
+        _curDigest = null;
         if (HotUpdateSettings.Current.CapTransfers)
         {
             client.MaxBytes = _TransferCap(_serverConf?.dicAB?.GetValueOrDefault(filePath)?.fileSize ?? 0);
@@ -147,7 +151,7 @@ public sealed partial class VersionManager
             {
                 _curDownFileSize += item.fileSize;
                 string? digest = null;
-                fileError = _Guard(() => digest = MD5.Md5File(tempFileName));
+                fileError = _Guard(() => digest = _curDigest ?? MD5.Md5File(tempFileName));
                 if (fileError is not null)
                 {
                     break;

@@ -39,7 +39,7 @@ public sealed class DownloadClientTests : IDisposable
     public void A_download_reports_progress_then_completion_on_the_main_thread_and_writes_the_file()
     {
         var path = Path.Combine(_engine.Root, "out.bin");
-        using var client = new DownloadClient();
+        using var client = new DownloadClient { ComputeMd5 = true };
         var progress = new List<long>();
         DownloadCompletedEventArgs? done = null;
         var threads = new HashSet<int>();
@@ -50,6 +50,7 @@ public sealed class DownloadClientTests : IDisposable
 
         Assert.Null(done!.Error);
         Assert.Equal(_payload, File.ReadAllBytes(path));
+        Assert.Equal(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(_payload)), done.Md5);
         Assert.Equal(_payload.Length, progress[^1]);
         Assert.Equal(progress.Order(), progress);
         Assert.Equal([_mainThread], threads);
