@@ -1,3 +1,5 @@
+using LoadingUI;
+
 /// <summary>What the update flow shows: the loading screen's status, progress, version and weak-network icon, and the message box.</summary>
 internal interface IUpdateView
 {
@@ -13,6 +15,6 @@ internal interface IUpdateView
     /// <summary>Shows the weak-network icon (and keeps it up a little longer) when <paramref name="state"/> is true.</summary>
     void ShowNetWarning(bool state);
 
-    /// <summary>Shows the message box with one button (no <paramref name="cancel"/>) or two.</summary>
-    void ShowMessageBox(string message, Action? confirm, Action? cancel);
+    /// <summary>Shows the message box with <paramref name="data"/>: one button without a cancel action, two with one.</summary>
+    void ShowMessageBox(MessageBoxData data);
 }

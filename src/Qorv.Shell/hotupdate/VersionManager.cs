@@ -1,3 +1,4 @@
+using LoadingUI;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Web;
 
@@ -52,7 +53,7 @@ public sealed partial class VersionManager : PlainManager<VersionManager>, IMana
     /// <summary>The upgrade-check service's address (a build setting).</summary>
     public string checkStateUrl = "";
 
-    private IUpdateView _loadUi = new LogUpdateView();
+    private IUpdateView? _loadUi;
     private VersionFile? _localConf;
     private VersionFile? _serverConf;
     private List<AbConf> _listCurDownloadFile = [];
@@ -69,9 +70,6 @@ public sealed partial class VersionManager : PlainManager<VersionManager>, IMana
     /// <summary>The last status the upgrade check returned.</summary>
     public UpgradeStatus UpgradeState => _upgradeStatus;
 
-    /// <summary>The UI packages' language branch chosen from the build flags (null: the default branch).</summary>
-    public static string? UIBranchName { get; private set; }
-
     /// <summary>Where the update flow shows itself; replaced by the loading screen once it exists, and by tests.</summary>
     internal static Func<IUpdateView>? ViewFactory { get; set; }
 
@@ -81,7 +79,7 @@ public sealed partial class VersionManager : PlainManager<VersionManager>, IMana
         _InitServerUrl();
         _bSecondLoad = false;
         _SetFGUIBranchName();
-        _loadUi = ViewFactory?.Invoke() ?? new LogUpdateView();
+        _loadUi = ViewFactory?.Invoke() ?? new UIUpdateView();
         _loadUi.SetProgress(0);
         _loadUi.SetVersion(string.Format(System.Globalization.CultureInfo.InvariantCulture, CLIENT_VERSION, AppConst.ClientVersion));
         _watcher = new DownloadWatcher();
@@ -102,11 +100,17 @@ public sealed partial class VersionManager : PlainManager<VersionManager>, IMana
     /// <summary>Ends the flow successfully: the finish text, then "CHECK_VERSION_FINISH" on the event bus (deferred).</summary>
     public void CheckVersionFinish()
     {
-        _loadUi.SetText(UPDATE_RESOURCE_FINISH);
+        View.SetText(UPDATE_RESOURCE_FINISH);
         EventManager.Instance.DispatchEvent(Instance, EventMsg.CHECK_VERSION_FINISH, []);
     }
 
-    private void _ShowMessageBox(string message, Action? confirm, Action? cancel) => _loadUi.ShowMessageBox(message, confirm, cancel);
+    /// <summary>Shows the message box with <paramref name="data"/> (its text and one or two buttons) and makes it visible.</summary>
+    public void ShowMessageBox(MessageBoxData data) => View.ShowMessageBox(data);
+
+    // Before Init there is no screen yet; the first use builds it.
+    private IUpdateView View => _loadUi ??= ViewFactory?.Invoke() ?? new UIUpdateView();
+
+    private void _ShowMessageBox(string message, Action? confirm, Action? cancel) => ShowMessageBox(new MessageBoxData(message, confirm, cancel));
 
     private void _InitServerUrl() => checkStateUrl = HotUpdateSettings.Current.CheckStateUrl;
 
@@ -114,11 +118,11 @@ public sealed partial class VersionManager : PlainManager<VersionManager>, IMana
     {
         if (Util.HaveMacroDefinition(AppConst.MACRO_EN_US))
         {
-            UIBranchName = AppConst.MACRO_EN_US;
+            Qorv.UI.UIPackage.Branch = AppConst.MACRO_EN_US;
         }
         else if (Util.HaveMacroDefinition(AppConst.MACRO_ZH_HK))
         {
-            UIBranchName = AppConst.MACRO_ZH_HK;
+            Qorv.UI.UIPackage.Branch = AppConst.MACRO_ZH_HK;
         }
     }
 

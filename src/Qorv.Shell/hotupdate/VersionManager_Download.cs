@@ -24,8 +24,8 @@ public sealed partial class VersionManager
     {
         var received = e.BytesReceived * 0.0009765625f;
         var done = _curDownFileSize + received;
-        _loadUi.SetText(string.Format(CultureInfo.InvariantCulture, DOWNLOADING, (done / 1024).ToString("0.00", CultureInfo.InvariantCulture) + "M", (_allFileSize / 1024).ToString("0.00", CultureInfo.InvariantCulture) + "M"));
-        _loadUi.SetProgress(_allFileSize > 0 ? (int)Math.Clamp(done / _allFileSize * 100, 0, 100) : 0);
+        View.SetText(string.Format(CultureInfo.InvariantCulture, DOWNLOADING, (done / 1024).ToString("0.00", CultureInfo.InvariantCulture) + "M", (_allFileSize / 1024).ToString("0.00", CultureInfo.InvariantCulture) + "M"));
+        View.SetProgress(_allFileSize > 0 ? (int)Math.Clamp(done / _allFileSize * 100, 0, 100) : 0);
 
         // The watcher gets what arrived since the previous notice, so its window sum is a true transfer rate.
         _watcher.UpdateDownloadFileSize((e.BytesReceived - _lastReceived) * 0.0009765625f);
@@ -134,7 +134,7 @@ public sealed partial class VersionManager
             {
                 yield return _endOfFrame;
                 _watcher.UpdateTime();
-                _loadUi.ShowNetWarning(_watcher.GetNetSpeed() < DownloadWatcher.LOW_SPEED);
+                View.ShowNetWarning(_watcher.GetNetSpeed() < DownloadWatcher.LOW_SPEED);
                 if (_watcher.IsTimeOut())
                 {
                     Log.Error("-------------------- download timeout : " + _curFileName);
@@ -160,7 +160,7 @@ public sealed partial class VersionManager
                 if (!string.Equals(digest, item.md5, StringComparison.Ordinal))
                 {
                     Log.Error("md5校验错误 : " + _curFileName);
-                    _loadUi.SetText(FILE_MD5_ERROR);
+                    View.SetText(FILE_MD5_ERROR);
                     bCheckMd5Fail = true;
                     break;
                 }
@@ -236,7 +236,7 @@ public sealed partial class VersionManager
             }
 
             AppConst.ClientVersion = _serverConf!.version!.ToString();
-            _loadUi.SetVersion(string.Format(CultureInfo.InvariantCulture, CLIENT_VERSION, AppConst.ClientVersion));
+            View.SetVersion(string.Format(CultureInfo.InvariantCulture, CLIENT_VERSION, AppConst.ClientVersion));
             CheckVersionFinish();
         }
         else if (!_bSecondLoad)

@@ -1,3 +1,5 @@
+using LoadingUI;
+
 namespace Qorv.Shell.Tests.HotUpdate;
 
 /// <summary>The update flow's view for tests: keeps every text, progress value, icon call and box, and answers boxes on request.</summary>
@@ -31,7 +33,7 @@ internal sealed class RecordingView : IUpdateView
         }
     }
 
-    public void ShowMessageBox(string message, Action? confirm, Action? cancel) => Boxes.Add((message, confirm, cancel));
+    public void ShowMessageBox(MessageBoxData data) => Boxes.Add((data.message, data.funcConfirm, data.funcCancel));
 
     /// <summary>Presses confirm on the last box.</summary>
     public void Confirm() => Boxes[^1].Confirm!();

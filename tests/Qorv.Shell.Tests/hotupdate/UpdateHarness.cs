@@ -37,6 +37,9 @@ internal sealed class UpdateHarness : IAsyncDisposable
 
     public bool Finished { get; private set; }
 
+    /// <summary>When set, the flow shows itself on the real loading screen and message box instead of <see cref="View"/>.</summary>
+    public bool RealScreens { get; set; }
+
     public static async Task<UpdateHarness> StartAsync(UpgradePolicy policy = UpgradePolicy.Auto)
     {
         var content = Directory.CreateTempSubdirectory("qorv-content-").FullName;
@@ -63,7 +66,7 @@ internal sealed class UpdateHarness : IAsyncDisposable
         PublishedSet.WritePackage(package, shippedList);
         HotUpdateSettings.Configure(Settings);
         View = new RecordingView();
-        VersionManager.ViewFactory = () => View;
+        VersionManager.ViewFactory = RealScreens ? null : () => View;
         Finished = false;
         _shell.StartShell();
         EventManager.Instance.AddEventListener(VersionManager.Instance, EventMsg.CHECK_VERSION_FINISH, new EventListener(_ => Finished = true));
