@@ -10,6 +10,34 @@ public sealed class HotUpdateEndToEndTests : IDisposable
     public void Dispose() => _sandbox.Dispose();
 
     [Fact]
+    public async Task A_fresh_build_updates_to_its_published_demo_patch_and_goes_on_with_the_start_up()
+    {
+        using var sandbox = new AppSandbox(builtWeb: true);
+        var shipped = new VersionFile(sandbox.ShippedList());
+        var served = new VersionFile(File.ReadAllText(Path.Combine(sandbox.WebRoot, File.ReadAllText(Path.Combine(sandbox.WebRoot, "latest.txt")).Trim(), "files.txt")));
+        Assert.True(served.version!.ComparePrecedenceTo(shipped.version) > 0);
+        var changed = served.dicAB!.Values.Where(e => !shipped.dicAB!.TryGetValue(e.path!, out var s) || s.md5 != e.md5).Select(e => e.path!).ToList();
+        Assert.Contains("shared.ab", changed);
+
+        var first = await sandbox.RunHeadlessAsync(600);
+        Assert.True(first.ExitCode == 0, first.Output + first.Error);
+        Assert.True(first.IndexOf("\"Status\":0") >= 0 && first.IndexOf("-------------------- check version finish -------------------------") > first.IndexOf("\"Status\":0"), first.Output);
+        Assert.True(first.IndexOf("------------------ _InitABManifestFinish") > 0, first.Output);
+        foreach (var path in changed)
+        {
+            Assert.Equal(served.dicAB[path].md5, MD5.Md5File(Path.Combine(sandbox.PersistentAb, path)));
+        }
+
+        var saved = new VersionFile(File.ReadAllText(Path.Combine(sandbox.PersistentAb, "files.txt")));
+        Assert.Equal(served.version.WithMetadata("andr"), saved.version);
+        Assert.Equal(served.dicAB.Keys, saved.dicAB!.Keys);
+
+        var second = await sandbox.RunHeadlessAsync(200);
+        Assert.Contains("\"Status\":1", second.Output, StringComparison.Ordinal);
+        Assert.True(second.IndexOf("------------------ _InitABManifestFinish") > 0, second.Output);
+    }
+
+    [Fact]
     public async Task A_newer_published_patch_is_downloaded_and_the_next_launch_fetches_nothing()
     {
         _sandbox.EnsurePackage("1.0.0\n");

@@ -8,7 +8,12 @@ namespace Qorv.DevServer.Upgrade;
 /// <summary>Maps POST of the upgrade check: reads the client's versions, answers with the status and the resource set's address.</summary>
 public static class UpgradeEndpoints
 {
-    private static readonly JsonSerializerOptions _json = new() { PropertyNamingPolicy = null, PropertyNameCaseInsensitive = false };
+    private static readonly JsonSerializerOptions _json = new()
+    {
+        PropertyNamingPolicy = null,
+        PropertyNameCaseInsensitive = false,
+        Encoder = System.Text.Encodings.Web.JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
 
     /// <summary>Maps the endpoint; <paramref name="resources"/> gives the published version and the resource address.</summary>
     public static void MapUpgradeService(this WebApplication app, UpgradeOptions options, ResourceOptions resources) =>

@@ -11,12 +11,14 @@ namespace Qorv.EndToEnd.Tests.Support;
 /// </summary>
 public sealed class AppSandbox : IDisposable
 {
-    public AppSandbox()
+    /// <summary>A sandbox; with <paramref name="builtWeb"/> the build's own web root (the demo patch, signed with this machine's development key) is served.</summary>
+    public AppSandbox(bool builtWeb = false)
     {
+        BuiltWeb = builtWeb;
         Root = Directory.CreateTempSubdirectory("qorv-e2e-sandbox-").FullName;
         AppFolder = Path.Combine(Root, "app");
-        CopyFolder(Path.GetDirectoryName(AppRunner.AppDll)!, AppFolder);
-        WebRoot = Path.Combine(Root, "web");
+        CopyFolder(Path.GetDirectoryName(AppRunner.AppDll)!, AppFolder, builtWeb);
+        WebRoot = builtWeb ? Path.Combine(AppFolder, "web") : Path.Combine(Root, "web");
         DataDir = Path.Combine(Root, "data");
         KeyFolder = Path.Combine(Root, "keys");
         Directory.CreateDirectory(WebRoot);
@@ -26,6 +28,8 @@ public sealed class AppSandbox : IDisposable
     }
 
     public string Root { get; }
+
+    public bool BuiltWeb { get; }
 
     public string AppFolder { get; }
 
@@ -96,7 +100,7 @@ public sealed class AppSandbox : IDisposable
     public Task<AppResult> RunHeadlessAsync(int frames) => AppRunner.RunAsync(
         ["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", DataDir],
         TimeSpan.FromMinutes(2),
-        new Dictionary<string, string> { ["QORV_DEV_KEYS"] = KeyFolder },
+        BuiltWeb ? null : new Dictionary<string, string> { ["QORV_DEV_KEYS"] = KeyFolder },
         Path.Combine(AppFolder, "Qorv.App.dll"));
 
     public void Dispose()
@@ -110,7 +114,7 @@ public sealed class AppSandbox : IDisposable
         }
     }
 
-    private static void CopyFolder(string from, string to)
+    private static void CopyFolder(string from, string to, bool withWeb)
     {
         foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
         {
@@ -121,7 +125,7 @@ public sealed class AppSandbox : IDisposable
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            if (!target.StartsWith(Path.Combine(to, "web"), StringComparison.Ordinal))
+            if (withWeb || !target.StartsWith(Path.Combine(to, "web"), StringComparison.Ordinal))
             {
                 File.Copy(file, target);
             }
