@@ -238,9 +238,13 @@ public class GLoader : GObject, IColorGear
         if (item.Type == PackageItemType.Component)
         {
             _component = item.Owner.CreateObject(item);
-            if (_component is not null && AutoSize)
+            if (_component is not null)
             {
-                SetSize(_component.Width, _component.Height);
+                _component.ShownBy = this;
+                if (AutoSize)
+                {
+                    SetSize(_component.Width, _component.Height);
+                }
             }
 
             return;
@@ -256,6 +260,11 @@ public class GLoader : GObject, IColorGear
 
     private void ClearContent()
     {
+        if (_component is not null)
+        {
+            _component.ShownBy = null;
+        }
+
         _component?.Dispose();
         _component = null;
         _texture = null;

@@ -33,6 +33,12 @@ public partial class GObject
     /// <summary>The component holding this object, or null.</summary>
     public GComponent? Parent { get; internal set; }
 
+    /// <summary>The object that shows this one without holding it as a child (a loader showing a component), or null.</summary>
+    public GObject? ShownBy { get; internal set; }
+
+    /// <summary>The parent, or for content shown by a loader the loader: the next object up for events and coordinates.</summary>
+    internal GObject? TreeParent => (GObject?)Parent ?? ShownBy;
+
     /// <summary>The scene-side face of the object.</summary>
     public DisplayObject DisplayObject { get; }
 
@@ -75,7 +81,7 @@ public partial class GObject
                     return r;
                 }
 
-                p = p.Parent;
+                p = p.TreeParent;
             }
 
             return null;

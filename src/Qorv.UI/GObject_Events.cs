@@ -64,7 +64,7 @@ public partial class GObject
     internal bool DispatchEvent(string type, object? data, InputEvent? input, bool bubble)
     {
         EventContext? context = null;
-        for (GObject? o = this; o is not null; o = bubble ? o.Parent : null)
+        for (GObject? o = this; o is not null; o = bubble ? o.TreeParent : null)
         {
             if (o._listeners is not null && o._listeners.TryGetValue(type, out var listener) && !listener.IsEmpty)
             {

@@ -278,7 +278,7 @@ public partial class GObject
         get
         {
             var m = LocalMatrix;
-            return Parent is null ? m : m * Parent.ChildToGlobalMatrix;
+            return Parent is not null ? m * Parent.ChildToGlobalMatrix : ShownBy is not null ? m * ShownBy.GlobalMatrix : m;
         }
     }
 

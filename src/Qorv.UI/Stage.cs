@@ -236,7 +236,7 @@ public sealed class Stage
 
     private static void Chain(GObject target, List<GObject> into)
     {
-        for (GObject? o = target; o is not null; o = o.Parent)
+        for (GObject? o = target; o is not null; o = o.TreeParent)
         {
             into.Add(o);
         }

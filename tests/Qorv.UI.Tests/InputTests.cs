@@ -148,6 +148,25 @@ public sealed class InputTests : IDisposable
     }
 
     [Fact]
+    public void A_component_shown_by_a_loader_is_placed_hit_and_clicked_through_the_loader()
+    {
+        var loader = new GLoader { Touchable = true, Url = "ui://Sample/Button" };
+        loader.SetSize(200, 80);
+        loader.SetXY(300, 900);
+        GRoot.Inst.AddChild(loader);
+        var inner = Assert.IsType<GButton>(loader.Component);
+        var (innerClicks, loaderClicks) = (0, 0);
+        inner.OnClick.Add(() => innerClicks++);
+        loader.OnClick.Add(() => loaderClicks++);
+
+        Assert.Equal(new Vector2(300, 900), inner.LocalToGlobal(Vector2.Zero));
+        Assert.True(inner.OnStage);
+        _f.ClickAt(new Vector2(400, 940));
+
+        Assert.Equal((1, 1), (innerClicks, loaderClicks));
+    }
+
+    [Fact]
     public void A_scroll_pane_drags_its_content_and_a_drag_is_no_click()
     {
         var list = (GList)_screen.GetChild("list")!;
