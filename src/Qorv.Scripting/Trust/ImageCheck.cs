@@ -51,7 +51,7 @@ public static class ImageCheck
 
             new ImageWalker(reader, policy, bridges, violations).Run();
         }
-        catch (BadImageFormatException ex)
+        catch (Exception ex) when (ex is BadImageFormatException or InvalidOperationException or ArgumentException)
         {
             violations.Add(new ImageViolation(IMAGE, ex.Message));
         }

@@ -121,7 +121,8 @@ internal sealed partial class ImageWalker
         var reference = parent.Kind == HandleKind.TypeReference
             ? (TypeReferenceHandle)parent
             : GenericDefinitionOf((TypeSpecificationHandle)parent);
-        if (reference.IsNil || Names.AssemblyOf(_reader, reference) is not { } assembly)
+        // Only allowed assemblies are looked up: a reference elsewhere is already a violation, and resolving it could load it.
+        if (reference.IsNil || Names.AssemblyOf(_reader, reference) is not { } assembly || !_policy.AllowedAssemblies.Contains(assembly))
         {
             return false;
         }

@@ -9,13 +9,19 @@ public static class ScriptCompiler
 {
     private static int _counter;
 
-    public static byte[] Compile(string source, string? name = null, bool allowUnsafe = false, params Type[] hostTypes)
+    public static byte[] Compile(string source, string? name = null, bool allowUnsafe = false, params Type[] hostTypes) =>
+        Compile(source, name, allowUnsafe, new Dictionary<string, byte[]>(), hostTypes);
+
+    /// <summary>Compiles against <paramref name="replacements"/> (images of host assemblies as another build has them) instead of the host's own copies of those assemblies.</summary>
+    public static byte[] Compile(string source, string? name, bool allowUnsafe, IReadOnlyDictionary<string, byte[]> replacements, params Type[] hostTypes)
     {
         name ??= "Script" + Interlocked.Increment(ref _counter);
         var references = Net100.References.All.Cast<MetadataReference>().ToList();
         foreach (var assembly in new[] { typeof(Qorv.Engine.GameObject), typeof(ScriptDomain), typeof(Qorv.Tween.Tweens) }.Concat(hostTypes).Select(t => t.Assembly).Distinct())
         {
-            references.Add(MetadataReference.CreateFromFile(assembly.Location));
+            references.Add(replacements.TryGetValue(assembly.GetName().Name!, out var other)
+                ? MetadataReference.CreateFromImage(other)
+                : MetadataReference.CreateFromFile(assembly.Location));
         }
 
         var compilation = CSharpCompilation.Create(name, [CSharpSyntaxTree.ParseText(source)], references,

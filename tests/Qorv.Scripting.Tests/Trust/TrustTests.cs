@@ -207,4 +207,34 @@ public sealed class TrustTests : IDisposable
         var pub = SigningKeys.DefaultKeyPath + ".pub";
         Assert.Contains(baked, k => Convert.ToBase64String(k) == File.ReadAllText(pub).Trim());
     }
+
+    [Fact]
+    public void Members_a_newer_shell_has_but_this_build_lacks_are_named_before_and_after_loading()
+    {
+        // The script was compiled against a Qorv.Tween that has a type and a method this build does not have.
+        var newerTween = ScriptCompiler.Compile("""
+            namespace Qorv.Tween
+            {
+                public static class Tweens { public static int Fly() => 1; }
+                public class Rocket { }
+            }
+            """, "Qorv.Tween");
+        var image = ScriptCompiler.Compile("""
+            namespace HotFixProject
+            {
+                public static class Game
+                {
+                    public static int Go() => Qorv.Tween.Tweens.Fly();
+                    public static object Make() => new Qorv.Tween.Rocket();
+                }
+            }
+            """, null, false, new Dictionary<string, byte[]> { ["Qorv.Tween"] = newerTween });
+
+        Assert.Contains(ImageCheck.Check(image, ReferencePolicy.Default, null), v => v.ToString() == "missing in this build: Qorv.Tween.Rocket (Qorv.Tween)");
+        using var domain = new ScriptDomain();
+        domain.LoadAssembly(new MemoryStream(image));
+        var error = Assert.Throws<MissingMemberException>(domain.RegisterCallBindings);
+        Assert.Contains("Fly", error.Message);
+        Assert.Contains("Rocket", error.Message);
+    }
 }
