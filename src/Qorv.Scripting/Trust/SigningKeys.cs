@@ -34,6 +34,12 @@ public static class SigningKeys
                     data = Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
                 }
 
+                if (string.IsNullOrEmpty(data))
+                {
+                    // No home folder (a bare build account): never fall back to a path inside the working tree.
+                    data = Path.GetTempPath();
+                }
+
                 folder = Path.Combine(data, "Qorv", "dev-keys");
             }
 
