@@ -19,6 +19,7 @@ public class PacketQueueBenchmarks
     private NetworkMonoManager _manager = null!;
     private byte[][] _packets = null!;
     private int _received;
+    private Action<PackageData> _script = null!;
 
     [GlobalSetup]
     public void Setup()
@@ -26,7 +27,14 @@ public class PacketQueueBenchmarks
         _host = BenchHost.Create();
         _manager = new GameObject("network").AddComponent<NetworkMonoManager>();
         _manager.Init();
-        _manager.SetReceiveHandler(_ => _received++);
+        var adm = AppDomainManager.Instance;
+        adm.Init();
+        using (var image = File.OpenRead(DemoImage.Path()))
+        {
+            adm.Appdomain.LoadAssembly(image);
+        }
+
+        _script = _manager.ResolveReceiveHandler() ?? throw new InvalidOperationException("the demo has no ReceiveMessage");
         _packets = Enumerable.Range(0, Packets)
             .Select(i => Encoding.UTF8.GetBytes($"{{\"ID\":9907,\"Idx\":{i},\"Data\":\"" + new string('x', 200 - 32) + "\"}"))
             .ToArray();
@@ -35,8 +43,21 @@ public class PacketQueueBenchmarks
     [GlobalCleanup]
     public void Cleanup() => _host.Dispose();
 
-    [Benchmark(Description = "parse, queue and drain 10,000 packets")]
+    [Benchmark(Baseline = true, Description = "parse, queue and drain 10,000 packets to a counter")]
     public int ParseQueueDrain()
+    {
+        _manager.SetReceiveHandler(_ => _received++);
+        return Run();
+    }
+
+    [Benchmark(Description = "the same to the demo script's ReceiveMessage")]
+    public int ParseQueueDrainToScript()
+    {
+        _manager.SetReceiveHandler(_script);
+        return Run();
+    }
+
+    private int Run()
     {
         _received = 0;
         foreach (var packet in _packets)
@@ -45,7 +66,7 @@ public class PacketQueueBenchmarks
         }
 
         _manager.DrainEvents();
-        return _received;
+        return _received + NetworkMonoManager.PendingCount;
     }
 
     private sealed class Settings : ManualConfig

@@ -12,8 +12,9 @@ using Qorv.Engine.Platform;
 namespace Qorv.Benchmarks.Network;
 
 /// <summary>
-/// 10,000 packets of 200 bytes from the dev game server (out of process) to the script handler through the shell's
-/// client, the receive queue and the per-frame drain, against a bare ClientWebSocket read loop over the same server.
+/// 10,000 packets of 200 bytes from the dev game server (out of process) through the shell's client, the receive
+/// queue and the per-frame drain to the demo script's "ReceiveMessage" (called by handle in the script domain), against
+/// a bare ClientWebSocket read loop over the same server.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Settings))]
@@ -44,7 +45,21 @@ public class PacketThroughputBenchmarks
         });
         _manager = new GameObject("network").AddComponent<NetworkMonoManager>();
         _manager.Init();
-        _manager.SetReceiveHandler(_ => _received++);
+
+        // The real handler: the demo update assembly's ReceiveMessage in the script domain, called by handle.
+        var adm = AppDomainManager.Instance;
+        adm.Init();
+        using (var image = File.OpenRead(DemoImage.Path()))
+        {
+            adm.Appdomain.LoadAssembly(image);
+        }
+
+        var script = _manager.ResolveReceiveHandler() ?? throw new InvalidOperationException("the demo has no ReceiveMessage");
+        _manager.SetReceiveHandler(p =>
+        {
+            _received++;
+            script(p);
+        });
         _manager.Connect(_server.GameUri.ToString());
         RunFramesUntil(() => _received > 0);
 

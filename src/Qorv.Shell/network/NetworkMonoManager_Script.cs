@@ -1,15 +1,39 @@
 namespace Manager;
 
-/// <summary>How the network manager finds and calls the script handler of packets.</summary>
+/// <summary>How the network manager finds the script handler of packets and calls it by handle.</summary>
 public sealed partial class NetworkMonoManager
 {
-    private Action<PackageData>? _ResolveReceiveHandler()
+    // A missing type raises the domain's lookup error (before any connection attempt); a missing method gives no
+    // handler, so packets wait and the lookup is tried again at the next Connect.
+    private Action<PackageData>? _ResolveReceiveHandler() => ResolveReceiveHandler();
+
+    /// <summary>The script handler as the next <see cref="Connect(string)"/> would resolve it (benchmarks wrap it).</summary>
+    internal Action<PackageData>? ResolveReceiveHandler()
     {
-        // Until the script runtime offers method handles, the handler is called by names.
+        var domain = AppDomainManager.Instance.Appdomain;
+        if (!domain.LoadedTypes.ContainsKey(RECEIVE_TYPE_NAME))
+        {
+            Log.Error("------------ NetworkMonoManager.Connect : script type " + RECEIVE_TYPE_NAME + " is not loaded");
+        }
+
+        var method = domain.LoadedTypes[RECEIVE_TYPE_NAME].GetMethod(RECEIVE_METHOD_NAME, 1);
+        if (method is null)
+        {
+            Log.Error("------------ NetworkMonoManager.Connect : " + RECEIVE_TYPE_NAME + " has no " + RECEIVE_METHOD_NAME + " with one parameter; packets wait");
+            return null;
+        }
+
         return package =>
         {
             _receiveArgs[0] = package;
-            AppDomainManager.Instance.Invoke(RECEIVE_TYPE_NAME, RECEIVE_METHOD_NAME, null, _receiveArgs);
+            try
+            {
+                AppDomainManager.Instance.Invoke(method, null, _receiveArgs);
+            }
+            finally
+            {
+                _receiveArgs[0] = null;
+            }
         };
     }
 }

@@ -1,0 +1,50 @@
+using System.Reflection;
+using Manager;
+using Qorv.DevServer.Game;
+using Qorv.Shell.Tests.scripthost;
+
+namespace Qorv.Shell.Tests.Network;
+
+/// <summary>The drain into the demo update assembly's "ReceiveMessage", loaded into the script domain, called by handle.</summary>
+public class ScriptHandlerTests
+{
+    [Fact]
+    public void Without_the_script_type_connect_raises_before_any_attempt()
+    {
+        using var net = new NetHarness();
+        AppDomainManager.Instance.Init();
+        net.Manager.SetReceiveHandler(null);
+
+        Assert.Throws<KeyNotFoundException>(() => net.Manager.Connect("ws://127.0.0.1:1/game"));
+        net.Host.Step(3);
+        Assert.Null(net.Socket.StateName);
+        Assert.True(net.Logged("script type HotFixProject.Manager.NetworkManager is not loaded"));
+    }
+
+    [Fact]
+    public async Task Packets_reach_the_demo_script_which_signs_in_and_shows_pushes()
+    {
+        await using var server = await GameServerHost.StartAsync(new GameServerOptions { PushIntervalSeconds = 0.05 });
+        using var net = new NetHarness();
+        net.Manager.GameObject.AddComponent<TimerManager>().Init();
+        var adm = AppDomainManager.Instance;
+        adm.Init();
+        using (var image = new MemoryStream(ScriptHostKit.DemoImage()))
+        {
+            adm.Appdomain.LoadAssembly(image);
+        }
+
+        net.Manager.SetReceiveHandler(null);
+        adm.Invoke(NetworkMonoManager.RECEIVE_TYPE_NAME, "Start", null, [server.GameUri.ToString(), "u-1", "tok", "hero", "gt"]);
+
+        var script = adm.Appdomain.LoadedTypes[NetworkMonoManager.RECEIVE_TYPE_NAME].ReflectionType;
+        Assert.NotSame(typeof(HotFixProject.Manager.NetworkManager), script);
+        bool SignedIn() => (bool)script.GetProperty("SignedIn", BindingFlags.Public | BindingFlags.Static)!.GetValue(null)!;
+        IReadOnlyList<string> Lines() => (IReadOnlyList<string>)script.GetProperty("Panel")!.GetValue(null)!.GetType().GetProperty("Lines")!
+            .GetValue(script.GetProperty("Panel")!.GetValue(null))!;
+
+        Assert.True(net.StepUntil(SignedIn), string.Join("\n", net.Log.Messages.TakeLast(10)));
+        Assert.True(net.StepUntil(() => Lines().Contains("服务器公告 #2")));
+        Assert.Equal("欢迎, hero!", Lines()[0]);
+    }
+}
