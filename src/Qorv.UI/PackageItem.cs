@@ -96,8 +96,7 @@ public sealed class PackageItem
 
             try
             {
-                using var stream = new MemoryStream(bytes);
-                var root = XDocument.Load(stream).Root!;
+                var root = XmlDocuments.ParseRoot(bytes);
                 if (root.Name.LocalName != "component")
                 {
                     throw new UIPackageException($"Component '{Name}' of package '{Owner.Name}': document '{File}' has <{root.Name.LocalName}> as root, not <component>.");

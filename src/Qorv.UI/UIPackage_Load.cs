@@ -13,8 +13,7 @@ public sealed partial class UIPackage
         XElement root;
         try
         {
-            using var stream = new MemoryStream(bytes);
-            root = XDocument.Load(stream).Root!;
+            root = XmlDocuments.ParseRoot(bytes);
         }
         catch (XmlException ex)
         {
