@@ -109,6 +109,19 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Paused_time_stops_scaled_tweens_only()
+    {
+        var scaled = 0f;
+        var real = 0f;
+        Tweens.To(() => scaled, v => scaled = v, 1f, 0.5f);
+        Tweens.To(() => real, v => real = v, 1f, 0.5f).SetUpdate(ignoreTimeScale: true);
+        _host.Time.TimeScale = 0f;
+        Steps(8);
+        Assert.Equal(0f, scaled);
+        Assert.Equal(1f, real);
+    }
+
+    [Fact]
     public void Yoyo_loops_return_to_the_start()
     {
         var value = 0f;

@@ -38,5 +38,9 @@ public sealed class DemoGameTests : IDisposable
         Assert.Equal(1, panel.GetType().GetField("ConstructCount")!.GetValue(panel));
         Assert.Equal("Welcome to the Qorv demo", panel.GetChild("status")!.Text);
         Assert.Null(_s.Ui.DictLayer[(int)PanelLayer.High].GetChild(UIMonoManager.LOAD_NAME));
+
+        // The script's click handler is a plain script lambda handed to the toolkit as its callback type.
+        _s.Click(panel.GetChild("btnStart")!);
+        Assert.Equal("Started 1x", panel.GetChild("status")!.Text);
     }
 }

@@ -19,6 +19,8 @@ internal sealed class ScriptHostKit : IDisposable
         UIPackage.RemoveAllPackages();
         UIObjectFactory.Clear();
         K = new ResourceKit();
+        K.F.Host.Screen.Width = 720;
+        K.F.Host.Screen.Height = 1280;
         Ui = K.Rm.GameObject.AddComponent<UIMonoManager>();
         Ui.Init();
         Adm = AppDomainManager.Instance;
@@ -37,6 +39,18 @@ internal sealed class ScriptHostKit : IDisposable
 
     /// <summary>Times "INIT_CODE_FINISH" was delivered.</summary>
     public int CodeFinished => _events.Count;
+
+    /// <summary>Presses and releases the primary button over the centre of <paramref name="obj"/>.</summary>
+    public void Click(GObject obj)
+    {
+        var global = obj.LocalToGlobal(obj.Size / 2);
+        var input = K.F.Host.ManualInput;
+        input.MoveTo(new System.Numerics.Vector2(global.X, K.F.Host.Screen.Height - global.Y));
+        input.Press();
+        K.F.Host.Step();
+        input.Release();
+        K.F.Host.Step();
+    }
 
     public static string RepoRoot()
     {
