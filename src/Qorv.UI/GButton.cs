@@ -5,7 +5,8 @@ namespace Qorv.UI;
 /// <summary>
 /// A clickable component: a title and icon like a label, a state controller "button" (pages "up", "down", "over",
 /// "selectedOver") that follows the pointer, a mode (push, check, radio), and a click sound (its own, else
-/// <see cref="UIConfig.ButtonSound"/>) played at <see cref="SoundVolumeScale"/> times the global volume.
+/// <see cref="UIConfig.ButtonSound"/> at <see cref="UIConfig.ButtonSoundVolumeScale"/>) played at
+/// <see cref="SoundVolumeScale"/> times the global volume.
 /// </summary>
 public class GButton : GLabel
 {
@@ -275,10 +276,11 @@ public class GButton : GLabel
             return;
         }
 
+        // The default sound also takes the default sound's own volume factor.
         var clip = Sound is null ? UIConfig.ButtonSound : UIPackage.GetItemByURL(Sound)?.Sound;
         if (clip is not null)
         {
-            GRoot.Inst.PlayOneShotSound(clip, SoundVolumeScale);
+            GRoot.Inst.PlayOneShotSound(clip, Sound is null ? SoundVolumeScale * UIConfig.ButtonSoundVolumeScale : SoundVolumeScale);
         }
     }
 

@@ -138,13 +138,16 @@ public sealed class InputTests : IDisposable
         var played = new List<float>();
         GRoot.SoundOutput = (_, v) => played.Add(v);
         UIConfig.ButtonSound = new NAudioClip(Qorv.Engine.Audio.AudioClip.CreateTone("click", 880, 0.05f));
+        UIConfig.ButtonSoundVolumeScale = 0.8f;
         _a.SoundVolumeScale = 0.5f;
 
+        _f.Click(_a);
+        UIConfig.GlobalSoundVolume = 0.5f;
         _f.Click(_a);
         UIConfig.GlobalSoundVolume = 0;
         _f.Click(_a);
 
-        Assert.Equal([0.5f], played);
+        Assert.Equal([0.4f, 0.2f], played);
     }
 
     [Fact]
@@ -164,6 +167,19 @@ public sealed class InputTests : IDisposable
         _f.ClickAt(new Vector2(400, 940));
 
         Assert.Equal((1, 1), (innerClicks, loaderClicks));
+    }
+
+    [Fact]
+    public void Without_a_sound_output_the_click_sound_plays_on_an_engine_audio_source()
+    {
+        var tone = Qorv.Engine.Audio.AudioClip.CreateTone("click", 880, 0.5f);
+        UIConfig.ButtonSound = new NAudioClip(tone);
+
+        _f.Click(_a);
+
+        var source = Assert.Single(_f.Host.Audio.Sources, s => s.Clip == tone);
+        Assert.True(source.IsPlaying);
+        Assert.Equal(1, source.Volume);
     }
 
     [Fact]

@@ -107,6 +107,7 @@ public sealed class UIFixture : IDisposable
         UIPackage.Branch = "";
         UIObjectFactory.Clear();
         UIConfig.ButtonSound = null;
+        UIConfig.ButtonSoundVolumeScale = 1;
         UIConfig.GlobalSoundVolume = 1;
         GRoot.SoundOutput = null;
     }
