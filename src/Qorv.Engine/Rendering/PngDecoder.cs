@@ -10,6 +10,9 @@ namespace Qorv.Engine.Rendering;
 internal static class PngDecoder
 {
     private const int MAX_SIDE = 16384;
+
+    // 64 megapixels (256 MB as RGBA): larger images are refused before anything of their size is allocated.
+    private const long MAX_PIXELS = 64L * 1024 * 1024;
     private static readonly byte[] _signature = [137, 80, 78, 71, 13, 10, 26, 10];
 
     internal readonly record struct Image(int Width, int Height, byte[] Rgba);
@@ -118,16 +121,22 @@ internal static class PngDecoder
         return new Image(header.Width, header.Height, rgba);
     }
 
+    // Grows the buffer as data actually inflates, so a tiny file that claims a huge image cannot make us allocate it.
     private static byte[] Inflate(MemoryStream idat, long expected)
     {
         idat.Position = 0;
-        var raw = new byte[expected];
+        var raw = new byte[Math.Min(expected, 1 << 20)];
         try
         {
             using var z = new ZLibStream(idat, CompressionMode.Decompress);
             var read = 0;
-            while (read < raw.Length)
+            while (read < expected)
             {
+                if (read == raw.Length)
+                {
+                    Array.Resize(ref raw, (int)Math.Min(expected, (long)raw.Length * 2));
+                }
+
                 var n = z.Read(raw, read, raw.Length - read);
                 if (n == 0)
                 {
@@ -308,7 +317,7 @@ internal static class PngDecoder
             }
 
             var h = new Header(BinaryPrimitives.ReadInt32BigEndian(d), BinaryPrimitives.ReadInt32BigEndian(d[4..]), d[8], d[9], d[12] == 1);
-            if (h.Width <= 0 || h.Height <= 0 || h.Width > MAX_SIDE || h.Height > MAX_SIDE)
+            if (h.Width <= 0 || h.Height <= 0 || h.Width > MAX_SIDE || h.Height > MAX_SIDE || (long)h.Width * h.Height > MAX_PIXELS)
             {
                 throw new InvalidDataException($"image size {h.Width}x{h.Height} is out of range");
             }

@@ -68,7 +68,64 @@ public class PngTests
         Assert.Contains("CRC", error);
     }
 
-    internal static byte[] BuildPng(int w, int h, int depth, int colourType, byte[] raw, byte[]? palette, byte[]? trns)
+    [Fact]
+    public void Adam7_interlaced_image_matches_its_plain_form()
+    {
+        const int w = 11, h = 9;
+        var grey = new byte[w * h];
+        for (var i = 0; i < grey.Length; i++)
+        {
+            grey[i] = (byte)(i * 7);
+        }
+
+        // Seven passes, each a sub-image of filter-0 rows.
+        using var raw = new MemoryStream();
+        int[] x0 = [0, 4, 0, 2, 0, 1, 0], y0 = [0, 0, 4, 0, 2, 0, 1], dx = [8, 8, 4, 4, 2, 2, 1], dy = [8, 8, 8, 4, 4, 2, 2];
+        for (var p = 0; p < 7; p++)
+        {
+            for (var y = y0[p]; y < h; y += dy[p])
+            {
+                if (x0[p] >= w)
+                {
+                    continue;
+                }
+
+                raw.WriteByte(0);
+                for (var x = x0[p]; x < w; x += dx[p])
+                {
+                    raw.WriteByte(grey[(y * w) + x]);
+                }
+            }
+        }
+
+        var png = BuildPng(w, h, 8, 0, raw.ToArray(), null, null, interlaced: true);
+        var tex = Texture2D.LoadPng(png, "adam7")!;
+        for (var i = 0; i < grey.Length; i++)
+        {
+            Assert.Equal(grey[i], tex.Pixels[i * 4]);
+        }
+    }
+
+    [Fact]
+    public void Sixteen_bit_rgba_keeps_the_high_bytes()
+    {
+        byte[] raw = [0, 0x12, 0x34, 0x56, 0x78, 0x9A, 0xBC, 0xDE, 0xF0];
+        var tex = Texture2D.LoadPng(BuildPng(1, 1, 16, 6, raw, null, null), "deep")!;
+        Assert.Equal(new byte[] { 0x12, 0x56, 0x9A, 0xDE }, tex.Pixels);
+    }
+
+    [Fact]
+    public void A_tiny_file_claiming_a_huge_image_is_refused()
+    {
+        var png = BuildPng(16384, 16384, 8, 6, [0], null, null);
+        Assert.False(Texture2D.TryDecodePng(png, out _, out var error));
+        Assert.Contains("out of range", error);
+        var claimsMore = BuildPng(4000, 4000, 8, 6, [0, 1, 2, 3, 4], null, null);
+        Assert.False(Texture2D.TryDecodePng(claimsMore, out _, out error));
+        Assert.Contains("shorter than the header says", error);
+    }
+
+    internal static byte[] BuildPng(int w, int h, int depth, int colourType, byte[] raw, byte[]? palette, byte[]? trns, bool interlaced = false)
     {
         using var ms = new MemoryStream();
         ms.Write([137, 80, 78, 71, 13, 10, 26, 10]);
@@ -77,6 +134,7 @@ public class PngTests
         BinaryPrimitives.WriteInt32BigEndian(ihdr.AsSpan(4), h);
         ihdr[8] = (byte)depth;
         ihdr[9] = (byte)colourType;
+        ihdr[12] = interlaced ? (byte)1 : (byte)0;
         Chunk(ms, "IHDR", ihdr);
         if (palette is not null)
         {
