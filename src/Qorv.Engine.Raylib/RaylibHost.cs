@@ -35,6 +35,11 @@ public sealed class RaylibHost : GameHost
     /// <summary>Opens the window and creates the host; throws <see cref="InvalidOperationException"/> when no window can be opened.</summary>
     public static RaylibHost Create(HostOptions options, WindowOptions window)
     {
+        if (DisplayProbe.Problem() is { } problem)
+        {
+            throw new InvalidOperationException(problem);
+        }
+
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         var (w, h) = window.Size ?? (DEFAULT_WIDTH, DEFAULT_HEIGHT);
