@@ -6,7 +6,7 @@ using HotFixProject.UI;
 namespace HotFixProject;
 
 /// <summary>The demo game's entry points, called by the shell by name or by handle.</summary>
-public static class Game
+public static partial class Game
 {
     /// <summary>Package of the demo's panels (in the bundle "ui/demo.ab").</summary>
     public const string DEMO_PACKAGE = "Demo_Package";
@@ -28,10 +28,8 @@ public static class Game
         UIMonoManager.Instance.CloseLoadUI();
         UIObjectFactory.SetPackageItemExtension(UIPackage.URL_PREFIX + DEMO_PACKAGE + "/" + DemoPanel.COMPONENT, typeof(DemoPanel));
         ResourceManager.Instance.AsyncLoadAssetBundle(DEMO_BUNDLE, OnDemoBundle);
+        SignInAtStart();
     }
-
-    /// <summary>The SDK failed to initialise.</summary>
-    public static void InitSDKFail() => Log.Error("HotFixProject: SDK init failed");
 
     /// <summary>A main-city item was clicked.</summary>
     public static void OnClickMainCityItem(string args) => Panel?.SetStatus("item " + args);

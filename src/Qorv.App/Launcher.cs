@@ -2,6 +2,7 @@ using Qorv.App.HostCheck;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Platform;
+using Qorv.Shell.Sdk.Desktop;
 
 namespace Qorv.App;
 
@@ -13,10 +14,12 @@ public static class Launcher
     {
         AppOptions options;
         AppSettings settings;
+        DesktopSDKSettings sdkSettings;
         try
         {
             options = AppOptions.Parse(args);
             settings = AppSettings.Load(options.SettingsFile ?? Path.Combine(AppContext.BaseDirectory, "appsettings.json"));
+            sdkSettings = DesktopSDKSettings.From(settings.Extra.TryGetValue(DesktopSDKSettings.SECTION, out var sdk) ? sdk : null);
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidDataException or FormatException)
         {
@@ -55,6 +58,9 @@ public static class Launcher
             }
 
             using var hotUpdate = HotUpdateStartup.Start(settings, scene == ShellScene.NAME);
+
+            // The desktop's stand-in for the publisher SDK's Java layer, under the main activity's class name.
+            using var desktopSdk = DesktopSDKStandIn.Register(sdkSettings);
             host.Scenes.LoadScene(scene);
             return host.Run();
         }

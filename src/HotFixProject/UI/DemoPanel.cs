@@ -4,7 +4,7 @@ using Qorv.UI;
 namespace HotFixProject.UI;
 
 /// <summary>The demo's first panel: a script subclass of the toolkit's component, finished in its own construction step.</summary>
-public class DemoPanel : GComponent
+public partial class DemoPanel : GComponent
 {
     /// <summary>The package item this class is bound to.</summary>
     public const string COMPONENT = "ComDemo";
@@ -30,6 +30,8 @@ public class DemoPanel : GComponent
         {
             start.OnClick.Add(OnStart);
         }
+
+        WireSignIn();
     }
 
     /// <summary>Shows <paramref name="text"/> on the status line.</summary>

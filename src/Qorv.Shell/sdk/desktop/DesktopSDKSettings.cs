@@ -50,7 +50,19 @@ public sealed record DesktopSDKSettings
     /// <summary>The program that opens a web address, given it as its one argument; empty picks the desktop's own.</summary>
     public string BrowserCommand { get; init; } = "";
 
-    /// <summary>Reads the settings from a JSON section; null gives the defaults. Throws <see cref="JsonException"/> on a malformed section.</summary>
-    public static DesktopSDKSettings From(JsonElement? section) =>
-        section is { ValueKind: JsonValueKind.Object } s ? s.Deserialize<DesktopSDKSettings>(_options) ?? new() : new();
+    /// <summary>The name of the app settings section these settings are read from.</summary>
+    public const string SECTION = "DesktopSdk";
+
+    /// <summary>Reads the settings from a JSON section; null gives the defaults. Throws <see cref="InvalidDataException"/> naming the section when it does not fit.</summary>
+    public static DesktopSDKSettings From(JsonElement? section)
+    {
+        try
+        {
+            return section is { ValueKind: JsonValueKind.Object } s ? s.Deserialize<DesktopSDKSettings>(_options) ?? new() : new();
+        }
+        catch (JsonException ex)
+        {
+            throw new InvalidDataException($"The app settings section \"{SECTION}\" is not valid: {ex.Message}", ex);
+        }
+    }
 }

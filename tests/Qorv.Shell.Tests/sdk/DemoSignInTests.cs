@@ -1,0 +1,71 @@
+using System.Numerics;
+using Manager;
+using Qorv.Content;
+using Qorv.Shell.Sdk.Desktop;
+using Qorv.Shell.Tests.scripthost;
+using Qorv.UI;
+
+namespace Qorv.Shell.Tests.sdk;
+
+/// <summary>The demo game signs in through the desktop SDK: by its button, or by itself when the development flag is on.</summary>
+public sealed class DemoSignInTests : IDisposable
+{
+    private readonly ScriptHostKit _s = new();
+    private readonly IDisposable _registration = DesktopSDKStandIn.Register(new DesktopSDKSettings());
+
+    public DemoSignInTests()
+    {
+        var outDir = Path.Combine(_s.K.F.Root, "built");
+        OutputWriter.Write(ContentBuilder.Build(Path.Combine(ScriptHostKit.RepoRoot(), "content"), ScriptHostKit.DemoDll()), outDir);
+        File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), _s.K.F.Host.Folders.DataPath);
+        Directory.Move(Path.Combine(outDir, "assetpacks"), Path.Combine(_s.K.F.Root, "assetpacks"));
+    }
+
+    public void Dispose()
+    {
+        _registration.Dispose();
+        _s.Dispose();
+    }
+
+    private GComponent EnterDemo()
+    {
+        _s.K.Rm.GameObject.AddComponent<SDKManager>().Init();
+        GameManager.Instance.InitEvent();
+        EventManager.Instance.DispatchEvent(VersionManager.Instance, EventMsg.CHECK_VERSION_FINISH, []);
+        var mid = _s.Ui.DictLayer[(int)PanelLayer.Mid];
+        Assert.True(_s.K.StepUntil(() => mid.GetChild("DemoPanel") is not null), string.Join("\n", _s.K.F.Log.Messages.TakeLast(10)));
+        return (GComponent)mid.GetChild("DemoPanel")!;
+    }
+
+    private void Click(GObject button)
+    {
+        var host = _s.K.F.Host;
+        var global = button.LocalToGlobal(button.Size / 2);
+        host.ManualInput.MoveTo(new Vector2(global.X, host.Screen.Height - global.Y));
+        host.ManualInput.Press();
+        host.Step();
+        host.ManualInput.Release();
+        host.Step();
+    }
+
+    [Fact]
+    public void The_sign_in_button_signs_in_and_shows_the_user()
+    {
+        var panel = EnterDemo();
+        var user = panel.GetChild("user")!;
+        Assert.Equal("Not signed in", user.Text);
+
+        Click(panel.GetChild("btnLogin")!);
+        Assert.True(_s.K.StepUntil(() => user.Text == "Signed in as dev-player (10001)"), user.Text);
+        Assert.Equal("10001", SDKManager.Instance.User.gameUserID);
+        Assert.DoesNotContain(_s.K.F.Log.Messages, m => m.Contains(SDKManager.Instance.User.token!));
+    }
+
+    [Fact]
+    public void With_the_development_flag_the_demo_signs_in_by_itself()
+    {
+        BuildFlags.Configure([new("DEMO_AUTO_LOGIN", true)]);
+        var panel = EnterDemo();
+        Assert.True(_s.K.StepUntil(() => panel.GetChild("user")!.Text == "Signed in as dev-player (10001)"), panel.GetChild("user")!.Text);
+    }
+}
