@@ -33,7 +33,8 @@ public sealed class HotUpdateStartup : IDisposable
         if (startServer && hot.CheckStateUrl == HotUpdateSettings.EMBEDDED_CHECK_STATE_URL)
         {
             var webRoot = WebRoot(section);
-            var services = new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = webRoot });
+            var rate = section.ValueKind == JsonValueKind.Object && section.TryGetProperty("DevRateLimit", out var r) && r.TryGetInt64(out var bytes) ? bytes : 0;
+            var services = new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = webRoot, RateLimit = rate });
             server = HotUpdateServerHost.StartAsync(services, withGameServer: true).GetAwaiter().GetResult();
             hot.CheckStateUrl = server.UpgradeUrl;
             Manager.NetworkMonoManager.GameServerUrl = "ws://" + server.BaseUri.Authority + new Qorv.DevServer.Game.GameServerOptions().Path;

@@ -62,6 +62,11 @@ public static class Launcher
             // The desktop's stand-in for the publisher SDK's Java layer, under the main activity's class name.
             using var desktopSdk = DesktopSDKStandIn.Register(sdkSettings);
             host.Scenes.LoadScene(scene);
+            if (options.Screenshot is not null && scene == ShellScene.NAME)
+            {
+                new Qorv.Engine.GameObject("LoadScreenProbe").AddComponent<LoadScreenProbe>(p => p.Frame = options.Frames);
+            }
+
             return host.Run();
         }
         finally

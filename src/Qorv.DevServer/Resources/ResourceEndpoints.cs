@@ -25,6 +25,11 @@ public static class ResourceEndpoints
         }
 
         var fault = faults.Take(file);
+        if (fault is null && options.RateLimit > 0 && !Path.GetFileName(file).StartsWith(PublishedContent.LIST_NAME, StringComparison.Ordinal))
+        {
+            fault = new FileFault { Path = file, Kind = FaultKind.Slow, Rate = options.RateLimit };
+        }
+
         if (fault?.Kind == FaultKind.Status500)
         {
             context.Response.StatusCode = StatusCodes.Status500InternalServerError;

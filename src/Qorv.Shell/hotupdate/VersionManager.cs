@@ -129,13 +129,13 @@ public sealed partial class VersionManager : PlainManager<VersionManager>, IMana
     // Store-and-quit: the store page at the address (empty: the store's own page for this app), then quit.
     private static void _MarketDownloadAndQuit(string url)
     {
-        Log.Error("---------------- MarketDownload " + url);
+        SDKManager.Instance.MarketDownload(url);
         Util.QuitGame();
     }
 
     private static void _BroswerDownloadAndQuit(string url)
     {
-        Log.Error("---------------- BroswerDownload " + url);
+        SDKManager.Instance.BroswerDownload(url);
         Util.QuitGame();
     }
 

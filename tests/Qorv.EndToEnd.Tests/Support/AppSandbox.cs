@@ -41,6 +41,22 @@ public sealed class AppSandbox : IDisposable
 
     public string PersistentAb => Path.Combine(DataDir, "qorv", "ab");
 
+    /// <summary>Sets <paramref name="name"/> in the app settings' "HotUpdate" section.</summary>
+    public void SetHotUpdateSetting(string name, JsonNode value)
+    {
+        var path = Path.Combine(AppFolder, "appsettings.json");
+        var settings = JsonNode.Parse(File.ReadAllText(path))!;
+        settings["HotUpdate"]![name] = value;
+        File.WriteAllText(path, settings.ToJsonString());
+    }
+
+    /// <summary>Runs the sandboxed app with <paramref name="args"/> (the data folder is added) and <paramref name="environment"/>.</summary>
+    public Task<AppResult> RunAsync(IEnumerable<string> args, IDictionary<string, string>? environment = null) => AppRunner.RunAsync(
+        [.. args, "--data-dir", DataDir],
+        TimeSpan.FromMinutes(2),
+        environment,
+        Path.Combine(AppFolder, "Qorv.App.dll"));
+
     /// <summary>Keeps the app's own package (the built content) when the build made one; otherwise writes one holding <paramref name="shippedList"/>.</summary>
     public void EnsurePackage(string shippedList)
     {

@@ -1,0 +1,48 @@
+using System.Globalization;
+using System.Numerics;
+using Manager;
+using Qorv.Engine;
+using Qorv.Engine.Logging;
+using Qorv.Engine.Timing;
+using Qorv.UI;
+
+namespace Qorv.App;
+
+/// <summary>With a screenshot asked for, logs what the loading screen shows in the captured frame ("loading screen: …", screen pixels from the top-left).</summary>
+public sealed class LoadScreenProbe : Behaviour
+{
+    /// <summary>The frame that is captured.</summary>
+    public int Frame { get; set; }
+
+    /// <inheritdoc />
+    protected override void LateUpdate()
+    {
+        if (Time.FrameCount != Frame || !UIMonoManager.HasInstance)
+        {
+            return;
+        }
+
+        var view = UIMonoManager.Instance.ShowLoadUI().ComMain;
+        if (view is null)
+        {
+            return;
+        }
+
+        var bar = view.GetChild<GProgressBar>("progressBar");
+        var tip = view.GetChild<GTextField>("textTip");
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture,
+            $"loading screen: text='{tip?.Text}' progress={bar?.Value:0} bar={Box(bar)} tip={Box(tip)}"));
+    }
+
+    private static string Box(GObject? o)
+    {
+        if (o is null)
+        {
+            return "none";
+        }
+
+        var min = o.LocalToGlobal(Vector2.Zero);
+        var max = o.LocalToGlobal(o.Size);
+        return string.Create(CultureInfo.InvariantCulture, $"{min.X:0},{min.Y:0},{max.X - min.X:0},{max.Y - min.Y:0}");
+    }
+}
