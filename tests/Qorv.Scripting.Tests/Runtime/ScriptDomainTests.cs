@@ -123,4 +123,45 @@ public sealed class ScriptDomainTests : IDisposable
         Assert.Throws<BadImageFormatException>(() => domain.LoadAssembly(new MemoryStream([1, 2, 3, 4])));
         Assert.Empty(domain.LoadedTypes);
     }
+
+    [Fact]
+    public void Symbols_loaded_with_the_image_give_script_errors_their_source_lines()
+    {
+        var (image, symbols) = ScriptCompiler.CompileWithSymbols("""
+            public static class Thrower
+            {
+                public static void Throw()
+                {
+                    throw new System.InvalidOperationException("from script");
+                }
+            }
+            """);
+        using var domain = new ScriptDomain();
+        domain.LoadAssembly(new MemoryStream(image), new MemoryStream(symbols));
+        var error = Assert.Throws<InvalidOperationException>(() => domain.Invoke("Thrower", "Throw", null, null));
+        Assert.Contains("Script.cs:line 5", error.StackTrace);
+    }
+
+    [Fact]
+    public void A_disposed_domain_unloads_once_nothing_refers_to_it()
+    {
+        var alive = LoadInvokeAndDispose();
+        for (var i = 0; i < 20 && alive.IsAlive; i++)
+        {
+            GC.Collect();
+            GC.WaitForPendingFinalizers();
+        }
+
+        Assert.False(alive.IsAlive);
+    }
+
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.NoInlining)]
+    private static WeakReference LoadInvokeAndDispose()
+    {
+        var domain = ScriptCompiler.Load("public static class Calc { public static int Twice(int x) => 2 * x; }");
+        var assembly = new WeakReference(domain.Assemblies[0]);
+        Assert.Equal(8, domain.LoadedTypes["Calc"].GetMethod("Twice", 1)!.Invoke(null, [4]));
+        domain.Dispose();
+        return assembly;
+    }
 }

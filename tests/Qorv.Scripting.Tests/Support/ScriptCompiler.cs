@@ -36,6 +36,24 @@ public static class ScriptCompiler
         return image.ToArray();
     }
 
+    /// <summary>The image and portable symbols of <paramref name="source"/> (file name "Script.cs" in the symbols).</summary>
+    public static (byte[] Image, byte[] Symbols) CompileWithSymbols(string source)
+    {
+        var references = Net100.References.All.Cast<MetadataReference>().ToList();
+        var compilation = CSharpCompilation.Create("Symbols" + Interlocked.Increment(ref _counter),
+            [CSharpSyntaxTree.ParseText(source, path: "Script.cs", encoding: System.Text.Encoding.UTF8)], references,
+            new CSharpCompilationOptions(OutputKind.DynamicallyLinkedLibrary, optimizationLevel: OptimizationLevel.Debug));
+        using var image = new MemoryStream();
+        using var symbols = new MemoryStream();
+        var result = compilation.Emit(image, symbols, options: new Microsoft.CodeAnalysis.Emit.EmitOptions(debugInformationFormat: Microsoft.CodeAnalysis.Emit.DebugInformationFormat.PortablePdb));
+        if (!result.Success)
+        {
+            throw new InvalidOperationException(string.Join("\n", result.Diagnostics));
+        }
+
+        return (image.ToArray(), symbols.ToArray());
+    }
+
     public static ScriptDomain Load(string source, params Type[] hostTypes)
     {
         var domain = new ScriptDomain();
