@@ -1,5 +1,6 @@
 using System;
 using Qorv.UI;
+using Shell = global::Manager;
 
 namespace HotFixProject.Manager;
 
@@ -60,12 +61,18 @@ public sealed class NetworkPanel
     /// <summary>The lines as shown, one per row.</summary>
     public string LinesText => _lines.Text ?? "";
 
-    /// <summary>Shows the demo's panel for <see cref="NetworkManager"/> at the bottom of the screen.</summary>
+    /// <summary>Shows the demo's panel for <see cref="NetworkManager"/> at the bottom of the screen, in the high UI layer.</summary>
     public static NetworkPanel Show()
     {
         var panel = new NetworkPanel(NetworkManager.Panel, NetworkManager.Reconnect);
-        panel.View.SetXY(20, 1280 - HEIGHT - 20);
-        GRoot.Inst.AddChild(panel.View);
+        panel.View.SetXY(20, Shell.UIMonoManager.DESIGN_RESOLUTION_Y - HEIGHT - 20);
+        GComponent parent = GRoot.Inst;
+        if (Shell.UIMonoManager.HasInstance && Shell.UIMonoManager.Instance.DictLayer.TryGetValue((int)PanelLayer.High, out var layer))
+        {
+            parent = layer;
+        }
+
+        parent.AddChild(panel.View);
         return panel;
     }
 

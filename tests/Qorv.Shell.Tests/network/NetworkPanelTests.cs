@@ -42,6 +42,17 @@ public class NetworkPanelTests
         Assert.Null(panel.View.Parent);
     }
 
+    [Fact]
+    public void Show_places_the_demo_panel_at_the_bottom_of_the_screen()
+    {
+        using var net = new NetHarness();
+        var panel = NetworkPanel.Show();
+        Assert.Same(GRoot.Inst, panel.View.Parent);
+        Assert.Equal(1280 - NetworkPanel.HEIGHT - 20, panel.View.Y);
+        Assert.Equal(NetworkManager.Panel.Status, panel.StatusText);
+        panel.Hide();
+    }
+
     private static void Click(NetHarness net, GObject target)
     {
         var global = target.LocalToGlobal(target.Size / 2);
