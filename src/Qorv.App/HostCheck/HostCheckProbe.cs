@@ -30,6 +30,7 @@ public sealed class HostCheckProbe : Behaviour
     private readonly GUIStyle _labelStyle = new() { FontSize = 28, Normal = new GUIStyleState { TextColor = new Color(0.6f, 1f, 0.6f) } };
     private readonly GUIStyle _buttonStyle = new(new GUISkin().Button) { FontSize = 30 };
     private Action<DrawList>? _ui;
+    private int _touches;
 
     /// <summary>The perspective camera.</summary>
     public Camera? WorldCamera { get; set; }
@@ -81,6 +82,7 @@ public sealed class HostCheckProbe : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
+        LogTouches();
         if (!Input.GetMouseButtonDown(0) || WorldCamera is null)
         {
             return;
@@ -111,6 +113,19 @@ public sealed class HostCheckProbe : Behaviour
         {
             GameHost.Current?.Rendering.RemoveUiPass(_ui);
         }
+    }
+
+    // On a phone (or in touch emulation) say when the number of fingers changes, with their spread.
+    private void LogTouches()
+    {
+        if (!Application.IsMobilePlatform || Input.TouchCount == _touches)
+        {
+            return;
+        }
+
+        _touches = Input.TouchCount;
+        var spread = _touches >= 2 ? Vector2.Distance(Input.GetTouch(0).Position, Input.GetTouch(1).Position) : 0f;
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"host-check touches: {_touches} (spread {spread:0} px)"));
     }
 
     private static void DrawUi(DrawList list)

@@ -1,7 +1,5 @@
-using System.Diagnostics;
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Qorv.EndToEnd.Tests.Support;
 
 namespace Qorv.EndToEnd.Tests.Window;
 
@@ -14,85 +12,55 @@ public sealed partial class HostCheckClickTests : IDisposable
     [WindowFact]
     public async Task A_click_on_the_cube_is_logged_with_the_world_point_it_hits()
     {
-        if (Find("xdotool") is not { } xdotool)
+        using var app = new LiveApp(["--scene", "host-check", "--frames", "360", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
+        var regions = Regions().Match(await app.WaitForLine(l => Regions().IsMatch(l), TimeSpan.FromSeconds(60)));
+        var (x, y) = (regions.Groups["x"].Value, regions.Groups["y"].Value);
+        var window = await Xdo.FindWindowAsync();
+        var clicked = app.WaitForLine(l => l.Contains("host-check click at", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
+        // A window that has just been mapped may miss the first press; try again until the app reports one.
+        for (var attempt = 0; attempt < 3 && !clicked.IsCompleted; attempt++)
         {
-            Assert.Fail("xdotool is not installed (scripts/install-deps installs it)");
-            return;
+            await Task.Delay(500);
+            await Xdo.RunAsync("mousemove", "--window", window, x, y, "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            await Task.WhenAny(clicked, Task.Delay(1500));
         }
 
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { AppRunner.AppDll, "--scene", "host-check", "--frames", "360", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data") })
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        psi.Environment["DISPLAY"] = XServer.Display!;
-        using var app = Process.Start(psi)!;
-        var lines = new List<string>();
-        var regions = new TaskCompletionSource<Match>(TaskCreationOptions.RunContinuationsAsynchronously);
-        var clicked = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
-        app.OutputDataReceived += (_, e) =>
-        {
-            if (e.Data is null)
-            {
-                return;
-            }
-
-            lock (lines)
-            {
-                lines.Add(e.Data);
-            }
-
-            if (Regions().Match(e.Data) is { Success: true } m)
-            {
-                regions.TrySetResult(m);
-            }
-
-            if (e.Data.Contains("host-check click at", StringComparison.Ordinal))
-            {
-                clicked.TrySetResult();
-            }
-        };
-        app.BeginOutputReadLine();
-        app.BeginErrorReadLine();
-        try
-        {
-            var match = await regions.Task.WaitAsync(TimeSpan.FromSeconds(60));
-            var x = int.Parse(match.Groups["x"].Value, CultureInfo.InvariantCulture);
-            var y = int.Parse(match.Groups["y"].Value, CultureInfo.InvariantCulture);
-            var window = (await Run(xdotool, "search", "--sync", "--name", "^Qorv$")).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-            // A window that has just been mapped may miss the first press; try again until the app reports one.
-            for (var attempt = 0; attempt < 3 && !clicked.Task.IsCompleted; attempt++)
-            {
-                await Task.Delay(500);
-                await Run(xdotool, "mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-                await Task.WhenAny(clicked.Task, Task.Delay(1500));
-            }
-
-            await app.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(60));
-        }
-        finally
-        {
-            if (!app.HasExited)
-            {
-                app.Kill(entireProcessTree: true);
-            }
-        }
-
-        string all;
-        lock (lines)
-        {
-            all = string.Join('\n', lines);
-        }
-
+        await app.WaitForExitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(0, app.ExitCode);
-        var click = Click().Match(all);
-        Assert.True(click.Success, all);
+        var click = Click().Match(app.Output);
+        Assert.True(click.Success, app.Output);
         var hit = new[] { "wx", "wy", "wz" }.Select(g => float.Parse(click.Groups[g].Value, CultureInfo.InvariantCulture)).ToArray();
         // The cube (1.4 units, centred at y = 0.6) is hit on its near side.
         Assert.InRange(hit[0], -1.0f, 1.0f);
         Assert.InRange(hit[1], -0.2f, 1.4f);
         Assert.InRange(hit[2], -1.0f, 0.2f);
+    }
+
+    [WindowFact]
+    public async Task In_touch_emulation_ctrl_drag_gives_two_fingers_whose_spread_changes()
+    {
+        using var app = new LiveApp(["--scene", "host-check", "--touch", "--frames", "420", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
+        await app.WaitForLine(l => l.Contains("host-check regions", StringComparison.Ordinal), TimeSpan.FromSeconds(60));
+        var window = await Xdo.FindWindowAsync();
+        var two = app.WaitForLine(l => l.StartsWith("[INFO] host-check touches: 2", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
+        for (var attempt = 0; attempt < 3 && !two.IsCompleted; attempt++)
+        {
+            await Task.Delay(500);
+            await Xdo.RunAsync(
+                "mousemove", "--window", window, "260", "540",
+                "keydown", "ctrl", "mousedown", "1", "sleep", "0.2",
+                "mousemove", "--window", window, "160", "440", "sleep", "0.2",
+                "mouseup", "1", "keyup", "ctrl");
+            await Task.WhenAny(two, Task.Delay(1500));
+        }
+
+        await app.WaitForExitAsync(TimeSpan.FromSeconds(60));
+        Assert.Equal(0, app.ExitCode);
+        Assert.Contains("Window 720x1280", app.Output);
+        var spreads = Touches().Matches(app.Output).Where(m => m.Groups["n"].Value == "2").Select(m => int.Parse(m.Groups["s"].Value, CultureInfo.InvariantCulture)).ToList();
+        Assert.NotEmpty(spreads);
+        // Fingers mirrored through the centre (360, 640): from (260, 540) the spread is 2 × 141 px.
+        Assert.InRange(spreads[0], 270, 295);
     }
 
     [GeneratedRegex(@"host-check regions: mesh=(?<x>\d+),(?<y>\d+)")]
@@ -101,22 +69,6 @@ public sealed partial class HostCheckClickTests : IDisposable
     [GeneratedRegex(@"host-check click at \(\d+, \d+\) hits 'Cube' at \((?<wx>-?[\d.]+), (?<wy>-?[\d.]+), (?<wz>-?[\d.]+)\)")]
     private static partial Regex Click();
 
-    private static async Task<string> Run(string file, params string[] args)
-    {
-        var psi = new ProcessStartInfo(file) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args)
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        psi.Environment["DISPLAY"] = XServer.Display!;
-        using var p = Process.Start(psi)!;
-        var output = p.StandardOutput.ReadToEndAsync();
-        await p.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(30));
-        return await output;
-    }
-
-    private static string? Find(string name) =>
-        (Environment.GetEnvironmentVariable("PATH") ?? "").Split(':', StringSplitOptions.RemoveEmptyEntries)
-            .Select(d => Path.Combine(d, name)).FirstOrDefault(File.Exists);
+    [GeneratedRegex(@"host-check touches: (?<n>\d+) \(spread (?<s>\d+) px\)")]
+    private static partial Regex Touches();
 }

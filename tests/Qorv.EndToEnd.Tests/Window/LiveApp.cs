@@ -1,0 +1,97 @@
+using System.Diagnostics;
+using Qorv.EndToEnd.Tests.Support;
+
+namespace Qorv.EndToEnd.Tests.Window;
+
+/// <summary>The real app running in a window on the test display, with its log lines readable while it runs.</summary>
+public sealed class LiveApp : IDisposable
+{
+    private readonly Process _process;
+    private readonly List<string> _lines = [];
+    private readonly List<(Func<string, bool> Match, TaskCompletionSource<string> Done)> _waits = [];
+
+    /// <summary>Starts the app with <paramref name="args"/> on <see cref="XServer.Display"/>.</summary>
+    public LiveApp(IEnumerable<string> args)
+    {
+        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add(AppRunner.AppDll);
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["DISPLAY"] = XServer.Display!;
+        _process = Process.Start(psi) ?? throw new InvalidOperationException("Could not start the app.");
+        _process.OutputDataReceived += (_, e) => OnLine(e.Data);
+        _process.BeginOutputReadLine();
+        _process.BeginErrorReadLine();
+    }
+
+    /// <summary>Everything logged so far.</summary>
+    public string Output
+    {
+        get
+        {
+            lock (_lines)
+            {
+                return string.Join('\n', _lines);
+            }
+        }
+    }
+
+    /// <summary>The exit code (after <see cref="WaitForExitAsync"/>).</summary>
+    public int ExitCode => _process.ExitCode;
+
+    /// <summary>The first line (already logged or still to come) that <paramref name="match"/> accepts.</summary>
+    public Task<string> WaitForLine(Func<string, bool> match, TimeSpan timeout)
+    {
+        var done = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
+        lock (_lines)
+        {
+            var seen = _lines.FirstOrDefault(match);
+            if (seen is not null)
+            {
+                return Task.FromResult(seen);
+            }
+
+            _waits.Add((match, done));
+        }
+
+        return done.Task.WaitAsync(timeout);
+    }
+
+    /// <summary>Waits for the app to end by itself.</summary>
+    public Task WaitForExitAsync(TimeSpan timeout) => _process.WaitForExitAsync().WaitAsync(timeout);
+
+    /// <inheritdoc />
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+        }
+
+        _process.Dispose();
+    }
+
+    private void OnLine(string? line)
+    {
+        if (line is null)
+        {
+            return;
+        }
+
+        lock (_lines)
+        {
+            _lines.Add(line);
+            for (var i = _waits.Count - 1; i >= 0; i--)
+            {
+                if (_waits[i].Match(line))
+                {
+                    _waits[i].Done.TrySetResult(line);
+                    _waits.RemoveAt(i);
+                }
+            }
+        }
+    }
+}
