@@ -29,53 +29,61 @@ public sealed class AssetCompiler
                 throw new ContentException($"bundle '{bundle.name}': an asset has no name.");
             }
 
-            switch (asset.kind)
+            try
             {
-                case "text":
-                    result.Add(new(asset.name, AssetKind.Text, ReadFile(asset.file, what)));
-                    break;
-                case "texture":
-                    result.Add(new(asset.name, AssetKind.Texture, asset.generate is not null ? ImageGenerator.Generate(asset.generate, what) : ReadFile(asset.file, what)));
-                    break;
-                case "audio":
-                    result.Add(new(asset.name, AssetKind.AudioClip, asset.generate is not null ? ToneGenerator.Generate(asset.generate, what) : ReadFile(asset.file, what)));
-                    break;
-                case "sprite":
-                    result.Add(new(asset.name, AssetKind.Sprite, Json(asset, what, refs)));
-                    break;
-                case "material":
-                    result.Add(new(asset.name, AssetKind.Material, Json(asset, what, refs)));
-                    break;
-                case "animation":
-                    result.Add(new(asset.name, AssetKind.AnimationClip, Json(asset, what, refs)));
-                    break;
-                case "animator":
-                    result.Add(new(asset.name, AssetKind.AnimatorController, Json(asset, what, refs)));
-                    break;
-                case "template":
-                    var template = Json(asset, what, refs);
-                    try
-                    {
-                        TemplateParser.Parse(template);
-                    }
-                    catch (InvalidDataException ex)
-                    {
-                        throw new ContentException($"{what}: {ex.Message}");
-                    }
+                switch (asset.kind)
+                {
+                    case "text":
+                        result.Add(new(asset.name, AssetKind.Text, ReadFile(asset.file, what)));
+                        break;
+                    case "texture":
+                        result.Add(new(asset.name, AssetKind.Texture, asset.generate is not null ? ImageGenerator.Generate(asset.generate, what) : ReadFile(asset.file, what)));
+                        break;
+                    case "audio":
+                        result.Add(new(asset.name, AssetKind.AudioClip, asset.generate is not null ? ToneGenerator.Generate(asset.generate, what) : ReadFile(asset.file, what)));
+                        break;
+                    case "sprite":
+                        result.Add(new(asset.name, AssetKind.Sprite, Json(asset, what, refs)));
+                        break;
+                    case "material":
+                        result.Add(new(asset.name, AssetKind.Material, Json(asset, what, refs)));
+                        break;
+                    case "animation":
+                        result.Add(new(asset.name, AssetKind.AnimationClip, Json(asset, what, refs)));
+                        break;
+                    case "animator":
+                        result.Add(new(asset.name, AssetKind.AnimatorController, Json(asset, what, refs)));
+                        break;
+                    case "template":
+                        var template = Json(asset, what, refs);
+                        try
+                        {
+                            TemplateParser.Parse(template);
+                        }
+                        catch (InvalidDataException ex)
+                        {
+                            throw new ContentException($"{what}: {ex.Message}");
+                        }
 
-                    result.Add(new(asset.name, AssetKind.Template, template));
-                    break;
-                case "atlas":
-                    result.AddRange(Atlas(asset, what, refs));
-                    break;
-                case "uguiatlas":
-                    result.Add(new(asset.name, AssetKind.Template, AtlasTemplate(bundle, asset, what, refs)));
-                    break;
-                case "uipackage":
-                    result.AddRange(UIPackage(asset, what));
-                    break;
-                default:
-                    throw new ContentException($"{what}: unknown kind '{asset.kind}'.");
+                        result.Add(new(asset.name, AssetKind.Template, template));
+                        break;
+                    case "atlas":
+                        result.AddRange(Atlas(asset, what, refs));
+                        break;
+                    case "uguiatlas":
+                        result.Add(new(asset.name, AssetKind.Template, AtlasTemplate(bundle, asset, what, refs)));
+                        break;
+                    case "uipackage":
+                        result.AddRange(UIPackage(asset, what));
+                        break;
+                    default:
+                        throw new ContentException($"{what}: unknown kind '{asset.kind}'.");
+                }
+            }
+            catch (Exception ex) when (ex is InvalidOperationException or FormatException or JsonException or InvalidDataException)
+            {
+                // Wrongly typed settings or data (a number where a text belongs, say) name the asset, not a stack.
+                throw new ContentException($"{what}: {ex.Message}");
             }
         }
 

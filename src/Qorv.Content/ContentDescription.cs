@@ -31,6 +31,26 @@ public sealed class ContentDescription
         {
             var d = JsonSerializer.Deserialize<ContentDescription>(File.ReadAllText(path), Options)
                 ?? throw new ContentException($"{path} is empty.");
+
+            // An explicit null in the file reads as an absent list, not as a fault later.
+            d.bundles ??= [];
+            foreach (var b in d.bundles)
+            {
+                if (b is null)
+                {
+                    throw new ContentException($"{path}: a bundle entry is null.");
+                }
+
+                b.name ??= "";
+                b.delivery ??= "package";
+                b.dependencies ??= [];
+                b.assets ??= [];
+                if (b.assets.Any(a => a is null))
+                {
+                    throw new ContentException($"{path}: bundle '{b.name}' has a null asset entry.");
+                }
+            }
+
             return d;
         }
         catch (JsonException ex)

@@ -109,6 +109,8 @@ public sealed class ContentBuildTests : IDisposable
         { Bundle("a.ab", """{"name":"T","kind":"template","data":{"name":"T","children":5}}"""), "\"children\" of template object 'T' is not an array" },
         { Bundle("a.ab", """{"name":"i","kind":"texture","generate":{"pattern":"stripes"}}"""), "unknown image pattern 'stripes'" },
         { Bundle("a.ab", """{"name":"u","kind":"uipackage","folder":"ui/none"}"""), "the UI package folder ui/none is missing" },
+        { Bundle("a.ab", """{"name":"i","kind":"texture","generate":{"pattern":5}}"""), "bundle 'a.ab', asset 'i': " },
+        { Bundle("a.ab", """{"name":"T","kind":"template","data":{"name":"T","position":["a","b","c"]}}"""), "bundle 'a.ab', asset 'T': " },
     };
 
     [Theory]

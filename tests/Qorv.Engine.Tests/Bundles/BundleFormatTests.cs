@@ -65,6 +65,22 @@ public sealed class BundleFormatTests
     }
 
     [Fact]
+    public void Every_single_bit_flip_and_every_truncation_is_refused_as_invalid_data()
+    {
+        var good = Bytes("u/x.ab", Text("a", "alpha"), Json("t", AssetKind.Template, "{}"));
+        for (var i = 0; i < good.Length; i++)
+        {
+            Assert.Throws<InvalidDataException>(() => BundleFormat.Read(good[..i], "x"));
+            for (var bit = 0; bit < 8; bit++)
+            {
+                var bad = (byte[])good.Clone();
+                bad[i] ^= (byte)(1 << bit);
+                Assert.Throws<InvalidDataException>(() => BundleFormat.Read(bad, "x"));
+            }
+        }
+    }
+
+    [Fact]
     public void Crc32_matches_the_standard_check_value()
     {
         Assert.Equal(0xCBF43926u, Crc32.Compute("123456789"u8));
