@@ -261,6 +261,7 @@ public partial class GComponent : GObject
 
         _children.Clear();
         _sortingChildCount = 0;
+        _vtScrollBar?.Dispose();
         base.Dispose();
     }
 

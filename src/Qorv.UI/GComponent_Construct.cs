@@ -108,6 +108,23 @@ public partial class GComponent
         }
 
         ConstructExtension(xml, fault);
+        if (XmlRead.Str(xml, "scrollBar") is { } bar)
+        {
+            SetupScrollBarFromDocument(bar, fault);
+        }
+    }
+
+    /// <summary>Shows the scroll bar a document names; a bad url is a fault of the document.</summary>
+    private protected void SetupScrollBarFromDocument(string url, Func<string, Exception> fault)
+    {
+        try
+        {
+            SetVerticalScrollBar(url);
+        }
+        catch (Exception ex) when (ex is UIPackageException or InvalidOperationException)
+        {
+            throw fault(ex.Message);
+        }
     }
 
     private GObject CreateChild(XElement e, Func<string, Exception> fault)

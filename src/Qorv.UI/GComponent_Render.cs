@@ -82,6 +82,7 @@ public partial class GComponent
             ctx.EndBatch();
         }
 
+        DrawScrollBar(ctx, m, alpha, grayed);
         if (Clipping)
         {
             ctx.PopClip();
@@ -101,6 +102,11 @@ public partial class GComponent
         if (Clipping && !inside)
         {
             return null;
+        }
+
+        if (HitScrollBar(global, m) is { } barHit)
+        {
+            return barHit;
         }
 
         var offset = ContentOffset;

@@ -324,6 +324,10 @@ public partial class GList : GComponent
         {
             var scroll = XmlRead.Str(xml, "scroll", Layout is ListLayoutType.SingleRow or ListLayoutType.FlowVertical ? "horizontal" : "vertical");
             SetupScroll(scroll is "vertical" or "both", scroll is "horizontal" or "both");
+            if (XmlRead.Str(xml, "scrollBar") is { } bar)
+            {
+                SetupScrollBarFromDocument(bar, fault);
+            }
         }
 
         foreach (var e in xml.Elements("item"))

@@ -81,12 +81,18 @@ public class GScrollBar : GComponent
             _vertical = _bar.Height >= _bar.Width;
         }
 
-        _grip?.OnTouchBegin.Add(c => c.CaptureTouch());
+        // The grip's drag is its own: stopping the events keeps the pane from dragging the content as well.
+        _grip?.OnTouchBegin.Add(c =>
+        {
+            c.CaptureTouch();
+            c.StopPropagation();
+        });
         _grip?.OnTouchMove.Add(HandleGripDrag);
     }
 
     private void HandleGripDrag(EventContext context)
     {
+        context.StopPropagation();
         if (_grip is null || _bar is null)
         {
             return;

@@ -118,8 +118,22 @@ public sealed class ScrollPane
     internal void SetContentSize(Vector2 size)
     {
         _contentSize = size;
-        VerticalScrollBar?.SetDisplayPerc(size.Y <= 0 ? 1 : Math.Min(1, ViewSize.Y / size.Y));
+        Refresh();
         Position = _position;
+    }
+
+    /// <summary>Brings the scroll bar up to date (shown only while the content does not fit).</summary>
+    internal void Refresh()
+    {
+        if (VerticalScrollBar is not { } bar)
+        {
+            return;
+        }
+
+        var perc = _contentSize.Y <= 0 ? 1 : Math.Min(1, ViewSize.Y / _contentSize.Y);
+        bar.Visible = perc < 1;
+        bar.SetDisplayPerc(perc);
+        bar.SetScrollPerc(PercY);
     }
 
     private void HandleTouchBegin(EventContext context)

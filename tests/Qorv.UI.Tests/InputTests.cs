@@ -204,4 +204,39 @@ public sealed class InputTests : IDisposable
         Assert.Equal(0, clicked);
         Assert.Equal(20 * 54 - 4 - 300, list.ScrollPane.MaxPosition.Y, 1);
     }
+
+    [Fact]
+    public void A_list_scroll_bar_stays_put_mirrors_the_pane_and_scrolls_it_by_its_grip()
+    {
+        var list = (GList)_screen.GetChild("list")!;
+        var bar = list.VerticalScrollBar!;
+        list.NumItems = 2;
+        list.EnsureBoundsCorrect();
+        Assert.False(bar.Visible);
+
+        list.NumItems = 20;
+        list.EnsureBoundsCorrect();
+        var grip = bar.GetChild("grip")!;
+        Assert.True(bar.Visible);
+        Assert.Equal(new System.Numerics.Vector2(288, 0), bar.XY);
+        Assert.Equal(300, bar.Height);
+        Assert.Equal(300f * 300 / (20 * 54 - 4), grip.Height, 1);
+
+        list.ScrollPane!.ScrollBottom();
+        Assert.Equal(300 - grip.Height, grip.Y, 1);
+        // The bar does not move with the content.
+        Assert.Equal(list.LocalToGlobal(new System.Numerics.Vector2(288, 0)), bar.LocalToGlobal(System.Numerics.Vector2.Zero));
+
+        // Dragging the grip back to the top scrolls the list back.
+        var gripCentre = grip.LocalToGlobal(grip.Size / 2);
+        _f.Input.MoveTo(_f.ToScreen(gripCentre));
+        _f.Input.Press();
+        _f.Host.Step();
+        _f.Input.MoveTo(_f.ToScreen(list.LocalToGlobal(new System.Numerics.Vector2(294, 0))));
+        _f.Host.Step();
+        _f.Input.Release();
+        _f.Host.Step();
+
+        Assert.Equal(0, list.ScrollPane.Position.Y, 1);
+    }
 }

@@ -12,6 +12,7 @@ public static class SamplePackage
           <component id="c02" name="Button" file="Button.xml"/>
           <component id="c03" name="Bar" file="Bar.xml"/>
           <component id="c04" name="Item" file="Item.xml"/>
+          <component id="c05" name="ScrollBar" file="ScrollBar.xml"/>
           <branch name="EN_US">
             <component name="Screen" file="EN_US/Screen.xml"/>
           </branch>
@@ -38,7 +39,7 @@ public static class SamplePackage
             <component id="n6" name="btnA" src="c02" xy="100,600" group="n5"><Button title="A"/></component>
             <component id="n7" name="btnB" src="c02" xy="420,600" group="n5"><Button title="B"/></component>
             <component id="n8" name="bar" src="c03" xy="60,1000"><ProgressBar value="25" max="100"/></component>
-            <list id="n9" name="list" xy="0,200" size="300,300" defaultItem="ui://Sample/Item" lineGap="4" overflow="scroll"/>
+            <list id="n9" name="list" xy="0,200" size="300,300" defaultItem="ui://Sample/Item" lineGap="4" overflow="scroll" scrollBar="ui://Sample/ScrollBar"/>
           </displayList>
           <transition name="fade">
             <item time="0" type="Alpha" target="n3" tween="true" startValue="0" endValue="1" duration="1" ease="Linear" label="start"/>
@@ -87,10 +88,21 @@ public static class SamplePackage
         </component>
         """;
 
+    public const string SCROLL_BAR = """
+        <component size="12,100" extension="ScrollBar">
+          <displayList>
+            <graph id="n1" name="bar" size="12,100" type="rect" fillColor="#303030">
+              <relation target="" sidePair="height-height"/>
+            </graph>
+            <graph id="n2" name="grip" size="12,20" type="rect" fillColor="#c0c0c0"/>
+          </displayList>
+        </component>
+        """;
+
     /// <summary>Writes the package into the fixture's folder and returns the folder.</summary>
     public static string Write(UIFixture f)
     {
-        var dir = f.WritePackage("Sample", PACKAGE, ("Screen.xml", SCREEN), ("EN_US/Screen.xml", SCREEN_EN), ("Button.xml", BUTTON), ("Bar.xml", BAR), ("Item.xml", ITEM));
+        var dir = f.WritePackage("Sample", PACKAGE, ("Screen.xml", SCREEN), ("EN_US/Screen.xml", SCREEN_EN), ("Button.xml", BUTTON), ("Bar.xml", BAR), ("Item.xml", ITEM), ("ScrollBar.xml", SCROLL_BAR));
         f.WritePng(dir, "atlas0.png", 32, 16);
         return dir;
     }
