@@ -15,59 +15,29 @@ public sealed class GScrollBarAdaptor : CrossBindingAdaptor
     /// <inheritdoc />
     public override object CreateCLRInstance(ScriptDomain appdomain, object instance) => new Adaptor(appdomain, instance);
 
-    /// <summary>
-    /// Stands in for a script object as a <see cref="GScrollBar"/>: the toolkit's "ConstructFromXML" goes to the script
-    /// object's method of that name (one parameter) when it has one; while that method runs, a call back into this
-    /// object's "ConstructFromXML" (the script calling its base) reaches the toolkit's own implementation.
-    /// </summary>
+    /// <summary>Stands in for a script object as a <see cref="GScrollBar"/>; see <see cref="ConstructFromXmlForwarder"/>.</summary>
     public sealed class Adaptor : GScrollBar
     {
-        private readonly object instance;
-        private readonly ScriptDomain appdomain;
-        private readonly object?[] param1 = new object?[1];
-        private ScriptMethod? mTestVirtual;
-        private bool mTestVirtualGot;
-        private bool isTestVirtualInvoking;
+        private readonly ConstructFromXmlForwarder _forwarder;
 
         /// <summary>A stand-in for <paramref name="instance"/> of <paramref name="appdomain"/>.</summary>
         public Adaptor(ScriptDomain appdomain, object instance)
         {
-            this.appdomain = appdomain;
-            this.instance = instance;
+            _forwarder = new ConstructFromXmlForwarder(appdomain, instance);
         }
 
         /// <summary>The script object this stands for.</summary>
-        public object ILInstance => instance;
+        public object ILInstance => _forwarder.Instance;
 
         /// <summary>The domain of the script object.</summary>
-        public ScriptDomain AppDomain => appdomain;
+        public ScriptDomain AppDomain => _forwarder.Domain;
 
         /// <inheritdoc />
         public override void ConstructFromXML(XElement xml)
         {
-            if (!mTestVirtualGot)
-            {
-                mTestVirtual = appdomain.FindType(instance.GetType())?.GetMethod("ConstructFromXML", 1);
-                mTestVirtualGot = true;
-            }
-
-            if (mTestVirtual is null || isTestVirtualInvoking)
+            if (!_forwarder.TryForward(xml))
             {
                 base.ConstructFromXML(xml);
-                return;
-            }
-
-            isTestVirtualInvoking = true;
-            param1[0] = xml;
-            try
-            {
-                appdomain.Invoke(mTestVirtual, instance, param1);
-            }
-            finally
-            {
-                // Cleared even when the script raises, so the next build of this object forwards again.
-                param1[0] = null;
-                isTestVirtualInvoking = false;
             }
         }
     }
