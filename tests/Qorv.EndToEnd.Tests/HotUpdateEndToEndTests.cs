@@ -10,7 +10,7 @@ public sealed class HotUpdateEndToEndTests : IDisposable
     public void Dispose() => _sandbox.Dispose();
 
     [Fact]
-    public async Task A_fresh_build_updates_to_its_published_demo_patch_and_goes_on_with_the_start_up()
+    public async Task A_fresh_build_updates_to_its_published_demo_patch_and_enters_the_game()
     {
         using var sandbox = new AppSandbox(builtWeb: true);
         var shipped = new VersionFile(sandbox.ShippedList());
@@ -22,7 +22,9 @@ public sealed class HotUpdateEndToEndTests : IDisposable
         var first = await sandbox.RunHeadlessAsync(600);
         Assert.True(first.ExitCode == 0, first.Output + first.Error);
         Assert.True(first.IndexOf("\"Status\":0") >= 0 && first.IndexOf("-------------------- check version finish -------------------------") > first.IndexOf("\"Status\":0"), first.Output);
-        Assert.True(first.IndexOf("------------------ _InitABManifestFinish") > 0, first.Output);
+        var entered = first.IndexOf("--------------------------- 进入游戏 ----------------------------");
+        Assert.True(entered > first.IndexOf("-------------------- check version finish -------------------------"), first.Output);
+        Assert.True(first.IndexOf("HotFixProject GameStart") > entered, first.Output);
         foreach (var path in changed)
         {
             Assert.Equal(served.dicAB[path].md5, MD5.Md5File(Path.Combine(sandbox.PersistentAb, path)));
@@ -31,10 +33,15 @@ public sealed class HotUpdateEndToEndTests : IDisposable
         var saved = new VersionFile(File.ReadAllText(Path.Combine(sandbox.PersistentAb, "files.txt")));
         Assert.Equal(served.version.WithMetadata("andr"), saved.version);
         Assert.Equal(served.dicAB.Keys, saved.dicAB!.Keys);
+        var written = changed.ToDictionary(p => p, p => File.GetLastWriteTimeUtc(Path.Combine(sandbox.PersistentAb, p)));
 
         var second = await sandbox.RunHeadlessAsync(200);
         Assert.Contains("\"Status\":1", second.Output, StringComparison.Ordinal);
-        Assert.True(second.IndexOf("------------------ _InitABManifestFinish") > 0, second.Output);
+        Assert.True(second.IndexOf("--------------------------- 进入游戏 ----------------------------") > 0, second.Output);
+        foreach (var path in changed)
+        {
+            Assert.Equal(File.GetLastWriteTimeUtc(Path.Combine(sandbox.PersistentAb, path)), written[path]);
+        }
     }
 
     [Fact]
