@@ -177,11 +177,12 @@ public partial class GObject
         }
     }
 
-    /// <summary>Resizes the object (negative values become 0); unless <paramref name="ignorePivot"/>, the pivot point stays in place.</summary>
+    /// <summary>Resizes the object (negative and NaN values become 0); unless <paramref name="ignorePivot"/>, the pivot point stays in place.</summary>
     public void SetSize(float width, float height, bool ignorePivot = false)
     {
-        width = Math.Max(0, width);
-        height = Math.Max(0, height);
+        // Not-a-number sizes (a division by zero upstream) would spread through relations; they count as 0.
+        width = float.IsNaN(width) ? 0 : Math.Max(0, width);
+        height = float.IsNaN(height) ? 0 : Math.Max(0, height);
         if (_width == width && _height == height)
         {
             return;

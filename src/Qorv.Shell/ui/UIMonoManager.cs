@@ -41,9 +41,10 @@ public sealed partial class UIMonoManager : MonoManager<UIMonoManager>, IManager
     /// <summary>The layer windows by layer value; the update assembly adds its panels to <c>DictLayer[layer]</c>.</summary>
     public Dictionary<int, Window> DictLayer => _dictLayer;
 
-    /// <summary>Creates the layer windows, then sets the design resolution.</summary>
+    /// <summary>Creates the layer windows, then sets the design resolution; the built-in packages become reachable by path.</summary>
     public void Init()
     {
+        BuiltinUIResources.Register();
         _CreateRoot();
         _ResolutionSetting();
     }
