@@ -107,7 +107,13 @@ public sealed partial class SocketClient
             return true;
         }
 
-        var stream = memStream ?? throw new InvalidOperationException("OnRegister was not called before connecting.");
+        var stream = memStream;
+        if (stream is null)
+        {
+            Log.Error("--------------- no reassembly buffer (OnRegister not called, or OnRemove ran); the receive loop stops");
+            return false;
+        }
+
         stream.Seek(0, SeekOrigin.End);
         stream.Write(buffer, 0, n);
         stream.Position = 0;
