@@ -71,6 +71,18 @@ public class PackageDataTests
         Assert.Equal(["{\"ID\":999101,\"Idx\":0,\"Data\":null}"], texts);
     }
 
+    [Theory]
+    [InlineData("a\nb", new[] { "a", "b" })]
+    [InlineData("中文\n", new[] { "中文", "" })]
+    [InlineData("\n\n", new[] { "", "", "" })]
+    [InlineData("", new[] { "" })]
+    public void A_message_is_split_at_every_line_feed_keeping_empty_pieces(string message, string[] pieces)
+    {
+        var texts = new List<string>();
+        new SocketClient(texts.Add).OnReceivedMessage(new MemoryStream(System.Text.Encoding.UTF8.GetBytes(message)));
+        Assert.Equal(pieces, texts);
+    }
+
     [Fact]
     public void A_package_to_send_writes_its_id_and_data()
     {
