@@ -33,6 +33,8 @@ internal sealed partial class RaylibRenderBackend
         var source = _targetA!.Value;
         var dest = _targetB!.Value;
         RL.BeginTextureMode(source);
+        // Outside a partial viewport the image stays transparent, so compositing leaves other cameras' pixels alone.
+        RL.ClearBackground(new RlColor(0, 0, 0, 0));
         DrawCamera(pass, clearTransparent: pass.ClearFlags != CameraClearFlags.SolidColor);
         RL.EndTextureMode();
 
