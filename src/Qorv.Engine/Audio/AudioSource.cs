@@ -1,4 +1,5 @@
 using Qorv.Engine.Hosting;
+using Qorv.Engine.Logging;
 
 namespace Qorv.Engine.Audio;
 
@@ -100,8 +101,14 @@ public sealed class AudioSource : Behaviour
     /// <summary>Plays <see cref="Clip"/> from the start (restarting it if it was playing); nothing without a clip.</summary>
     public void Play()
     {
-        if (Clip is null || !IsActiveAndEnabled)
+        if (Clip is null)
         {
+            return;
+        }
+
+        if (!IsActiveAndEnabled)
+        {
+            EngineLog.Warning($"Audio source on '{Name}' is disabled and cannot play '{Clip.Name}'.", this);
             return;
         }
 
