@@ -45,6 +45,15 @@ internal sealed class RaylibInput : IInputSource
             }
         }
 
+        // raylib queues typed characters as Unicode code points.
+        for (var c = RL.GetCharPressed(); c > 0; c = RL.GetCharPressed())
+        {
+            if (System.Text.Rune.IsValid(c))
+            {
+                raw.TypedText.Append(new System.Text.Rune(c).ToString());
+            }
+        }
+
         raw.Fingers.Clear();
         var touches = RL.GetTouchPointCount();
         for (var i = 0; i < touches; i++)

@@ -11,6 +11,9 @@ public static class Input
     /// <summary>Pointer position in screen pixels, y from the bottom edge.</summary>
     public static Vector2 MousePosition => State.MousePosition;
 
+    /// <summary>Characters typed this frame, in order.</summary>
+    public static string InputString => State.InputString;
+
     /// <summary>The fingers of this frame.</summary>
     public static IReadOnlyList<Touch> Touches => State.Touches;
 

@@ -26,6 +26,9 @@ public sealed class InputState
     /// <summary>The "Mouse ScrollWheel" axis of this frame.</summary>
     public float ScrollWheel { get; private set; }
 
+    /// <summary>Characters typed this frame, in order (empty when none).</summary>
+    public string InputString { get; private set; } = "";
+
     /// <summary>The fingers of this frame, including those that ended this frame.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
 
@@ -76,6 +79,7 @@ public sealed class InputState
         MousePosition = _raw.MousePosition;
         MouseDelta = MousePosition - previous;
         ScrollWheel = _raw.Scroll;
+        InputString = _raw.TypedText.Length == 0 ? "" : _raw.TypedText.ToString();
         for (var b = 0; b < RawInput.BUTTONS; b++)
         {
             _down[b] = _raw.ButtonPressed[b];

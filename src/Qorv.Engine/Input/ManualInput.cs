@@ -37,6 +37,9 @@ public sealed class ManualInput : IInputSource
     /// <summary>Releases a key.</summary>
     public void KeyUp(KeyCode key) => _pending.KeysHeld.Remove(key);
 
+    /// <summary>Types <paramref name="text"/> during the next frame.</summary>
+    public void Type(string text) => _pending.TypedText.Append(text);
+
     /// <summary>Puts finger <paramref name="id"/> down at, or moves it to, a screen point.</summary>
     public void FingerAt(int id, Vector2 position)
     {
@@ -69,6 +72,7 @@ public sealed class ManualInput : IInputSource
         raw.KeysHeld.Clear();
         raw.KeysHeld.UnionWith(_pending.KeysHeld);
         raw.KeysPressed.UnionWith(_pending.KeysPressed);
+        raw.TypedText.Append(_pending.TypedText);
         raw.Fingers.Clear();
         raw.Fingers.AddRange(_pending.Fingers);
         _pending.ClearEvents();

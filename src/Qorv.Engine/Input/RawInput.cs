@@ -29,6 +29,9 @@ public sealed class RawInput
     /// <summary>Keys that went down during the frame.</summary>
     public HashSet<KeyCode> KeysPressed { get; } = [];
 
+    /// <summary>Characters typed during the frame, in order.</summary>
+    public System.Text.StringBuilder TypedText { get; } = new();
+
     /// <summary>Fingers on the screen at the end of the frame: id and position (y from the bottom edge).</summary>
     public List<(int Id, Vector2 Position)> Fingers { get; } = [];
 
@@ -38,6 +41,7 @@ public sealed class RawInput
         Array.Clear(ButtonPressed);
         Array.Clear(ButtonReleased);
         KeysPressed.Clear();
+        TypedText.Clear();
         Scroll = 0;
     }
 }
