@@ -83,20 +83,22 @@ public class AssetBundleDownload
 
         foreach (var name in _finished)
         {
+            // Removed before the report, so a requester that asks for the same bundle again from its callback (a retry
+            // after "error") gets a new load instead of joining this finished one and never hearing back.
             var info = _downloadInfo[name];
+            _downloadInfo.Remove(name);
             try
             {
                 info.OnDone(this);
             }
             catch (Exception ex)
             {
-                // A requester's fault must not leave the load in the table or stop the other reports.
+                // A requester's fault must not stop the other reports.
                 Log.Error("load bundle:" + name + " callback failed: " + ex.Message);
                 Log.Exception(ex);
             }
 
             info.ClearCallback();
-            _downloadInfo.Remove(name);
         }
 
         _finished.Clear();

@@ -145,6 +145,21 @@ public sealed class BundleQueueTests : IDisposable
     }
 
     [Fact]
+    public void A_requester_that_asks_again_from_its_error_callback_gets_a_new_load()
+    {
+        _k.Packaged("other.ab", Bundle("other.ab"));
+        var results = new List<string>();
+        _k.Rm.AsyncLoadAssetBundle("late.ab", (b, e) =>
+        {
+            results.Add(e);
+            _k.Downloaded("late.ab", Bundle("late.ab"));
+            _k.Rm.AsyncLoadAssetBundle("late.ab", (b2, e2) => results.Add(e2 + ((AssetBundle)b2!).Name));
+        });
+        Assert.True(_k.StepUntil(() => results.Count == 2));
+        Assert.Equal(["error", "late.ab"], results);
+    }
+
+    [Fact]
     public void A_bundle_waiting_on_a_failed_dependency_waits_until_the_dependency_loads()
     {
         _k.Packaged("ab", ManifestBundle(("top.ab", ["dep.ab"]), ("dep.ab", [])));
