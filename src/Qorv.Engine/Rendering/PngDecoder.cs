@@ -9,10 +9,6 @@ namespace Qorv.Engine.Rendering;
 /// </summary>
 internal static class PngDecoder
 {
-    private const int MAX_SIDE = 16384;
-
-    // 64 megapixels (256 MB as RGBA): larger images are refused before anything of their size is allocated.
-    private const long MAX_PIXELS = 64L * 1024 * 1024;
     private static readonly byte[] _signature = [137, 80, 78, 71, 13, 10, 26, 10];
 
     internal readonly record struct Image(int Width, int Height, byte[] Rgba);
@@ -24,7 +20,7 @@ internal static class PngDecoder
             throw new InvalidDataException("not a PNG file (bad signature)");
         }
 
-        var header = default(Header);
+        var header = default(PngHeader);
         var seenHeader = false;
         byte[]? palette = null;
         byte[]? alphaTable = null;
@@ -56,7 +52,7 @@ internal static class PngDecoder
             pos += 12 + length;
             if (type.SequenceEqual("IHDR"u8))
             {
-                header = Header.Read(data);
+                header = PngHeader.Read(data);
                 seenHeader = true;
             }
             else if (!seenHeader)
@@ -108,7 +104,7 @@ internal static class PngDecoder
 
         var raw = Inflate(idat, header.RawSize());
         var rgba = new byte[header.Width * header.Height * 4];
-        var reader = new PixelReader(header, palette, alphaTable, colourKey);
+        var reader = new PngPixelReader(header, palette, alphaTable, colourKey);
         if (header.Interlaced)
         {
             DecodeAdam7(raw, header, reader, rgba);
@@ -158,7 +154,7 @@ internal static class PngDecoder
         return raw;
     }
 
-    private static void DecodeAdam7(byte[] raw, Header h, PixelReader reader, byte[] rgba)
+    private static void DecodeAdam7(byte[] raw, PngHeader h, PngPixelReader reader, byte[] rgba)
     {
         ReadOnlySpan<int> x0 = [0, 4, 0, 2, 0, 1, 0];
         ReadOnlySpan<int> y0 = [0, 0, 4, 0, 2, 0, 1];
@@ -179,7 +175,7 @@ internal static class PngDecoder
     }
 
     // Unfilters one (sub-)image and writes its pixels; returns the offset after it.
-    private static int DecodePass(byte[] raw, int offset, Header h, PixelReader reader, byte[] rgba, int w, int hh, int x0, int y0, int dx, int dy)
+    private static int DecodePass(byte[] raw, int offset, PngHeader h, PngPixelReader reader, byte[] rgba, int w, int hh, int x0, int y0, int dx, int dy)
     {
         var stride = h.Stride(w);
         var bpp = Math.Max(1, h.BitsPerPixel / 8);
@@ -274,150 +270,5 @@ internal static class PngDecoder
         }
 
         return table;
-    }
-
-    private readonly record struct Header(int Width, int Height, int BitDepth, int ColourType, bool Interlaced)
-    {
-        public int Channels => ColourType switch { 0 => 1, 2 => 3, 3 => 1, 4 => 2, 6 => 4, _ => 0 };
-
-        public int BitsPerPixel => Channels * BitDepth;
-
-        public int Stride(int width) => (int)(((long)width * BitsPerPixel + 7) / 8);
-
-        public long RawSize()
-        {
-            if (!Interlaced)
-            {
-                return (long)(Stride(Width) + 1) * Height;
-            }
-
-            long total = 0;
-            ReadOnlySpan<int> x0 = [0, 4, 0, 2, 0, 1, 0];
-            ReadOnlySpan<int> y0 = [0, 0, 4, 0, 2, 0, 1];
-            ReadOnlySpan<int> dx = [8, 8, 4, 4, 2, 2, 1];
-            ReadOnlySpan<int> dy = [8, 8, 8, 4, 4, 2, 2];
-            for (var p = 0; p < 7; p++)
-            {
-                var w = (Width - x0[p] + dx[p] - 1) / dx[p];
-                var h = (Height - y0[p] + dy[p] - 1) / dy[p];
-                if (w > 0 && h > 0)
-                {
-                    total += (long)(Stride(w) + 1) * h;
-                }
-            }
-
-            return total;
-        }
-
-        public static Header Read(ReadOnlySpan<byte> d)
-        {
-            if (d.Length != 13)
-            {
-                throw new InvalidDataException("IHDR has the wrong size");
-            }
-
-            var h = new Header(BinaryPrimitives.ReadInt32BigEndian(d), BinaryPrimitives.ReadInt32BigEndian(d[4..]), d[8], d[9], d[12] == 1);
-            if (h.Width <= 0 || h.Height <= 0 || h.Width > MAX_SIDE || h.Height > MAX_SIDE || (long)h.Width * h.Height > MAX_PIXELS)
-            {
-                throw new InvalidDataException($"image size {h.Width}x{h.Height} is out of range");
-            }
-
-            var depthOk = h.ColourType switch
-            {
-                0 => h.BitDepth is 1 or 2 or 4 or 8 or 16,
-                3 => h.BitDepth is 1 or 2 or 4 or 8,
-                2 or 4 or 6 => h.BitDepth is 8 or 16,
-                _ => false,
-            };
-            if (!depthOk || d[10] != 0 || d[11] != 0 || d[12] > 1)
-            {
-                throw new InvalidDataException($"unsupported colour type {h.ColourType} with bit depth {h.BitDepth}");
-            }
-
-            return h;
-        }
-    }
-
-    private sealed class PixelReader(Header h, byte[]? palette, byte[]? alphaTable, int[]? colourKey)
-    {
-        public void Read(byte[] line, int col, Span<byte> dst)
-        {
-            switch (h.ColourType)
-            {
-                case 0:
-                {
-                    var v = Sample(line, col, 0, 1);
-                    var g = Scale(v);
-                    dst[0] = dst[1] = dst[2] = g;
-                    dst[3] = colourKey is not null && colourKey[0] == v ? (byte)0 : (byte)255;
-                    break;
-                }
-
-                case 2:
-                {
-                    int r = Sample(line, col, 0, 3), g = Sample(line, col, 1, 3), b = Sample(line, col, 2, 3);
-                    dst[0] = Scale(r);
-                    dst[1] = Scale(g);
-                    dst[2] = Scale(b);
-                    dst[3] = colourKey is not null && colourKey[0] == r && colourKey[1] == g && colourKey[2] == b ? (byte)0 : (byte)255;
-                    break;
-                }
-
-                case 3:
-                {
-                    var i = Sample(line, col, 0, 1);
-                    if (i * 3 + 2 >= palette!.Length)
-                    {
-                        throw new InvalidDataException($"palette index {i} is out of range");
-                    }
-
-                    dst[0] = palette[i * 3];
-                    dst[1] = palette[(i * 3) + 1];
-                    dst[2] = palette[(i * 3) + 2];
-                    dst[3] = alphaTable is not null && i < alphaTable.Length ? alphaTable[i] : (byte)255;
-                    break;
-                }
-
-                case 4:
-                {
-                    var g = Scale(Sample(line, col, 0, 2));
-                    dst[0] = dst[1] = dst[2] = g;
-                    dst[3] = Scale(Sample(line, col, 1, 2));
-                    break;
-                }
-
-                default:
-                    for (var c = 0; c < 4; c++)
-                    {
-                        dst[c] = Scale(Sample(line, col, c, 4));
-                    }
-
-                    break;
-            }
-        }
-
-        // The raw sample value of channel c of pixel col, at the image's bit depth.
-        private int Sample(byte[] line, int col, int c, int channels)
-        {
-            switch (h.BitDepth)
-            {
-                case 8:
-                    return line[(col * channels) + c];
-                case 16:
-                    var i = ((col * channels) + c) * 2;
-                    return (line[i] << 8) | line[i + 1];
-                default:
-                    var bit = col * h.BitDepth;
-                    var shift = 8 - h.BitDepth - (bit & 7);
-                    return (line[bit >> 3] >> shift) & ((1 << h.BitDepth) - 1);
-            }
-        }
-
-        private byte Scale(int v) => h.BitDepth switch
-        {
-            8 => (byte)v,
-            16 => (byte)(v >> 8),
-            _ => (byte)(v * 255 / ((1 << h.BitDepth) - 1)),
-        };
     }
 }
