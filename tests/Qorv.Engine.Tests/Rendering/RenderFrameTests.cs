@@ -64,6 +64,27 @@ public class RenderFrameTests
     }
 
     [Fact]
+    public void A_cameras_image_passes_follow_it_in_order_and_other_cameras_have_none()
+    {
+        using var scope = new HostScope();
+        var cam = new GameObject("cam").AddComponent<Camera>();
+        var other = new GameObject("ui").AddComponent<Camera>();
+        other.Depth = 5;
+        var first = Material.ForShader(ShaderRegistry.IMAGE_COPY);
+        var second = Material.ForShader("Hidden/Missing");
+        cam.ImagePasses.Add(first);
+        cam.ImagePasses.Add(second);
+        cam.DepthTextureMode |= DepthTextureMode.DepthNormals;
+        scope.Host.Step();
+        var frame = scope.Host.Rendering.Frame;
+        Assert.Equal([first, second], frame.CameraAt(0).ImagePasses);
+        Assert.Empty(frame.CameraAt(1).ImagePasses);
+        cam.ImagePasses.Remove(first);
+        scope.Host.Step();
+        Assert.Equal([second], frame.CameraAt(0).ImagePasses);
+    }
+
+    [Fact]
     public void Material_from_a_renderer_is_its_own_copy()
     {
         using var scope = new HostScope();
