@@ -169,19 +169,19 @@ public class GTextField : GObject, IColorGear
             var p = new Vector2(x, y);
             if (f.ShadowOffset != Vector2.Zero)
             {
-                ctx.Text(text, p + f.ShadowOffset, _drawSize, m, shadow);
+                ctx.Text(text, p + f.ShadowOffset, _drawSize, m, shadow, width);
             }
 
             if (f.OutlineSize > 0)
             {
                 var o = f.OutlineSize;
-                ctx.Text(text, p + new Vector2(-o, 0), _drawSize, m, outline);
-                ctx.Text(text, p + new Vector2(o, 0), _drawSize, m, outline);
-                ctx.Text(text, p + new Vector2(0, -o), _drawSize, m, outline);
-                ctx.Text(text, p + new Vector2(0, o), _drawSize, m, outline);
+                ctx.Text(text, p + new Vector2(-o, 0), _drawSize, m, outline, width);
+                ctx.Text(text, p + new Vector2(o, 0), _drawSize, m, outline, width);
+                ctx.Text(text, p + new Vector2(0, -o), _drawSize, m, outline, width);
+                ctx.Text(text, p + new Vector2(0, o), _drawSize, m, outline, width);
             }
 
-            ctx.Text(text, p, _drawSize, m, color);
+            ctx.Text(text, p, _drawSize, m, color, width);
             y += lh;
         }
     }

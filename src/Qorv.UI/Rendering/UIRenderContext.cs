@@ -121,8 +121,8 @@ public sealed class UIRenderContext
         });
     }
 
-    /// <summary>Draws one line of text with its top-left at the local point <paramref name="position"/>.</summary>
-    public void Text(string text, Vector2 position, float fontSize, in Matrix3x2 m, Color color)
+    /// <summary>Draws one line of text with its top-left at the local point <paramref name="position"/>; a known <paramref name="lineWidth"/> (local pixels) saves measuring it again.</summary>
+    public void Text(string text, Vector2 position, float fontSize, in Matrix3x2 m, Color color, float lineWidth = -1)
     {
         if (text.Length == 0 || color.A <= 0)
         {
@@ -133,7 +133,7 @@ public sealed class UIRenderContext
         var scale = MathF.Sqrt((m.M21 * m.M21) + (m.M22 * m.M22));
         var p = Vector2.Transform(position, m);
         var size = fontSize * scale;
-        var extent = Metrics.Measure(text, size);
+        var extent = lineWidth >= 0 ? new Vector2(lineWidth * scale, Metrics.LineHeight(size)) : Metrics.Measure(text, size);
         Add(new DrawCommand
         {
             Kind = DrawCommandKind.Text,
