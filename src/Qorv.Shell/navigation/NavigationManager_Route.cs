@@ -95,8 +95,10 @@ public sealed partial class NavigationManager
             }
 
             current._closed = true;
-            foreach (var next in LinksOf(current, points))
+            var links = LinksOf(current, points, out var lengths);
+            for (var k = 0; k < links.Length; k++)
             {
+                var next = links[k];
                 if (next._searchId == search)
                 {
                     if (next._closed)
@@ -104,7 +106,7 @@ public sealed partial class NavigationManager
                         continue;
                     }
 
-                    var g = next.pos.CalDistance(current.pos) + current.StartDistance;
+                    var g = lengths[k] + current.StartDistance;
                     if (g < next.StartDistance)
                     {
                         next.StartDistance = g;
@@ -116,7 +118,7 @@ public sealed partial class NavigationManager
                 {
                     next.parent = current.index;
                     next.EndDistance = next.pos.CalDistance(to.pos);
-                    next.StartDistance = next.pos.CalDistance(current.pos) + current.StartDistance;
+                    next.StartDistance = lengths[k] + current.StartDistance;
                     Open(next, search, opened++);
                 }
             }
@@ -125,11 +127,13 @@ public sealed partial class NavigationManager
         return false;
     }
 
-    // The points `point` links to that the person's map holds, in link order (repeats kept); cached on the point.
-    private static PathPoint[] LinksOf(PathPoint point, Dictionary<int, PathPoint> points)
+    // The points `point` links to that the person's map holds, in link order (repeats kept), and the distance to
+    // each; cached on the point.
+    private static PathPoint[] LinksOf(PathPoint point, Dictionary<int, PathPoint> points, out int[] lengths)
     {
         if (point._links is { } cached && ReferenceEquals(point._linksOwner, points) && point._linksVersion == _mapVersion)
         {
+            lengths = point._linkLengths!;
             return cached;
         }
 
@@ -140,16 +144,19 @@ public sealed partial class NavigationManager
         }
 
         var links = found == 0 ? [] : new PathPoint[found];
+        lengths = found == 0 ? [] : new int[found];
         var i = 0;
         foreach (var id in point.listConnet)
         {
             if (points.TryGetValue(id, out var next))
             {
+                lengths[i] = next.pos.CalDistance(point.pos);
                 links[i++] = next;
             }
         }
 
         point._links = links;
+        point._linkLengths = lengths;
         point._linksOwner = points;
         point._linksVersion = _mapVersion;
         return links;

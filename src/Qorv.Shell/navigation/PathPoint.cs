@@ -32,8 +32,9 @@ public class PathPoint
     internal bool _closed;
     internal int _openOrder;
 
-    // The links resolved against one person's map, valid while that map is unchanged.
+    // The links resolved against one person's map, with their lengths, valid while that map is unchanged.
     internal PathPoint[]? _links;
+    internal int[]? _linkLengths;
     internal object? _linksOwner;
     internal int _linksVersion;
 
