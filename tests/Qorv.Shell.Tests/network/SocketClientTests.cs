@@ -249,4 +249,26 @@ public class SocketClientTests(Peers peers) : IClassFixture<Peers>
         Assert.Equal(Enumerable.Range(1, 400), net.ReceivedIds);
         Assert.Equal(0, net.Socket.PendingSends);
     }
+
+    [Fact]
+    public void Every_hand_over_runs_on_the_main_thread_even_when_connect_was_called_outside_a_frame()
+    {
+        using var net = new NetHarness();
+        var mainThread = Environment.CurrentManagedThreadId;
+        var deliveries = new List<(string Text, int Thread)>();
+        var client = new SocketClient(t => deliveries.Add((t, Environment.CurrentManagedThreadId)));
+        client.OnRegister();
+
+        client.ConnetServer(peers.Dev.GameUri.ToString());
+        Assert.True(net.StepUntil(() => deliveries.Count == 1));
+        client.Send($"{{\"ID\":{GameProtocol.FAULT_BATCH},\"Data\":{{\"count\":3}}}}");
+        Assert.True(net.StepUntil(() => deliveries.Count == 4));
+        client.Close(() => client.UpdateConnectState(ConnectState.DISCONNECT));
+        Assert.True(net.StepUntil(() => deliveries.Count == 5));
+
+        Assert.All(deliveries, d => Assert.Equal(mainThread, d.Thread));
+        Assert.StartsWith("{\"ID\":999101,", deliveries[0].Text, StringComparison.Ordinal);
+        Assert.StartsWith("{\"ID\":999103,", deliveries[4].Text, StringComparison.Ordinal);
+        client.OnRemove();
+    }
 }
