@@ -30,6 +30,7 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
     private float _fallbackAdvance;
     private readonly byte[]? _file;
     private readonly string _fileType = ".ttf";
+    private readonly TrueTypeMetrics? _metrics;
     private RlFont _font;
     private bool _owned;
     private bool _dirty = true;
@@ -62,6 +63,7 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
         {
             _file = FontCollection.ExtractFace(File.ReadAllBytes(path), face);
             _fileType = FontCollection.FileType(_file);
+            _metrics = TrueTypeMetrics.TryRead(_file, BASE_SIZE);
             Source = path;
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
@@ -94,9 +96,24 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
     public override float MeasureLine(ReadOnlySpan<char> line, float fontSize)
     {
         Want(line);
+        var spacing = Spacing(fontSize);
+        if (_metrics is not null)
+        {
+            // Characters already in the atlas measure as they draw; new ones by the font file's advances, so the
+            // atlas is rebuilt once when drawing rather than at every measurement.
+            var w = 0f;
+            var n = 0;
+            foreach (var rune in line.EnumerateRunes())
+            {
+                w += _advances.TryGetValue(rune.Value, out var drawn) ? drawn : _metrics.Advance(rune.Value);
+                n++;
+            }
+
+            return n == 0 ? 0f : (w * fontSize / BASE_SIZE) + (spacing * (n - 1));
+        }
+
         var font = Font;
         var scale = fontSize / font.BaseSize;
-        var spacing = Spacing(fontSize);
         var width = 0f;
         var count = 0;
         foreach (var rune in line.EnumerateRunes())
