@@ -8,7 +8,7 @@ namespace Qorv.Engine.Raylib;
 
 /// <summary>
 /// The font the desktop host draws and measures with: a system TTF when one is found (Noto Sans CJK SC for CJK text,
-/// else DejaVu Sans; the environment variable QORV_FONT names another), raylib's built-in font otherwise. Glyphs are
+/// else DejaVu Sans; the environment variable QORV_FONT names another, or "builtin"), raylib's built-in font otherwise. Glyphs are
 /// rasterised at <see cref="BASE_SIZE"/> pixels for the characters seen so far; new characters reload the atlas.
 /// </summary>
 internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
@@ -224,6 +224,11 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
     private static (string? Path, int Face) Find()
     {
         var custom = Environment.GetEnvironmentVariable("QORV_FONT");
+        if (custom == "builtin")
+        {
+            return (null, 0);
+        }
+
         if (!string.IsNullOrWhiteSpace(custom) && File.Exists(custom))
         {
             return (custom, 0);
