@@ -74,4 +74,62 @@ public sealed class HotUpdateEndToEndTests : IDisposable
         Assert.True(second.IndexOf("-------------------- check version finish -------------------------") >= 0, second.Output);
         Assert.Equal(written, File.GetLastWriteTimeUtc(Path.Combine(_sandbox.PersistentAb, "patch/extra.bin")));
     }
+
+    [Fact]
+    public async Task A_process_killed_mid_pass_leaves_a_readable_list_and_the_next_launch_fetches_only_the_rest()
+    {
+        _sandbox.EnsurePackage("1.0.0\n");
+        var shipped = new VersionFile(_sandbox.ShippedList());
+        var patch = shipped.version!.WithPatch(shipped.version.Patch + 1).WithoutMetadata().ToString();
+        var files = new Dictionary<string, byte[]>();
+        for (var i = 0; i < 30; i++)
+        {
+            var bytes = new byte[6000];
+            new Random(i).NextBytes(bytes);
+            files[$"kill/f{i:D2}.bin"] = bytes;
+        }
+
+        _sandbox.Publish(patch, files);
+        _sandbox.SetHotUpdateSetting("DevRateLimit", 30_000);
+        var list = Path.Combine(_sandbox.PersistentAb, "files.txt");
+        var recordedAtKill = new List<string>();
+        var killed = await _sandbox.RunAndKillAsync(
+            () =>
+            {
+                if (!File.Exists(list))
+                {
+                    return false;
+                }
+
+                // Read while the app may be replacing it: the rename leaves the old or the new list, never a torn one.
+                var seen = new VersionFile(File.ReadAllText(list));
+                Assert.True(seen.IsUsable);
+                recordedAtKill = seen.dicAB!.Keys.Where(k => k.StartsWith("kill/", StringComparison.Ordinal)).ToList();
+                return recordedAtKill.Count >= 10;
+            },
+            TimeSpan.FromMinutes(1));
+        Assert.True(killed, "the pass ended before a checkpoint was seen");
+        Assert.True(recordedAtKill.Count < files.Count);
+
+        var afterKill = new VersionFile(File.ReadAllText(list));
+        Assert.True(afterKill.IsUsable);
+        Assert.Equal(shipped.version.ToString(), afterKill.version!.ToString());
+        var recorded = afterKill.dicAB!.Keys.Where(k => k.StartsWith("kill/", StringComparison.Ordinal)).ToList();
+        var stamps = recorded.ToDictionary(p => p, p => File.GetLastWriteTimeUtc(Path.Combine(_sandbox.PersistentAb, p)));
+
+        _sandbox.SetHotUpdateSetting("DevRateLimit", 0);
+        var next = await _sandbox.RunHeadlessAsync(600);
+        Assert.True(next.IndexOf("-------------------- check version finish -------------------------") >= 0, next.Output);
+        foreach (var (path, bytes) in files)
+        {
+            Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(_sandbox.PersistentAb, path)));
+        }
+
+        foreach (var (path, stamp) in stamps)
+        {
+            Assert.Equal(stamp, File.GetLastWriteTimeUtc(Path.Combine(_sandbox.PersistentAb, path)));
+        }
+
+        Assert.Equal(patch + "+andr", new VersionFile(File.ReadAllText(list)).version!.ToString());
+    }
 }

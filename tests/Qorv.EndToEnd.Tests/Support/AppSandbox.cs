@@ -57,6 +57,47 @@ public sealed class AppSandbox : IDisposable
         environment,
         Path.Combine(AppFolder, "Qorv.App.dll"));
 
+    /// <summary>Starts the sandboxed app headless and kills it (no goodbye) once <paramref name="killWhen"/> holds; false when it exited first.</summary>
+    public async Task<bool> RunAndKillAsync(Func<bool> killWhen, TimeSpan timeout)
+    {
+        var psi = new System.Diagnostics.ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        foreach (var a in new[] { Path.Combine(AppFolder, "Qorv.App.dll"), "--headless", "--data-dir", DataDir })
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["QORV_DEV_KEYS"] = KeyFolder;
+        using var process = System.Diagnostics.Process.Start(psi)!;
+        process.OutputDataReceived += (_, _) => { };
+        process.ErrorDataReceived += (_, _) => { };
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        var deadline = DateTime.UtcNow + timeout;
+        try
+        {
+            while (DateTime.UtcNow < deadline && !process.HasExited)
+            {
+                if (killWhen())
+                {
+                    process.Kill(entireProcessTree: true);
+                    await process.WaitForExitAsync();
+                    return true;
+                }
+
+                await Task.Delay(5);
+            }
+
+            return false;
+        }
+        finally
+        {
+            if (!process.HasExited)
+            {
+                process.Kill(entireProcessTree: true);
+            }
+        }
+    }
+
     /// <summary>Keeps the app's own package (the built content) when the build made one; otherwise writes one holding <paramref name="shippedList"/>.</summary>
     public void EnsurePackage(string shippedList)
     {
