@@ -17,6 +17,7 @@ public class DownloadPassBenchmarks
     private UpdateServerProcess _server = null!;
     private string _content = null!;
     private string _root = null!;
+    private string _upToDate = null!;
     private string _sink = null!;
     private string[] _paths = [];
     private string _curlConfig = null!;
@@ -46,6 +47,11 @@ public class DownloadPassBenchmarks
         }
 
         File.WriteAllText(Path.Combine(_content, "files.txt"), list.ToString());
+
+        // A launch whose local list already matches the server's: the same start-up, check and list fetch, no download.
+        _upToDate = Directory.CreateTempSubdirectory("qorv-bench-current-").FullName;
+        Directory.CreateDirectory(Path.Combine(_upToDate, "data", "qorv", "ab"));
+        File.WriteAllText(Path.Combine(_upToDate, "data", "qorv", "ab", "files.txt"), list.ToString().Replace("1.0.1\n", "1.0.1+andr\n", StringComparison.Ordinal));
         _server = new UpdateServerProcess(_content);
         HotUpdateSettings.Configure(new HotUpdateSettings { CheckStateUrl = _server.UpgradeUrl, RequireSignedList = false });
         _curlConfig = Path.Combine(_sink, "curl.cfg");
@@ -57,7 +63,7 @@ public class DownloadPassBenchmarks
     {
         _server.Dispose();
         _http.Dispose();
-        foreach (var dir in new[] { _content, _root, _sink })
+        foreach (var dir in new[] { _content, _root, _sink, _upToDate })
         {
             Directory.Delete(dir, recursive: true);
         }
@@ -76,6 +82,10 @@ public class DownloadPassBenchmarks
     /// <summary>The shell's pass, frames stepped back to back.</summary>
     [Benchmark(Baseline = true)]
     public int ShellPass() => ShellLaunch.Run(_root, "1.0.0\n");
+
+    /// <summary>The same launch with nothing to download: its time is the fixed cost inside <see cref="ShellPass"/>.</summary>
+    [Benchmark]
+    public int ShellLaunchOnly() => ShellLaunch.Run(_upToDate, "1.0.0\n");
 
     /// <summary>A plain HttpClient loop streaming each file to disk, nothing verified.</summary>
     [Benchmark]
