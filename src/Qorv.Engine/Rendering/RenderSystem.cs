@@ -69,16 +69,19 @@ public sealed class RenderSystem
     {
         if (_camerasDirty)
         {
+            // Insertion sort: stable (ties keep enable order), allocation-free, and camera lists are short.
             _byDepth.Clear();
-            _byDepth.AddRange(_cameras);
-            // List.Sort is not stable; order ties by enable order explicitly.
-            var order = new Dictionary<Camera, int>(_cameras.Count);
-            for (var i = 0; i < _cameras.Count; i++)
+            foreach (var c in _cameras)
             {
-                order[_cameras[i]] = i;
+                var i = _byDepth.Count;
+                while (i > 0 && _byDepth[i - 1].Depth > c.Depth)
+                {
+                    i--;
+                }
+
+                _byDepth.Insert(i, c);
             }
 
-            _byDepth.Sort((a, b) => a.Depth != b.Depth ? a.Depth.CompareTo(b.Depth) : order[a].CompareTo(order[b]));
             _camerasDirty = false;
         }
 
