@@ -14,6 +14,8 @@ public static partial class Game
     /// <summary>The game user id read from <c>SDKManager.User</c> when "LoginSuccess" ran; null before.</summary>
     public static string? SignedInGameUser;
 
+    private static Manager.NetworkPanel? _networkPanel;
+
     /// <summary>The outcome of the last ad ("finish:data", "fail" or "cancel"); empty before.</summary>
     public static string LastAd = "";
 
@@ -24,6 +26,10 @@ public static partial class Game
         SignedInGameUser = user.gameUserID;
         ShowSignIn("Signed in as " + (user.userID ?? "?") + " (" + (user.gameUserID ?? "?") + ")");
         SDKManager.Instance.LogEnterGame();
+
+        // Signed in: join the game server as that user and show the connection on its panel (once per run).
+        _networkPanel ??= Manager.NetworkPanel.Show();
+        Manager.NetworkManager.Start(user.userID ?? "", user.token ?? "", user.gameUserID ?? "", user.gameToken ?? "");
     }
 
     /// <summary>Sign-in failed.</summary>

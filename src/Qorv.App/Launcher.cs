@@ -67,7 +67,16 @@ public static class Launcher
                 new Qorv.Engine.GameObject("LoadScreenProbe").AddComponent<LoadScreenProbe>(p => p.Frame = options.Frames);
             }
 
-            return host.Run();
+            try
+            {
+                return host.Run();
+            }
+            finally
+            {
+                // The game's objects close their connections while the in-process servers and the SDK stand-in
+                // still run; the usings above would stop those first.
+                host.Dispose();
+            }
         }
         finally
         {

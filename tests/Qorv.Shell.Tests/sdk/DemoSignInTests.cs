@@ -68,4 +68,27 @@ public sealed class DemoSignInTests : IDisposable
         var panel = EnterDemo();
         Assert.True(_s.K.StepUntil(() => panel.GetChild("user")!.Text == "Signed in as dev-player (10001)"), panel.GetChild("user")!.Text);
     }
+
+    [Fact]
+    public async Task After_signing_in_the_demo_joins_the_game_server_and_shows_it_on_its_network_panel()
+    {
+        await using var server = await Qorv.DevServer.Game.GameServerHost.StartAsync(new Qorv.DevServer.Game.GameServerOptions { PushIntervalSeconds = 0 });
+        NetworkMonoManager.GameServerUrl = server.GameUri.ToString();
+        var go = _s.K.Rm.GameObject;
+        go.AddComponent<TimerManager>().Init();
+        go.AddComponent<NetworkMonoManager>().Init();
+        BuildFlags.Configure([new("DEMO_AUTO_LOGIN", true)]);
+        EnterDemo();
+
+        var high = _s.Ui.DictLayer[(int)PanelLayer.High];
+        GComponent? Panel() => high.GetChild("NetworkPanel") as GComponent;
+        try
+        {
+            Assert.True(_s.K.StepUntil(() => Panel()?.GetChild("status")?.Text == "Signed in as 10001"), Panel()?.GetChild("status")?.Text);
+        }
+        finally
+        {
+            NetworkMonoManager.GameServerUrl = "";
+        }
+    }
 }
