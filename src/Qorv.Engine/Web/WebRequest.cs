@@ -149,8 +149,9 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         {
             error = $"Cannot read '{Url}': {ex.Message}";
         }
-        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException or InvalidOperationException or UriFormatException)
+        catch (Exception ex)
         {
+            // Whatever the transport raises becomes the request's error: a request always completes.
             error = ex is OperationCanceledException ? "Request timeout" : HttpTransport.TransportError(ex);
         }
 
