@@ -109,7 +109,9 @@ public sealed class DownloadClientTests : IDisposable
         using var file = WebRequest.Get("file://" + plain).SendWebRequest();
         using var inner = WebRequest.Get(package + "!assets/x.txt").SendWebRequest();
         using var missing = WebRequest.Get(_engine.Root + "/none.txt").SendWebRequest();
-        Step(() => http.IsDone && file.IsDone && inner.IsDone && missing.IsDone);
+        using var ftp = WebRequest.Get("ftp://127.0.0.1/x").SendWebRequest();
+        Step(() => http.IsDone && file.IsDone && inner.IsDone && missing.IsDone && ftp.IsDone);
+        Assert.NotNull(ftp.Error);
         Assert.Equal(("small body", 200L), (http.Text, http.ResponseCode));
         Assert.Equal("hello", file.Text);
         Assert.Equal("inside", inner.Text);
