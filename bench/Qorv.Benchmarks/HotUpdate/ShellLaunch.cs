@@ -8,7 +8,7 @@ using Qorv.Engine.Platform;
 
 namespace Qorv.Benchmarks.HotUpdate;
 
-/// <summary>One launch of the shell on the real clock (its time-outs count real seconds), frames run back to back until the version check finishes.</summary>
+/// <summary>One launch of the shell on the real clock (its time-outs count real seconds), frames run back to back (yielding the core between them) until the version check finishes.</summary>
 internal static class ShellLaunch
 {
     /// <summary>Runs a launch over <paramref name="root"/> (package with <paramref name="shippedList"/>, data folder) to the end of the check; returns frames run.</summary>
@@ -35,6 +35,7 @@ internal static class ShellLaunch
         while (!finished)
         {
             host.RunFrame();
+            Thread.Yield();
             if (++frames > 100_000_000)
             {
                 throw new InvalidOperationException("The version check did not finish.");
