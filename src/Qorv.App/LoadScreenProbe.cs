@@ -22,9 +22,11 @@ public sealed class LoadScreenProbe : Behaviour
             return;
         }
 
-        var view = UIMonoManager.Instance.ShowLoadUI().ComMain;
+        // Only looks: asking for the screen with ShowLoadUI would bring it back after the game closed it.
+        var view = UIMonoManager.Instance.CurrentLoadUI?.ComMain;
         if (view is null)
         {
+            EngineLog.Info("loading screen: closed");
             return;
         }
 

@@ -5,6 +5,9 @@ namespace Manager;
 
 public sealed partial class UIMonoManager
 {
+    /// <summary>The loading screen if one is up, else null; unlike <see cref="ShowLoadUI"/> it never builds one.</summary>
+    public LoadUI? CurrentLoadUI => _loadUi;
+
     /// <summary>The loading screen: the existing one, or a new one built from the loading package (visible).</summary>
     public LoadUI ShowLoadUI()
     {
