@@ -28,19 +28,37 @@ public sealed class HotUpdateStartup : IDisposable
     public static HotUpdateStartup Start(AppSettings settings, bool startServer)
     {
         var section = settings.Extra.TryGetValue("HotUpdate", out var e) ? e : default;
-        var hot = section.ValueKind == JsonValueKind.Object ? section.Deserialize<HotUpdateSettings>() ?? new() : new HotUpdateSettings();
+        HotUpdateSettings hot;
+        try
+        {
+            hot = section.ValueKind == JsonValueKind.Object ? section.Deserialize<HotUpdateSettings>() ?? new() : new HotUpdateSettings();
+        }
+        catch (JsonException ex)
+        {
+            EngineLog.Error($"The app settings section \"HotUpdate\" is not valid ({ex.Message}); its defaults are used.");
+            hot = new HotUpdateSettings();
+        }
+
         HotUpdateServerHost? server = null;
         if (startServer && hot.CheckStateUrl == HotUpdateSettings.EMBEDDED_CHECK_STATE_URL)
         {
-            var webRoot = WebRoot(section);
-            var rate = section.ValueKind == JsonValueKind.Object && section.TryGetProperty("DevRateLimit", out var r) && r.TryGetInt64(out var bytes) ? bytes : 0;
-            var services = new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = webRoot, RateLimit = rate });
-            server = HotUpdateServerHost.StartAsync(services, withGameServer: true).GetAwaiter().GetResult();
-            hot.CheckStateUrl = server.UpgradeUrl;
-            Manager.NetworkMonoManager.GameServerUrl = "ws://" + server.BaseUri.Authority + new Qorv.DevServer.Game.GameServerOptions().Path;
-            using var key = FileListSignature.LoadOrCreateDevKey(FileListSignature.DefaultDevKeyPath());
-            hot.ListKeys.Add(FileListSignature.PublicKeyText(key));
-            EngineLog.Info($"Dev server in-process at {server.BaseUri} over {webRoot} (published {PublishedContent.ReadVersion(webRoot)?.ToString() ?? "nothing"})");
+            try
+            {
+                var webRoot = WebRoot(section);
+                var rate = section.ValueKind == JsonValueKind.Object && section.TryGetProperty("DevRateLimit", out var r) && r.TryGetInt64(out var bytes) ? bytes : 0;
+                var services = new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = webRoot, RateLimit = rate });
+                server = HotUpdateServerHost.StartAsync(services, withGameServer: true).GetAwaiter().GetResult();
+                hot.CheckStateUrl = server.UpgradeUrl;
+                Manager.NetworkMonoManager.GameServerUrl = "ws://" + server.BaseUri.Authority + new Qorv.DevServer.Game.GameServerOptions().Path;
+                using var key = FileListSignature.LoadOrCreateDevKey(FileListSignature.DefaultDevKeyPath());
+                hot.ListKeys.Add(FileListSignature.PublicKeyText(key));
+                EngineLog.Info($"Dev server in-process at {server.BaseUri} over {webRoot} (published {PublishedContent.ReadVersion(webRoot)?.ToString() ?? "nothing"})");
+            }
+            catch (Exception ex) when (ex is IOException or System.Net.Sockets.SocketException or System.Security.Cryptography.CryptographicException or InvalidOperationException)
+            {
+                // The game still starts; its upgrade check then fails and offers a retry.
+                EngineLog.Error($"The in-process dev server could not start: {ex.Message}");
+            }
         }
 
         HotUpdateSettings.Configure(hot);
