@@ -135,8 +135,9 @@ public sealed partial class VersionManager
                 yield return NetworkMonoManager.StartSafely(signature);
                 if (!FileListSignature.Verify(request.Data, signature.Error is null ? signature.Text : null, HotUpdateSettings.Current.ListKeys))
                 {
-                    error = "the list's signature is missing or not made by a trusted key"
-                        + (signature.Error is null ? "" : " (" + signature.Error + ")");
+                    error = HotUpdateSettings.Current.ListKeys.Count == 0
+                        ? "the list must be signed, but no trusted list key is configured"
+                        : "the list's signature is missing or not made by a trusted key" + (signature.Error is null ? "" : " (" + signature.Error + ")");
                 }
             }
 
