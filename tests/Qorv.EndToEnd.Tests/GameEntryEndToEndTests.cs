@@ -1,0 +1,75 @@
+using Qorv.EndToEnd.Tests.Support;
+
+namespace Qorv.EndToEnd.Tests;
+
+/// <summary>
+/// The real app headless, from a fresh data folder to the game: the managers start, the update flow enters the game,
+/// the demo signs in through the desktop SDK and joins the in-process game server.
+/// </summary>
+public sealed class GameEntryEndToEndTests : IDisposable
+{
+    private readonly string _data = Directory.CreateTempSubdirectory("qorv-e2e-entry-").FullName;
+
+    public void Dispose() => Directory.Delete(_data, recursive: true);
+
+    [Fact]
+    public async Task A_fresh_launch_starts_the_managers_enters_the_game_signs_in_and_joins_the_game_server()
+    {
+        var result = await AppRunner.RunAsync(["--headless", "--frames", "300", "--data-dir", _data], TimeSpan.FromMinutes(2));
+        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+
+        string[] inOrder =
+        [
+            "------------------- BuildVersion : 1.0.0",
+            "-------------------- _PersistentDataPath : ",
+            "---------------- CreateSDKHelper ----------------- ",
+            "---------------- InitSDK ----------------- com.tavrel.qorv.MainActivity",
+            "-------------- _CheckUpgradeState",
+            "-------------------- check version finish -------------------------",
+            "------------------------ Load Code Form AB",
+            "--------------------------- 进入游戏 ----------------------------",
+            "------------------------ HotFixProject GameStart",
+            "---------------- Login ----------------- ",
+            "----------------- OnMessage : MSG_LOGIN_SUCCESS msgs.Length 2",
+            "-------------------- Login success -----------",
+            "--------------------- Login Success --------------------",
+            "-------------- _ConnectServer success --------------- : Open",
+        ];
+        var at = -1;
+        foreach (var line in inOrder)
+        {
+            var next = IndexAfter(result.Lines, line, at);
+            Assert.True(next > at, $"'{line}' not found after line {at}:\n{result.Output}");
+            at = next;
+        }
+
+        // The SDK finished its init before the demo asked it to sign in (a login before that is ignored).
+        var init = result.IndexOf("----------------- OnMessage : MSG_INIT_FINISH msgs.Length 1");
+        Assert.True(init >= 0 && init < result.IndexOf("---------------- Login ----------------- "), result.Output);
+
+        // Each step happens once, and the sign-in payload (it carries tokens) is never logged.
+        Assert.Single(result.Lines, l => l.Contains("HotFixProject GameStart", StringComparison.Ordinal));
+        Assert.Single(result.Lines, l => l.Contains("_ConnectServer success", StringComparison.Ordinal));
+        Assert.DoesNotContain("\"token\"", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("\"gameToken\"", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("_ConnectServer fail", result.Output, StringComparison.Ordinal);
+
+        // The demo's entering the game reached the analytics file with the signed-in game user and an empty role name.
+        var analytics = File.ReadAllLines(Path.Combine(_data, "sdk-analytics.jsonl"));
+        Assert.Contains(analytics, l => l.Contains("\"method\":\"logEnterGame\"", StringComparison.Ordinal)
+            && l.Contains("\"roleID\":\"10001\"", StringComparison.Ordinal) && l.Contains("\"roleName\":\"\"", StringComparison.Ordinal));
+    }
+
+    private static int IndexAfter(IReadOnlyList<string> lines, string text, int after)
+    {
+        for (var i = after + 1; i < lines.Count; i++)
+        {
+            if (lines[i].Contains(text, StringComparison.Ordinal))
+            {
+                return i;
+            }
+        }
+
+        return -1;
+    }
+}
