@@ -58,6 +58,7 @@ public static class Launcher
             }
 
             using var hotUpdate = HotUpdateStartup.Start(settings, scene == ShellScene.NAME);
+            GameServerSetting.Apply(settings);
 
             // The desktop's stand-in for the publisher SDK's Java layer, under the main activity's class name.
             using var desktopSdk = DesktopSDKStandIn.Register(sdkSettings);

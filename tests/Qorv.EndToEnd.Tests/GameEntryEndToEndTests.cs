@@ -60,6 +60,39 @@ public sealed class GameEntryEndToEndTests : IDisposable
             && l.Contains("\"roleID\":\"10001\"", StringComparison.Ordinal) && l.Contains("\"roleName\":\"\"", StringComparison.Ordinal));
     }
 
+    [Fact]
+    public async Task A_settings_file_gives_the_build_version_and_game_server_and_options_override_it()
+    {
+        // A loopback port with nothing listening: the demo's connection to the configured server must fail.
+        var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        listener.Start();
+        var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        listener.Stop();
+        var settings = System.Text.Json.Nodes.JsonNode.Parse(
+            File.ReadAllText(Path.Combine(Path.GetDirectoryName(AppRunner.AppDll)!, "appsettings.json")),
+            documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
+        settings["BuildVersion"] = "2.3.4";
+        settings["Network"] = new System.Text.Json.Nodes.JsonObject { ["GameServerUrl"] = $"ws://127.0.0.1:{port}/game" };
+        var file = Path.Combine(_data, "other-settings.json");
+        File.WriteAllText(file, settings.ToJsonString());
+
+        var configured = await AppRunner.RunAsync(["--headless", "--frames", "300", "--data-dir", _data, "--settings", file], TimeSpan.FromMinutes(2));
+        Assert.True(configured.ExitCode == 0, configured.Output + configured.Error);
+        Assert.True(configured.IndexOf("------------------- BuildVersion : 2.3.4") >= 0, configured.Output);
+        Assert.True(configured.IndexOf("--------------- Close client state") > configured.IndexOf("-------------------- Login success -----------"), configured.Output);
+        Assert.DoesNotContain("_ConnectServer success", configured.Output, StringComparison.Ordinal);
+
+        // Options win over the file: another build version, and the demo's sign-in at start switched off.
+        var overridden = await AppRunner.RunAsync(
+            ["--headless", "--frames", "300", "--data-dir", _data, "--settings", file, "--build-version", "9.9.9", "--flag", "DEMO_AUTO_LOGIN=false"],
+            TimeSpan.FromMinutes(2));
+        Assert.True(overridden.ExitCode == 0, overridden.Output + overridden.Error);
+        Assert.True(overridden.IndexOf("------------------- BuildVersion : 9.9.9") >= 0, overridden.Output);
+        Assert.True(overridden.IndexOf("------------------------ HotFixProject GameStart") >= 0, overridden.Output);
+        Assert.Equal(-1, overridden.IndexOf("---------------- Login ----------------- "));
+        Assert.Equal(-1, overridden.IndexOf("_ConnectServer"));
+    }
+
     private static int IndexAfter(IReadOnlyList<string> lines, string text, int after)
     {
         for (var i = after + 1; i < lines.Count; i++)
