@@ -1,3 +1,4 @@
+using System.Buffers.Binary;
 using System.IO.Compression;
 using System.Text;
 using Qorv.Engine.Bundles;
@@ -25,30 +26,16 @@ internal static class TestBundles
         return (name, AssetKind.Texture, PngEncoder.Encode(w, h, rgba));
     }
 
-    /// <summary>A 16-bit mono PCM WAV of <paramref name="frames"/> frames.</summary>
+    /// <summary>A 16-bit mono PCM WAV of <paramref name="frames"/> frames (sample i is i × 100).</summary>
     public static (string, AssetKind, byte[]) Wav(string name, int frames = 100, int rate = 8000)
     {
-        using var ms = new MemoryStream();
-        using var w = new BinaryWriter(ms);
-        w.Write("RIFF"u8);
-        w.Write(36 + frames * 2);
-        w.Write("WAVEfmt "u8);
-        w.Write(16);
-        w.Write((short)1);
-        w.Write((short)1);
-        w.Write(rate);
-        w.Write(rate * 2);
-        w.Write((short)2);
-        w.Write((short)16);
-        w.Write("data"u8);
-        w.Write(frames * 2);
+        var samples = new byte[frames * 2];
         for (var i = 0; i < frames; i++)
         {
-            w.Write((short)(i * 100));
+            BinaryPrimitives.WriteInt16LittleEndian(samples.AsSpan(i * 2), (short)(i * 100));
         }
 
-        w.Flush();
-        return (name, AssetKind.AudioClip, ms.ToArray());
+        return (name, AssetKind.AudioClip, Audio.AudioClipTests.Wav(1, 1, rate, 16, samples));
     }
 
     public static byte[] Bytes(string bundleName, params (string, AssetKind, byte[])[] assets) => BundleFormat.Write(bundleName, assets);

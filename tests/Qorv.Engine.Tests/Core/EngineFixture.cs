@@ -1,35 +1,24 @@
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
-using Qorv.Engine.Platform;
+using Qorv.Tests.Shared;
 
 namespace Qorv.Engine.Tests.Core;
 
 /// <summary>A manual-clock headless host in a temporary folder, with the log captured.</summary>
 public sealed class EngineFixture : IDisposable
 {
+    private readonly TempHost _host;
+
     public EngineFixture(int fps = 60)
     {
-        Root = Directory.CreateTempSubdirectory("qorv-engine-").FullName;
-        Log = new MemoryLogSink();
-        EngineLog.AddSink(Log);
-        Host = HeadlessHost.CreateManual(new HostOptions
-        {
-            Folders = AppFolders.ForDesktop(Path.Combine(Root, "data"), Path.Combine(Root, "qorv.pak")),
-            TargetFrameRate = fps,
-            LogToFile = false,
-        });
+        _host = new TempHost("qorv-engine-", folders => new HostOptions { Folders = folders, TargetFrameRate = fps });
     }
 
-    public string Root { get; }
+    public string Root => _host.Root;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _host.Host;
 
-    public MemoryLogSink Log { get; }
+    public MemoryLogSink Log => _host.Log;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        EngineLog.RemoveSink(Log);
-        Directory.Delete(Root, recursive: true);
-    }
+    public void Dispose() => _host.Dispose();
 }

@@ -3,7 +3,7 @@ using Manager;
 using Qorv.Engine;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
-using Qorv.Engine.Platform;
+using Qorv.Tests.Shared;
 
 namespace Qorv.Shell.Tests.TestSupport;
 
@@ -13,29 +13,20 @@ namespace Qorv.Shell.Tests.TestSupport;
 /// </summary>
 public sealed class ShellFixture : IDisposable
 {
-    private readonly bool _ownsRoot;
+    private readonly TempHost _host;
 
     /// <summary>A fresh host; with <paramref name="dataRoot"/> the folders live there and outlive the fixture (a next launch).</summary>
     public ShellFixture(int fps = 60, string? dataRoot = null)
     {
         ResetShellStatics();
-        _ownsRoot = dataRoot is null;
-        Root = dataRoot ?? Directory.CreateTempSubdirectory("qorv-shell-").FullName;
-        Log = new MemoryLogSink();
-        EngineLog.AddSink(Log);
-        Host = HeadlessHost.CreateManual(new HostOptions
-        {
-            Folders = AppFolders.ForDesktop(Path.Combine(Root, "data"), Path.Combine(Root, "qorv.pak")),
-            TargetFrameRate = fps,
-            LogToFile = false,
-        });
+        _host = new TempHost("qorv-shell-", folders => new HostOptions { Folders = folders, TargetFrameRate = fps }, dataRoot);
     }
 
-    public string Root { get; }
+    public string Root => _host.Root;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _host.Host;
 
-    public MemoryLogSink Log { get; }
+    public MemoryLogSink Log => _host.Log;
 
     /// <summary>Creates the entry object with <see cref="GameEntrance"/> (its creation step runs now, its start step in the next frame).</summary>
     public GameEntrance StartShell(string buildVersion = "1.0.0") =>
@@ -46,22 +37,8 @@ public sealed class ShellFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        EngineLog.RemoveSink(Log);
+        _host.Dispose();
         ResetShellStatics();
-        if (!_ownsRoot)
-        {
-            return;
-        }
-
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // A file still held open by a finished test is cleaned with the temp folder later.
-        }
     }
 
     private static void ResetShellStatics()

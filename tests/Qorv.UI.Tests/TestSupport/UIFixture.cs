@@ -2,8 +2,8 @@ using System.Numerics;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Input;
 using Qorv.Engine.Logging;
-using Qorv.Engine.Platform;
 using Qorv.Engine.Rendering;
+using Qorv.Tests.Shared;
 
 namespace Qorv.UI.Tests.TestSupport;
 
@@ -13,26 +13,19 @@ namespace Qorv.UI.Tests.TestSupport;
 /// </summary>
 public sealed class UIFixture : IDisposable
 {
+    private readonly TempHost _host;
+
     public UIFixture(int width = 720, int height = 1280)
     {
         Reset();
-        Root = Directory.CreateTempSubdirectory("qorv-ui-").FullName;
-        Log = new MemoryLogSink();
-        EngineLog.AddSink(Log);
-        Host = HeadlessHost.CreateManual(new HostOptions
-        {
-            Folders = AppFolders.ForDesktop(Path.Combine(Root, "data"), Path.Combine(Root, "qorv.pak")),
-            ScreenWidth = width,
-            ScreenHeight = height,
-            LogToFile = false,
-        });
+        _host = new TempHost("qorv-ui-", folders => new HostOptions { Folders = folders, ScreenWidth = width, ScreenHeight = height });
     }
 
-    public string Root { get; }
+    public string Root => _host.Root;
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _host.Host;
 
-    public MemoryLogSink Log { get; }
+    public MemoryLogSink Log => _host.Log;
 
     public ManualInput Input => Host.ManualInput;
 
@@ -88,17 +81,8 @@ public sealed class UIFixture : IDisposable
 
     public void Dispose()
     {
-        Host.Dispose();
-        EngineLog.RemoveSink(Log);
+        _host.Dispose();
         Reset();
-        try
-        {
-            Directory.Delete(Root, recursive: true);
-        }
-        catch (IOException)
-        {
-            // Cleaned with the temp folder later.
-        }
     }
 
     private static void Reset()

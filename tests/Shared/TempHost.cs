@@ -1,0 +1,50 @@
+using Qorv.Engine.Hosting;
+using Qorv.Engine.Logging;
+using Qorv.Engine.Platform;
+
+namespace Qorv.Tests.Shared;
+
+/// <summary>
+/// A manual-clock headless host whose desktop folders live under <see cref="Root"/> (a new temporary folder unless one
+/// is given), with the engine log captured. Compiled into each test project that hosts the engine.
+/// </summary>
+internal sealed class TempHost : IDisposable
+{
+    private readonly bool _ownsRoot;
+
+    /// <summary>A host with the <paramref name="options"/> made for its folders (without a log file); a given <paramref name="root"/> outlives it.</summary>
+    public TempHost(string prefix, Func<AppFolders, HostOptions> options, string? root = null)
+    {
+        _ownsRoot = root is null;
+        Root = root ?? Directory.CreateTempSubdirectory(prefix).FullName;
+        Log = new MemoryLogSink();
+        EngineLog.AddSink(Log);
+        var folders = AppFolders.ForDesktop(Path.Combine(Root, "data"), Path.Combine(Root, "qorv.pak"));
+        Host = HeadlessHost.CreateManual(options(folders) with { LogToFile = false });
+    }
+
+    public string Root { get; }
+
+    public HeadlessHost Host { get; }
+
+    public MemoryLogSink Log { get; }
+
+    public void Dispose()
+    {
+        Host.Dispose();
+        EngineLog.RemoveSink(Log);
+        if (!_ownsRoot)
+        {
+            return;
+        }
+
+        try
+        {
+            Directory.Delete(Root, recursive: true);
+        }
+        catch (IOException)
+        {
+            // A file still held open by a finished test is cleaned with the temp folder later.
+        }
+    }
+}
