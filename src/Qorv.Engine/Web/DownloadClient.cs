@@ -11,7 +11,8 @@ namespace Qorv.Engine.Web;
 /// </summary>
 public sealed class DownloadClient : IDisposable
 {
-    private const int BUFFER_SIZE = 256 * 1024;
+    // Chunks are filled before they are written and digested: fewer, larger hand-offs to the digest thread.
+    private const int BUFFER_SIZE = 1024 * 1024;
 
     private CancellationTokenSource? _cancel;
     private int _generation;
@@ -141,27 +142,41 @@ public sealed class DownloadClient : IDisposable
             long received = 0;
             var which = 0;
             int read;
-            while ((read = await input.ReadAsync(buffers[which].AsMemory(0, BUFFER_SIZE), token).ConfigureAwait(false)) > 0)
+            var filled = 0;
+            do
             {
+                read = await input.ReadAsync(buffers[which].AsMemory(filled, BUFFER_SIZE - filled), token).ConfigureAwait(false);
+                filled += read;
                 received += read;
                 if (cap > 0 && received > cap)
                 {
                     throw new DownloadException($"The transfer ran past its limit of {cap} bytes.");
                 }
 
+                if (read > 0)
+                {
+                    Interlocked.Exchange(ref _received, received);
+                    PostProgress(generation, context);
+                }
+
+                if (filled == 0 || (read > 0 && filled < BUFFER_SIZE))
+                {
+                    continue;
+                }
+
                 var chunk = buffers[which];
-                output.Write(chunk, 0, read);
+                output.Write(chunk, 0, filled);
                 if (hash is not null)
                 {
                     await hashing.ConfigureAwait(false);
-                    var count = read;
+                    var count = filled;
                     hashing = Task.Run(() => hash.AppendData(chunk, 0, count), CancellationToken.None);
                     which ^= 1;
                 }
 
-                Interlocked.Exchange(ref _received, received);
-                PostProgress(generation, context);
+                filled = 0;
             }
+            while (read > 0);
 
             await hashing.ConfigureAwait(false);
             if (length >= 0 && received != length)
