@@ -69,6 +69,23 @@ public sealed class MessageBoxTests : IDisposable
         Assert.False(box.View.Visible);
     }
 
+    [Fact]
+    public void A_box_missing_its_children_names_each_one_in_the_log_and_still_takes_data()
+    {
+        var box = new MessageBox();
+        box.InitView(new GComponent { Name = "Bare" });
+
+        box.SetData(new MessageBoxData("网络错误", () => { }, () => { }));
+        box.SetActive(true);
+
+        foreach (var child in new[] { "btnOK", "btnOK2", "btnNo", "goTwoBtnRoot", "textContent" })
+        {
+            Assert.Contains(_f.Shell.Log.Messages, m => m.Contains($"has no child '{child}'"));
+        }
+
+        Assert.True(box.View!.Visible);
+    }
+
     [Theory]
     [InlineData("", "确定", "取消")]
     [InlineData("ZH_HK", "確定", "取消")]
