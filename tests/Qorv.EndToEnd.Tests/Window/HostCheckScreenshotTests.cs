@@ -29,12 +29,12 @@ public sealed partial class HostCheckScreenshotTests : IDisposable
         int N(string name) => int.Parse(regions.Groups[name].Value, CultureInfo.InvariantCulture);
 
         // The lit orange cube under the perspective camera's view of its centre.
-        var cube = Average(image, N("mx") - 4, N("my") - 4, 9, 9);
+        var cube = Pixels.Average(image, N("mx") - 4, N("my") - 4, 9, 9);
         Assert.True(cube.R > 0.3f && cube.R > 1.5f * cube.G && cube.G > cube.B, $"cube pixel {cube}");
 
         // The checker sprite of the orthographic layer: both of its colours within its square.
         var (magenta, yellow) = (0, 0);
-        ForEach(image, N("sx") - 60, N("sy") - 60, 120, 120, c =>
+        Pixels.ForEach(image, N("sx") - 60, N("sy") - 60, 120, 120, c =>
         {
             magenta += c.R > 0.8f && c.G < 0.3f && c.B > 0.6f ? 1 : 0;
             yellow += c.R > 0.8f && c.G > 0.8f && c.B < 0.4f ? 1 : 0;
@@ -43,7 +43,7 @@ public sealed partial class HostCheckScreenshotTests : IDisposable
 
         // White text over the dark title bar.
         var (bright, dark) = (0, 0);
-        ForEach(image, N("tx"), N("ty"), N("tw"), N("th"), c =>
+        Pixels.ForEach(image, N("tx"), N("ty"), N("tw"), N("th"), c =>
         {
             bright += c.R > 0.8f && c.G > 0.8f && c.B > 0.8f ? 1 : 0;
             dark += c.R < 0.15f && c.G < 0.15f && c.B < 0.2f ? 1 : 0;
@@ -52,51 +52,22 @@ public sealed partial class HostCheckScreenshotTests : IDisposable
 
         // The text ends where the host's font metrics said it would.
         var rightmost = -1;
-        ForEachAt(image, N("tx"), N("ty"), N("tw"), N("th"), (x, _, c) => rightmost = c.R > 0.6f && c.G > 0.6f && c.B > 0.6f ? Math.Max(rightmost, x) : rightmost);
+        Pixels.ForEachAt(image, N("tx"), N("ty"), N("tw"), N("th"), (x, _, c) => rightmost = c.R > 0.6f && c.G > 0.6f && c.B > 0.6f ? Math.Max(rightmost, x) : rightmost);
         Assert.InRange(rightmost, N("ttx") + N("ttw") - 8, N("ttx") + N("ttw") + 2);
 
         // The world camera's vignette image pass ran (corners darker than the middle); the broken pass was skipped.
-        var corner = Average(image, 2, 110, 6, 6);
-        var middle = Average(image, 357, 330, 6, 6);
+        var corner = Pixels.Average(image, 2, 110, 6, 6);
+        var middle = Pixels.Average(image, 357, 330, 6, 6);
         Assert.True(corner.B < 0.75f * middle.B, $"vignette: corner {corner}, middle {middle}");
         Assert.Contains("Shader 'HostCheck/Broken' did not compile; passes that use it are skipped.", result.Output);
 
         // The GUI button: its grey face and its light caption.
-        var face = Average(image, N("bx") + 6, N("by") + 6, 10, 10);
+        var face = Pixels.Average(image, N("bx") + 6, N("by") + 6, 10, 10);
         Assert.True(MathF.Abs(face.R - face.G) < 0.03f && face.R is > 0.2f and < 0.45f, $"button face {face}");
-        var caption = 0;
-        ForEach(image, N("bx"), N("by"), N("bw"), N("bh"), c => caption += c.R > 0.8f && c.G > 0.8f && c.B > 0.8f ? 1 : 0);
+        var caption = Pixels.Count(image, N("bx"), N("by"), N("bw"), N("bh"), c => c.R > 0.8f && c.G > 0.8f && c.B > 0.8f);
         Assert.True(caption > 100, $"button caption: {caption} bright pixels");
     }
 
     [GeneratedRegex(@"host-check regions: mesh=(?<mx>\d+),(?<my>\d+) sprite=(?<sx>\d+),(?<sy>\d+) text=(?<tx>\d+),(?<ty>\d+),(?<tw>\d+),(?<th>\d+) button=(?<bx>\d+),(?<by>\d+),(?<bw>\d+),(?<bh>\d+) title=(?<ttx>\d+),(?<ttw>\d+)")]
     private static partial Regex Regions();
-
-    private static Color Average(Texture2D image, int x0, int y0, int w, int h)
-    {
-        float r = 0, g = 0, b = 0;
-        var n = 0;
-        ForEach(image, x0, y0, w, h, c =>
-        {
-            r += c.R;
-            g += c.G;
-            b += c.B;
-            n++;
-        });
-        return new Color(r / n, g / n, b / n);
-    }
-
-    private static void ForEach(Texture2D image, int x0, int y0, int w, int h, Action<Color> visit) =>
-        ForEachAt(image, x0, y0, w, h, (_, _, c) => visit(c));
-
-    private static void ForEachAt(Texture2D image, int x0, int y0, int w, int h, Action<int, int, Color> visit)
-    {
-        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y0 + h); y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x0 + w); x++)
-            {
-                visit(x, y, image.GetPixel(x, y));
-            }
-        }
-    }
 }

@@ -29,25 +29,12 @@ public sealed partial class HotUpdateScreenshotTests
         var image = Texture2D.LoadPng(File.ReadAllBytes(shot), "shot")!;
         var bar = Ints(probe.Groups["bar"].Value);
         var y = bar[1] + (bar[3] / 2);
-        var blue = 0;
-        for (var x = bar[0]; x < bar[0] + bar[2]; x++)
-        {
-            var c = image.GetPixel(x, y);
-            blue += c.B > 0.6f && c.B > c.R + 0.25f ? 1 : 0;
-        }
+        var blue = Pixels.Count(image, bar[0], y, bar[2], 1, c => c.B > 0.6f && c.B > c.R + 0.25f);
 
         // The fill covers the reported share of the track (within a few pixels of the bar's rounded ends).
         Assert.InRange(blue, (progress * bar[2] / 100) - 16, (progress * bar[2] / 100) + 8);
         var tip = Ints(probe.Groups["tip"].Value);
-        var bright = 0;
-        for (var py = tip[1]; py < tip[1] + tip[3]; py++)
-        {
-            for (var px = tip[0]; px < tip[0] + tip[2]; px++)
-            {
-                var c = image.GetPixel(px, py);
-                bright += c.R > 0.85f && c.G > 0.85f && c.B > 0.85f ? 1 : 0;
-            }
-        }
+        var bright = Pixels.Count(image, tip[0], tip[1], tip[2], tip[3], c => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f);
 
         Assert.True(bright > 150, $"status line: {bright} bright pixels");
     }

@@ -21,25 +21,20 @@ public sealed partial class UiScreensScreenshotTests : IDisposable
         var bar = regions["bar"];
         // Along the bar's middle row: the blue fill covers about 37 % of the track, the rest is the dark track.
         var y = bar[1] + (bar[3] / 2);
-        var blue = 0;
-        for (var x = bar[0]; x < bar[0] + bar[2]; x++)
-        {
-            var c = image.GetPixel(x, y);
-            blue += c.B > 0.6f && c.B > c.R + 0.25f ? 1 : 0;
-        }
+        var blue = Pixels.Count(image, bar[0], y, bar[2], 1, c => c.B > 0.6f && c.B > c.R + 0.25f);
 
         Assert.InRange(blue, (int)(0.37 * 588) - 14, (int)(0.37 * 588) + 6);
-        var track = Average(image, bar[0] + (bar[2] * 3 / 4), y - 4, 20, 8);
+        var track = Pixels.Average(image, bar[0] + (bar[2] * 3 / 4), y - 4, 20, 8);
         Assert.True(track.R < 0.2f && track.G < 0.2f, $"unfilled track {track}");
 
         // The status line: light text over the dark bottom band.
         var tip = regions["tip"];
-        var bright = Count(image, tip[0], tip[1], tip[2], tip[3], c => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f);
+        var bright = Pixels.Count(image, tip[0], tip[1], tip[2], tip[3], c => c.R > 0.85f && c.G > 0.85f && c.B > 0.85f);
         Assert.True(bright > 150, $"status line: {bright} bright pixels");
 
         // The gold corner ornament in the top-left corner.
         var corner = regions["corner"];
-        var gold = Count(image, corner[0], corner[1], corner[2], corner[3], c => c.R > 0.6f && c.G > 0.45f && c.B < 0.55f && c.R > c.B + 0.2f);
+        var gold = Pixels.Count(image, corner[0], corner[1], corner[2], corner[3], c => c.R > 0.6f && c.G > 0.45f && c.B < 0.55f && c.R > c.B + 0.2f);
         Assert.True(gold > 300, $"corner: {gold} gold pixels");
     }
 
@@ -49,23 +44,23 @@ public sealed partial class UiScreensScreenshotTests : IDisposable
         var (image, regions) = await Shoot("ui-messagebox");
 
         var ok2 = regions["ok2"];
-        var confirm = Average(image, ok2[0] + 20, ok2[1] + (ok2[3] / 2) - 20, 30, 12);
+        var confirm = Pixels.Average(image, ok2[0] + 20, ok2[1] + (ok2[3] / 2) - 20, 30, 12);
         Assert.True(confirm.R > 0.85f && confirm.G > 0.5f && confirm.B < 0.45f, $"gold confirm button {confirm}");
         var no = regions["no"];
-        var cancel = Average(image, no[0] + 20, no[1] + (no[3] / 2) - 20, 30, 12);
+        var cancel = Pixels.Average(image, no[0] + 20, no[1] + (no[3] / 2) - 20, 30, 12);
         Assert.True(MathF.Abs(cancel.R - cancel.G) < 0.08f && cancel.R > 0.45f && cancel.B >= cancel.R - 0.05f, $"silver cancel button {cancel}");
-        var captions = Count(image, ok2[0], ok2[1], ok2[2], ok2[3], c => c.R < 0.45f && c.G < 0.3f && c.B < 0.2f);
+        var captions = Pixels.Count(image, ok2[0], ok2[1], ok2[2], ok2[3], c => c.R < 0.45f && c.G < 0.3f && c.B < 0.2f);
         Assert.True(captions > 60, $"confirm caption: {captions} dark pixels");
 
         var panel = regions["panel"];
-        var inside = Average(image, panel[0] + 40, panel[1] + 250, 60, 30);
+        var inside = Pixels.Average(image, panel[0] + 40, panel[1] + 250, 60, 30);
         Assert.True(inside.B > inside.R + 0.1f && inside.B is > 0.2f and < 0.55f, $"panel face {inside}");
         // The single confirm button of the one-button layout is not drawn: its centre shows the panel, not gold.
         var ok = regions["ok"];
         var between = image.GetPixel(ok[0] + (ok[2] / 2), ok[1] + (ok[3] / 2));
         Assert.True(between.R < 0.5f, $"between the two buttons {between}");
         // The loading screen's moon is dimmed by the backdrop.
-        var moon = Average(image, 530, 250, 20, 20);
+        var moon = Pixels.Average(image, 530, 250, 20, 20);
         Assert.True(moon.R is > 0.2f and < 0.6f, $"dimmed moon {moon}");
     }
 
@@ -93,35 +88,5 @@ public sealed partial class UiScreensScreenshotTests : IDisposable
         }
 
         return (image, regions);
-    }
-
-    private static Color Average(Texture2D image, int x0, int y0, int w, int h)
-    {
-        float r = 0, g = 0, b = 0;
-        var n = 0;
-        for (var y = y0; y < y0 + h; y++)
-        {
-            for (var x = x0; x < x0 + w; x++)
-            {
-                var c = image.GetPixel(x, y);
-                (r, g, b, n) = (r + c.R, g + c.G, b + c.B, n + 1);
-            }
-        }
-
-        return new Color(r / n, g / n, b / n);
-    }
-
-    private static int Count(Texture2D image, int x0, int y0, int w, int h, Func<Color, bool> test)
-    {
-        var n = 0;
-        for (var y = Math.Max(0, y0); y < Math.Min(image.Height, y0 + h); y++)
-        {
-            for (var x = Math.Max(0, x0); x < Math.Min(image.Width, x0 + w); x++)
-            {
-                n += test(image.GetPixel(x, y)) ? 1 : 0;
-            }
-        }
-
-        return n;
     }
 }
