@@ -14,16 +14,10 @@ public sealed partial class HostCheckClickTests : IDisposable
     {
         using var app = new LiveApp(["--scene", "host-check", "--frames", "360", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
         var regions = Regions().Match(await app.WaitForLine(l => Regions().IsMatch(l), TimeSpan.FromSeconds(60)));
-        var (x, y) = (regions.Groups["x"].Value, regions.Groups["y"].Value);
+        int N(string g) => int.Parse(regions.Groups[g].Value, CultureInfo.InvariantCulture);
         var window = await Xdo.FindWindowAsync();
         var clicked = app.WaitForLine(l => l.Contains("host-check click at", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
-        // A window that has just been mapped may miss the first press; try again until the app reports one.
-        for (var attempt = 0; attempt < 3 && !clicked.IsCompleted; attempt++)
-        {
-            await Task.Delay(500);
-            await Xdo.RunAsync("mousemove", "--window", window, x, y, "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-            await Task.WhenAny(clicked, Task.Delay(1500));
-        }
+        await Xdo.ClickUntilAsync(window, N("x"), N("y"), clicked);
 
         await app.WaitForExitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(0, app.ExitCode);
@@ -43,16 +37,12 @@ public sealed partial class HostCheckClickTests : IDisposable
         await app.WaitForLine(l => l.Contains("host-check regions", StringComparison.Ordinal), TimeSpan.FromSeconds(60));
         var window = await Xdo.FindWindowAsync();
         var two = app.WaitForLine(l => l.StartsWith("[INFO] host-check touches: 2", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
-        for (var attempt = 0; attempt < 3 && !two.IsCompleted; attempt++)
-        {
-            await Task.Delay(500);
-            await Xdo.RunAsync(
-                "mousemove", "--window", window, "260", "540",
-                "keydown", "ctrl", "mousedown", "1", "sleep", "0.2",
-                "mousemove", "--window", window, "160", "440", "sleep", "0.2",
-                "mouseup", "1", "keyup", "ctrl");
-            await Task.WhenAny(two, Task.Delay(1500));
-        }
+        await Xdo.RunUntilAsync(
+            two,
+            "mousemove", "--window", window, "260", "540",
+            "keydown", "ctrl", "mousedown", "1", "sleep", "0.2",
+            "mousemove", "--window", window, "160", "440", "sleep", "0.2",
+            "mouseup", "1", "keyup", "ctrl");
 
         await app.WaitForExitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(0, app.ExitCode);
