@@ -1,5 +1,4 @@
 using System.Globalization;
-using System.Numerics;
 using Manager;
 using Qorv.Engine;
 using Qorv.Engine.Logging;
@@ -33,18 +32,6 @@ public sealed class LoadScreenProbe : Behaviour
         var bar = view.GetChild<GProgressBar>("progressBar");
         var tip = view.GetChild<GTextField>("textTip");
         EngineLog.Info(string.Create(CultureInfo.InvariantCulture,
-            $"loading screen: text='{tip?.Text}' progress={bar?.Value:0} bar={Box(bar)} tip={Box(tip)}"));
-    }
-
-    private static string Box(GObject? o)
-    {
-        if (o is null)
-        {
-            return "none";
-        }
-
-        var min = o.LocalToGlobal(Vector2.Zero);
-        var max = o.LocalToGlobal(o.Size);
-        return string.Create(CultureInfo.InvariantCulture, $"{min.X:0},{min.Y:0},{max.X - min.X:0},{max.Y - min.Y:0}");
+            $"loading screen: text='{tip?.Text}' progress={bar?.Value:0} bar={ScreenBox.Of(bar)} tip={ScreenBox.Of(tip)}"));
     }
 }

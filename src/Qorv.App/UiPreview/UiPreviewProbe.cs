@@ -1,5 +1,3 @@
-using System.Globalization;
-using System.Numerics;
 using LoadingUI;
 using Manager;
 using Qorv.Engine;
@@ -32,28 +30,16 @@ public sealed class UiPreviewProbe : Behaviour
         }
 
         var bar = view.GetChild<GProgressBar>("progressBar");
-        var regions = $"ui-preview regions: page={view.GetController("contLang")?.SelectedIndex} bar={Box(bar)} fill={Box(bar?.GetChild("bar"))} tip={Box(view.GetChild("textTip"))} corner={Box(view.GetChild("topleft"))}";
+        var regions = $"ui-preview regions: page={view.GetController("contLang")?.SelectedIndex} bar={ScreenBox.Of(bar)} fill={ScreenBox.Of(bar?.GetChild("bar"))} tip={ScreenBox.Of(view.GetChild("textTip"))} corner={ScreenBox.Of(view.GetChild("topleft"))}";
         if (WithMessageBox)
         {
             var box = ui.ShowMessageBox();
             box.SetData(new MessageBoxData("A new version (3.40M) is ready.\nDownload it now?", () => EngineLog.Info("ui-preview: confirm"), () => EngineLog.Info("ui-preview: cancel")));
             box.SetActive(true);
             var v = box.View;
-            regions += $" panel={Box(v?.GetChild("panel"))} ok2={Box(v?.GetChild("btnOK2"))} no={Box(v?.GetChild("btnNo"))} ok={Box(v?.GetChild("btnOK"))}";
+            regions += $" panel={ScreenBox.Of(v?.GetChild("panel"))} ok2={ScreenBox.Of(v?.GetChild("btnOK2"))} no={ScreenBox.Of(v?.GetChild("btnNo"))} ok={ScreenBox.Of(v?.GetChild("btnOK"))}";
         }
 
         EngineLog.Info(regions);
-    }
-
-    private static string Box(GObject? o)
-    {
-        if (o is null)
-        {
-            return "none";
-        }
-
-        var min = o.LocalToGlobal(Vector2.Zero);
-        var max = o.LocalToGlobal(o.Size);
-        return string.Create(CultureInfo.InvariantCulture, $"{min.X:0},{min.Y:0},{max.X - min.X:0},{max.Y - min.Y:0}");
     }
 }
