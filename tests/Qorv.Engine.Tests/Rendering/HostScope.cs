@@ -1,43 +1,23 @@
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Platform;
+using Qorv.Tests.Shared;
 
 namespace Qorv.Engine.Tests.Rendering;
 
-/// <summary>A manual headless host in a temporary folder, with the engine log captured; dispose to tear both down.</summary>
+/// <summary>A manual headless host of a given screen size and platform in a temporary folder (a <see cref="TempHost"/>), with the engine log captured; dispose to tear both down.</summary>
 internal sealed class HostScope : IDisposable
 {
-    private readonly string _dir;
+    private readonly TempHost _host;
 
-    public HostScope(int width = 720, int height = 1280, RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
-    {
-        _dir = Path.Combine(Path.GetTempPath(), "qorv-host-tests-" + Guid.NewGuid().ToString("N"));
-        Log = new MemoryLogSink();
-        EngineLog.AddSink(Log);
-        Host = HeadlessHost.CreateManual(new HostOptions
-        {
-            Folders = AppFolders.ForDesktop(Path.Combine(_dir, "data"), Path.Combine(_dir, "qorv.pak")),
-            ScreenWidth = width,
-            ScreenHeight = height,
-            Platform = platform,
-            LogToFile = false,
-        });
-    }
+    public HostScope(int width = 720, int height = 1280, RuntimePlatform platform = RuntimePlatform.LinuxPlayer) =>
+        _host = new TempHost(
+            "qorv-host-tests-",
+            folders => new HostOptions { Folders = folders, ScreenWidth = width, ScreenHeight = height, Platform = platform });
 
-    public HeadlessHost Host { get; }
+    public HeadlessHost Host => _host.Host;
 
-    public MemoryLogSink Log { get; }
+    public MemoryLogSink Log => _host.Log;
 
-    public void Dispose()
-    {
-        Host.Dispose();
-        EngineLog.RemoveSink(Log);
-        try
-        {
-            Directory.Delete(_dir, recursive: true);
-        }
-        catch (IOException)
-        {
-        }
-    }
+    public void Dispose() => _host.Dispose();
 }
