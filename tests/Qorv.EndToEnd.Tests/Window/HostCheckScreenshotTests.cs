@@ -1,7 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Qorv.EndToEnd.Tests.Support;
-using Qorv.Engine.Rendering;
 
 namespace Qorv.EndToEnd.Tests.Window;
 
@@ -14,15 +12,7 @@ public sealed partial class HostCheckScreenshotTests : IDisposable
     [WindowFact]
     public async Task Host_check_screenshot_shows_the_mesh_the_sprite_layer_the_image_pass_the_text_and_the_gui_button()
     {
-        var shot = Path.Combine(_dir, "shot.png");
-        var result = await AppRunner.RunAsync(
-            ["--scene", "host-check", "--frames", "60", "--screenshot", shot, "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")],
-            TimeSpan.FromMinutes(2),
-            new Dictionary<string, string> { ["DISPLAY"] = XServer.Display! });
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
-        Assert.True(File.Exists(shot), result.Output);
-        var image = Texture2D.LoadPng(File.ReadAllBytes(shot), "shot")!;
-        Assert.Equal((720, 1280), (image.Width, image.Height));
+        var (result, image) = await WindowShot.TakeAsync(_dir, "shot", "--scene", "host-check", "--frames", "60");
 
         var regions = Regions().Match(result.Output);
         Assert.True(regions.Success, result.Output);

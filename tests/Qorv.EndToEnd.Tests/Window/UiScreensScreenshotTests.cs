@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
-using Qorv.EndToEnd.Tests.Support;
 using Qorv.Engine.Rendering;
 
 namespace Qorv.EndToEnd.Tests.Window;
@@ -69,15 +68,7 @@ public sealed partial class UiScreensScreenshotTests : IDisposable
 
     private async Task<(Texture2D Image, Dictionary<string, int[]> Regions)> Shoot(string scene)
     {
-        var shot = Path.Combine(_dir, scene + ".png");
-        var result = await AppRunner.RunAsync(
-            ["--scene", scene, "--flag", "EN_US", "--frames", "20", "--screenshot", shot, "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")],
-            TimeSpan.FromMinutes(2),
-            new Dictionary<string, string> { ["DISPLAY"] = XServer.Display! });
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
-        Assert.True(File.Exists(shot), result.Output);
-        var image = Texture2D.LoadPng(File.ReadAllBytes(shot), "shot")!;
-        Assert.Equal((720, 1280), (image.Width, image.Height));
+        var (result, image) = await WindowShot.TakeAsync(_dir, scene, "--scene", scene, "--flag", "EN_US", "--frames", "20");
         var match = Regions().Match(result.Output);
         Assert.True(match.Success, result.Output);
         var regions = new Dictionary<string, int[]>();
