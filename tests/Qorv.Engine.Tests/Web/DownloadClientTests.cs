@@ -1,7 +1,7 @@
 using System.Net;
-using System.Net.Sockets;
 using Qorv.Engine.Tests.Core;
 using Qorv.Engine.Web;
+using Qorv.Tests.Shared;
 using WebRequest = Qorv.Engine.Web.WebRequest;
 
 namespace Qorv.Engine.Tests.Web;
@@ -10,7 +10,7 @@ namespace Qorv.Engine.Tests.Web;
 public sealed class DownloadClientTests : IDisposable
 {
     private readonly EngineFixture _engine = new();
-    private readonly HttpListener _listener = new();
+    private readonly LoopbackHttpServer _server;
     private readonly string _url;
     private readonly byte[] _payload = new byte[3 * 1024 * 1024 + 17];
     private readonly int _mainThread = Environment.CurrentManagedThreadId;
@@ -18,20 +18,13 @@ public sealed class DownloadClientTests : IDisposable
     public DownloadClientTests()
     {
         new Random(5).NextBytes(_payload);
-        using (var probe = new TcpListener(IPAddress.Loopback, 0))
-        {
-            probe.Start();
-            _url = $"http://127.0.0.1:{((IPEndPoint)probe.LocalEndpoint).Port}/";
-        }
-
-        _listener.Prefixes.Add(_url);
-        _listener.Start();
-        _ = ServeAsync();
+        _server = new LoopbackHttpServer(Serve);
+        _url = _server.Url;
     }
 
     public void Dispose()
     {
-        _listener.Close();
+        _server.Dispose();
         _engine.Dispose();
     }
 
@@ -129,58 +122,46 @@ public sealed class DownloadClientTests : IDisposable
         Assert.True(done());
     }
 
-    private async Task ServeAsync()
+    private Task Serve(HttpListenerContext context)
     {
-        while (_listener.IsListening)
+        _ = Task.Run(async () =>
         {
-            HttpListenerContext context;
+            var response = context.Response;
             try
             {
-                context = await _listener.GetContextAsync();
-            }
-            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            _ = Task.Run(async () =>
-            {
-                var response = context.Response;
-                try
+                switch (context.Request.Url!.AbsolutePath)
                 {
-                    switch (context.Request.Url!.AbsolutePath)
-                    {
-                        case "/status500":
-                            response.StatusCode = 500;
-                            break;
-                        case "/small":
-                            await response.OutputStream.WriteAsync("small body"u8.ToArray());
-                            break;
-                        case "/drop":
-                            response.ContentLength64 = _payload.Length;
-                            await response.OutputStream.WriteAsync(_payload.AsMemory(0, 1000));
-                            response.Abort();
-                            return;
-                        case "/stall":
-                            response.ContentLength64 = _payload.Length;
-                            await response.OutputStream.WriteAsync(_payload.AsMemory(0, 1000));
-                            await response.OutputStream.FlushAsync();
-                            await Task.Delay(3000);
-                            response.Abort();
-                            return;
-                        default:
-                            response.ContentLength64 = _payload.Length;
-                            await response.OutputStream.WriteAsync(_payload);
-                            break;
-                    }
+                    case "/status500":
+                        response.StatusCode = 500;
+                        break;
+                    case "/small":
+                        await response.OutputStream.WriteAsync("small body"u8.ToArray());
+                        break;
+                    case "/drop":
+                        response.ContentLength64 = _payload.Length;
+                        await response.OutputStream.WriteAsync(_payload.AsMemory(0, 1000));
+                        response.Abort();
+                        return;
+                    case "/stall":
+                        response.ContentLength64 = _payload.Length;
+                        await response.OutputStream.WriteAsync(_payload.AsMemory(0, 1000));
+                        await response.OutputStream.FlushAsync();
+                        await Task.Delay(3000);
+                        response.Abort();
+                        return;
+                    default:
+                        response.ContentLength64 = _payload.Length;
+                        await response.OutputStream.WriteAsync(_payload);
+                        break;
+                }
 
-                    response.Close();
-                }
-                catch (Exception ex) when (ex is HttpListenerException or IOException or ObjectDisposedException)
-                {
-                    // the client went away
-                }
-            });
-        }
+                response.Close();
+            }
+            catch (Exception ex) when (ex is HttpListenerException or IOException or ObjectDisposedException)
+            {
+                // the client went away
+            }
+        });
+        return Task.CompletedTask;
     }
 }

@@ -4,6 +4,7 @@ using System.Text;
 using Manager;
 using Qorv.Engine.Web;
 using Qorv.Shell.Tests.TestSupport;
+using Qorv.Tests.Shared;
 
 namespace Qorv.Shell.Tests.HotUpdate;
 
@@ -11,24 +12,21 @@ namespace Qorv.Shell.Tests.HotUpdate;
 public sealed class HttpPostTests : IDisposable
 {
     private readonly ShellFixture _shell = new();
-    private readonly HttpListener _listener = new();
+    private readonly LoopbackHttpServer _server;
     private readonly string _url;
     private readonly List<(string Method, string ContentType, string Body, long? Length)> _seen = [];
 
     public HttpPostTests()
     {
-        var port = FreePort();
-        _url = $"http://127.0.0.1:{port}/";
-        _listener.Prefixes.Add(_url);
-        _listener.Start();
-        _ = ServeAsync();
+        _server = new LoopbackHttpServer(ServeAsync);
+        _url = _server.Url;
         _shell.StartShell();
         _shell.Host.Step();
     }
 
     public void Dispose()
     {
-        _listener.Close();
+        _server.Dispose();
         _shell.Dispose();
     }
 
@@ -100,7 +98,7 @@ public sealed class HttpPostTests : IDisposable
     public void No_server_at_all_is_an_error_not_an_exception()
     {
         HttpPackData? answer = null;
-        NetworkMonoManager.HttpPost($"http://127.0.0.1:{FreePort()}/", "{}", a => answer = a);
+        NetworkMonoManager.HttpPost($"http://127.0.0.1:{LoopbackHttpServer.FreePort()}/", "{}", a => answer = a);
         NetworkMonoManager.HttpPost("not a url", "{}", _ => { });
         Step(() => answer is not null, 1000);
         Assert.StartsWith("Cannot connect to destination host", answer!.error, StringComparison.Ordinal);
@@ -117,45 +115,25 @@ public sealed class HttpPostTests : IDisposable
         Assert.True(done(), string.Join("\n", _shell.Log.Messages));
     }
 
-    private async Task ServeAsync()
+    private async Task ServeAsync(HttpListenerContext context)
     {
-        while (_listener.IsListening)
+        using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
+        var body = await reader.ReadToEndAsync();
+        lock (_seen)
         {
-            HttpListenerContext context;
-            try
-            {
-                context = await _listener.GetContextAsync();
-            }
-            catch (Exception ex) when (ex is HttpListenerException or ObjectDisposedException)
-            {
-                return;
-            }
-
-            using var reader = new StreamReader(context.Request.InputStream, Encoding.UTF8);
-            var body = await reader.ReadToEndAsync();
-            lock (_seen)
-            {
-                _seen.Add((context.Request.HttpMethod, context.Request.ContentType ?? "", body, context.Request.ContentLength64 >= 0 ? context.Request.ContentLength64 : null));
-            }
-
-            var path = context.Request.Url!.AbsolutePath;
-            var (status, text) = path switch
-            {
-                "/fail" => (500, "{\"error\":\"boom\"}"),
-                "/quotes" => (200, "{\"k\":\"v\\n\"}"),
-                _ => (200, "echo:" + body),
-            };
-            context.Response.StatusCode = status;
-            var bytes = Encoding.UTF8.GetBytes(text);
-            await context.Response.OutputStream.WriteAsync(bytes);
-            context.Response.Close();
+            _seen.Add((context.Request.HttpMethod, context.Request.ContentType ?? "", body, context.Request.ContentLength64 >= 0 ? context.Request.ContentLength64 : null));
         }
-    }
 
-    private static int FreePort()
-    {
-        using var probe = new TcpListener(IPAddress.Loopback, 0);
-        probe.Start();
-        return ((IPEndPoint)probe.LocalEndpoint).Port;
+        var path = context.Request.Url!.AbsolutePath;
+        var (status, text) = path switch
+        {
+            "/fail" => (500, "{\"error\":\"boom\"}"),
+            "/quotes" => (200, "{\"k\":\"v\\n\"}"),
+            _ => (200, "echo:" + body),
+        };
+        context.Response.StatusCode = status;
+        var bytes = Encoding.UTF8.GetBytes(text);
+        await context.Response.OutputStream.WriteAsync(bytes);
+        context.Response.Close();
     }
 }
