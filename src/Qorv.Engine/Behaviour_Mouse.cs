@@ -4,37 +4,63 @@ namespace Qorv.Engine;
 public abstract partial class Behaviour
 {
     /// <summary>The pointer was pressed on this object's collider.</summary>
-    protected internal virtual void OnMouseDown()
+    protected virtual void OnMouseDown()
     {
     }
 
     /// <summary>Each frame while the press that began on this object's collider is held.</summary>
-    protected internal virtual void OnMouseDrag()
+    protected virtual void OnMouseDrag()
     {
     }
 
     /// <summary>The press that began on this object's collider was released (wherever the pointer is).</summary>
-    protected internal virtual void OnMouseUp()
+    protected virtual void OnMouseUp()
     {
     }
 
     /// <summary>The press that began on this object's collider was released over it.</summary>
-    protected internal virtual void OnMouseUpAsButton()
+    protected virtual void OnMouseUpAsButton()
     {
     }
 
     /// <summary>The pointer came over this object's collider.</summary>
-    protected internal virtual void OnMouseEnter()
+    protected virtual void OnMouseEnter()
     {
     }
 
     /// <summary>Each frame the pointer is over this object's collider.</summary>
-    protected internal virtual void OnMouseOver()
+    protected virtual void OnMouseOver()
     {
     }
 
     /// <summary>The pointer left this object's collider.</summary>
-    protected internal virtual void OnMouseExit()
+    protected virtual void OnMouseExit()
     {
+    }
+
+    internal void SendMouse(MouseEvent e)
+    {
+        switch (e)
+        {
+            case MouseEvent.Down: OnMouseDown(); break;
+            case MouseEvent.Drag: OnMouseDrag(); break;
+            case MouseEvent.Up: OnMouseUp(); break;
+            case MouseEvent.UpAsButton: OnMouseUpAsButton(); break;
+            case MouseEvent.Enter: OnMouseEnter(); break;
+            case MouseEvent.Over: OnMouseOver(); break;
+            default: OnMouseExit(); break;
+        }
+    }
+
+    /// <summary>The mouse events a behaviour receives.</summary>
+    internal enum MouseEvent
+    {
+        Down,
+        Drag,
+        Up,
+        UpAsButton,
+        Enter,
+        Over,
+        Exit,
     }
 }

@@ -51,12 +51,12 @@ internal sealed class ColliderMouseEvents
         var hit = HitAt(position);
         if (!ReferenceEquals(hit, _over))
         {
-            Send(_over, static b => b.OnMouseExit());
+            Send(_over, Behaviour.MouseEvent.Exit);
             _over = hit;
-            Send(hit, static b => b.OnMouseEnter());
+            Send(hit, Behaviour.MouseEvent.Enter);
         }
 
-        Send(hit, static b => b.OnMouseOver());
+        Send(hit, Behaviour.MouseEvent.Over);
         if (_down is { IsDestroyed: true })
         {
             _down = null;
@@ -65,20 +65,20 @@ internal sealed class ColliderMouseEvents
         if (down)
         {
             _down = hit;
-            Send(hit, static b => b.OnMouseDown());
+            Send(hit, Behaviour.MouseEvent.Down);
         }
         else if (held && _down is not null)
         {
-            Send(_down, static b => b.OnMouseDrag());
+            Send(_down, Behaviour.MouseEvent.Drag);
         }
 
         if (up && _down is { } pressed)
         {
             _down = null;
-            Send(pressed, static b => b.OnMouseUp());
+            Send(pressed, Behaviour.MouseEvent.Up);
             if (ReferenceEquals(pressed, hit))
             {
-                Send(pressed, static b => b.OnMouseUpAsButton());
+                Send(pressed, Behaviour.MouseEvent.UpAsButton);
             }
         }
     }
@@ -129,7 +129,7 @@ internal sealed class ColliderMouseEvents
         return null;
     }
 
-    private static void Send(GameObject? target, Action<Behaviour> step)
+    private static void Send(GameObject? target, Behaviour.MouseEvent step)
     {
         if (target is null || target.IsDestroyed)
         {
@@ -146,7 +146,7 @@ internal sealed class ColliderMouseEvents
 
             try
             {
-                step(b);
+                b.SendMouse(step);
             }
             catch (Exception ex)
             {
