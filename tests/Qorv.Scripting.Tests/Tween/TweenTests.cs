@@ -40,6 +40,19 @@ public sealed class TweenTests : IDisposable
     }
 
     [Fact]
+    public void Every_tween_ease_is_the_engine_curve_of_its_name()
+    {
+        foreach (var ease in Enum.GetValues<Ease>())
+        {
+            var curve = Enum.Parse<Qorv.Engine.Easing.EaseCurve>(ease.ToString());
+            foreach (var t in new[] { 0.1f, 0.25f, 0.5f, 0.75f, 0.9f })
+            {
+                Assert.Equal(Qorv.Engine.Easing.EaseMath.Evaluate(curve, t), EaseFunction.Evaluate(ease, t));
+            }
+        }
+    }
+
+    [Fact]
     public void A_float_tween_waits_its_delay_follows_its_ease_and_completes_once()
     {
         var value = 10f;
