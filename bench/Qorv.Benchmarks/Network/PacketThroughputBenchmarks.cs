@@ -6,9 +6,9 @@ using BenchmarkDotNet.Jobs;
 using Manager;
 using Qorv.Benchmarks.Support;
 using Qorv.DevServer.Game;
+using Qorv.Engine;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Platform;
-using Qorv.Engine;
 
 namespace Qorv.Benchmarks.Network;
 
