@@ -22,12 +22,11 @@ public sealed class TweenTests : IDisposable
             TargetFrameRate = 10,
             LogToFile = false,
         });
-        EngineLog.AddSink(_log);
+        _host.LogSinks.Add(_log);
     }
 
     public void Dispose()
     {
-        EngineLog.RemoveSink(_log);
         _host.Dispose();
         Directory.Delete(_root, recursive: true);
     }
