@@ -83,6 +83,10 @@ internal sealed class UIDrawTarget
         return true;
     }
 
+    /// <summary>True when the local rectangle under <paramref name="world"/> lies wholly outside the clip in force (screen lists only): rows scrolled out of a view are not drawn.</summary>
+    public bool IsClippedAway(in Matrix4x4 world, Rect local) =>
+        _list?.CurrentClip is { } clip && !clip.Overlaps(ScreenBounds(world, local, _screenHeight));
+
     /// <summary>Ends the innermost clip.</summary>
     public void PopClip() => _list?.PopClip();
 

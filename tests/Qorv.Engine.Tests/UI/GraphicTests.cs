@@ -130,7 +130,7 @@ public class GraphicTests
     }
 
     [Fact]
-    public void Overlay_canvases_draw_by_sorting_order_and_elements_in_hierarchy_order_under_their_masks()
+    public void Overlay_canvases_draw_by_sorting_order_and_elements_in_hierarchy_order_under_their_masks_which_cull_what_lies_outside()
     {
         using var scope = new HostScope();
         var top = UiScene.Canvas("top", sortingOrder: 5);
@@ -140,6 +140,7 @@ public class GraphicTests
         viewport.GameObject.AddComponent<RectMask2D>();
         UiScene.Centred(viewport, "a", new Vector2(10, 10)).GameObject.AddComponent<Image>().Color = Color.Green;
         UiScene.Centred(viewport, "b", new Vector2(10, 10)).GameObject.AddComponent<Image>().Color = Color.Blue;
+        UiScene.Centred(viewport, "scrolled-away", new Vector2(10, 10), new Vector2(0, 500)).GameObject.AddComponent<Image>().Color = Color.Cyan;
         scope.Host.Step();
         var quads = Quads(scope);
         Assert.Equal([Color.Green, Color.Blue, Color.Red], quads.Select(q => q.Color));
