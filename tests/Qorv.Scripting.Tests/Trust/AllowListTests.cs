@@ -59,6 +59,6 @@ public sealed class AllowListTests
             """);
         var policy = TestPolicy.Default.Allowing(AllowList.Parse("Qorv.Tween.Tweener`1"));
         var listed = ImageCheck.Check(image, policy, null).Select(v => v.ToString()).ToList();
-        Assert.Equal(["not allowed: Qorv.Tween.Tween::Kill"], listed);
+        Assert.Equal(["not allowed: Qorv.Tween.Tween", "not allowed: Qorv.Tween.Tween::Kill"], listed);
     }
 }
