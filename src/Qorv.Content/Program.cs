@@ -7,9 +7,11 @@ public static class Program
     public const string USAGE = """
         usage:
           qorv-content build   --source DIR --out DIR [--code HotFixProject.dll] [--key SIGNING.pem] [--version X.Y.Z]
-          qorv-content publish --source DIR --to WEBROOT [--code HotFixProject.dll] [--key SIGNING.pem] [--list-key LIST.pem]
+          qorv-content publish --source DIR --to WEBROOT [--code HotFixProject.dll] [--key SIGNING.pem] [--list-key LIST.pem] [--version X.Y.Z]
         build   writes DIR/ab/ (bundles and files.txt), DIR/qorv.pak (the app's package) and DIR/assetpacks/
-        publish writes WEBROOT/<next patch version>/ (files.txt, files.txt.sig and bundles) and WEBROOT/latest.txt;
+        publish writes WEBROOT/<version>/ (files.txt, files.txt.sig and bundles) and WEBROOT/latest.txt; the version is
+        --version (refused unless above the last published), else one patch above the higher of the last published
+        version and the content's own (the build version the app ships);
         the list is signed with --list-key, else this machine's development list key
         the code image is signed with --key, else $QORV_CODE_SIGNING_KEY, else this machine's development key
         """;
@@ -56,7 +58,7 @@ public static class Program
             }
             else
             {
-                var (version, changed) = Publisher.Publish(build, output, options.GetValueOrDefault("list-key"));
+                var (version, changed) = Publisher.Publish(build, output, options.GetValueOrDefault("list-key"), options.GetValueOrDefault("version"));
                 Console.WriteLine($"published version {version} into {Path.GetFullPath(Path.Combine(output, version))}; {changed.Count} changed: {string.Join(", ", changed)}");
             }
 
