@@ -36,6 +36,27 @@ public sealed class PublishTests : IDisposable
         Assert.Equal("changed", ReadText(Path.Combine(web, "2.1.2", "a.ab")));
     }
 
+    [Fact]
+    public void List_key_prints_the_public_half_the_app_trusts()
+    {
+        var path = Path.Combine(_c.Root, "list.pem");
+        var output = new StringWriter();
+        var previous = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, Program.Main(["list-key", "--list-key", path]));
+        }
+        finally
+        {
+            Console.SetOut(previous);
+        }
+
+        using var key = FileListSignature.LoadOrCreateDevKey(path);
+        Assert.Equal(FileListSignature.PublicKeyText(key), output.ToString().Trim());
+        Assert.Equal(2, Program.Main(["list-key"]));
+    }
+
     [Theory]
     [InlineData("2.1.5", 0, "2.1.5")]
     [InlineData("2.1.1", 1, null)]
