@@ -38,6 +38,10 @@ internal sealed partial class RaylibRenderBackend
             {
                 DrawMesh(item);
             }
+            else if (item.Kind == RenderItemKind.Text)
+            {
+                DrawWorldText(item);
+            }
             else
             {
                 DrawWorldQuad(item.Quad);
@@ -99,6 +103,16 @@ internal sealed partial class RaylibRenderBackend
         Rlgl.End();
         Rlgl.SetTexture(0);
         EndCustom(custom);
+    }
+
+    // The text is laid out in text space; rlgl moves the batched glyph quads by the current matrix.
+    private unsafe void DrawWorldText(in RenderItem item)
+    {
+        var m = item.World;
+        Rlgl.PushMatrix();
+        Rlgl.MultMatrixf(&m.M11);
+        _font.Draw(item.Text!, Vector2.Zero, item.FontSize, ToRl(item.Quad.Color));
+        Rlgl.PopMatrix();
     }
 
     // A material with its own GLSL draws through that program (raylib flushes the batch when the program changes).
