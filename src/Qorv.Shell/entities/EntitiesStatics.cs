@@ -1,8 +1,14 @@
 using Manager;
 
-/// <summary>Resets the entities' class-wide values for a new host.</summary>
+namespace Qorv.Shell;
+
+/// <summary>Class-wide values of the entities subsystem: the entity managers and the battle camera's framing mode.</summary>
 internal static class EntitiesStatics
 {
-    /// <summary>Puts the battle camera's framing mode back to its start value.</summary>
-    internal static void Reset() => EntityMonoManager.SizeMode = CameraSizeMode.Default;
+    internal static void Reset()
+    {
+        EntityMonoManager.ResetInstance();
+        NpcEntityMonoManager.ResetInstance();
+        EntityMonoManager.SizeMode = CameraSizeMode.Default;
+    }
 }
