@@ -15,8 +15,7 @@ public partial class EntityMono
         switch (message.Name)
         {
             case EntityMessage.ADD_MOVE_PART:
-                var speed = MessageBody.Speed(message);
-                AddPart(PartName.Move, () => new MovePart(GameObject, speed, this));
+                AddMovePart(MessageBody.Speed(message));
                 break;
             case EntityMessage.ADD_HUD_PART:
                 AddPart(PartName.HUD, () => new HudPart(this));
@@ -58,4 +57,7 @@ public partial class EntityMono
                 break;
         }
     }
+
+    // Apart from the router: a lambda capturing a local of the switch would allocate its closure for every message.
+    private void AddMovePart(float speed) => AddPart(PartName.Move, () => new MovePart(GameObject, speed, this));
 }
