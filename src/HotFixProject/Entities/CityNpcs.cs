@@ -92,22 +92,36 @@ public static class CityNpcs
         }
     }
 
-    // To a crossing of a district next to the one the NPC stands in (its own when it has no neighbour).
+    // To a crossing of a district next to the one the NPC stands in (its own when it has no neighbour). Some crossings
+    // cannot be reached (closed and one-way streets): a few destinations are tried, then the NPC cuts straight across.
     private static void Walk(string id, GameObject go)
     {
         var navigation = NavigationManager.Instance;
         var from = go.Transform.Position;
         var area = navigation.GetCurrentArea(from, PERSON);
-        var next = navigation.GetRandomNearArea(navigation.GetNearArea(area, PERSON));
-        var to = RandomCrossing(next == 0 ? area : next);
-        var route = to == null ? null : navigation.Navigate(from, to.Value);
-        if (route == null || route.Count == 0)
+        Vector3? to = null;
+        for (var attempt = 0; attempt < 8; attempt++)
         {
-            return;
+            var next = navigation.GetRandomNearArea(navigation.GetNearArea(area, PERSON));
+            to = RandomCrossing(next == 0 ? area : next);
+            var route = to == null ? null : navigation.Navigate(from, to.Value);
+            if (route != null && route.Count > 0)
+            {
+                Send(EntityMessage.START_MOVE_BY_PATH, route, id);
+                return;
+            }
         }
 
+        if (to != null)
+        {
+            Send(EntityMessage.START_MOVE_BY_PATH, new List<Vector3> { to.Value }, id);
+        }
+    }
+
+    private static void Send(string name, object body, string id)
+    {
         Walks++;
-        NpcEntityMonoManager.Instance.OnMessage(new Message(EntityMessage.START_MOVE_BY_PATH, route, id));
+        NpcEntityMonoManager.Instance.OnMessage(new Message(name, body, id));
     }
 
     private static Vector3? RandomCrossing(int area)
