@@ -105,15 +105,7 @@ internal sealed partial class RaylibRenderBackend
         EndCustom(custom);
     }
 
-    // The text is laid out in text space; rlgl moves the batched glyph quads by the current matrix.
-    private unsafe void DrawWorldText(in RenderItem item)
-    {
-        var m = item.World;
-        Rlgl.PushMatrix();
-        Rlgl.MultMatrixf(&m.M11);
-        _font.Draw(item.Text!, Vector2.Zero, item.FontSize, ToRl(item.Quad.Color));
-        Rlgl.PopMatrix();
-    }
+    private void DrawWorldText(in RenderItem item) => _font.DrawTransformed(item.Text!, item.World, item.FontSize, ToRl(item.Quad.Color));
 
     // A material with its own GLSL draws through that program (raylib flushes the batch when the program changes).
     private bool BeginCustom(Material? material)

@@ -14,7 +14,7 @@ namespace Qorv.App.EngineUi;
 /// <summary>
 /// The built-in scene "engine-ui": an overlay canvas with a checker image, a Chinese text sized to its preferred
 /// height on a dark panel, the demo video from the built-in resources on an image, and a knob that logs its pointer and
-/// drag events. It logs the screen boxes of the four ("engine-ui regions: …") for the window tests.
+/// drag events, and a floating text on a world-space canvas in front of the camera. It logs the screen boxes of the four ("engine-ui regions: …") for the window tests.
 /// </summary>
 public static class EngineUiScene
 {
@@ -59,10 +59,24 @@ public static class EngineUiScene
         knob.GameObject.AddComponent<Image>().Color = new Color(0.9f, 0.5f, 0.1f);
         knob.GameObject.AddComponent<EngineUiKnob>();
 
+        // A floating text: a world-space canvas in front of the camera, drawn in its pass.
+        var world = new GameObject("WorldCanvas").AddComponent<Canvas>();
+        world.RenderMode = RenderMode.WorldSpace;
+        world.RectTransform.SizeDelta = new Vector2(300, 80);
+        world.Transform.Position = new Vector3(-1.3f, 2.6f, 10f);
+        world.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
+        world.GameObject.AddComponent<Image>().Color = new Color(0.1f, 0.6f, 0.2f);
+        var floating = Element(world, "Floating", Vector2.Zero, new Vector2(300, 80));
+        var caption = floating.GameObject.AddComponent<Text>();
+        caption.FontSize = 60;
+        caption.Color = Color.White;
+        caption.Alignment = TextAnchor.MiddleCenter;
+        caption.Value = "世界文字";
+
         Canvas.ForceUpdateCanvases();
         EngineLog.Info(string.Create(
             CultureInfo.InvariantCulture,
-            $"engine-ui regions: image={Box(image)} text={Box(label)} video={Box(screen)} knob={Box(knob)} lines={text.PreferredHeight / text.LineHeight:0} video-playing={player.IsPlaying}"));
+            $"engine-ui regions: image={Box(image)} text={Box(label)} video={Box(screen)} knob={Box(knob)} floating={WorldBox(world.RectTransform, cam)} lines={text.PreferredHeight / text.LineHeight:0} video-playing={player.IsPlaying}"));
     }
 
     // A rectangle anchored at the parent's top-left, positioned by its own top-left corner (canvas units, y up).
@@ -86,6 +100,17 @@ public static class EngineUiScene
         rect.GetWorldCorners(corners);
         var height = Qorv.Engine.Platform.Screen.Height;
         return string.Create(CultureInfo.InvariantCulture, $"{corners[1].X:0},{height - corners[1].Y:0},{corners[2].X - corners[0].X:0},{corners[1].Y - corners[0].Y:0}");
+    }
+
+    // "x,y,w,h" of a world-space rectangle as the camera sees it, in screen pixels from the top-left.
+    private static string WorldBox(RectTransform rect, Camera cam)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var height = Qorv.Engine.Platform.Screen.Height;
+        var a = cam.WorldToScreenPoint(corners[1]);
+        var b = cam.WorldToScreenPoint(corners[3]);
+        return string.Create(CultureInfo.InvariantCulture, $"{a.X:0},{height - a.Y:0},{b.X - a.X:0},{a.Y - b.Y:0}");
     }
 
     private static Texture2D Checker(int size)

@@ -35,6 +35,16 @@ public sealed partial class EngineUiWindowTests : IDisposable
         var below = Pixels.Average(image, text[0], text[1] + text[3] + 2, text[2], 6);
         Assert.True(below.B < 0.2f && below.R < 0.2f, $"below the box is the background: {below}");
 
+        // A floating text on a world-space canvas, drawn by the camera: white glyphs centred on the green panel.
+        var floating = regions["floating"];
+        var green = Pixels.Count(image, floating[0], floating[1], floating[2], floating[3], c => c.G > 0.5f && c.R < 0.2f && c.B < 0.3f);
+        Assert.True(green > floating[2] * floating[3] / 2, $"world-space panel: {green} green pixels");
+        var half = floating[2] / 2;
+        var leftGlyphs = Pixels.Count(image, floating[0], floating[1], half, floating[3], Glyph);
+        var rightGlyphs = Pixels.Count(image, floating[0] + half, floating[1], half, floating[3], Glyph);
+        Assert.True(leftGlyphs > 300 && rightGlyphs > 300, $"world-space text: {leftGlyphs} glyph pixels left of the centre, {rightGlyphs} right");
+        Assert.InRange(leftGlyphs / (double)rightGlyphs, 0.6, 1.6);
+
         // The demo video: a bright bar sweeping over a blue-to-brown gradient.
         Assert.Equal(1, regions["video-playing"][0]);
         var video = regions["video"];

@@ -162,6 +162,7 @@ public class GraphicTests
         var label = UiScene.Centred(canvas, "label", new Vector2(2, 1));
         var text = label.GameObject.AddComponent<Text>();
         text.FontSize = 1;
+        text.VerticalOverflow = VerticalWrapMode.Overflow;
         text.Value = "世界";
         var behind = new GameObject("behind").AddComponent<SpriteRenderer>();
         behind.Sprite = UiScene.Sprite(10, 10);
