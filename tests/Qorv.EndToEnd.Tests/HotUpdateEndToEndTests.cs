@@ -12,7 +12,8 @@ public sealed class HotUpdateEndToEndTests : IDisposable
     [Fact]
     public async Task A_fresh_build_updates_to_its_published_demo_patch_and_enters_the_game()
     {
-        using var sandbox = new AppSandbox(builtWeb: true);
+        using var sandbox = new AppSandbox();
+        await sandbox.PublishDemoAsync();
         var shipped = new VersionFile(sandbox.ShippedList());
         var served = new VersionFile(File.ReadAllText(Path.Combine(sandbox.WebRoot, File.ReadAllText(Path.Combine(sandbox.WebRoot, "latest.txt")).Trim(), "files.txt")));
         Assert.True(served.version!.ComparePrecedenceTo(shipped.version) > 0);
@@ -27,7 +28,7 @@ public sealed class HotUpdateEndToEndTests : IDisposable
         Assert.True(first.IndexOf("HotFixProject GameStart") > entered, first.Output);
         foreach (var path in changed)
         {
-            Assert.Equal(served.dicAB[path].md5, MD5.Md5File(Path.Combine(sandbox.PersistentAb, path)));
+            Assert.Equal(served.dicAB[path].md5, Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(File.ReadAllBytes(Path.Combine(sandbox.PersistentAb, path)))));
         }
 
         var saved = new VersionFile(File.ReadAllText(Path.Combine(sandbox.PersistentAb, "files.txt")));

@@ -2,6 +2,7 @@ using Qorv.Engine.Animation;
 using Qorv.Engine.Audio;
 using Qorv.Engine.Collision;
 using Qorv.Engine.DebugGui;
+using Qorv.Engine.Events;
 using Qorv.Engine.Input;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Messaging;
@@ -9,6 +10,7 @@ using Qorv.Engine.Platform;
 using Qorv.Engine.Rendering;
 using Qorv.Engine.Scenes;
 using Qorv.Engine.Timing;
+using Qorv.Engine.UI;
 
 namespace Qorv.Engine.Hosting;
 
@@ -25,6 +27,7 @@ public abstract class GameHost : IDisposable
     private static readonly AsyncLocal<GameHost?> _current = new();
     private readonly FileLogSink? _fileLog;
     private bool _disposed;
+    private bool _quitRequested;
     private volatile bool _ended;
 
     /// <summary>Creates the host and makes it current; <paramref name="clock"/> is its real-time source.</summary>
@@ -56,6 +59,8 @@ public abstract class GameHost : IDisposable
         Loop.Render = Rendering.Render;
         Gui = new GuiSystem(this);
         Rendering.GuiPass = Gui.Run;
+        Canvases = new CanvasSystem(this);
+        Loop.AddSystem(new ColliderMouseEvents(this).Step);
         Loop.AddLateSystem(() => Audio.Step(Time.UnscaledDeltaTime));
     }
 
@@ -95,6 +100,9 @@ public abstract class GameHost : IDisposable
     /// <summary>The render phase: cameras, renderers, UI and GUI passes, and the backend that draws them.</summary>
     public RenderSystem Rendering { get; }
 
+    /// <summary>The engine-UI canvases: their layout, drawing and hit tests.</summary>
+    public CanvasSystem Canvases { get; }
+
     /// <summary>The audio sources and the device they play on.</summary>
     public AudioSystem Audio { get; } = new();
 
@@ -125,14 +133,14 @@ public abstract class GameHost : IDisposable
     /// <summary>Where posts from other threads wait for the next frame.</summary>
     public MainThreadContext MainThread { get; } = new();
 
-    /// <summary>True once quitting was requested.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>True once quitting was requested (from any thread, for example a stop signal).</summary>
+    public bool QuitRequested => Volatile.Read(ref _quitRequested);
 
     /// <summary>The current host; throws when none runs.</summary>
     public static GameHost RequireCurrent() => Current ?? throw new InvalidOperationException("No game host is running.");
 
     /// <summary>Asks the host to stop after the current frame.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    public void RequestQuit() => Volatile.Write(ref _quitRequested, true);
 
     /// <summary>Runs one frame with the main-thread context installed on the calling thread.</summary>
     public void RunFrame()
