@@ -1,4 +1,5 @@
 using System.Security.Cryptography;
+using Qorv.Content.Keys;
 using Qorv.Engine.Bundles;
 using Qorv.Scripting.Trust;
 
@@ -111,7 +112,7 @@ public sealed class ContentBuilder
 
         var image = File.ReadAllBytes(dll);
         byte[] signed;
-        using (var key = SigningKeys.LoadOrCreate(signingKey))
+        using (var key = DevKeyStore.LoadOrCreate(signingKey ?? DevKeyStore.CodeKeyPath))
         {
             signed = PreviousSignedImage(previousCode, image, key) ?? CodeSignature.Sign(image, key);
         }

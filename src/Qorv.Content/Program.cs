@@ -1,3 +1,5 @@
+using Qorv.Content.Keys;
+
 namespace Qorv.Content;
 
 /// <summary>The content build tool: "build" turns content sources into bundles, "publish" puts a new version on a web folder.</summary>
@@ -8,15 +10,23 @@ public static class Program
         usage:
           qorv-content build   --source DIR --out DIR [--code HotFixProject.dll] [--key SIGNING.pem] [--version X.Y.Z]
           qorv-content publish --source DIR --to WEBROOT [--code HotFixProject.dll] [--key SIGNING.pem] [--list-key LIST.pem]
+          qorv-content dev-keys list|code
         build   writes DIR/ab/ (bundles and files.txt), DIR/qorv.pak (the app's package) and DIR/assetpacks/
         publish writes WEBROOT/<next patch version>/ (files.txt, files.txt.sig and bundles) and WEBROOT/latest.txt;
         the list is signed with --list-key, else this machine's development list key
         the code image is signed with --key, else $QORV_CODE_SIGNING_KEY, else this machine's development key
+        dev-keys prints the public half (Base64) of this machine's list or code key, creating the key on first use;
+        the keys live in $QORV_DEV_KEYS, else $XDG_CONFIG_HOME/Qorv/dev-keys, else ~/.config/Qorv/dev-keys
         """;
 
     /// <summary>Runs the tool; 0 on success, 1 for a content error, 2 for bad arguments.</summary>
     public static int Main(string[] args)
     {
+        if (args is ["dev-keys", "list" or "code"])
+        {
+            return PrintDevKey(args[1]);
+        }
+
         if (args.Length == 0 || args[0] is not ("build" or "publish"))
         {
             Console.Error.WriteLine(USAGE);
@@ -68,6 +78,22 @@ public static class Program
             return 1;
         }
         catch (IOException ex)
+        {
+            Console.Error.WriteLine("error: " + ex.Message);
+            return 1;
+        }
+    }
+
+    // The build reads the public halves it fixes into the app from here.
+    private static int PrintDevKey(string which)
+    {
+        try
+        {
+            using var key = DevKeyStore.LoadOrCreate(which == "list" ? DevKeyStore.ListKeyPath : DevKeyStore.CodeKeyPath);
+            Console.WriteLine(DevKeyStore.PublicKeyText(key));
+            return 0;
+        }
+        catch (Exception ex) when (ex is ContentException or IOException or UnauthorizedAccessException)
         {
             Console.Error.WriteLine("error: " + ex.Message);
             return 1;

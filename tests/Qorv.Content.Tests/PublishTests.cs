@@ -1,3 +1,4 @@
+using Qorv.Content.Keys;
 using Qorv.Engine.Web;
 using static Qorv.Content.Tests.ContentFolder;
 
@@ -28,9 +29,9 @@ public sealed class PublishTests : IDisposable
         Assert.Equal(["a.ab", "ab"], second.Changed.Order());
         Assert.StartsWith("2.1.1\n", File.ReadAllText(Path.Combine(web, "2.1.1", "files.txt")));
         Assert.Equal("2.1.1\n", File.ReadAllText(Path.Combine(web, "latest.txt")));
-        using var key = FileListSignature.LoadOrCreateDevKey(listKey);
+        using var key = DevKeyStore.LoadOrCreate(listKey);
         var list = File.ReadAllBytes(Path.Combine(web, "2.1.1", "files.txt"));
-        Assert.True(FileListSignature.Verify(list, File.ReadAllText(Path.Combine(web, "2.1.1", "files.txt.sig")), [FileListSignature.PublicKeyText(key)]));
+        Assert.True(FileListSignature.Verify(list, File.ReadAllText(Path.Combine(web, "2.1.1", "files.txt.sig")), [DevKeyStore.PublicKeyText(key)]));
         Assert.Equal("one", ReadText(Path.Combine(web, "2.1.0", "a.ab")));
         Assert.Equal("changed", ReadText(Path.Combine(web, "2.1.1", "a.ab")));
     }

@@ -7,10 +7,13 @@ namespace Qorv.EndToEnd.Tests.Support;
 
 /// <summary>
 /// A copy of the built app in a temporary folder with a package and settings of the test's own, a web root the
-/// embedded dev server serves, and a development signing key of its own; each run gets the same data folder.
+/// embedded dev server serves, and a list key of its own that the sandbox's settings trust; each run gets the same
+/// data folder.
 /// </summary>
 public sealed class AppSandbox : IDisposable
 {
+    private readonly System.Security.Cryptography.ECDsa _listKey = System.Security.Cryptography.ECDsa.Create(System.Security.Cryptography.ECCurve.NamedCurves.nistP256);
+
     /// <summary>A sandbox; with <paramref name="builtWeb"/> the build's own web root (the demo patch, signed with this machine's development key) is served.</summary>
     public AppSandbox(bool builtWeb = false)
     {
@@ -20,10 +23,10 @@ public sealed class AppSandbox : IDisposable
         CopyFolder(Path.GetDirectoryName(AppRunner.AppDll)!, AppFolder, builtWeb);
         WebRoot = builtWeb ? Path.Combine(AppFolder, "web") : Path.Combine(Root, "web");
         DataDir = Path.Combine(Root, "data");
-        KeyFolder = Path.Combine(Root, "keys");
         Directory.CreateDirectory(WebRoot);
         var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppFolder, "appsettings.json")), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
         settings["HotUpdate"]!["DevWebRoot"] = WebRoot;
+        settings["HotUpdate"]!["ListKeys"] = new JsonArray(Convert.ToBase64String(_listKey.ExportSubjectPublicKeyInfo()));
         File.WriteAllText(Path.Combine(AppFolder, "appsettings.json"), settings.ToJsonString());
     }
 
@@ -36,8 +39,6 @@ public sealed class AppSandbox : IDisposable
     public string WebRoot { get; }
 
     public string DataDir { get; }
-
-    public string KeyFolder { get; }
 
     public string PersistentAb => Path.Combine(DataDir, "qorv", "ab");
 
@@ -66,7 +67,6 @@ public sealed class AppSandbox : IDisposable
             psi.ArgumentList.Add(a);
         }
 
-        psi.Environment["QORV_DEV_KEYS"] = KeyFolder;
         using var process = System.Diagnostics.Process.Start(psi)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
@@ -148,8 +148,8 @@ public sealed class AppSandbox : IDisposable
 
         var listBytes = Encoding.UTF8.GetBytes(list.ToString());
         File.WriteAllBytes(Path.Combine(folder, "files.txt"), listBytes);
-        using var key = FileListSignature.LoadOrCreateDevKey(Path.Combine(KeyFolder, "files-list.pem"));
-        File.WriteAllText(Path.Combine(folder, "files.txt" + FileListSignature.SUFFIX), FileListSignature.Sign(listBytes, key));
+        var signature = _listKey.SignData(listBytes, System.Security.Cryptography.HashAlgorithmName.SHA256);
+        File.WriteAllText(Path.Combine(folder, "files.txt" + FileListSignature.SUFFIX), Convert.ToBase64String(signature));
         File.WriteAllText(Path.Combine(WebRoot, "latest.txt"), version + "\n");
     }
 
@@ -157,11 +157,12 @@ public sealed class AppSandbox : IDisposable
     public Task<AppResult> RunHeadlessAsync(int frames) => AppRunner.RunAsync(
         ["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", DataDir],
         TimeSpan.FromMinutes(2),
-        BuiltWeb ? null : new Dictionary<string, string> { ["QORV_DEV_KEYS"] = KeyFolder },
+        null,
         Path.Combine(AppFolder, "Qorv.App.dll"));
 
     public void Dispose()
     {
+        _listKey.Dispose();
         try
         {
             Directory.Delete(Root, recursive: true);

@@ -74,6 +74,14 @@ internal sealed class ScriptHostKit : IDisposable
 
     public byte[] SignedDemo() => CodeSignature.Sign(DemoImage(), Key);
 
+    /// <summary>Writes <see cref="Key"/> as a PEM file (for the content tool to sign with) and returns its path.</summary>
+    public string KeyFile()
+    {
+        var path = Path.Combine(K.F.Root, "code-signing.pem");
+        File.WriteAllText(path, Key.ExportPkcs8PrivateKeyPem());
+        return path;
+    }
+
     public void Dispose()
     {
         Key.Dispose();
