@@ -1,8 +1,10 @@
+using Qorv.Engine.Animation;
 using Qorv.Engine.Audio;
 using Qorv.Engine.Collision;
 using Qorv.Engine.DebugGui;
 using Qorv.Engine.Input;
 using Qorv.Engine.Logging;
+using Qorv.Engine.Messaging;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Rendering;
 using Qorv.Engine.Scenes;
@@ -49,6 +51,7 @@ public abstract class GameHost : IDisposable
         _current.Value = this;
         Scenes = new SceneManager();
         Loop = new FrameLoop(this, Time);
+        Animations = new AnimationSystem(this);
         Rendering = new RenderSystem(this);
         Loop.Render = Rendering.Render;
         Gui = new GuiSystem(this);
@@ -82,6 +85,12 @@ public abstract class GameHost : IDisposable
 
     /// <summary>The frame loop.</summary>
     public FrameLoop Loop { get; }
+
+    /// <summary>The clip animations and animators, stepped after every per-frame step.</summary>
+    public AnimationSystem Animations { get; }
+
+    /// <summary>Calls of methods by name on components (animation events, messages from the Java side).</summary>
+    public MethodCalls MethodCalls { get; } = new();
 
     /// <summary>The render phase: cameras, renderers, UI and GUI passes, and the backend that draws them.</summary>
     public RenderSystem Rendering { get; }
