@@ -57,6 +57,8 @@ public sealed class DevKeyStoreTests : IDisposable
 
         foreach (var path in new[] { garbage, wrongCurve })
         {
+            // An old file: a fresh one might still be being written by another first use, and is read again for a moment.
+            File.SetLastWriteTimeUtc(path, DateTime.UtcNow.AddHours(-1));
             var before = File.ReadAllText(path);
             Assert.Contains(path, Assert.Throws<ContentException>(() => DevKeyStore.LoadOrCreate(path)).Message);
             Assert.Equal(before, File.ReadAllText(path));

@@ -48,34 +48,29 @@ public static class DevKeyStore
     {
         if (File.Exists(path))
         {
-            return Load(path);
+            return LoadSettled(path);
         }
 
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        var temp = path + "." + Environment.ProcessId + "." + Guid.NewGuid().ToString("N") + ".new";
         var options = new FileStreamOptions { Mode = FileMode.CreateNew, Access = FileAccess.Write };
         if (!OperatingSystem.IsWindows())
         {
             options.UnixCreateMode = UnixFileMode.UserRead | UnixFileMode.UserWrite;
         }
 
-        using (var stream = new FileStream(temp, options))
-        {
-            stream.Write(Encoding.ASCII.GetBytes(key.ExportPkcs8PrivateKeyPem()));
-        }
-
         try
         {
-            // Two first uses at once (parallel builds): whoever renames first wins, the other reads that key.
-            File.Move(temp, path, overwrite: false);
+            // Creating the file itself is the one atomic claim (a rename that must not replace is not atomic everywhere):
+            // of two first uses at once (parallel builds) one writes, the other reads what it wrote.
+            using var stream = new FileStream(path, options);
+            stream.Write(Encoding.ASCII.GetBytes(key.ExportPkcs8PrivateKeyPem()));
             return key;
         }
         catch (IOException) when (File.Exists(path))
         {
-            File.Delete(temp);
             key.Dispose();
-            return Load(path);
+            return LoadSettled(path);
         }
     }
 
@@ -99,6 +94,23 @@ public static class DevKeyStore
         }
 
         return Path.Combine(configHome, "Qorv", "dev-keys");
+    }
+
+    // A key file just claimed by another process may still be being written: a fresh unreadable file is read again
+    // for a moment before it counts as broken.
+    private static ECDsa LoadSettled(string path)
+    {
+        for (var attempt = 0; ; attempt++)
+        {
+            try
+            {
+                return Load(path);
+            }
+            catch (ContentException) when (attempt < 50 && DateTime.UtcNow - File.GetLastWriteTimeUtc(path) < TimeSpan.FromSeconds(5))
+            {
+                Thread.Sleep(20);
+            }
+        }
     }
 
     private static ECDsa Load(string path)
