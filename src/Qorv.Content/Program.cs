@@ -9,12 +9,17 @@ public static class Program
     public const string USAGE = """
         usage:
           qorv-content build   --source DIR --out DIR [--code HotFixProject.dll] [--key SIGNING.pem] [--version X.Y.Z]
-          qorv-content publish --source DIR --to WEBROOT [--code HotFixProject.dll] [--key SIGNING.pem] [--list-key LIST.pem]
+          qorv-content publish --source DIR --to WEBROOT [--code HotFixProject.dll] [--key SIGNING.pem] [--list-key LIST.pem] [--version X.Y.Z]
+          qorv-content list-key --list-key LIST.pem
           qorv-content dev-keys list|code
         build   writes DIR/ab/ (bundles and files.txt), DIR/qorv.pak (the app's package) and DIR/assetpacks/
-        publish writes WEBROOT/<next patch version>/ (files.txt, files.txt.sig and bundles) and WEBROOT/latest.txt;
+        publish writes WEBROOT/<version>/ (files.txt, files.txt.sig and bundles) and WEBROOT/latest.txt; the version is
+        --version (refused unless above the last published), else one patch above the higher of the last published
+        version and the content's own (the build version the app ships);
         the list is signed with --list-key, else this machine's development list key
         the code image is signed with --key, else $QORV_CODE_SIGNING_KEY, else this machine's development key
+        list-key prints the public half of LIST.pem (created owner-only when missing), the value of the app setting
+        HotUpdate:ListKeys that trusts lists signed with it
         dev-keys prints the public half (Base64) of this machine's list or code key, creating the key on first use;
         the keys live in $QORV_DEV_KEYS, else $XDG_CONFIG_HOME/Qorv/dev-keys, else ~/.config/Qorv/dev-keys
         """;
@@ -25,6 +30,11 @@ public static class Program
         if (args is ["dev-keys", "list" or "code"])
         {
             return PrintDevKey(args[1]);
+        }
+
+        if (args is ["list-key", "--list-key", var keyPath])
+        {
+            return PrintPublicHalf(keyPath);
         }
 
         if (args.Length == 0 || args[0] is not ("build" or "publish"))
@@ -66,7 +76,7 @@ public static class Program
             }
             else
             {
-                var (version, changed) = Publisher.Publish(build, output, options.GetValueOrDefault("list-key"));
+                var (version, changed) = Publisher.Publish(build, output, options.GetValueOrDefault("list-key"), options.GetValueOrDefault("version"));
                 Console.WriteLine($"published version {version} into {Path.GetFullPath(Path.Combine(output, version))}; {changed.Count} changed: {string.Join(", ", changed)}");
             }
 
@@ -85,11 +95,14 @@ public static class Program
     }
 
     // The build reads the public halves it fixes into the app from here.
-    private static int PrintDevKey(string which)
+    private static int PrintDevKey(string which) =>
+        PrintPublicHalf(which == "list" ? DevKeyStore.ListKeyPath : DevKeyStore.CodeKeyPath);
+
+    private static int PrintPublicHalf(string path)
     {
         try
         {
-            using var key = DevKeyStore.LoadOrCreate(which == "list" ? DevKeyStore.ListKeyPath : DevKeyStore.CodeKeyPath);
+            using var key = DevKeyStore.LoadOrCreate(path);
             Console.WriteLine(DevKeyStore.PublicKeyText(key));
             return 0;
         }

@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Qorv.Engine.Web;
@@ -7,32 +8,32 @@ namespace Qorv.EndToEnd.Tests.Support;
 
 /// <summary>
 /// A copy of the built app in a temporary folder with a package and settings of the test's own, a web root the
-/// embedded dev server serves, and a list key of its own that the sandbox's settings trust; each run gets the same
-/// data folder.
+/// embedded dev server serves, and a list key of its own that the sandbox's settings trust (the app reads no key file
+/// at run time); each run gets the same data folder. Nothing
+/// depends on the developer's own published folder (the build's "web" beside the app is left out).
 /// </summary>
 public sealed class AppSandbox : IDisposable
 {
-    private readonly System.Security.Cryptography.ECDsa _listKey = System.Security.Cryptography.ECDsa.Create(System.Security.Cryptography.ECCurve.NamedCurves.nistP256);
-
-    /// <summary>A sandbox; with <paramref name="builtWeb"/> the build's own web root (the demo patch, signed with this machine's development key) is served.</summary>
-    public AppSandbox(bool builtWeb = false)
+    /// <summary>A sandbox with an empty web root (see <see cref="PublishDemoAsync"/> and <see cref="Publish"/>).</summary>
+    public AppSandbox()
     {
-        BuiltWeb = builtWeb;
         Root = Directory.CreateTempSubdirectory("qorv-e2e-sandbox-").FullName;
         AppFolder = Path.Combine(Root, "app");
-        CopyFolder(Path.GetDirectoryName(AppRunner.AppDll)!, AppFolder, builtWeb);
-        WebRoot = builtWeb ? Path.Combine(AppFolder, "web") : Path.Combine(Root, "web");
+        CopyFolder(Path.GetDirectoryName(AppRunner.AppDll)!, AppFolder);
+        WebRoot = Path.Combine(Root, "web");
         DataDir = Path.Combine(Root, "data");
+        KeyFolder = Path.Combine(Root, "keys");
         Directory.CreateDirectory(WebRoot);
+        Directory.CreateDirectory(KeyFolder);
+        using var listKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        File.WriteAllText(ListKey, listKey.ExportPkcs8PrivateKeyPem());
         var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppFolder, "appsettings.json")), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
         settings["HotUpdate"]!["DevWebRoot"] = WebRoot;
-        settings["HotUpdate"]!["ListKeys"] = new JsonArray(Convert.ToBase64String(_listKey.ExportSubjectPublicKeyInfo()));
+        settings["HotUpdate"]!["ListKeys"] = new JsonArray(Convert.ToBase64String(listKey.ExportSubjectPublicKeyInfo()));
         File.WriteAllText(Path.Combine(AppFolder, "appsettings.json"), settings.ToJsonString());
     }
 
     public string Root { get; }
-
-    public bool BuiltWeb { get; }
 
     public string AppFolder { get; }
 
@@ -40,14 +41,30 @@ public sealed class AppSandbox : IDisposable
 
     public string DataDir { get; }
 
+    public string KeyFolder { get; }
+
     public string PersistentAb => Path.Combine(DataDir, "qorv", "ab");
 
+    /// <summary>The list-signing key (PEM) whose public half the sandboxed app's settings trust.</summary>
+    public string ListKey => Path.Combine(KeyFolder, "files-list.pem");
+
+    /// <summary>Publishes the demo as the app's build does, into the sandbox's web root: the packaged content, then the demo patch over it; returns the patch's version.</summary>
+    public async Task<string> PublishDemoAsync()
+    {
+        await ContentTool.PublishAsync(ContentTool.Source, WebRoot, ListKey);
+        return await ContentTool.PublishAsync(ContentTool.DemoPatchSource(Root), WebRoot, ListKey);
+    }
+
     /// <summary>Sets <paramref name="name"/> in the app settings' "HotUpdate" section.</summary>
-    public void SetHotUpdateSetting(string name, JsonNode value)
+    public void SetHotUpdateSetting(string name, JsonNode value) => SetSetting("HotUpdate", name, value);
+
+    /// <summary>Sets <paramref name="name"/> in the app settings' <paramref name="section"/> (created when missing).</summary>
+    public void SetSetting(string section, string name, JsonNode value)
     {
         var path = Path.Combine(AppFolder, "appsettings.json");
         var settings = JsonNode.Parse(File.ReadAllText(path))!;
-        settings["HotUpdate"]![name] = value;
+        var node = settings[section] ??= new JsonObject();
+        node[name] = value;
         File.WriteAllText(path, settings.ToJsonString());
     }
 
@@ -148,21 +165,19 @@ public sealed class AppSandbox : IDisposable
 
         var listBytes = Encoding.UTF8.GetBytes(list.ToString());
         File.WriteAllBytes(Path.Combine(folder, "files.txt"), listBytes);
-        var signature = _listKey.SignData(listBytes, System.Security.Cryptography.HashAlgorithmName.SHA256);
+        using var key = ECDsa.Create();
+        key.ImportFromPem(File.ReadAllText(ListKey));
+        var signature = key.SignData(listBytes, HashAlgorithmName.SHA256);
         File.WriteAllText(Path.Combine(folder, "files.txt" + FileListSignature.SUFFIX), Convert.ToBase64String(signature));
         File.WriteAllText(Path.Combine(WebRoot, "latest.txt"), version + "\n");
     }
 
     /// <summary>Runs the sandboxed app headless for <paramref name="frames"/> frames.</summary>
-    public Task<AppResult> RunHeadlessAsync(int frames) => AppRunner.RunAsync(
-        ["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", DataDir],
-        TimeSpan.FromMinutes(2),
-        null,
-        Path.Combine(AppFolder, "Qorv.App.dll"));
+    public Task<AppResult> RunHeadlessAsync(int frames) =>
+        RunAsync(["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
 
     public void Dispose()
     {
-        _listKey.Dispose();
         try
         {
             Directory.Delete(Root, recursive: true);
@@ -172,7 +187,7 @@ public sealed class AppSandbox : IDisposable
         }
     }
 
-    private static void CopyFolder(string from, string to, bool withWeb)
+    private static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
         {
@@ -183,7 +198,7 @@ public sealed class AppSandbox : IDisposable
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            if (withWeb || !target.StartsWith(Path.Combine(to, "web"), StringComparison.Ordinal))
+            if (!target.StartsWith(Path.Combine(to, "web") + "/", StringComparison.Ordinal))
             {
                 File.Copy(file, target);
             }
