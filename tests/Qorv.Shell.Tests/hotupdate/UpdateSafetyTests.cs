@@ -1,7 +1,7 @@
 using System.Security.Cryptography;
 using System.Text;
 using Manager;
-using Qorv.Engine.Web;
+using Qorv.Content.Keys;
 
 namespace Qorv.Shell.Tests.HotUpdate;
 
@@ -30,7 +30,7 @@ public sealed class UpdateSafetyTests
             case "other key":
                 using (var other = ECDsa.Create(ECCurve.NamedCurves.nistP256))
                 {
-                    File.WriteAllText(sig, FileListSignature.Sign(File.ReadAllBytes(list), other));
+                    File.WriteAllText(sig, ListSigning.Sign(File.ReadAllBytes(list), other));
                 }
 
                 break;
