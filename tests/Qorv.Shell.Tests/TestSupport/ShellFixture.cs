@@ -51,6 +51,7 @@ public sealed class ShellFixture : IDisposable
         global::Log.isDebug = false;
         global::Log.InitErrorHandler(null);
         BuildFlags.Configure(null);
+        AudioStatics.Reset();
         foreach (var type in typeof(GameEntrance).Assembly.GetTypes())
         {
             for (var t = type.BaseType; t is not null; t = t.BaseType)
