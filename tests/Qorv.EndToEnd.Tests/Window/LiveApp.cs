@@ -10,8 +10,8 @@ public sealed class LiveApp : IDisposable
     private readonly List<string> _lines = [];
     private readonly List<(Func<string, bool> Match, TaskCompletionSource<string> Done)> _waits = [];
 
-    /// <summary>Starts the app with <paramref name="args"/> on <see cref="XServer.Display"/>.</summary>
-    public LiveApp(IEnumerable<string> args)
+    /// <summary>Starts the app with <paramref name="args"/> on <see cref="XServer.Display"/>, with <paramref name="environment"/> added to its environment.</summary>
+    public LiveApp(IEnumerable<string> args, IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         psi.ArgumentList.Add(AppRunner.AppDll);
@@ -21,6 +21,11 @@ public sealed class LiveApp : IDisposable
         }
 
         psi.Environment["DISPLAY"] = XServer.Display!;
+        foreach (var (key, value) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[key] = value;
+        }
+
         _process = Process.Start(psi) ?? throw new InvalidOperationException("Could not start the app.");
         _process.OutputDataReceived += (_, e) => OnLine(e.Data);
         _process.BeginOutputReadLine();
