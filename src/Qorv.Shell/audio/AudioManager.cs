@@ -1,4 +1,5 @@
 using Qorv.Engine.Audio;
+using Qorv.Shell;
 
 namespace Manager;
 
@@ -118,9 +119,6 @@ public sealed partial class AudioManager : MonoManager<AudioManager>
         SetBgmMute(IsBgmMute());
         SetEffectMute(IsEffectMute());
     }
-
-    /// <summary>Forgets the instance (the host's reset step; a new host creates its own manager).</summary>
-    internal static void ResetInstance() => _instance = null;
 
     /// <inheritdoc />
     protected override void Update()

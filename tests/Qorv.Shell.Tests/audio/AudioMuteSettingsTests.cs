@@ -23,7 +23,6 @@ public sealed class AudioMuteSettingsTests : IDisposable
             Assert.Contains("\"KEY_EFFECT_MUTE\": 1", stored);
         }
 
-        UIConfig.GlobalSoundVolume = 1;
         using var second = new AudioKit(_root);
         Assert.True(second.Am.IsBgmMute() && second.Am.IsEffectMute());
         Assert.True(second.Bgm.Mute && second.Am.EffectSource!.Mute);
