@@ -1,12 +1,16 @@
+using Qorv.Engine.Animation;
 using Qorv.Engine.Audio;
 using Qorv.Engine.Collision;
 using Qorv.Engine.DebugGui;
+using Qorv.Engine.Events;
 using Qorv.Engine.Input;
 using Qorv.Engine.Logging;
+using Qorv.Engine.Messaging;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Rendering;
 using Qorv.Engine.Scenes;
 using Qorv.Engine.Timing;
+using Qorv.Engine.UI;
 
 namespace Qorv.Engine.Hosting;
 
@@ -49,10 +53,13 @@ public abstract class GameHost : IDisposable
         _current.Value = this;
         Scenes = new SceneManager();
         Loop = new FrameLoop(this, Time);
+        Animations = new AnimationSystem(this);
         Rendering = new RenderSystem(this);
         Loop.Render = Rendering.Render;
         Gui = new GuiSystem(this);
         Rendering.GuiPass = Gui.Run;
+        Canvases = new CanvasSystem(this);
+        Loop.AddSystem(new ColliderMouseEvents(this).Step);
         Loop.AddLateSystem(() => Audio.Step(Time.UnscaledDeltaTime));
     }
 
@@ -83,8 +90,17 @@ public abstract class GameHost : IDisposable
     /// <summary>The frame loop.</summary>
     public FrameLoop Loop { get; }
 
+    /// <summary>The clip animations and animators, stepped after every per-frame step.</summary>
+    public AnimationSystem Animations { get; }
+
+    /// <summary>Calls of methods by name on components (animation events, messages from the Java side).</summary>
+    public MethodCalls MethodCalls { get; } = new();
+
     /// <summary>The render phase: cameras, renderers, UI and GUI passes, and the backend that draws them.</summary>
     public RenderSystem Rendering { get; }
+
+    /// <summary>The engine-UI canvases: their layout, drawing and hit tests.</summary>
+    public CanvasSystem Canvases { get; }
 
     /// <summary>The audio sources and the device they play on.</summary>
     public AudioSystem Audio { get; } = new();
