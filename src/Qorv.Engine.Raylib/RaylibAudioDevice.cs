@@ -31,7 +31,7 @@ internal sealed unsafe partial class RaylibAudioDevice : IAudioDevice
     /// <summary>Opens raylib's device; without a sound device the host runs silent (said once in the log) on a state-only device.</summary>
     internal static IAudioDevice Open()
     {
-        RL.InitAudioDevice();
+        AlsaProbeNoise.Silence(RL.InitAudioDevice);
         if (RL.IsAudioDeviceReady())
         {
             RL.SetAudioStreamBufferSizeDefault(STREAM_BUFFER_FRAMES);

@@ -96,7 +96,7 @@ public sealed class DemoAudioSoundTests : IDisposable
         var clock = Stopwatch.StartNew();
         using (var app = new LiveApp(
             ["--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")],
-            new Dictionary<string, string> { ["PULSE_SERVER"] = sink.ServerAddress }))
+            environment: new Dictionary<string, string> { ["PULSE_SERVER"] = sink.ServerAddress }))
         {
             await At(app, clock, "DemoAudio: city music", 120);
             Assert.Contains("audio on", app.Output);
