@@ -30,6 +30,7 @@ public static partial class Game
         UIObjectFactory.SetPackageItemExtension(UIPackage.URL_PREFIX + DEMO_PACKAGE + "/" + DemoPanel.COMPONENT, typeof(DemoPanel));
         DemoAudio.BindBar();
         ResourceManager.Instance.AsyncLoadAssetBundle(DEMO_BUNDLE, OnDemoBundle);
+        Entities.CityNpcs.Start();
         SignInAtStart();
         DemoAudio.Start();
 
