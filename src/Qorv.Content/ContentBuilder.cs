@@ -1,5 +1,6 @@
 using Qorv.Shell.ScriptHost;
 using System.Security.Cryptography;
+using Qorv.Content.Keys;
 using Qorv.Engine.Bundles;
 using Qorv.Scripting.Trust;
 
@@ -119,7 +120,7 @@ public sealed class ContentBuilder
         }
 
         byte[] signed;
-        using (var key = SigningKeys.LoadOrCreate(signingKey))
+        using (var key = DevKeyStore.LoadOrCreate(signingKey ?? DevKeyStore.CodeKeyPath))
         {
             signed = PreviousSignedImage(previousCode, image, key) ?? CodeSignature.Sign(image, key);
         }
