@@ -255,7 +255,7 @@ public sealed class AssetCompiler
     }
 
     // Source paths stay inside the source folder.
-    private string Resolve(string? relative, string what)
+    internal string Resolve(string? relative, string what)
     {
         if (string.IsNullOrEmpty(relative))
         {
