@@ -101,7 +101,7 @@ public sealed class ContentBuilder
         var manifest = new AssetBundleManifest(records);
         files.Add(Built(MANIFEST_BUNDLE, BundleFormat.Write(MANIFEST_BUNDLE, [(AssetBundleManifest.ASSET_NAME, AssetKind.Manifest, manifest.ToJson())]), true));
         files.Sort((x, y) => string.CompareOrdinal(x.Path, y.Path));
-        return new BuildResult(version ?? description.version, files);
+        return new BuildResult(version ?? description.version, files, ResourceCompiler.Compile(sourceDir, description.resources));
     }
 
     private static BuiltFile CodeBundle(string dll, string? signingKey, byte[]? previousCode)

@@ -3,7 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using Qorv.Content.Keys;
 
-namespace Qorv.Shell.Tests.HotUpdate;
+namespace Qorv.Shell.Tests.hotupdate;
 
 /// <summary>Writes version lists and files the way the content tool publishes them, signed with a test key; and the app's package.</summary>
 internal sealed class PublishedSet : IDisposable

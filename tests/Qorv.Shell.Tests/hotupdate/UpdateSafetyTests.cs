@@ -3,7 +3,7 @@ using System.Text;
 using Manager;
 using Qorv.Content.Keys;
 
-namespace Qorv.Shell.Tests.HotUpdate;
+namespace Qorv.Shell.Tests.hotupdate;
 
 /// <summary>The checks beyond the plain protocol: signed list, room on disk, transfer cap, entry paths.</summary>
 public sealed class UpdateSafetyTests
