@@ -1,3 +1,4 @@
+using Qorv.Content.Keys;
 using Qorv.Engine.Bundles;
 using Qorv.Scripting.Trust;
 using static Qorv.Content.Tests.ContentFolder;
@@ -141,7 +142,7 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Equal(["Main", "Main/package.xml", "Main/sub/Panel.xml", "green", "icons", "icons_atlas", "red", "tex"], names);
         Assert.Contains("\"_spritenames\":[\"red\",\"green\"]", System.Text.Encoding.UTF8.GetString(Open(build, "atlas/icons.ab", "icons_atlas")));
         Assert.Equal("symbols"u8.ToArray(), Open(build, "code", "HotFixProject.pdb"));
-        using var signer = SigningKeys.LoadOrCreate(key);
+        using var signer = DevKeyStore.LoadOrCreate(key);
         Assert.True(CodeSignature.Verify(Open(build, "code", "HotFixProject"), [signer.ExportSubjectPublicKeyInfo()], out var image, out _));
         Assert.Equal(dll, image.ToArray());
     }

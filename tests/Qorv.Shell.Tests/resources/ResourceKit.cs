@@ -3,7 +3,7 @@ using System.Text;
 using Manager;
 using Qorv.Engine;
 using Qorv.Engine.Bundles;
-using Qorv.Shell.Tests.TestSupport;
+using Qorv.Shell.Tests.Support;
 
 namespace Qorv.Shell.Tests.resources;
 

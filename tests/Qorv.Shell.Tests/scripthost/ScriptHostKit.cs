@@ -77,7 +77,7 @@ internal sealed class ScriptHostKit : IDisposable
     public void InstallDemoContent()
     {
         var outDir = Path.Combine(K.F.Root, "built");
-        OutputWriter.Write(ContentBuilder.Build(Path.Combine(RepoRoot(), "content"), DemoDll()), outDir);
+        OutputWriter.Write(ContentBuilder.Build(Path.Combine(RepoRoot(), "content"), DemoDll(), signingKey: KeyFile()), outDir);
         File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), K.F.Host.Folders.DataPath);
         Directory.Move(Path.Combine(outDir, "assetpacks"), Path.Combine(K.F.Root, "assetpacks"));
     }
@@ -91,6 +91,14 @@ internal sealed class ScriptHostKit : IDisposable
     }
 
     public byte[] SignedDemo() => CodeSignature.Sign(DemoImage(), Key);
+
+    /// <summary>Writes <see cref="Key"/> as a PEM file (for the content tool to sign with) and returns its path.</summary>
+    public string KeyFile()
+    {
+        var path = Path.Combine(K.F.Root, "code-signing.pem");
+        File.WriteAllText(path, Key.ExportPkcs8PrivateKeyPem());
+        return path;
+    }
 
     public void Dispose()
     {

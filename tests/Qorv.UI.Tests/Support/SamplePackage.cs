@@ -1,4 +1,4 @@
-namespace Qorv.UI.Tests.TestSupport;
+namespace Qorv.UI.Tests.Support;
 
 /// <summary>A small package exercising every element kind: a screen with a button, a bar, a group, gears and a list.</summary>
 public static class SamplePackage

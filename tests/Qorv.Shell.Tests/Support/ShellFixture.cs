@@ -1,9 +1,9 @@
 using Qorv.Engine;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
-using Qorv.Tests.Shared;
+using Qorv.Tests.Support;
 
-namespace Qorv.Shell.Tests.TestSupport;
+namespace Qorv.Shell.Tests.Support;
 
 /// <summary>
 /// A manual-clock headless host in a temporary folder with the log captured and the shell's class-wide values reset

@@ -3,9 +3,9 @@ using Qorv.Engine.Hosting;
 using Qorv.Engine.Input;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Rendering;
-using Qorv.Tests.Shared;
+using Qorv.Tests.Support;
 
-namespace Qorv.UI.Tests.TestSupport;
+namespace Qorv.UI.Tests.Support;
 
 /// <summary>
 /// A manual-clock headless host in a temporary folder, with the log captured; the toolkit's state (packages,

@@ -1,8 +1,8 @@
 using System.Numerics;
 using Qorv.Engine.Rendering;
-using Qorv.UI.Tests.TestSupport;
+using Qorv.UI.Tests.Support;
 
-namespace Qorv.UI.Tests;
+namespace Qorv.UI.Tests.Rendering;
 
 public sealed class DrawTests : IDisposable
 {

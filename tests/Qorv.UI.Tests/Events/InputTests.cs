@@ -1,7 +1,7 @@
 using System.Numerics;
-using Qorv.UI.Tests.TestSupport;
+using Qorv.UI.Tests.Support;
 
-namespace Qorv.UI.Tests;
+namespace Qorv.UI.Tests.Events;
 
 public sealed class InputTests : IDisposable
 {

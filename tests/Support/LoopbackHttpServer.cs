@@ -1,7 +1,7 @@
 using System.Net;
 using System.Net.Sockets;
 
-namespace Qorv.Tests.Shared;
+namespace Qorv.Tests.Support;
 
 /// <summary>
 /// An HTTP listener on a free loopback port that hands each request to a handler, one after another, until it is

@@ -1,7 +1,7 @@
 using System.Xml.Linq;
-using Qorv.UI.Tests.TestSupport;
+using Qorv.UI.Tests.Support;
 
-namespace Qorv.UI.Tests;
+namespace Qorv.UI.Tests.Packages;
 
 public sealed class PackageTests : IDisposable
 {

@@ -2,7 +2,7 @@ using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Platform;
 
-namespace Qorv.Tests.Shared;
+namespace Qorv.Tests.Support;
 
 /// <summary>
 /// A manual-clock headless host whose desktop folders live under <see cref="Root"/> (a new temporary folder unless one

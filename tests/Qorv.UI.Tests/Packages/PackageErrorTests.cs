@@ -1,6 +1,6 @@
-using Qorv.UI.Tests.TestSupport;
+using Qorv.UI.Tests.Support;
 
-namespace Qorv.UI.Tests;
+namespace Qorv.UI.Tests.Packages;
 
 public sealed class PackageErrorTests : IDisposable
 {
