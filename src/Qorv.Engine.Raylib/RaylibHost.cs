@@ -90,6 +90,10 @@ public sealed class RaylibHost : GameHost
             {
                 Screenshot.Save(path);
             }
+            else if (_window.EarlierScreenshots.TryGetValue(frames, out var earlier))
+            {
+                Screenshot.Save(earlier);
+            }
 
             RL.EndDrawing();
         }

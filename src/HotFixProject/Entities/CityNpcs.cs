@@ -24,7 +24,7 @@ public static class CityNpcs
     public const string NPC_ASSET = "NPC";
 
     /// <summary>How many NPCs walk the city, and how fast (world units per second).</summary>
-    public const int COUNT = 16;
+    public const int COUNT = 24;
     public const float SPEED = 2.5f;
 
     // The animator's states as "state-ActionKey-restart": walking follows the action key, the wave is jumped to.
