@@ -81,7 +81,7 @@ public sealed partial class NetworkMonoManager
     {
         if (!PackageData.TryParse(message, out var package, out var error))
         {
-            Log.Error(" Recevice Data Error : " + message + "\n" + error);
+            Log.Error(" Recevice Data Error : " + LogPayload.Cut(message) + "\n" + LogPayload.Cut(error?.ToString()));
             return;
         }
 
