@@ -28,6 +28,7 @@ public static partial class Game
         UIMonoManager.Instance.CloseLoadUI();
         UIObjectFactory.SetPackageItemExtension(UIPackage.URL_PREFIX + DEMO_PACKAGE + "/" + DemoPanel.COMPONENT, typeof(DemoPanel));
         ResourceManager.Instance.AsyncLoadAssetBundle(DEMO_BUNDLE, OnDemoBundle);
+        Entities.CityNpcs.Start();
         SignInAtStart();
     }
 

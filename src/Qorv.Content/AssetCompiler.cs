@@ -49,10 +49,13 @@ public sealed class AssetCompiler
                         result.Add(new(asset.name, AssetKind.Material, Json(asset, what, refs)));
                         break;
                     case "animation":
-                        result.Add(new(asset.name, AssetKind.AnimationClip, Json(asset, what, refs)));
+                        var clip = asset.spriteFrames is not null ? AnimationSources.SpriteFrames(asset, bundle, what) : AnimationSources.Clip(Node(asset, what), what);
+                        result.Add(new(asset.name, AssetKind.AnimationClip, Encode(clip, what, refs)));
                         break;
                     case "animator":
-                        result.Add(new(asset.name, AssetKind.AnimatorController, Json(asset, what, refs)));
+                        var controller = Node(asset, what);
+                        AnimationSources.CheckController(controller, bundle, what);
+                        result.Add(new(asset.name, AssetKind.AnimatorController, Encode(controller, what, refs)));
                         break;
                     case "template":
                         var template = Json(asset, what, refs);
@@ -117,26 +120,28 @@ public sealed class AssetCompiler
         }
     }
 
-    private byte[] Json(AssetSource asset, string what, List<AssetRef> refs)
+    private byte[] Json(AssetSource asset, string what, List<AssetRef> refs) => Encode(Node(asset, what), what, refs);
+
+    private JsonNode? Node(AssetSource asset, string what)
     {
-        JsonNode? node;
         if (asset.data is not null)
         {
-            node = asset.data;
-        }
-        else
-        {
-            var bytes = ReadFile(asset.file, what);
-            try
-            {
-                node = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            }
-            catch (JsonException ex)
-            {
-                throw new ContentException($"{what}: {asset.file} is not valid JSON: {ex.Message}");
-            }
+            return asset.data;
         }
 
+        var bytes = ReadFile(asset.file, what);
+        try
+        {
+            return JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException ex)
+        {
+            throw new ContentException($"{what}: {asset.file} is not valid JSON: {ex.Message}");
+        }
+    }
+
+    private static byte[] Encode(JsonNode? node, string what, List<AssetRef> refs)
+    {
         CollectRefs(node, what, refs);
         return Encoding.UTF8.GetBytes(node?.ToJsonString() ?? "null");
     }

@@ -36,6 +36,9 @@ public sealed class AssetSource
     /// <summary>Atlas component template: the atlas asset whose sprites it lists.</summary>
     public string? atlas;
 
+    /// <summary>Animation: a sprite-frame clip cut from an atlas of the same bundle ("atlas", "sprites", "fps", "path", "loop", "events").</summary>
+    public JsonObject? spriteFrames;
+
     /// <summary>Atlas component template: the material reference ({"$asset": …}) UI images must use.</summary>
     public JsonNode? material;
 }

@@ -16,7 +16,8 @@ public sealed class CorruptDataEndToEndTests
     [InlineData("code", "foreign-signed")]
     public async Task A_bad_bundle_is_forgotten_with_a_box_and_the_next_check_fetches_it_again(string bundle, string damage)
     {
-        using var sandbox = new AppSandbox(builtWeb: true);
+        using var sandbox = new AppSandbox();
+        await sandbox.PublishDemoAsync();
         var first = await sandbox.RunHeadlessAsync(600);
         Assert.True(first.IndexOf(ENTERED) > 0, first.Output);
         var served = new VersionFile(File.ReadAllText(Path.Combine(sandbox.PersistentAb, "files.txt")));

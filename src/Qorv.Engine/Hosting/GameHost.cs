@@ -27,6 +27,7 @@ public abstract class GameHost : IDisposable
     private static readonly AsyncLocal<GameHost?> _current = new();
     private readonly FileLogSink? _fileLog;
     private bool _disposed;
+    private bool _quitRequested;
     private volatile bool _ended;
 
     /// <summary>Creates the host and makes it current; <paramref name="clock"/> is its real-time source.</summary>
@@ -132,14 +133,14 @@ public abstract class GameHost : IDisposable
     /// <summary>Where posts from other threads wait for the next frame.</summary>
     public MainThreadContext MainThread { get; } = new();
 
-    /// <summary>True once quitting was requested.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>True once quitting was requested (from any thread, for example a stop signal).</summary>
+    public bool QuitRequested => Volatile.Read(ref _quitRequested);
 
     /// <summary>The current host; throws when none runs.</summary>
     public static GameHost RequireCurrent() => Current ?? throw new InvalidOperationException("No game host is running.");
 
     /// <summary>Asks the host to stop after the current frame.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    public void RequestQuit() => Volatile.Write(ref _quitRequested, true);
 
     /// <summary>Runs one frame with the main-thread context installed on the calling thread.</summary>
     public void RunFrame()
@@ -156,8 +157,24 @@ public abstract class GameHost : IDisposable
         }
     }
 
-    /// <summary>Runs frames until quit is requested or <see cref="HostOptions.MaxFrames"/> is reached; returns the exit code.</summary>
-    public abstract int Run();
+    /// <summary>Runs frames until quit is requested, the host closes or <see cref="HostOptions.MaxFrames"/> is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        var frames = 0;
+        while (!QuitRequested && !ShouldClose && (Options.MaxFrames == 0 || frames < Options.MaxFrames))
+        {
+            frames++;
+            RunHostFrame(last: Options.MaxFrames != 0 && frames == Options.MaxFrames);
+        }
+
+        return 0;
+    }
+
+    /// <summary>True when the host itself ends the run (for example its window was closed).</summary>
+    protected virtual bool ShouldClose => false;
+
+    /// <summary>One frame of <see cref="Run"/> with the host's own work around <see cref="RunFrame"/> (pacing, drawing); <paramref name="last"/> marks the final frame of a limited run.</summary>
+    protected abstract void RunHostFrame(bool last);
 
     /// <summary>Destroys every object, saves settings, and stops being current.</summary>
     public void Dispose()

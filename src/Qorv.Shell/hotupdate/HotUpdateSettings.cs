@@ -37,6 +37,14 @@ public sealed class HotUpdateSettings
     /// <summary>Bytes a second a list, signature or file download must average over the watchdog's window; slower counts as stalled.</summary>
     public long MinTransferRate { get; set; } = 1024;
 
+    /// <summary>With <see cref="CapTransfers"/>: the limit of a transfer whose list entry has an empty or unparsable size.</summary>
+    public long UnsizedTransferCapBytes { get; set; } = 512L * 1024 * 1024;
+
+    /// <summary>Why these settings cannot work (a required signed list with no trusted key), or null when they can.</summary>
+    public string? ConfigurationError() => RequireSignedList && !ListKeys.Any(k => !string.IsNullOrWhiteSpace(k))
+        ? "HotUpdate:RequireSignedList is on but HotUpdate:ListKeys holds no key, so no server list can be trusted"
+        : null;
+
     /// <summary>The settings in force; the app replaces them at start-up.</summary>
     public static HotUpdateSettings Current { get; private set; } = new();
 
