@@ -1,6 +1,7 @@
 using Manager;
 using Qorv.Engine.Bundles;
 using Qorv.UI;
+using HotFixProject.Audio;
 using HotFixProject.UI;
 
 namespace HotFixProject;
@@ -27,9 +28,14 @@ public static partial class Game
         Log.Error("------------------------ HotFixProject GameStart");
         UIMonoManager.Instance.CloseLoadUI();
         UIObjectFactory.SetPackageItemExtension(UIPackage.URL_PREFIX + DEMO_PACKAGE + "/" + DemoPanel.COMPONENT, typeof(DemoPanel));
+        DemoAudio.BindBar();
         ResourceManager.Instance.AsyncLoadAssetBundle(DEMO_BUNDLE, OnDemoBundle);
         Entities.CityNpcs.Start();
         SignInAtStart();
+        DemoAudio.Start();
+
+        // Entering the game puts the player in the main city.
+        DemoAudio.EnterMainCity();
     }
 
     /// <summary>A main-city item was clicked.</summary>
@@ -75,5 +81,6 @@ public static partial class Game
 
         Panel.SetSize(GRoot.Inst.Width, GRoot.Inst.Height);
         UIMonoManager.Instance.DictLayer[(int)PanelLayer.Mid].AddChild(Panel);
+        DemoAudio.ShowBar();
     }
 }

@@ -17,6 +17,18 @@ public sealed class AssetCompiler
         _sourceDir = Path.GetFullPath(sourceDir);
     }
 
+    private byte[] Audio(AssetSource asset, string what)
+    {
+        var bytes = asset.generate is not null ? ToneGenerator.Generate(asset.generate, what) : ReadFile(asset.file, what);
+        return asset.encode switch
+        {
+            null => bytes,
+            "ogg" when bytes.AsSpan().StartsWith("OggS"u8) => bytes,
+            "ogg" => OggEncoder.Encode(bytes, asset.quality, what),
+            _ => throw new ContentException($"{what}: unknown audio encoding '{asset.encode}' (only \"ogg\")."),
+        };
+    }
+
     /// <summary>Compiles every asset of <paramref name="bundle"/>; <paramref name="refs"/> receives the references found.</summary>
     public List<CompiledAsset> Compile(BundleSource bundle, List<AssetRef> refs)
     {
@@ -40,7 +52,7 @@ public sealed class AssetCompiler
                         result.Add(new(asset.name, AssetKind.Texture, asset.generate is not null ? ImageGenerator.Generate(asset.generate, what) : ReadFile(asset.file, what)));
                         break;
                     case "audio":
-                        result.Add(new(asset.name, AssetKind.AudioClip, asset.generate is not null ? ToneGenerator.Generate(asset.generate, what) : ReadFile(asset.file, what)));
+                        result.Add(new(asset.name, AssetKind.AudioClip, Audio(asset, what)));
                         break;
                     case "sprite":
                         result.Add(new(asset.name, AssetKind.Sprite, Json(asset, what, refs)));
@@ -243,7 +255,7 @@ public sealed class AssetCompiler
     }
 
     // Source paths stay inside the source folder.
-    private string Resolve(string? relative, string what)
+    internal string Resolve(string? relative, string what)
     {
         if (string.IsNullOrEmpty(relative))
         {
