@@ -1,6 +1,6 @@
 using System.Net;
 using Qorv.Engine.Tests.Core;
-using Qorv.Tests.Shared;
+using Qorv.Tests.Support;
 using WebRequest = Qorv.Engine.Web.WebRequest;
 
 namespace Qorv.Engine.Tests.Web;

@@ -1,6 +1,6 @@
 using Manager;
 
-namespace Qorv.Shell.Tests.HotUpdate;
+namespace Qorv.Shell.Tests.hotupdate;
 
 /// <summary>A listed bundle that fails to open or verify after the check: forgotten, a box, and a retry that fetches it again.</summary>
 public sealed class RejectedBundleTests

@@ -2,7 +2,7 @@ using Manager;
 using Qorv.DevServer.Resources;
 using Qorv.Engine.Timing;
 
-namespace Qorv.Shell.Tests.HotUpdate;
+namespace Qorv.Shell.Tests.hotupdate;
 
 /// <summary>A server that stalls, drips or sends too much never leaves the player on the loading screen without a box.</summary>
 public sealed class UpdateStallTests

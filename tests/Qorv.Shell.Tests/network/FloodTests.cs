@@ -1,7 +1,7 @@
 using Manager;
 using Qorv.DevServer.Game;
 
-namespace Qorv.Shell.Tests.Network;
+namespace Qorv.Shell.Tests.network;
 
 /// <summary>A game server that floods the client: the frame loop keeps its pace and the receive queue stays bounded.</summary>
 public sealed class FloodTests(Peers peers) : IClassFixture<Peers>
