@@ -33,6 +33,23 @@ public sealed class WebRequestLimitTests : IDisposable
         request.MinBytesPerSecond = floor;
         request.SendWebRequest();
         var start = _engine.Host.Clock.Now;
+        if (path == "drip")
+        {
+            // Half a second of host time per byte that arrives, however busy the machine is: a drip, never a silence.
+            for (var i = 0; i < 20 && !request.IsDone; i++)
+            {
+                var seen = request.BytesReceived;
+                var wait = System.Diagnostics.Stopwatch.StartNew();
+                while (request.BytesReceived == seen && wait.ElapsedMilliseconds < 5000)
+                {
+                    _engine.Host.RunFrame();
+                    Thread.Sleep(1);
+                }
+
+                _engine.Host.Step(30);
+            }
+        }
+
         Step(() => request.IsDone);
         Assert.Equal(error, request.Error);
         Assert.InRange(_engine.Host.Clock.Now - start, 2, 4.5);

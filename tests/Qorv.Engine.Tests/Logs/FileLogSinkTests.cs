@@ -1,6 +1,6 @@
 using Qorv.Engine.Logging;
 
-namespace Qorv.Engine.Tests.Logging;
+namespace Qorv.Engine.Tests.Logs;
 
 public sealed class FileLogSinkTests : IDisposable
 {
