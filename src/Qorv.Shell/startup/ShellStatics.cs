@@ -25,6 +25,7 @@ public static class ShellStatics
         AudioStatics.Reset();
         UIStatics.Reset();
         SdkStatics.Reset();
+        VisualStatics.Reset();
     }
 
     /// <summary>Resets every class-wide value, then puts the composition root's <paramref name="settings"/> in force.</summary>
