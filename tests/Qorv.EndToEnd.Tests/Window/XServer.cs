@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Qorv.EndToEnd.Tests.Window;
 
@@ -13,8 +14,6 @@ public static class XServer
     private static readonly Lazy<(bool Available, string Problem)> _probe = new(Probe);
     private static readonly AsyncLocal<string?> _display = new();
     private static readonly ConcurrentBag<Process> _servers = [];
-    private static readonly object _gate = new();
-    private static int _next = 90 + (Environment.ProcessId % 50 * 7);
 
     static XServer() => AppDomain.CurrentDomain.ProcessExit += (_, _) => StopAll();
 
@@ -57,49 +56,24 @@ public static class XServer
             return (null, "no X server: Xvfb is not installed (scripts/install-deps installs it)");
         }
 
-        for (var tries = 0; tries < 40; tries++)
+        // The server picks a free display number itself (stale locks included) and writes it once it accepts clients.
+        var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1400x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        var process = Process.Start(psi);
+        if (process is null)
         {
-            int n;
-            lock (_gate)
-            {
-                n = _next;
-                _next = _next >= 1000 ? 90 : _next + 1;
-            }
-
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
-            {
-                continue;
-            }
-
-            var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1400x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            var process = Process.Start(psi);
-            if (process is null)
-            {
-                continue;
-            }
-
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            for (var i = 0; i < 100 && !process.HasExited; i++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
-                {
-                    _servers.Add(process);
-                    return ($":{n}", "");
-                }
-
-                Thread.Sleep(50);
-            }
-
-            // Another process took the number first, or the server failed: try the next one.
-            if (!process.HasExited)
-            {
-                process.Kill();
-            }
-
-            process.Dispose();
+            return (null, "no X server: Xvfb did not start");
         }
 
+        process.BeginErrorReadLine();
+        var line = process.StandardOutput.ReadLineAsync();
+        if (line.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(line.Result, out var number))
+        {
+            _servers.Add(process);
+            return (":" + number, "");
+        }
+
+        Stop(process);
+        process.Dispose();
         return (null, "no X server: Xvfb did not start");
     }
 
@@ -107,18 +81,29 @@ public static class XServer
     {
         foreach (var server in _servers)
         {
-            try
-            {
-                if (!server.HasExited)
-                {
-                    server.Kill();
-                }
-            }
-            catch (InvalidOperationException)
-            {
-            }
+            Stop(server);
         }
     }
+
+    // A terminate signal, so the server removes its lock file and socket (a kill would leave them behind).
+    private static void Stop(Process server)
+    {
+        try
+        {
+            if (!server.HasExited && kill(server.Id, SIGTERM) != 0)
+            {
+                server.Kill();
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    private const int SIGTERM = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 
     private static string? FindOnPath(string name)
     {
