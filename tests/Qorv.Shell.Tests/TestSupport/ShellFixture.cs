@@ -3,6 +3,7 @@ using Manager;
 using Qorv.Engine;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
+using Qorv.Engine.Platform;
 using Qorv.Tests.Shared;
 
 namespace Qorv.Shell.Tests.TestSupport;
@@ -16,10 +17,10 @@ public sealed class ShellFixture : IDisposable
     private readonly TempHost _host;
 
     /// <summary>A fresh host; with <paramref name="dataRoot"/> the folders live there and outlive the fixture (a next launch).</summary>
-    public ShellFixture(int fps = 60, string? dataRoot = null)
+    public ShellFixture(int fps = 60, string? dataRoot = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
     {
         ResetShellStatics();
-        _host = new TempHost("qorv-shell-", folders => new HostOptions { Folders = folders, TargetFrameRate = fps }, dataRoot);
+        _host = new TempHost("qorv-shell-", folders => new HostOptions { Folders = folders, TargetFrameRate = fps, Platform = platform }, dataRoot);
     }
 
     public string Root => _host.Root;
@@ -51,6 +52,7 @@ public sealed class ShellFixture : IDisposable
         global::Log.isDebug = false;
         global::Log.InitErrorHandler(null);
         BuildFlags.Configure(null);
+        MainCityStatics.Reset();
         foreach (var type in typeof(GameEntrance).Assembly.GetTypes())
         {
             for (var t = type.BaseType; t is not null; t = t.BaseType)
