@@ -1,0 +1,108 @@
+using System;
+using System.Globalization;
+using Qorv.UI;
+using Shell = global::Manager;
+
+namespace HotFixProject.City;
+
+/// <summary>The main city's top bar: the status line, the camera's position and size, and a button back to the demo panel.</summary>
+public sealed class CityHud
+{
+    public const float HEIGHT = 120;
+
+    private readonly GTextField _status;
+    private readonly GTextField _camera;
+    private float _loggedSize = -1;
+
+    /// <summary>A bar whose back button runs <paramref name="back"/>.</summary>
+    public CityHud(Action back)
+    {
+        View = new GComponent { Name = "CityHud" };
+        View.SetSize(Shell.UIMonoManager.DESIGN_RESOLUTION_X, HEIGHT);
+        var bar = new GGraph { Touchable = false };
+        bar.DrawRect(View.Width, HEIGHT, 0, new UIColor(0, 0, 0, 0), new UIColor(16, 22, 34, 210));
+        View.AddChild(bar);
+        _status = Text("status", 20, 14, View.Width - 200, 44, 24, new UIColor(255, 230, 150));
+        _camera = Text("camera", 20, 64, View.Width - 200, 40, 20, new UIColor(220, 228, 240));
+        Button(View, "btnBack", "Back", View.Width - 160, 24, 140, 72, back);
+    }
+
+    /// <summary>The bar's root object.</summary>
+    public GComponent View { get; }
+
+    /// <summary>The status line as shown.</summary>
+    public string StatusText => _status.Text ?? "";
+
+    /// <summary>Puts the bar at the top of the screen and starts its camera readout.</summary>
+    public void Show()
+    {
+        View.SetXY(0, 0);
+        var parent = (GComponent)GRoot.Inst;
+        if (Shell.UIMonoManager.HasInstance && Shell.UIMonoManager.Instance.DictLayer.TryGetValue((int)PanelLayer.Hud, out var layer))
+        {
+            parent = layer;
+        }
+
+        parent.AddChild(View);
+        Shell.TimerManager.Instance.AddUpdate(this, Refresh);
+        Refresh();
+    }
+
+    /// <summary>Removes the bar and stops its readout.</summary>
+    public void Hide()
+    {
+        Shell.TimerManager.Instance.RemoveUpdate(this);
+        View.RemoveFromParent();
+    }
+
+    public void SetStatus(string text) => _status.Text = text;
+
+    /// <summary>Adds the button that enters the city to <paramref name="panel"/>, below its card.</summary>
+    public static GObject AddEntryButton(GComponent panel) =>
+        Button(panel, "btnMainCity", "Main city", (Shell.UIMonoManager.DESIGN_RESOLUTION_X - 260) / 2f, 815, 260, 72, MainCityDemo.Enter);
+
+    private void Refresh()
+    {
+        _camera.Text = "camera " + MainCityDemo.Describe();
+        var size = Shell.MainCityMonoManager.Instance.Cam?.OrthographicSize ?? 0f;
+        if (Math.Abs(size - _loggedSize) >= 0.005f)
+        {
+            // Zoom by the player is logged; the glide to a building reports where it ended instead.
+            if (_loggedSize >= 0 && !MainCityDemo.Gliding)
+            {
+                Log.Error("------ MainCity zoom " + size.ToString("0.00", CultureInfo.InvariantCulture));
+            }
+
+            _loggedSize = size;
+        }
+    }
+
+    private GTextField Text(string name, float x, float y, float width, float height, float size, UIColor color)
+    {
+        var text = new GTextField { Name = name, AutoSize = AutoSizeType.None, Touchable = false };
+        text.TextFormat.Size = size;
+        text.TextFormat.Color = color;
+        text.SetXY(x, y);
+        text.SetSize(width, height);
+        View.AddChild(text);
+        return text;
+    }
+
+    private static GObject Button(GComponent parent, string name, string title, float x, float y, float width, float height, Action onClick)
+    {
+        var button = new GGraph { Name = name };
+        button.DrawRoundRect(width, height, new UIColor(224, 184, 96), 10);
+        button.SetXY(x, y);
+        button.OnClick.Add(() => onClick());
+        parent.AddChild(button);
+        var label = new GTextField { Name = name + "Title", AutoSize = AutoSizeType.None, Touchable = false, Text = title };
+        label.TextFormat.Size = 28;
+        label.TextFormat.Color = new UIColor(58, 34, 8);
+        label.TextFormat.Align = AlignType.Center;
+        label.TextFormat.VerticalAlign = VertAlignType.Middle;
+        label.SetXY(x, y);
+        label.SetSize(width, height);
+        parent.AddChild(label);
+        return button;
+    }
+}

@@ -1,0 +1,124 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+
+namespace Qorv.EndToEnd.Tests.Window;
+
+/// <summary>The demo's main city in the real app's window, driven by real X input: drag, wheel, a click on a building, and a touch pinch.</summary>
+public sealed partial class MainCityWindowTests : IDisposable
+{
+    private static readonly TimeSpan _wait = TimeSpan.FromSeconds(30);
+    private readonly string _dir = Directory.CreateTempSubdirectory("qorv-city-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public async Task A_drag_pans_a_wheel_notch_zooms_and_a_click_on_a_building_reaches_the_script_handler()
+    {
+        using var app = await EnterCityAsync();
+        var window = await Xdo.FindWindowAsync();
+
+        // 200 pixels left and 50 down: the city follows the pointer, so the camera goes 2 units right and half a unit up.
+        var stopped = app.WaitForLine(l => Stopped().Match(l) is { Success: true } m && X(m) > 1, _wait);
+        await Xdo.RunAsync(
+            "mousemove", "--window", window, "360", "400", "mousedown", "1", "sleep", "0.1",
+            "mousemove", "--window", window, "300", "415", "sleep", "0.05",
+            "mousemove", "--window", window, "220", "435", "sleep", "0.05",
+            "mousemove", "--window", window, "160", "450", "sleep", "0.2", "mouseup", "1");
+        var rest = Stopped().Match(await stopped);
+        Assert.InRange(X(rest), 1.9f, 2.2f);
+        Assert.InRange(Y(rest), 0.45f, 0.6f);
+
+        var zoomed = app.WaitForLine(l => l.Contains("------ MainCity zoom 5.90", StringComparison.Ordinal), _wait);
+        await Xdo.RunAsync("mousemove", "--window", window, "360", "500", "click", "4");
+        await zoomed;
+
+        // The fountain stands at the world origin: find its pixel from the camera's place and size.
+        var scale = 640f / 5.9f;
+        var x = (int)MathF.Round(360 - (X(rest) * scale));
+        var y = (int)MathF.Round(640 + (Y(rest) * scale));
+        var clicked = app.WaitForLine(l => l.Contains("------ MainCity click Decor#Fountain", StringComparison.Ordinal), _wait);
+        await Xdo.ClickUntilAsync(window, x, y, clicked);
+        await clicked;
+        // The script answers by gliding the camera onto the fountain.
+        var arrived = Stopped().Match(await app.WaitForLine(l => Stopped().Match(l) is { Success: true } m && MathF.Abs(X(m)) < 0.01f, _wait));
+        Assert.Equal("4.80", arrived.Groups["size"].Value);
+    }
+
+    [WindowFact]
+    public async Task With_touch_emulation_a_ctrl_drag_pinch_zooms_past_the_soft_limit_and_springs_back()
+    {
+        using var app = await EnterCityAsync("--touch");
+        var window = await Xdo.FindWindowAsync();
+        var sizes = new List<float>();
+        var sawLow = false;
+        var back = app.WaitForLine(
+            l =>
+            {
+                var m = Zoom().Match(l);
+                if (!m.Success)
+                {
+                    return false;
+                }
+
+                var size = float.Parse(m.Groups["size"].Value, CultureInfo.InvariantCulture);
+                lock (sizes)
+                {
+                    sizes.Add(size);
+                }
+
+                sawLow |= size < 3.55f;
+                return sawLow && m.Groups["size"].Value == "3.60";
+            },
+            TimeSpan.FromSeconds(40));
+
+        // Fingers mirrored through the centre (360, 640) spread from about 85 to 650 pixels apart: a zoom in to the hard limit.
+        await Xdo.RunAsync(
+            "mousemove", "--window", window, "330", "610", "keydown", "ctrl", "mousedown", "1", "sleep", "0.2",
+            "mousemove", "--window", window, "260", "540", "sleep", "0.05",
+            "mousemove", "--window", window, "190", "470", "sleep", "0.05",
+            "mousemove", "--window", window, "130", "410", "sleep", "0.2",
+            "mouseup", "1", "keyup", "ctrl");
+        await back;
+        await Task.Delay(500);
+        lock (sizes)
+        {
+            Assert.Equal(3.4f, sizes.Min(), 2);
+            Assert.Equal(3.6f, sizes[^1], 2);
+            // Springing back climbs steadily from the hard limit to the soft one.
+            var climb = sizes.SkipWhile(s => s > 3.41f).ToList();
+            Assert.True(climb.Count >= 5, string.Join(" ", sizes));
+            Assert.Equal(climb.Order(), climb);
+        }
+    }
+
+    private async Task<LiveApp> EnterCityAsync(params string[] options)
+    {
+        Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
+        var app = new LiveApp([.. options, "--frames", "7200", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
+        try
+        {
+            await app.WaitForLine(l => l.Contains("HotFixProject GameStart", StringComparison.Ordinal), TimeSpan.FromSeconds(90));
+            var window = await Xdo.FindWindowAsync();
+            var entered = app.WaitForLine(l => l.Contains("------ MainCity entered at", StringComparison.Ordinal), _wait);
+            // The demo panel's "Main city" button, below its card.
+            await Xdo.ClickUntilAsync(window, 360, 851, entered);
+            await entered;
+            return app;
+        }
+        catch
+        {
+            app.Dispose();
+            throw;
+        }
+    }
+
+    private static float X(Match m) => float.Parse(m.Groups["x"].Value, CultureInfo.InvariantCulture);
+
+    private static float Y(Match m) => float.Parse(m.Groups["y"].Value, CultureInfo.InvariantCulture);
+
+    [GeneratedRegex(@"------ MainCity camera stopped at \((?<x>-?[\d.]+), (?<y>-?[\d.]+)\) size (?<size>[\d.]+)")]
+    private static partial Regex Stopped();
+
+    [GeneratedRegex(@"------ MainCity zoom (?<size>[\d.]+)")]
+    private static partial Regex Zoom();
+}
