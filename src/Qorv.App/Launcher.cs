@@ -2,6 +2,7 @@ using Qorv.App.HostCheck;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Platform;
+using Qorv.Shell;
 using Qorv.Shell.Sdk.Desktop;
 
 namespace Qorv.App;
@@ -32,6 +33,8 @@ public static class Launcher
         EngineLog.AddSink(console);
         try
         {
+            // The one reset of the shell's class-wide values, before anything of this run sets them.
+            ShellStatics.Reset();
             BuildFlags.Configure(settings.BuildFlags.Concat(options.Flags));
             var hostOptions = new HostOptions
             {

@@ -77,40 +77,12 @@ internal sealed class ShaderCache : IDisposable
     /// <summary>Passes a material's properties to the program's uniforms of the same names.</summary>
     internal static unsafe void Apply(RlShader program, Material material, GpuCache gpu)
     {
-        foreach (var (name, value) in material.Floats)
-        {
-            var loc = RL.GetShaderLocation(program, name);
-            if (loc >= 0)
-            {
-                RL.SetShaderValue(program, loc, value, Raylib_cs.ShaderUniformDataType.Float);
-            }
-        }
-
-        foreach (var (name, value) in material.Ints)
-        {
-            var loc = RL.GetShaderLocation(program, name);
-            if (loc >= 0)
-            {
-                RL.SetShaderValue(program, loc, value, Raylib_cs.ShaderUniformDataType.Int);
-            }
-        }
-
-        foreach (var (name, value) in material.Vectors)
-        {
-            var loc = RL.GetShaderLocation(program, name);
-            if (loc >= 0)
-            {
-                RL.SetShaderValue(program, loc, value, Raylib_cs.ShaderUniformDataType.Vec4);
-            }
-        }
-
+        SetAll(program, material.Floats, Raylib_cs.ShaderUniformDataType.Float);
+        SetAll(program, material.Ints, Raylib_cs.ShaderUniformDataType.Int);
+        SetAll(program, material.Vectors, Raylib_cs.ShaderUniformDataType.Vec4);
         foreach (var (name, value) in material.Colors)
         {
-            var loc = RL.GetShaderLocation(program, name);
-            if (loc >= 0)
-            {
-                RL.SetShaderValue(program, loc, new Vector4(value.R, value.G, value.B, value.A), Raylib_cs.ShaderUniformDataType.Vec4);
-            }
+            Set(program, name, new Vector4(value.R, value.G, value.B, value.A), Raylib_cs.ShaderUniformDataType.Vec4);
         }
 
         foreach (var (name, value) in material.Textures)
@@ -120,6 +92,26 @@ internal sealed class ShaderCache : IDisposable
             {
                 RL.SetShaderValueTexture(program, loc, gpu.Texture(value));
             }
+        }
+    }
+
+    private static void SetAll<T>(RlShader program, IEnumerable<KeyValuePair<string, T>> values, Raylib_cs.ShaderUniformDataType type)
+        where T : unmanaged
+    {
+        foreach (var (name, value) in values)
+        {
+            Set(program, name, value, type);
+        }
+    }
+
+    // Uniforms the program lacks (or the compiler dropped) have no location and are skipped.
+    private static void Set<T>(RlShader program, string name, T value, Raylib_cs.ShaderUniformDataType type)
+        where T : unmanaged
+    {
+        var loc = RL.GetShaderLocation(program, name);
+        if (loc >= 0)
+        {
+            RL.SetShaderValue(program, loc, value, type);
         }
     }
 

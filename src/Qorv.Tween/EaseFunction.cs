@@ -1,72 +1,17 @@
+using Qorv.Engine.Easing;
+
 namespace Qorv.Tween;
 
 /// <summary>Evaluates the <see cref="Ease"/> curves: progress 0 gives 0 and progress 1 gives 1 for every curve.</summary>
 public static class EaseFunction
 {
-    private const float Back = 1.70158f;
-    private const float BackInOut = Back * 1.525f;
+    // The tween library's names are the engine's curve names, so the map is built once by name.
+    private static readonly EaseCurve[] Curves = [.. Enum.GetValues<Ease>().Select(e => Enum.Parse<EaseCurve>(e.ToString()))];
 
     /// <summary>The eased value of progress <paramref name="t"/> (clamped to 0..1).</summary>
-    public static float Evaluate(Ease ease, float t)
-    {
-        t = Math.Clamp(t, 0f, 1f);
-        return ease switch
-        {
-            Ease.Linear => t,
-            Ease.InSine => 1f - MathF.Cos(t * MathF.PI / 2f),
-            Ease.OutSine => MathF.Sin(t * MathF.PI / 2f),
-            Ease.InOutSine => -(MathF.Cos(MathF.PI * t) - 1f) / 2f,
-            Ease.InQuad => t * t,
-            Ease.OutQuad => 1f - (1f - t) * (1f - t),
-            Ease.InOutQuad => t < 0.5f ? 2f * t * t : 1f - MathF.Pow(-2f * t + 2f, 2f) / 2f,
-            Ease.InCubic => t * t * t,
-            Ease.OutCubic => 1f - MathF.Pow(1f - t, 3f),
-            Ease.InOutCubic => t < 0.5f ? 4f * t * t * t : 1f - MathF.Pow(-2f * t + 2f, 3f) / 2f,
-            Ease.InQuart => t * t * t * t,
-            Ease.OutQuart => 1f - MathF.Pow(1f - t, 4f),
-            Ease.InOutQuart => t < 0.5f ? 8f * t * t * t * t : 1f - MathF.Pow(-2f * t + 2f, 4f) / 2f,
-            Ease.InExpo => t == 0f ? 0f : MathF.Pow(2f, 10f * t - 10f),
-            Ease.OutExpo => t == 1f ? 1f : 1f - MathF.Pow(2f, -10f * t),
-            Ease.InOutExpo => t == 0f ? 0f : t == 1f ? 1f : t < 0.5f ? MathF.Pow(2f, 20f * t - 10f) / 2f : (2f - MathF.Pow(2f, -20f * t + 10f)) / 2f,
-            Ease.InBack => (Back + 1f) * t * t * t - Back * t * t,
-            Ease.OutBack => 1f + (Back + 1f) * MathF.Pow(t - 1f, 3f) + Back * MathF.Pow(t - 1f, 2f),
-            Ease.InOutBack => t < 0.5f
-                ? MathF.Pow(2f * t, 2f) * ((BackInOut + 1f) * 2f * t - BackInOut) / 2f
-                : (MathF.Pow(2f * t - 2f, 2f) * ((BackInOut + 1f) * (t * 2f - 2f) + BackInOut) + 2f) / 2f,
-            Ease.InElastic => t is 0f or 1f ? t : -MathF.Pow(2f, 10f * t - 10f) * MathF.Sin((t * 10f - 10.75f) * (2f * MathF.PI / 3f)),
-            Ease.OutElastic => t is 0f or 1f ? t : MathF.Pow(2f, -10f * t) * MathF.Sin((t * 10f - 0.75f) * (2f * MathF.PI / 3f)) + 1f,
-            Ease.InOutElastic => t is 0f or 1f ? t : t < 0.5f
-                ? -(MathF.Pow(2f, 20f * t - 10f) * MathF.Sin((20f * t - 11.125f) * (2f * MathF.PI / 4.5f))) / 2f
-                : MathF.Pow(2f, -20f * t + 10f) * MathF.Sin((20f * t - 11.125f) * (2f * MathF.PI / 4.5f)) / 2f + 1f,
-            Ease.InBounce => 1f - OutBounce(1f - t),
-            Ease.OutBounce => OutBounce(t),
-            Ease.InOutBounce => t < 0.5f ? (1f - OutBounce(1f - 2f * t)) / 2f : (1f + OutBounce(2f * t - 1f)) / 2f,
-            _ => t,
-        };
-    }
+    public static float Evaluate(Ease ease, float t) =>
+        (uint)ease < (uint)Curves.Length ? EaseMath.Evaluate(Curves[(int)ease], t) : Math.Clamp(t, 0f, 1f);
 
-    private static float OutBounce(float t)
-    {
-        const float n = 7.5625f;
-        const float d = 2.75f;
-        if (t < 1f / d)
-        {
-            return n * t * t;
-        }
-
-        if (t < 2f / d)
-        {
-            t -= 1.5f / d;
-            return n * t * t + 0.75f;
-        }
-
-        if (t < 2.5f / d)
-        {
-            t -= 2.25f / d;
-            return n * t * t + 0.9375f;
-        }
-
-        t -= 2.625f / d;
-        return n * t * t + 0.984375f;
-    }
+    /// <summary>The engine curve <paramref name="ease"/> stands for.</summary>
+    public static EaseCurve CurveOf(Ease ease) => (uint)ease < (uint)Curves.Length ? Curves[(int)ease] : EaseCurve.Linear;
 }

@@ -1,26 +1,40 @@
 namespace Qorv.UI;
 
-/// <summary>Toolkit-wide settings.</summary>
+/// <summary>Toolkit-wide settings of the current host (each host starts with these defaults).</summary>
 public static class UIConfig
 {
-    private static float _globalSoundVolume = 1;
-
     /// <summary>The click sound of buttons that name none of their own, or null for silence.</summary>
-    public static NAudioClip? ButtonSound { get; set; }
+    public static NAudioClip? ButtonSound
+    {
+        get => UIState.Current.ButtonSound;
+        set => UIState.Current.ButtonSound = value;
+    }
 
     /// <summary>Volume factor of the default button sound.</summary>
-    public static float ButtonSoundVolumeScale { get; set; } = 1;
+    public static float ButtonSoundVolumeScale
+    {
+        get => UIState.Current.ButtonSoundVolumeScale;
+        set => UIState.Current.ButtonSoundVolumeScale = value;
+    }
 
     /// <summary>The volume of every toolkit sound, 0..1 (0 silences button sounds).</summary>
     public static float GlobalSoundVolume
     {
-        get => _globalSoundVolume;
-        set => _globalSoundVolume = Math.Clamp(value, 0f, 1f);
+        get => UIState.Current.GlobalSoundVolume;
+        set => UIState.Current.GlobalSoundVolume = value;
     }
 
     /// <summary>Pixels the pointer may move between press and release and still count as a click (and before a drag scrolls).</summary>
-    public static float ClickDragSensitivity { get; set; } = 10;
+    public static float ClickDragSensitivity
+    {
+        get => UIState.Current.ClickDragSensitivity;
+        set => UIState.Current.ClickDragSensitivity = value;
+    }
 
     /// <summary>Whether clicking a window brings it in front of windows of the same sorting order.</summary>
-    public static bool BringWindowToFrontOnClick { get; set; } = true;
+    public static bool BringWindowToFrontOnClick
+    {
+        get => UIState.Current.BringWindowToFrontOnClick;
+        set => UIState.Current.BringWindowToFrontOnClick = value;
+    }
 }

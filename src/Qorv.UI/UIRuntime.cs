@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Rendering;
 using Qorv.UI.Rendering;
@@ -6,12 +7,12 @@ using Qorv.UI.Tweening;
 namespace Qorv.UI;
 
 /// <summary>
-/// The toolkit's state in one host: the root, the stage, the tweens and the draw pass. Made on first use in a host
-/// and replaced when another host becomes current, so each test host starts clean.
+/// The toolkit's runtime in one host: the root, the stage, the tweens and the draw pass. Made on first use in a host
+/// and kept with it, so each host starts clean and hosts on other threads keep their own.
 /// </summary>
 internal sealed class UIRuntime
 {
-    private static UIRuntime? _current;
+    private static readonly ConditionalWeakTable<GameHost, UIRuntime> _byHost = [];
 
     private UIRuntime(GameHost host)
     {
@@ -22,24 +23,11 @@ internal sealed class UIRuntime
         host.Rendering.AddUiPass(Draw);
     }
 
-    public static UIRuntime Current
-    {
-        get
-        {
-            var host = GameHost.RequireCurrent();
-            if (_current is null || !ReferenceEquals(_current.Host, host))
-            {
-                _current = new UIRuntime(host);
-                _current.Root.ApplyScreenSize();
-            }
-
-            return _current;
-        }
-    }
+    public static UIRuntime Current => _byHost.GetValue(GameHost.RequireCurrent(), Create);
 
     /// <summary>The runtime of the current host if one exists already, else null (never creates one).</summary>
     public static UIRuntime? CurrentOrNull =>
-        _current is not null && ReferenceEquals(_current.Host, GameHost.Current) ? _current : null;
+        GameHost.Current is { } host && _byHost.TryGetValue(host, out var runtime) ? runtime : null;
 
     public GameHost Host { get; }
 
@@ -52,6 +40,13 @@ internal sealed class UIRuntime
     public UIRenderContext Render { get; } = new();
 
     public UISoundPlayer Sounds { get; } = new();
+
+    private static UIRuntime Create(GameHost host)
+    {
+        var runtime = new UIRuntime(host);
+        runtime.Root.ApplyScreenSize();
+        return runtime;
+    }
 
     private void Update()
     {

@@ -72,14 +72,20 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0, t.Value.X);
     }
 
-    [Theory]
-    [InlineData(EaseType.QuadOut, 0.5f, 0.75f)]
-    [InlineData(EaseType.QuadIn, 0.5f, 0.25f)]
-    [InlineData(EaseType.CubicInOut, 0.5f, 0.5f)]
-    [InlineData(EaseType.BounceOut, 1f, 1f)]
-    [InlineData(EaseType.BackIn, 0f, 0f)]
-    public void Eases_have_their_textbook_values(EaseType ease, float t, float expected) =>
-        Assert.Equal(expected, Tweening.EaseManager.Evaluate(ease, t), 3);
+    [Fact]
+    public void Every_toolkit_ease_is_the_engine_curve_of_the_same_family_and_direction()
+    {
+        foreach (var ease in Enum.GetValues<EaseType>())
+        {
+            var name = ease.ToString();
+            var direction = new[] { "InOut", "Out", "In" }.FirstOrDefault(d => name.EndsWith(d, StringComparison.Ordinal)) ?? "";
+            var curve = Enum.Parse<Qorv.Engine.Easing.EaseCurve>(direction + name[..^direction.Length]);
+            foreach (var t in new[] { 0.1f, 0.25f, 0.5f, 0.75f, 0.9f })
+            {
+                Assert.Equal(Qorv.Engine.Easing.EaseMath.Evaluate(curve, t), Tweening.EaseManager.Evaluate(ease, t));
+            }
+        }
+    }
 
     [Fact]
     public void A_transition_tweens_and_sets_its_items_runs_hooks_and_calls_its_complete_callback()

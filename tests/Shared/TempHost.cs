@@ -6,7 +6,7 @@ namespace Qorv.Tests.Shared;
 
 /// <summary>
 /// A manual-clock headless host whose desktop folders live under <see cref="Root"/> (a new temporary folder unless one
-/// is given), with the engine log captured. Compiled into each test project that hosts the engine.
+/// is given), with the engine log captured (the host's own lines only, so tests can run side by side). Compiled into each test project that hosts the engine.
 /// </summary>
 internal sealed class TempHost : IDisposable
 {
@@ -18,9 +18,9 @@ internal sealed class TempHost : IDisposable
         _ownsRoot = root is null;
         Root = root ?? Directory.CreateTempSubdirectory(prefix).FullName;
         Log = new MemoryLogSink();
-        EngineLog.AddSink(Log);
         var folders = AppFolders.ForDesktop(Path.Combine(Root, "data"), Path.Combine(Root, "qorv.pak"));
         Host = HeadlessHost.CreateManual(options(folders) with { LogToFile = false });
+        Host.LogSinks.Add(Log);
     }
 
     public string Root { get; }
@@ -32,7 +32,6 @@ internal sealed class TempHost : IDisposable
     public void Dispose()
     {
         Host.Dispose();
-        EngineLog.RemoveSink(Log);
         if (!_ownsRoot)
         {
             return;

@@ -3,6 +3,7 @@ using System.Text;
 using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
+using Qorv.Benchmarks.Support;
 
 namespace Qorv.Benchmarks.HotUpdate;
 
@@ -14,7 +15,7 @@ namespace Qorv.Benchmarks.HotUpdate;
 public class DownloadPassBenchmarks
 {
     private readonly HttpClient _http = new();
-    private UpdateServerProcess _server = null!;
+    private DevServerProcess _server = null!;
     private string _content = null!;
     private string _root = null!;
     private string _upToDate = null!;
@@ -52,7 +53,7 @@ public class DownloadPassBenchmarks
         _upToDate = Directory.CreateTempSubdirectory("qorv-bench-current-").FullName;
         Directory.CreateDirectory(Path.Combine(_upToDate, "data", "qorv", "ab"));
         File.WriteAllText(Path.Combine(_upToDate, "data", "qorv", "ab", "files.txt"), list.ToString().Replace("1.0.1\n", "1.0.1+andr\n", StringComparison.Ordinal));
-        _server = new UpdateServerProcess(_content);
+        _server = DevServerProcess.ForUpdates(_content);
         HotUpdateSettings.Configure(new HotUpdateSettings { CheckStateUrl = _server.UpgradeUrl, RequireSignedList = false });
         _curlConfig = Path.Combine(_sink, "curl.cfg");
         File.WriteAllLines(_curlConfig, _paths.SelectMany(p => new[] { $"url = \"{_server.ResourceUrl}/{p}?v=1\"", $"output = \"{Path.Combine(_sink, p.Replace('/', '_'))}\"" }));

@@ -1,5 +1,4 @@
 using System.IO.Compression;
-using System.Reflection;
 using System.Text;
 using Manager;
 using Qorv.Engine;
@@ -22,7 +21,7 @@ internal static class ShellLaunch
             entry.Write(Encoding.UTF8.GetBytes(shippedList));
         }
 
-        ResetShell();
+        Qorv.Shell.ShellStatics.Reset();
         using var host = HeadlessHost.CreateRealtime(new HostOptions
         {
             Folders = AppFolders.ForDesktop(Path.Combine(root, "data"), package),
@@ -42,23 +41,7 @@ internal static class ShellLaunch
             }
         }
 
-        ResetShell();
+        Qorv.Shell.ShellStatics.Reset();
         return frames;
-    }
-
-    private static void ResetShell()
-    {
-        EventManager.Instance.OnApplicationQuit();
-        foreach (var type in typeof(GameEntrance).Assembly.GetTypes())
-        {
-            for (var t = type.BaseType; t is not null; t = t.BaseType)
-            {
-                if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(PlainManager<>))
-                {
-                    t.GetMethod("ResetInstance", BindingFlags.Static | BindingFlags.NonPublic)!.Invoke(null, null);
-                    break;
-                }
-            }
-        }
     }
 }

@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using Manager;
+using Qorv.Benchmarks.Support;
 using Qorv.DevServer.Game;
 using Qorv.Engine;
 using Qorv.Engine.Hosting;
@@ -35,7 +36,7 @@ public class PacketThroughputBenchmarks
     [GlobalSetup]
     public void Setup()
     {
-        _server = new DevServerProcess();
+        _server = DevServerProcess.ForGame();
 
         // The real clock: frames run back to back here, and the connect time-out must count real seconds.
         _host = HeadlessHost.CreateRealtime(new HostOptions

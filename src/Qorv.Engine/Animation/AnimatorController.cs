@@ -3,6 +3,9 @@ namespace Qorv.Engine.Animation;
 /// <summary>The data of an animator controller: parameters, states with their clips, the default state and transitions.</summary>
 public sealed class AnimatorController : AssetObject
 {
+    /// <summary>The name of the one layer; full state paths are "Base Layer." and the state's name.</summary>
+    public const string BASE_LAYER = "Base Layer";
+
     /// <summary>The parameters.</summary>
     public AnimatorParameter[] parameters = [];
 
@@ -15,6 +18,10 @@ public sealed class AnimatorController : AssetObject
     /// <summary>The transitions.</summary>
     public AnimatorTransition[] transitions = [];
 
-    /// <summary>The state named <paramref name="name"/>, or null.</summary>
-    public AnimatorState? FindState(string name) => Array.Find(states, s => s.name == name);
+    /// <summary>The state named <paramref name="name"/> (its own name or "Base Layer." and it), or null.</summary>
+    public AnimatorState? FindState(string name)
+    {
+        var shortName = name.StartsWith(BASE_LAYER + ".", StringComparison.Ordinal) ? name[(BASE_LAYER.Length + 1)..] : name;
+        return Array.Find(states, s => s.name == shortName);
+    }
 }

@@ -1,6 +1,6 @@
 namespace Qorv.Engine.Animation;
 
-/// <summary>One key of a curve: time in seconds, value, and the tangents into and out of it.</summary>
+/// <summary>One key of a curve: time in seconds, value, and the slopes into and out of it (an infinite slope holds the value until the next key).</summary>
 public struct Keyframe
 {
     /// <summary>Time in seconds from the clip's start.</summary>
@@ -14,4 +14,19 @@ public struct Keyframe
 
     /// <summary>Slope leaving the key.</summary>
     public float outTangent;
+
+    /// <summary>A key with flat tangents.</summary>
+    public Keyframe(float time, float value)
+        : this(time, value, 0f, 0f)
+    {
+    }
+
+    /// <summary>A key with the given slopes.</summary>
+    public Keyframe(float time, float value, float inTangent, float outTangent)
+    {
+        this.time = time;
+        this.value = value;
+        this.inTangent = inTangent;
+        this.outTangent = outTangent;
+    }
 }

@@ -16,8 +16,12 @@ public static class AssetPackDelivery
     /// <summary>File extension of one pack.</summary>
     public const string PACK_EXTENSION = ".pack";
 
-    /// <summary>The packs folder: set explicitly, or the folder "assetpacks" beside the current host's package.</summary>
-    public static string? Folder { get; set; }
+    /// <summary>The current host's packs folder when set explicitly (<see cref="GameHost.AssetPackFolder"/>), else null.</summary>
+    public static string? Folder
+    {
+        get => GameHost.Current?.AssetPackFolder;
+        set => GameHost.RequireCurrent().AssetPackFolder = value;
+    }
 
     /// <summary>The folder used now (explicit, or derived from the running host's package path), or null when there is none.</summary>
     public static string? CurrentFolder

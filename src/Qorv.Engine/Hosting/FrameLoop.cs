@@ -10,7 +10,7 @@ namespace Qorv.Engine.Hosting;
 /// 2. drain main-thread posts (completions of web requests, downloads, sockets; await continuations);
 /// 3. input;
 /// 4. start step of behaviours created since the last frame;
-/// 5. per-frame step (<c>Update</c>), then the per-frame systems (tweens and other services);
+/// 5. per-frame step (<c>Update</c>), then the per-frame systems (clip animations and animators first, then tweens and other services);
 /// 6. routines waiting for the next frame, for time, for an operation or for another routine;
 /// 7. late-frame step (<c>LateUpdate</c>), then the late systems;
 /// 8. render (cameras by depth, full-screen image passes, UI, immediate-mode GUI);

@@ -1,8 +1,10 @@
+using Qorv.Engine.Animation;
 using Qorv.Engine.Audio;
 using Qorv.Engine.Collision;
 using Qorv.Engine.DebugGui;
 using Qorv.Engine.Input;
 using Qorv.Engine.Logging;
+using Qorv.Engine.Messaging;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Rendering;
 using Qorv.Engine.Scenes;
@@ -13,21 +15,24 @@ namespace Qorv.Engine.Hosting;
 /// <summary>
 /// Base of the hosts that run the game (the desktop window and the headless host). A host owns the scenes, the frame
 /// loop, the clocks, input, screen, stored settings and folders; the game never asks which host it has.
-/// One host is current at a time; the static facades (<see cref="Timing.Time"/>, <see cref="Input.Input"/>,
-/// <see cref="Screen"/>, <see cref="Application"/>, <see cref="Prefs"/>) read it.
+/// A host is current in the flow that created it (its thread and the tasks started from it), so hosts on different
+/// threads never see each other; the static facades (<see cref="Timing.Time"/>, <see cref="Input.Input"/>,
+/// <see cref="Screen"/>, <see cref="Application"/>, <see cref="Prefs"/>, the shader and Java registries) read it.
+/// Registries live here, never in statics, so a new host starts clean.
 /// </summary>
 public abstract class GameHost : IDisposable
 {
-    private static GameHost? _current;
+    private static readonly AsyncLocal<GameHost?> _current = new();
     private readonly FileLogSink? _fileLog;
     private bool _disposed;
+    private volatile bool _ended;
 
     /// <summary>Creates the host and makes it current; <paramref name="clock"/> is its real-time source.</summary>
     protected GameHost(HostOptions options, IClock clock)
     {
-        if (_current is not null)
+        if (Current is not null)
         {
-            throw new InvalidOperationException("Another game host is still running; dispose it first.");
+            throw new InvalidOperationException("Another game host is still running here; dispose it first.");
         }
 
         Options = options;
@@ -40,12 +45,13 @@ public abstract class GameHost : IDisposable
         if (options.LogToFile)
         {
             _fileLog = new FileLogSink(Path.Combine(Folders.PersistentDataPath, "qorv.log"));
-            EngineLog.AddSink(_fileLog);
+            LogSinks.Add(_fileLog);
         }
 
-        _current = this;
+        _current.Value = this;
         Scenes = new SceneManager();
         Loop = new FrameLoop(this, Time);
+        Animations = new AnimationSystem(this);
         Rendering = new RenderSystem(this);
         Loop.Render = Rendering.Render;
         Gui = new GuiSystem(this);
@@ -53,8 +59,8 @@ public abstract class GameHost : IDisposable
         Loop.AddLateSystem(() => Audio.Step(Time.UnscaledDeltaTime));
     }
 
-    /// <summary>The current host, or null when none runs.</summary>
-    public static GameHost? Current => _current;
+    /// <summary>The host current in this flow, or null when none runs (a disposed host is no longer current).</summary>
+    public static GameHost? Current => _current.Value is { _ended: false } host ? host : null;
 
     /// <summary>How the host was set up.</summary>
     public HostOptions Options { get; }
@@ -80,6 +86,12 @@ public abstract class GameHost : IDisposable
     /// <summary>The frame loop.</summary>
     public FrameLoop Loop { get; }
 
+    /// <summary>The clip animations and animators, stepped after every per-frame step.</summary>
+    public AnimationSystem Animations { get; }
+
+    /// <summary>Calls of methods by name on components (animation events, messages from the Java side).</summary>
+    public MethodCalls MethodCalls { get; } = new();
+
     /// <summary>The render phase: cameras, renderers, UI and GUI passes, and the backend that draws them.</summary>
     public RenderSystem Rendering { get; }
 
@@ -98,6 +110,18 @@ public abstract class GameHost : IDisposable
     /// <summary>This frame's input.</summary>
     public InputState Input { get; } = new();
 
+    /// <summary>The host's log sinks: they receive the lines written while this host is current.</summary>
+    public LogSinkList LogSinks { get; } = new();
+
+    /// <summary>The host's shaders by name (built-ins first).</summary>
+    public ShaderTable Shaders { get; } = new();
+
+    /// <summary>The host's desktop stand-ins for Java classes.</summary>
+    public JavaBridge.JavaClassTable JavaClasses { get; } = new();
+
+    /// <summary>The asset-pack folder when set explicitly; null uses "assetpacks" beside the package.</summary>
+    public string? AssetPackFolder { get; set; }
+
     /// <summary>Where posts from other threads wait for the next frame.</summary>
     public MainThreadContext MainThread { get; } = new();
 
@@ -105,7 +129,7 @@ public abstract class GameHost : IDisposable
     public bool QuitRequested { get; private set; }
 
     /// <summary>The current host; throws when none runs.</summary>
-    public static GameHost RequireCurrent() => _current ?? throw new InvalidOperationException("No game host is running.");
+    public static GameHost RequireCurrent() => Current ?? throw new InvalidOperationException("No game host is running.");
 
     /// <summary>Asks the host to stop after the current frame.</summary>
     public void RequestQuit() => QuitRequested = true;
@@ -165,11 +189,17 @@ public abstract class GameHost : IDisposable
         {
             if (_fileLog is not null)
             {
-                EngineLog.RemoveSink(_fileLog);
+                LogSinks.Remove(_fileLog);
                 _fileLog.Dispose();
             }
 
-            _current = null;
+            // Flows that copied this host (tasks it started) stop seeing it too.
+            _ended = true;
+            if (ReferenceEquals(_current.Value, this))
+            {
+                _current.Value = null;
+            }
+
             GC.SuppressFinalize(this);
         }
     }

@@ -1,5 +1,3 @@
-using System.Collections.Concurrent;
-using System.Reflection;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
 
@@ -7,13 +5,11 @@ namespace Qorv.Engine.JavaBridge;
 
 /// <summary>
 /// Messages from the Java side to scene objects, as the phone delivers them: posted from any thread, run on the main
-/// thread in a later frame by calling the named method, with the one text argument, on every component of the first
+/// thread in a later frame by calling the named method (see <see cref="Messaging.MethodCalls"/>) on every component of the first
 /// active object of that name. The text is never logged: it may carry credentials.
 /// </summary>
 public static class JavaMessages
 {
-    private static readonly ConcurrentDictionary<(Type, string), MethodInfo?> _receivers = new();
-
     /// <summary>Delivers <paramref name="message"/> to <paramref name="methodName"/> of the object <paramref name="objectName"/> at the start of the next frame.</summary>
     public static void SendMessage(string objectName, string methodName, string message) =>
         SendMessage(objectName, methodName, message, 0);
@@ -54,34 +50,9 @@ public static class JavaMessages
             return;
         }
 
-        var received = false;
-        foreach (var component in target.Components.ToArray())
-        {
-            if (component.IsDestroyed || ReceiverOf(component.GetType(), methodName) is not { } method)
-            {
-                continue;
-            }
-
-            received = true;
-            try
-            {
-                method.Invoke(component, [message]);
-            }
-            catch (TargetInvocationException ex)
-            {
-                EngineLog.Exception(ex.InnerException ?? ex, component);
-            }
-        }
-
-        if (!received)
+        if (host.MethodCalls.Send(target, methodName, message) == 0)
         {
             EngineLog.Warning($"SendMessage {methodName} has no receiver on '{objectName}'");
         }
     }
-
-    private static MethodInfo? ReceiverOf(Type type, string methodName) =>
-        _receivers.GetOrAdd((type, methodName), static key => key.Item1.GetMethod(
-            key.Item2,
-            BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic,
-            [typeof(string)]));
 }

@@ -1,28 +1,21 @@
+using Qorv.Engine.Hosting;
+
 namespace Qorv.Engine.Logging;
 
-/// <summary>The engine log: four levels, optional context objects, and sinks that receive every line.</summary>
+/// <summary>
+/// The engine log: four levels, optional context objects, and sinks that receive every line. A line reaches the
+/// process's sinks (the app's console) and the sinks of the host current where it is written (<see cref="GameHost.LogSinks"/>),
+/// so two hosts never read each other's lines.
+/// </summary>
 public static class EngineLog
 {
-    private static readonly object _gate = new();
-    private static ILogSink[] _sinks = [];
+    private static readonly LogSinkList _sinks = new();
 
-    /// <summary>Adds a sink; every later line reaches it.</summary>
-    public static void AddSink(ILogSink sink)
-    {
-        lock (_gate)
-        {
-            _sinks = [.. _sinks, sink];
-        }
-    }
+    /// <summary>Adds a process-wide sink (every host's lines reach it); a host's own sinks go on <see cref="GameHost.LogSinks"/>.</summary>
+    public static void AddSink(ILogSink sink) => _sinks.Add(sink);
 
-    /// <summary>Removes a sink added before; unknown sinks are ignored.</summary>
-    public static void RemoveSink(ILogSink sink)
-    {
-        lock (_gate)
-        {
-            _sinks = Array.FindAll(_sinks, s => !ReferenceEquals(s, sink));
-        }
-    }
+    /// <summary>Removes a process-wide sink added before; unknown sinks are ignored.</summary>
+    public static void RemoveSink(ILogSink sink) => _sinks.Remove(sink);
 
     /// <summary>Writes an information line.</summary>
     public static void Info(object? message, object? context = null) => Write(new LogEntry(LogLevel.Info, TextOf(message), null, context));
@@ -36,21 +29,11 @@ public static class EngineLog
     /// <summary>Writes an exception line carrying the exception object.</summary>
     public static void Exception(Exception exception, object? context = null) => Write(new LogEntry(LogLevel.Exception, exception.Message, exception, context));
 
-    /// <summary>Hands one line to every sink; a failing sink never stops the others.</summary>
+    /// <summary>Hands one line to the process's sinks and the current host's; a failing sink never stops the others.</summary>
     public static void Write(in LogEntry entry)
     {
-        var sinks = Volatile.Read(ref _sinks);
-        foreach (var sink in sinks)
-        {
-            try
-            {
-                sink.Write(entry);
-            }
-            catch (Exception)
-            {
-                // A broken sink must not take the frame loop with it.
-            }
-        }
+        _sinks.Write(entry);
+        GameHost.Current?.LogSinks.Write(entry);
     }
 
     private static string TextOf(object? message) => message?.ToString() ?? "Null";

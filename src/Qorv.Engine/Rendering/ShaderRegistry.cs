@@ -1,10 +1,10 @@
-using System.Collections.Concurrent;
+using Qorv.Engine.Hosting;
 
 namespace Qorv.Engine.Rendering;
 
 /// <summary>
-/// The process-wide table of shaders by name. It starts with the built-ins ("Sprites/Default", "UI/Default",
-/// "Unlit/Texture", "Unlit/Color", "Standard", "Hidden/ImagePass/Copy"); content and the shell add their own.
+/// The shaders by name of the current host (<see cref="GameHost.Shaders"/>). With no host running, lookups see the
+/// built-ins only and registering fails.
 /// </summary>
 public static class ShaderRegistry
 {
@@ -20,50 +20,19 @@ public static class ShaderRegistry
     /// <summary>An image pass that copies the image unchanged.</summary>
     public const string IMAGE_COPY = "Hidden/ImagePass/Copy";
 
-    private static readonly ConcurrentDictionary<string, Shader> _shaders = CreateBuiltIns();
-
     /// <summary>Every registered shader name.</summary>
-    public static IEnumerable<string> Names => _shaders.Keys;
+    public static IEnumerable<string> Names => GameHost.Current?.Shaders.Names ?? ShaderTable.BuiltIns.Select(s => s.Name);
 
-    /// <summary>Registers (or replaces) a shader under its name.</summary>
-    public static void Register(Shader shader)
-    {
-        ArgumentNullException.ThrowIfNull(shader);
-        _shaders[shader.Name] = shader;
-    }
+    /// <summary>Registers (or replaces) a shader under its name in the current host; throws when no host runs.</summary>
+    public static void Register(Shader shader) => GameHost.RequireCurrent().Shaders.Register(shader);
 
-    /// <summary>Removes a shader; built-ins can be removed too (tests of a missing shader do).</summary>
-    public static bool Unregister(string name) => _shaders.TryRemove(name, out _);
+    /// <summary>Removes a shader from the current host; built-ins can be removed too (tests of a missing shader do).</summary>
+    public static bool Unregister(string name) => GameHost.Current?.Shaders.Unregister(name) ?? false;
 
     /// <summary>The shader named <paramref name="name"/>, or null.</summary>
-    public static Shader? Find(string name) => _shaders.TryGetValue(name, out var s) ? s : null;
+    public static Shader? Find(string name) =>
+        GameHost.Current is { } host ? host.Shaders.Find(name) : Array.Find(ShaderTable.BuiltIns, s => s.Name == name);
 
-    /// <summary>Puts the built-ins back (after a test removed or replaced one).</summary>
-    public static void RestoreBuiltIns()
-    {
-        foreach (var (name, shader) in CreateBuiltIns())
-        {
-            _shaders[name] = shader;
-        }
-    }
-
-    private static ConcurrentDictionary<string, Shader> CreateBuiltIns()
-    {
-        var table = new ConcurrentDictionary<string, Shader>(StringComparer.Ordinal);
-        foreach (var s in new[]
-        {
-            new Shader(SPRITES_DEFAULT, ShaderKind.Unlit),
-            new Shader(UI_DEFAULT, ShaderKind.Unlit),
-            new Shader("Unlit/Texture", ShaderKind.Unlit),
-            new Shader("Unlit/Color", ShaderKind.Unlit),
-            new Shader("Unlit/Transparent", ShaderKind.Unlit),
-            new Shader(STANDARD, ShaderKind.Lit),
-            new Shader(IMAGE_COPY, ShaderKind.ImagePass),
-        })
-        {
-            table[s.Name] = s;
-        }
-
-        return table;
-    }
+    /// <summary>Puts the current host's built-ins back (after a test removed or replaced one).</summary>
+    public static void RestoreBuiltIns() => GameHost.Current?.Shaders.RestoreBuiltIns();
 }

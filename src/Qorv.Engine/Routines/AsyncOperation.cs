@@ -1,7 +1,9 @@
+using Qorv.Engine.Timing;
+
 namespace Qorv.Engine.Routines;
 
 /// <summary>A long operation a routine can wait on by yielding it; completion is reported on the main thread.</summary>
-public class AsyncOperation : YieldInstruction
+public class AsyncOperation : YieldInstruction, IRoutineWait
 {
     private Action<AsyncOperation>? _completed;
 
@@ -28,6 +30,10 @@ public class AsyncOperation : YieldInstruction
 
         remove => _completed -= value;
     }
+
+    double IRoutineWait.Begin(FrameTime time) => 0;
+
+    bool IRoutineWait.IsReady(FrameTime time, double mark) => IsDone;
 
     /// <summary>Marks the operation finished and runs the completion handlers; later calls do nothing.</summary>
     protected void Complete()

@@ -1,9 +1,10 @@
 using System.Collections;
+using Qorv.Engine.Timing;
 
 namespace Qorv.Engine.Routines;
 
 /// <summary>Handle of a running routine: yield it to wait for its end, or pass it to StopCoroutine.</summary>
-public sealed class Coroutine : YieldInstruction
+public sealed class Coroutine : YieldInstruction, IRoutineWait
 {
     private readonly Stack<IEnumerator> _stack = new();
 
@@ -25,7 +26,9 @@ public sealed class Coroutine : YieldInstruction
 
     internal int WaitFrame { get; set; }
 
-    internal bool WaitsRealtime { get; set; }
+    double IRoutineWait.Begin(FrameTime time) => 0;
+
+    bool IRoutineWait.IsReady(FrameTime time, double mark) => IsFinished;
 
     internal IEnumerator? Top => _stack.Count > 0 ? _stack.Peek() : null;
 

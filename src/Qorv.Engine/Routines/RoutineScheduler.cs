@@ -7,12 +7,15 @@ namespace Qorv.Engine.Routines;
 /// <summary>
 /// Steps every running routine of a host. A routine runs to its first yield when started, then resumes in the routine
 /// phase of the frame loop when its wait is over (or at the end of the frame for <see cref="WaitForEndOfFrame"/>).
+/// A yield may be null (next frame), a nested enumerator, <see cref="WaitForEndOfFrame"/>, a task, or any
+/// <see cref="IRoutineWait"/>, which answers for itself; anything else is logged once per type and waits one frame.
 /// </summary>
 public sealed class RoutineScheduler
 {
     private static readonly object _nextFrame = new();
     private readonly List<Coroutine> _running = [];
     private readonly FrameTime _time;
+    private readonly HashSet<Type> _unknownYields = [];
 
     internal RoutineScheduler(FrameTime time)
     {
@@ -77,10 +80,7 @@ public sealed class RoutineScheduler
     {
         null => true,
         _ when c.WaitFrame >= _time.FrameCount => false,
-        WaitForSeconds => _time.GameTime + 1e-6 >= c.WaitUntil,
-        WaitForSecondsRealtime => _time.RealtimeSinceStartup + 1e-6 >= c.WaitUntil,
-        AsyncOperation op => op.IsDone,
-        Coroutine other => other.IsFinished,
+        IRoutineWait wait => wait.IsReady(_time, c.WaitUntil),
         Task task => task.IsCompleted,
         _ => true,
     };
@@ -121,21 +121,29 @@ public sealed class RoutineScheduler
                 case IEnumerator nested:
                     c.Push(nested);
                     continue;
-                case WaitForSeconds s:
-                    c.Waiting = s;
-                    c.WaitUntil = _time.GameTime + s.Seconds;
-                    return;
-                case WaitForSecondsRealtime r:
-                    c.Waiting = r;
-                    c.WaitUntil = _time.RealtimeSinceStartup + r.Seconds;
-                    return;
                 case null:
                     c.Waiting = _nextFrame;
                     return;
-                default:
+                case WaitForEndOfFrame or Task:
                     c.Waiting = top.Current;
                     return;
+                case IRoutineWait wait:
+                    c.Waiting = wait;
+                    c.WaitUntil = wait.Begin(_time);
+                    return;
+                default:
+                    ReportUnknown(top.Current, c);
+                    c.Waiting = _nextFrame;
+                    return;
             }
+        }
+    }
+
+    private void ReportUnknown(object yielded, Coroutine c)
+    {
+        if (_unknownYields.Add(yielded.GetType()))
+        {
+            EngineLog.Warning($"Routine on '{c.Host.Name}' yielded a {yielded.GetType().FullName}, which is not a wait; it resumes next frame", c.Host);
         }
     }
 

@@ -27,6 +27,9 @@ public sealed partial class EventManager : ITickObject
     /// <summary>The bus, created on first access.</summary>
     public static EventManager Instance => _instance ??= new EventManager();
 
+    /// <summary>Empties and forgets the bus if one was created; part of the start-of-host reset.</summary>
+    internal static void ResetInstance() => _instance?.OnApplicationQuit();
+
     /// <summary>Registers the bus as a tick object with <c>GameManager</c>.</summary>
     public void Init() => GameManager.Instance.AddTickObject(this);
 

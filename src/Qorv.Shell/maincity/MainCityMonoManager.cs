@@ -37,9 +37,6 @@ public sealed partial class MainCityMonoManager : MonoManager<MainCityMonoManage
     {
     }
 
-    /// <summary>Forgets the instance (for a new host).</summary>
-    internal static void ForgetInstance() => _instance = null;
-
     private void _CreateCamera()
     {
         if (_cam is not null)

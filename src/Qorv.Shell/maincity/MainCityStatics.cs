@@ -1,10 +1,13 @@
-/// <summary>The main city's class-wide state, put back to its start values when a host starts.</summary>
+using Manager;
+
+namespace Qorv.Shell;
+
+/// <summary>Class-wide values of the main city: the façade's instance and the camera controller's tuning values.</summary>
 internal static class MainCityStatics
 {
-    /// <summary>Restores the camera controller's tuning values and forgets the façade's instance.</summary>
     internal static void Reset()
     {
+        MainCityMonoManager.ResetInstance();
         MainCityCamCtrl.ResetTuning();
-        Manager.MainCityMonoManager.ForgetInstance();
     }
 }

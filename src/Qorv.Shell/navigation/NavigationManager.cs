@@ -27,6 +27,14 @@ public sealed partial class NavigationManager : PlainManager<NavigationManager>,
     private static int _mapVersion;
     private Random _random = new();
 
+    /// <summary>Empties the shared point table and restarts the map and search counters; part of the start-of-host reset.</summary>
+    internal static void ResetShared()
+    {
+        GroupData = [];
+        _mapVersion = 0;
+        _lastSearchId = 0;
+    }
+
     /// <summary>True once a map is loaded (not while it loads).</summary>
     public bool IsLoading => _state == LoadingState.Loaded;
 

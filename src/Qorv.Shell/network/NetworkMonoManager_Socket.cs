@@ -26,6 +26,15 @@ public sealed partial class NetworkMonoManager
     /// </summary>
     public static string GameServerUrl { get; set; } = "";
 
+    /// <summary>Drops packets and connection events still queued from an earlier host; part of the start-of-host reset.</summary>
+    internal static void ResetQueue()
+    {
+        lock (_lockObject)
+        {
+            _events.Clear();
+        }
+    }
+
     /// <summary>The WebSocket client, created on first access and kept for the life of the manager.</summary>
     public SocketClient SocketClient => _socket ??= new SocketClient(Receive, ReceiveUtf8);
 

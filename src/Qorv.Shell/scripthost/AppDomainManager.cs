@@ -51,6 +51,15 @@ public sealed partial class AppDomainManager : PlainManager<AppDomainManager>, I
         IsCodeReady = false;
     }
 
+    /// <summary>Drops the streams and unloads the script domain; the manager is unusable until the next <see cref="Init"/>.</summary>
+    internal void Unload()
+    {
+        Clear();
+        _appdomain?.Dispose();
+        _appdomain = null;
+        IsCodeReady = false;
+    }
+
     /// <summary>Closes and drops the image and symbol streams; the domain stays.</summary>
     public void Clear()
     {

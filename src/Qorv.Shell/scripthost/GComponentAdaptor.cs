@@ -1,36 +1,23 @@
 using System.Xml.Linq;
 using Qorv.Scripting;
-using Qorv.Scripting.Bridging;
 using Qorv.UI;
 
 /// <summary>Adaptor of the toolkit's component: script types may derive from <see cref="GComponent"/>, and its stand-in forwards "ConstructFromXML".</summary>
-public sealed class GComponentAdaptor : CrossBindingAdaptor
+public sealed class GComponentAdaptor : UIAdaptor<GComponent, GComponentAdaptor.Adaptor>
 {
-    /// <inheritdoc />
-    public override Type BaseCLRType => typeof(GComponent);
-
-    /// <inheritdoc />
-    public override Type AdaptorType => typeof(Adaptor);
-
-    /// <inheritdoc />
-    public override object CreateCLRInstance(ScriptDomain appdomain, object instance) => new Adaptor(appdomain, instance);
-
     /// <summary>Stands in for a script object as a <see cref="GComponent"/>; see <see cref="ConstructFromXmlForwarder"/>.</summary>
-    public sealed class Adaptor : GComponent
+    public sealed class Adaptor(ScriptDomain appdomain, object instance) : GComponent, IUIStandIn<Adaptor>
     {
-        private readonly ConstructFromXmlForwarder _forwarder;
+        private readonly ConstructFromXmlForwarder _forwarder = new(appdomain, instance);
 
-        /// <summary>A stand-in for <paramref name="instance"/> of <paramref name="appdomain"/>.</summary>
-        public Adaptor(ScriptDomain appdomain, object instance)
-        {
-            _forwarder = new ConstructFromXmlForwarder(appdomain, instance);
-        }
-
-        /// <summary>The script object this stands for.</summary>
+        /// <inheritdoc />
         public object ILInstance => _forwarder.Instance;
 
-        /// <summary>The domain of the script object.</summary>
+        /// <inheritdoc />
         public ScriptDomain AppDomain => _forwarder.Domain;
+
+        /// <inheritdoc />
+        public static Adaptor Create(ScriptDomain appdomain, object instance) => new(appdomain, instance);
 
         /// <inheritdoc />
         public override void ConstructFromXML(XElement xml)

@@ -96,6 +96,16 @@ public static class AppConst
     /// <summary>The downloaded update-code folder (the downloaded bundle folder).</summary>
     public static string PersistentDataCodePath { get; private set; } = "";
 
+    /// <summary>Puts the versions, the flag and the folders back to their start values; part of the start-of-host reset.</summary>
+    internal static void ResetValues()
+    {
+        CAN_UI_TRICK_UPDATE = false;
+        BuildVersion = "";
+        ClientVersion = "";
+        PersistentDataPath = StreamingAssetsPath = StreamingLoadFormFilePath = "";
+        StreamingAssetsABPath = PersistentDataABPath = StreamingAssetsCodePath = PersistentDataCodePath = "";
+    }
+
     /// <summary>Computes every folder from the platform's folders and logs them.</summary>
     public static void InitPath() =>
         InitPath(Application.PersistentDataPath, Application.StreamingAssetsPath, Application.DataPath);

@@ -21,6 +21,9 @@ public abstract class MonoManager<T> : Behaviour
     /// <summary>True once the instance exists (does not throw).</summary>
     public static bool HasInstance => _instance is not null;
 
+    /// <summary>Forgets the instance (its object belonged to a host that is gone); part of the start-of-host reset.</summary>
+    internal static void ResetInstance() => _instance = null;
+
     /// <summary>Records the instance (or destroys a duplicate), then runs <see cref="OnCreated"/> for the recorded one.</summary>
     protected sealed override void Awake()
     {

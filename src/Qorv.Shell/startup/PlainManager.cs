@@ -8,6 +8,9 @@ public abstract class PlainManager<T>
     /// <summary>The single instance, created on first access.</summary>
     public static T Instance => _instance ??= new T();
 
-    /// <summary>Forgets the instance so the next access builds a fresh one (for a new host, and tests).</summary>
+    /// <summary>The instance if one was created, else null (never creates one).</summary>
+    internal static T? InstanceOrNull => _instance;
+
+    /// <summary>Forgets the instance so the next access builds a fresh one; part of the start-of-host reset.</summary>
     internal static void ResetInstance() => _instance = null;
 }

@@ -16,6 +16,9 @@ public sealed class GizmosMonoManager : Behaviour
     /// <inheritdoc />
     protected override void Awake() => _instance = this;
 
+    /// <summary>Forgets the instance; part of the start-of-host reset.</summary>
+    internal static void ResetInstance() => _instance = null;
+
     /// <inheritdoc />
     protected override void OnDestroy()
     {

@@ -6,9 +6,10 @@ namespace Qorv.UI.Rendering;
 /// <summary>Draws a texture region into a local rectangle: plain, nine-sliced, flipped or partly filled.</summary>
 internal static class ImageDrawing
 {
-    public static void Draw(UIRenderContext ctx, NTexture tex, UIRect? grid, FlipType flip, FillMethod fill, int origin, float amount,
-        Vector2 pos, Vector2 size, in Matrix3x2 m, Color color, bool clockwise = true)
+    public static void Draw(UIRenderContext ctx, NTexture tex, UIRect? grid, FlipType flip, ImageFill imageFill,
+        Vector2 pos, Vector2 size, in Matrix3x2 m, Color color)
     {
+        var (fill, origin, amount, clockwise) = (imageFill.Method, imageFill.Origin, imageFill.Amount, imageFill.Clockwise);
         var uv = tex.Uv;
         if (flip is FlipType.Horizontal or FlipType.Both)
         {

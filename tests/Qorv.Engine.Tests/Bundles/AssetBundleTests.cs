@@ -117,7 +117,7 @@ public sealed class AssetBundleTests : IDisposable
         var walk = b.LoadAsset<AnimationClip>("walk")!;
         Assert.Equal("walk", walk.Name);
         Assert.True(walk.loop);
-        Assert.Equal(1f, walk.curves[0].keys[1].value);
+        Assert.Equal(1f, walk.curves[0].curve[1].value);
         Assert.Equal("OnStep", walk.events[0].functionName);
         Assert.Same(walk, ctrl.FindState("walk")!.clip);
         Assert.Equal(2f, ctrl.FindState("walk")!.speed);

@@ -9,20 +9,43 @@ public sealed class FrameLoopTests : IDisposable
 
     public void Dispose() => _f.Dispose();
 
+    private sealed class JournalInput(List<string> journal, Func<int> frame) : Input.IInputSource
+    {
+        public void Sample(Input.RawInput raw) => journal.Add($"input@{frame()}");
+    }
+
     [Fact]
-    public void Steps_run_in_the_documented_order_within_a_frame()
+    public void Every_phase_of_a_frame_runs_in_the_documented_order()
     {
         var journal = new List<string>();
-        var go = new GameObject("a");
-        var r = go.AddComponent<Recorder>(x => x.Journal = journal);
-        Assert.Equal(["r.Awake", "r.OnEnable"], journal);
+        var host = _f.Host;
+        var r = new GameObject("a").AddComponent<Recorder>(x => x.Journal = journal);
+        var doomed = new GameObject("doomed").AddComponent<Recorder>(x => { x.Journal = journal; x.Label = "doomed"; });
+        Assert.Equal(["r.Awake", "r.OnEnable", "doomed.Awake", "doomed.OnEnable"], journal);
 
         r.StartCoroutine(Routine(journal));
-        _f.Host.Loop.Render = () => journal.Add("render");
+        host.Input.Source = new JournalInput(journal, () => host.Time.FrameCount);
+        host.Loop.AddSystem(() => journal.Add("systems"));
+        host.Loop.AddLateSystem(() => journal.Add("late systems"));
+        host.Loop.Render = () =>
+        {
+            journal.Add("render");
+            EngineObject.Destroy(doomed.GameObject);
+        };
+        var frameBefore = host.Time.FrameCount;
+        host.MainThread.Post(() => journal.Add($"drain@{host.Time.FrameCount}"));
         journal.Clear();
-        _f.Host.Step();
+        host.Step();
 
-        Assert.Equal(["r.Start", "r.Update", "routine.nextFrame", "r.LateUpdate", "render", "routine.endOfFrame"], journal);
+        // The drained post and the input already see the new frame's count: the times begin first.
+        var frame = frameBefore + 1;
+        Assert.Equal(
+            [
+                $"drain@{frame}", $"input@{frame}", "r.Start", "doomed.Start", "r.Update", "doomed.Update", "systems",
+                "routine.nextFrame", "r.LateUpdate", "doomed.LateUpdate", "late systems", "render", "routine.endOfFrame",
+                "doomed.OnDisable", "doomed.OnDestroy",
+            ],
+            journal);
 
         static IEnumerator Routine(List<string> j)
         {

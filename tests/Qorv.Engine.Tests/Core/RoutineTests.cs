@@ -134,4 +134,62 @@ public sealed class RoutineTests : IDisposable
             yield return null;
         }
     }
+
+    // A wait defined outside the engine: the scheduler knows nothing of it but the interface.
+    private sealed class UntilFrame(int frame) : IRoutineWait
+    {
+        public double Begin(Timing.FrameTime time) => frame;
+
+        public bool IsReady(Timing.FrameTime time, double mark) => time.FrameCount >= mark;
+    }
+
+    [Fact]
+    public void Wait_records_answer_for_themselves_frames_until_while_and_one_from_outside()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var open = false;
+        var done = new Dictionary<string, int>();
+        var start = Timing.Time.FrameCount;
+        host.StartCoroutine(Mark("frames", new WaitForFrames(3)));
+        host.StartCoroutine(Mark("until", new WaitUntil(() => open)));
+        host.StartCoroutine(Mark("while", new WaitWhile(() => !open)));
+        host.StartCoroutine(Mark("outside", new UntilFrame(start + 5)));
+
+        _f.Host.Step(4);
+        Assert.Equal(start + 3, done["frames"]);
+        Assert.False(done.ContainsKey("until") || done.ContainsKey("while"));
+        open = true;
+        _f.Host.Step(2);
+        Assert.Equal(start + 5, done["until"]);
+        Assert.Equal(start + 5, done["while"]);
+        Assert.Equal(start + 5, done["outside"]);
+
+        IEnumerator Mark(string name, object wait)
+        {
+            yield return wait;
+            done[name] = Timing.Time.FrameCount;
+        }
+    }
+
+    [Fact]
+    public void An_unknown_yield_is_logged_once_with_its_type_and_the_routine_goes_on_next_frame()
+    {
+        var host = new GameObject("h").AddComponent<Host>();
+        var steps = 0;
+        host.StartCoroutine(Odd());
+        host.StartCoroutine(Odd());
+        _f.Host.Step(3);
+
+        Assert.Equal(6, steps);
+        Assert.Single(_f.Log.Messages, m => m.Contains("System.Text.StringBuilder", StringComparison.Ordinal));
+
+        IEnumerator Odd()
+        {
+            steps++;
+            yield return new System.Text.StringBuilder();
+            steps++;
+            yield return new System.Text.StringBuilder();
+            steps++;
+        }
+    }
 }

@@ -1,5 +1,6 @@
-using Qorv.Engine.Logging;
+using Qorv.Engine.Hosting;
 using Qorv.Scripting.Tests.Support;
+using Qorv.Tests.Shared;
 
 namespace Qorv.Scripting.Tests.Runtime;
 
@@ -31,15 +32,14 @@ public sealed class ScriptDomainTests : IDisposable
         }
         """;
 
-    private readonly MemoryLogSink _log = new();
+    // A host of its own, so the lines read are this test's.
+    private readonly TempHost _host = new("qorv-domain-", folders => new HostOptions { Folders = folders });
     private readonly ScriptDomain _domain = ScriptCompiler.Load(Source);
-
-    public ScriptDomainTests() => EngineLog.AddSink(_log);
 
     public void Dispose()
     {
-        EngineLog.RemoveSink(_log);
         _domain.Dispose();
+        _host.Dispose();
     }
 
     [Fact]
@@ -58,7 +58,7 @@ public sealed class ScriptDomainTests : IDisposable
     {
         var args = count == 0 ? null : new object?[count];
         Assert.Null(_domain.Invoke(type, method, null, args));
-        Assert.Empty(_log.Entries);
+        Assert.Empty(_host.Log.Entries);
         Assert.Equal(0, _domain.LoadedTypes["HotFixProject.Game"].ReflectionType.GetField("Started")!.GetValue(null));
     }
 

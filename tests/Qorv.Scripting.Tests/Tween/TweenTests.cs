@@ -22,12 +22,11 @@ public sealed class TweenTests : IDisposable
             TargetFrameRate = 10,
             LogToFile = false,
         });
-        EngineLog.AddSink(_log);
+        _host.LogSinks.Add(_log);
     }
 
     public void Dispose()
     {
-        EngineLog.RemoveSink(_log);
         _host.Dispose();
         Directory.Delete(_root, recursive: true);
     }
@@ -37,6 +36,19 @@ public sealed class TweenTests : IDisposable
         for (var i = 0; i < n; i++)
         {
             _host.Step();
+        }
+    }
+
+    [Fact]
+    public void Every_tween_ease_is_the_engine_curve_of_its_name()
+    {
+        foreach (var ease in Enum.GetValues<Ease>())
+        {
+            var curve = Enum.Parse<Qorv.Engine.Easing.EaseCurve>(ease.ToString());
+            foreach (var t in new[] { 0.1f, 0.25f, 0.5f, 0.75f, 0.9f })
+            {
+                Assert.Equal(Qorv.Engine.Easing.EaseMath.Evaluate(curve, t), EaseFunction.Evaluate(ease, t));
+            }
         }
     }
 

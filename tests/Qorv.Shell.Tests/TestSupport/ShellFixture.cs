@@ -1,5 +1,3 @@
-using System.Reflection;
-using Manager;
 using Qorv.Engine;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
@@ -9,8 +7,9 @@ using Qorv.Tests.Shared;
 namespace Qorv.Shell.Tests.TestSupport;
 
 /// <summary>
-/// A manual-clock headless host in a temporary folder with the log captured and every shell singleton reset, so each
-/// test starts from a fresh process state. <see cref="StartShell"/> places the entry component as the first scene does.
+/// A manual-clock headless host in a temporary folder with the log captured and the shell's class-wide values reset
+/// (<see cref="ShellStatics.Reset"/>, as the app does when its host starts), so each test starts clean.
+/// <see cref="StartShell"/> places the entry component as the first scene does.
 /// </summary>
 public sealed class ShellFixture : IDisposable
 {
@@ -19,7 +18,7 @@ public sealed class ShellFixture : IDisposable
     /// <summary>A fresh host; with <paramref name="dataRoot"/> the folders live there and outlive the fixture (a next launch).</summary>
     public ShellFixture(int fps = 60, string? dataRoot = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
     {
-        ResetShellStatics();
+        ShellStatics.Reset();
         _host = new TempHost("qorv-shell-", folders => new HostOptions { Folders = folders, TargetFrameRate = fps, Platform = platform }, dataRoot);
     }
 
@@ -39,30 +38,6 @@ public sealed class ShellFixture : IDisposable
     public void Dispose()
     {
         _host.Dispose();
-        ResetShellStatics();
-    }
-
-    private static void ResetShellStatics()
-    {
-        if (EventManager.Instance is { } bus)
-        {
-            bus.OnApplicationQuit();
-        }
-
-        global::Log.isDebug = false;
-        global::Log.InitErrorHandler(null);
-        BuildFlags.Configure(null);
-        MainCityStatics.Reset();
-        foreach (var type in typeof(GameEntrance).Assembly.GetTypes())
-        {
-            for (var t = type.BaseType; t is not null; t = t.BaseType)
-            {
-                if (t.IsGenericType && t.GetGenericTypeDefinition() == typeof(PlainManager<>))
-                {
-                    t.GetMethod("ResetInstance", BindingFlags.Static | BindingFlags.NonPublic)!.Invoke(null, null);
-                    break;
-                }
-            }
-        }
+        ShellStatics.Reset();
     }
 }

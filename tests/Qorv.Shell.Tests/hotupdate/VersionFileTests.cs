@@ -1,15 +1,15 @@
-using Qorv.Engine.Logging;
+using Qorv.Engine.Hosting;
+using Qorv.Tests.Shared;
 using Qorv.Engine.Serialization;
 
 namespace Qorv.Shell.Tests.HotUpdate;
 
 public sealed class VersionFileTests : IDisposable
 {
-    private readonly MemoryLogSink _log = new();
+    // A host of its own, so the lines read are this test's.
+    private readonly TempHost _host = new("qorv-versionfile-", folders => new HostOptions { Folders = folders });
 
-    public VersionFileTests() => EngineLog.AddSink(_log);
-
-    public void Dispose() => EngineLog.RemoveSink(_log);
+    public void Dispose() => _host.Dispose();
 
     [Fact]
     public void A_list_in_shortest_form_prints_back_exactly_and_crlf_reads_like_lf()
@@ -57,13 +57,13 @@ public sealed class VersionFileTests : IDisposable
         Assert.Null(empty.version);
         Assert.Null(empty.dicAB);
         Assert.False(empty.IsUsable);
-        Assert.Contains("------------------ Version File error !!! --------------------", _log.Messages);
+        Assert.Contains("------------------ Version File error !!! --------------------", _host.Log.Messages);
 
         var bad = new VersionFile("abc\na|1|x\n");
         Assert.Null(bad.version);
         Assert.Single(bad.dicAB!);
         Assert.False(bad.IsUsable);
-        Assert.Contains("------------- Version error : abc", _log.Messages);
+        Assert.Contains("------------- Version error : abc", _host.Log.Messages);
 
         var onlyVersion = new VersionFile("1.2");
         Assert.Equal("1.2.0", onlyVersion.version!.ToString());

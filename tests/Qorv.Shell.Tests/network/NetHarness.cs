@@ -18,7 +18,7 @@ internal sealed class NetHarness : IDisposable
             Folders = new AppFolders(Path.Combine(_root, "p"), Path.Combine(_root, "d"), Path.Combine(_root, "s"), Path.Combine(_root, "c")),
             LogToFile = false,
         });
-        EngineLog.AddSink(Log);
+        Host.LogSinks.Add(Log);
         Manager = new GameObject("network").AddComponent<NetworkMonoManager>();
         Manager.Init();
         Manager.SetReceiveHandler(Received.Add);

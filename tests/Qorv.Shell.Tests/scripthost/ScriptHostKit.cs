@@ -16,8 +16,6 @@ internal sealed class ScriptHostKit : IDisposable
 
     public ScriptHostKit()
     {
-        UIPackage.RemoveAllPackages();
-        UIObjectFactory.Clear();
         K = new ResourceKit();
         K.F.Host.Screen.Width = 720;
         K.F.Host.Screen.Height = 1280;

@@ -8,14 +8,12 @@ namespace Qorv.Shell.Tests.ui;
 
 /// <summary>
 /// The shell fixture with only the managers the screens need (the routine host and the UI manager) on one object,
-/// the UI toolkit's packages and branch reset, and pointer helpers that click like a player.
+/// the UI toolkit's packages and branch those of the new host, and pointer helpers that click like a player.
 /// </summary>
 public sealed class ScreensFixture : IDisposable
 {
     public ScreensFixture(int width = 720, int height = 1280)
     {
-        UIPackage.RemoveAllPackages();
-        UIPackage.Branch = "";
         Shell = new ShellFixture();
         Shell.Host.Screen.Width = width;
         Shell.Host.Screen.Height = height;
@@ -41,10 +39,5 @@ public sealed class ScreensFixture : IDisposable
         Shell.Host.Step();
     }
 
-    public void Dispose()
-    {
-        Shell.Dispose();
-        UIPackage.RemoveAllPackages();
-        UIPackage.Branch = "";
-    }
+    public void Dispose() => Shell.Dispose();
 }

@@ -8,8 +8,8 @@ using Qorv.Tests.Shared;
 namespace Qorv.UI.Tests.TestSupport;
 
 /// <summary>
-/// A manual-clock headless host in a temporary folder, with the log captured and the toolkit's process-wide state
-/// (packages, extensions, branch, sound settings) reset. Packages are written as real files under <see cref="Root"/>.
+/// A manual-clock headless host in a temporary folder, with the log captured; the toolkit's state (packages,
+/// extensions, branch, sound settings) is the new host's own. Packages are written as real files under <see cref="Root"/>.
 /// </summary>
 public sealed class UIFixture : IDisposable
 {
@@ -17,7 +17,6 @@ public sealed class UIFixture : IDisposable
 
     public UIFixture(int width = 720, int height = 1280)
     {
-        Reset();
         _host = new TempHost("qorv-ui-", folders => new HostOptions { Folders = folders, ScreenWidth = width, ScreenHeight = height });
     }
 
@@ -79,20 +78,5 @@ public sealed class UIFixture : IDisposable
         Host.Step();
     }
 
-    public void Dispose()
-    {
-        _host.Dispose();
-        Reset();
-    }
-
-    private static void Reset()
-    {
-        UIPackage.RemoveAllPackages();
-        UIPackage.Branch = "";
-        UIObjectFactory.Clear();
-        UIConfig.ButtonSound = null;
-        UIConfig.ButtonSoundVolumeScale = 1;
-        UIConfig.GlobalSoundVolume = 1;
-        GRoot.SoundOutput = null;
-    }
+    public void Dispose() => _host.Dispose();
 }

@@ -12,7 +12,7 @@ namespace Qorv.UI;
 public class GLoader : GObject, IColorGear
 {
     private string? _url;
-    private float _fillAmount = 1;
+    private readonly ImageFill _imageFill = new();
     private LoaderFillType _fill;
     private NTexture? _texture;
     private UIRect? _grid;
@@ -64,19 +64,31 @@ public class GLoader : GObject, IColorGear
     public UIColor Color { get; set; } = UIColor.White;
 
     /// <summary>How a partial <see cref="FillAmount"/> shows.</summary>
-    public FillMethod FillMethod { get; set; }
+    public FillMethod FillMethod
+    {
+        get => _imageFill.Method;
+        set => _imageFill.Method = value;
+    }
 
     /// <summary>Where the fill starts: for linear fills 0 left/top, 1 right/bottom; for radial fills the corner, edge or direction (see the package format).</summary>
-    public int FillOrigin { get; set; }
+    public int FillOrigin
+    {
+        get => _imageFill.Origin;
+        set => _imageFill.Origin = value;
+    }
 
     /// <summary>Whether a radial fill sweeps clockwise.</summary>
-    public bool FillClockwise { get; set; } = true;
+    public bool FillClockwise
+    {
+        get => _imageFill.Clockwise;
+        set => _imageFill.Clockwise = value;
+    }
 
     /// <summary>The shown fraction 0..1 when <see cref="FillMethod"/> is not None (tweens drive it).</summary>
     public float FillAmount
     {
-        get => _fillAmount;
-        set => _fillAmount = Math.Clamp(value, 0f, 1f);
+        get => _imageFill.Amount;
+        set => _imageFill.Amount = value;
     }
 
     /// <summary>The image shown, or null; setting it replaces the url's content.</summary>
@@ -107,10 +119,7 @@ public class GLoader : GObject, IColorGear
         ShrinkOnly = XmlRead.Bool(xml, "shrinkOnly", ShrinkOnly);
         AutoSize = XmlRead.Bool(xml, "autoSize", AutoSize);
         Color = XmlRead.Color(xml, "color") ?? Color;
-        FillMethod = XmlRead.Enum(xml, "fillMethod", FillMethod);
-        FillOrigin = XmlRead.Int(xml, "fillOrigin", FillOrigin);
-        FillClockwise = XmlRead.Bool(xml, "fillClockwise", FillClockwise);
-        FillAmount = XmlRead.Float(xml, "fillAmount", FillAmount * 100) / 100f;
+        _imageFill.Read(xml);
         Url = XmlRead.Str(xml, "url");
     }
 
@@ -151,7 +160,7 @@ public class GLoader : GObject, IColorGear
         }
 
         var (pos, contentSize) = Layout(new Vector2(_texture.Width, _texture.Height), size);
-        ImageDrawing.Draw(ctx, _texture, _grid, FlipType.None, FillMethod, FillOrigin, FillAmount, pos, contentSize, m, ToColor(Color, alpha, grayed), FillClockwise);
+        ImageDrawing.Draw(ctx, _texture, _grid, FlipType.None, _imageFill, pos, contentSize, m, ToColor(Color, alpha, grayed));
     }
 
     /// <inheritdoc />

@@ -5,13 +5,10 @@ namespace Qorv.UI;
 /// <summary>
 /// Makes the objects packages describe. An item can be bound to a subclass (<see cref="SetPackageItemExtension(string, GComponentCreator)"/>):
 /// every build of that item then uses the creator's object, on which the toolkit runs the same construction, its
-/// "ConstructFromXML" step included.
+/// "ConstructFromXML" step included. Bindings belong to the current host.
 /// </summary>
 public static class UIObjectFactory
 {
-    private static readonly Dictionary<string, GComponentCreator> _extensions = new(StringComparer.Ordinal);
-    private static GLoaderCreator? _loaderCreator;
-
     /// <summary>Makes a component (or subclass) for an extended package item.</summary>
     public delegate GComponent GComponentCreator();
 
@@ -23,7 +20,7 @@ public static class UIObjectFactory
     {
         ArgumentException.ThrowIfNullOrEmpty(url);
         ArgumentNullException.ThrowIfNull(creator);
-        _extensions[Normalize(url)] = creator;
+        UIState.Current.Extensions[Normalize(url)] = creator;
     }
 
     /// <summary>Binds the item at <paramref name="url"/> to a component type with a parameterless constructor.</summary>
@@ -39,13 +36,14 @@ public static class UIObjectFactory
     }
 
     /// <summary>Makes every loader of documents through <paramref name="creator"/> (null restores the plain loader).</summary>
-    public static void SetLoaderExtension(GLoaderCreator? creator) => _loaderCreator = creator;
+    public static void SetLoaderExtension(GLoaderCreator? creator) => UIState.Current.LoaderCreator = creator;
 
     /// <summary>Forgets every extension.</summary>
     public static void Clear()
     {
-        _extensions.Clear();
-        _loaderCreator = null;
+        var state = UIState.Current;
+        state.Extensions.Clear();
+        state.LoaderCreator = null;
     }
 
     /// <summary>A new, empty object of <paramref name="type"/>.</summary>
@@ -54,7 +52,7 @@ public static class UIObjectFactory
         ObjectType.Image => new GImage(),
         ObjectType.Graph => new GGraph(),
         ObjectType.Text => new GTextField(),
-        ObjectType.Loader => _loaderCreator?.Invoke() ?? new GLoader(),
+        ObjectType.Loader => UIState.Current.LoaderCreator?.Invoke() ?? new GLoader(),
         ObjectType.Group => new GGroup(),
         ObjectType.List => new GList(),
         ObjectType.Button => new GButton(),
@@ -67,9 +65,10 @@ public static class UIObjectFactory
     /// <summary>A new, unbuilt object for <paramref name="item"/>: the extension's object when one is bound, else by the item's kind.</summary>
     public static GObject NewObject(PackageItem item)
     {
+        var extensions = UIState.Current.Extensions;
         if (item.Type == PackageItemType.Component
-            && (_extensions.TryGetValue(item.URL, out var creator)
-                || _extensions.TryGetValue(UIPackage.URL_PREFIX + item.Owner.Name + "/" + item.Name, out creator)))
+            && (extensions.TryGetValue(item.URL, out var creator)
+                || extensions.TryGetValue(UIPackage.URL_PREFIX + item.Owner.Name + "/" + item.Name, out creator)))
         {
             GComponent? made;
             try

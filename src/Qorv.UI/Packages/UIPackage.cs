@@ -4,7 +4,7 @@ namespace Qorv.UI;
 
 /// <summary>
 /// A UI package: a package document ("package.xml") listing components, images, atlases and sounds, with one XML
-/// document per component. Packages are process-wide, added once by path and found by id or name. The format is
+/// document per component. Packages belong to the current host, added once by path and found by id or name. The format is
 /// described in README.md beside this code.
 /// </summary>
 public sealed partial class UIPackage
@@ -15,8 +15,6 @@ public sealed partial class UIPackage
     /// <summary>The name of the package document inside a package.</summary>
     public const string PACKAGE_FILE = "package.xml";
 
-    private static readonly List<UIPackage> _packages = [];
-    private static readonly List<Func<string, IUIPackageSource?>> _resolvers = [];
     private readonly List<PackageItem> _items = [];
     private readonly Dictionary<string, PackageItem> _itemsById = [];
     private readonly Dictionary<string, PackageItem> _itemsByName = [];
@@ -33,10 +31,18 @@ public sealed partial class UIPackage
     /// The global language branch ("EN_US", "ZH_HK"; empty for the default). Packages added afterwards take the branch's
     /// variants of their components in place of the default ones of the same name.
     /// </summary>
-    public static string Branch { get; set; } = "";
+    public static string Branch
+    {
+        get => UIState.Current.Branch;
+        set => UIState.Current.Branch = value;
+    }
 
     /// <summary>Every added package, in the order added.</summary>
-    public static IReadOnlyList<UIPackage> Packages => _packages;
+    public static IReadOnlyList<UIPackage> Packages => AddedPackages;
+
+    private static List<UIPackage> AddedPackages => UIState.Current.Packages;
+
+    private static List<Func<string, IUIPackageSource?>> PackageResolvers => UIState.Current.Resolvers;
 
     /// <summary>The package's id (from its document).</summary>
     public string Id { get; }
@@ -63,14 +69,14 @@ public sealed partial class UIPackage
     public static void AddResolver(Func<string, IUIPackageSource?> resolver)
     {
         ArgumentNullException.ThrowIfNull(resolver);
-        if (!_resolvers.Contains(resolver))
+        if (!PackageResolvers.Contains(resolver))
         {
-            _resolvers.Add(resolver);
+            PackageResolvers.Add(resolver);
         }
     }
 
     /// <summary>True when a package was already added by <paramref name="assetPath"/>.</summary>
-    public static bool IsAdded(string assetPath) => _packages.Exists(p => p.AssetPath == assetPath);
+    public static bool IsAdded(string assetPath) => AddedPackages.Exists(p => p.AssetPath == assetPath);
 
     /// <summary>
     /// Adds the package found at <paramref name="assetPath"/> (through the resolvers, then as a folder, then as a folder
@@ -80,7 +86,7 @@ public sealed partial class UIPackage
     public static UIPackage AddPackage(string assetPath)
     {
         ArgumentException.ThrowIfNullOrEmpty(assetPath);
-        var existing = _packages.Find(p => p.AssetPath == assetPath);
+        var existing = AddedPackages.Find(p => p.AssetPath == assetPath);
         if (existing is not null)
         {
             return existing;
@@ -96,27 +102,27 @@ public sealed partial class UIPackage
     {
         ArgumentNullException.ThrowIfNull(source);
         var package = Load(source, assetPath);
-        var existing = _packages.Find(p => p.Id == package.Id);
+        var existing = AddedPackages.Find(p => p.Id == package.Id);
         if (existing is not null)
         {
             return existing;
         }
 
-        _packages.Add(package);
+        AddedPackages.Add(package);
         return package;
     }
 
     /// <summary>The package with id <paramref name="id"/>, or null.</summary>
-    public static UIPackage? GetById(string id) => _packages.Find(p => p.Id == id);
+    public static UIPackage? GetById(string id) => AddedPackages.Find(p => p.Id == id);
 
     /// <summary>The package named <paramref name="name"/>, or null.</summary>
-    public static UIPackage? GetByName(string name) => _packages.Find(p => p.Name == name);
+    public static UIPackage? GetByName(string name) => AddedPackages.Find(p => p.Name == name);
 
     /// <summary>Removes a package by id or name; objects already built from it keep working.</summary>
-    public static void RemovePackage(string idOrName) => _packages.RemoveAll(p => p.Id == idOrName || p.Name == idOrName);
+    public static void RemovePackage(string idOrName) => AddedPackages.RemoveAll(p => p.Id == idOrName || p.Name == idOrName);
 
     /// <summary>Removes every package.</summary>
-    public static void RemoveAllPackages() => _packages.Clear();
+    public static void RemoveAllPackages() => AddedPackages.Clear();
 
     /// <summary>Builds the object of item <paramref name="resName"/> of package <paramref name="pkgName"/>; null (with a logged error) when either is missing or the document is bad.</summary>
     public static GObject? CreateObject(string pkgName, string resName)
@@ -162,7 +168,7 @@ public sealed partial class UIPackage
             return GetByName(rest[..slash])?.GetItemByName(rest[(slash + 1)..]);
         }
 
-        foreach (var p in _packages)
+        foreach (var p in AddedPackages)
         {
             if (rest.Length > p.Id.Length && rest.StartsWith(p.Id, StringComparison.Ordinal) && p.GetItem(rest[p.Id.Length..]) is { } item)
             {
@@ -213,7 +219,7 @@ public sealed partial class UIPackage
 
     private static IUIPackageSource? Resolve(string assetPath)
     {
-        foreach (var resolve in _resolvers)
+        foreach (var resolve in PackageResolvers)
         {
             if (resolve(assetPath) is { } s)
             {

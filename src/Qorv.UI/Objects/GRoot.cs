@@ -40,7 +40,11 @@ public class GRoot : GComponent
     public (NAudioClip Clip, float Volume)? LastSound { get; private set; }
 
     /// <summary>Plays sounds of the toolkit; null (the default) plays them on engine audio sources.</summary>
-    public static Action<NAudioClip, float>? SoundOutput { get; set; }
+    public static Action<NAudioClip, float>? SoundOutput
+    {
+        get => UIState.Current.SoundOutput;
+        set => UIState.Current.SoundOutput = value;
+    }
 
     /// <summary>
     /// Scales content for a design resolution: with <see cref="ScreenMatchMode.MatchWidthOrHeight"/> (the default) the

@@ -1,0 +1,54 @@
+using Qorv.Engine.Logging;
+using Qorv.Engine.Rendering;
+
+namespace Qorv.Engine.Animation;
+
+/// <summary>The colour curves of one clip that drive one sprite renderer's tint; channels without a curve keep their value.</summary>
+internal sealed class ColorTrack
+{
+    private readonly SpriteRenderer _target;
+    private readonly string _where;
+    private bool _reported;
+
+    public ColorTrack(SpriteRenderer target, string where)
+    {
+        _target = target;
+        _where = where;
+    }
+
+    /// <summary>Curves by channel: red, green, blue, alpha.</summary>
+    public AnimationCurve?[] Curves { get; } = new AnimationCurve?[4];
+
+    public void Sample(float time)
+    {
+        if (_target.IsDestroyed)
+        {
+            return;
+        }
+
+        var c = _target.Color;
+        _target.Color = new Color(Read(Curves[0], time, c.R), Read(Curves[1], time, c.G), Read(Curves[2], time, c.B), Read(Curves[3], time, c.A));
+    }
+
+    private float Read(AnimationCurve? curve, float time, float current)
+    {
+        if (curve is null)
+        {
+            return current;
+        }
+
+        var v = curve.Evaluate(time);
+        if (float.IsFinite(v))
+        {
+            return v;
+        }
+
+        if (!_reported)
+        {
+            _reported = true;
+            EngineLog.Error($"{_where}: a colour curve of '{_target.Name}' gave {v} at {time}s; the colour keeps its value.");
+        }
+
+        return current;
+    }
+}

@@ -1,0 +1,17 @@
+namespace Qorv.Engine.Animation;
+
+/// <summary>An object-reference curve of a clip: keys that swap an object on a component, such as the sprite of a sprite renderer ("sprite").</summary>
+public sealed class ObjectCurveBinding
+{
+    /// <summary>Path of the animated object below the root ("" for the root itself).</summary>
+    public string path = "";
+
+    /// <summary>Type name of the component whose property is driven ("SpriteRenderer").</summary>
+    public string type = "SpriteRenderer";
+
+    /// <summary>The driven property ("sprite").</summary>
+    public string property = "sprite";
+
+    /// <summary>The keys in time order; each holds its object until the next key.</summary>
+    public ObjectReferenceKeyframe[] keys = [];
+}

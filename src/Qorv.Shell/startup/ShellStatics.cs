@@ -1,0 +1,28 @@
+namespace Qorv.Shell;
+
+/// <summary>
+/// The one step that puts every class-wide value of the shell (managers' instances, tuning values, tables) back to its
+/// start state. Whoever starts a host for the shell runs it first: the app's composition root and the test hosts.
+/// Each subsystem lists its own values in its <c>&lt;Subsystem&gt;Statics.Reset()</c>; a new class-wide value is added
+/// there, never reset by reflection.
+/// </summary>
+public static class ShellStatics
+{
+    /// <summary>Resets every subsystem's class-wide values; the event bus goes first so nothing is delivered into half-reset state.</summary>
+    public static void Reset()
+    {
+        CoreStatics.Reset();
+        StartupStatics.Reset();
+        UtilStatics.Reset();
+        HotUpdateStatics.Reset();
+        ResourcesStatics.Reset();
+        ScriptHostStatics.Reset();
+        NetworkStatics.Reset();
+        EntitiesStatics.Reset();
+        MainCityStatics.Reset();
+        NavigationStatics.Reset();
+        AudioStatics.Reset();
+        UIStatics.Reset();
+        SdkStatics.Reset();
+    }
+}

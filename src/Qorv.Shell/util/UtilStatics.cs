@@ -1,0 +1,13 @@
+using Manager;
+
+namespace Qorv.Shell;
+
+/// <summary>Class-wide values of the utilities: the build flags and the debug-drawing hooks.</summary>
+internal static class UtilStatics
+{
+    internal static void Reset()
+    {
+        BuildFlags.Configure(null);
+        GizmosMonoManager.ResetInstance();
+    }
+}
