@@ -1,3 +1,4 @@
+using Qorv.Shell.ScriptHost;
 using System.Security.Cryptography;
 using Qorv.Engine.Bundles;
 using Qorv.Scripting.Trust;
@@ -110,6 +111,13 @@ public sealed class ContentBuilder
         }
 
         var image = File.ReadAllBytes(dll);
+        // The shell's own check, so an author learns of a refused image here and not from players.
+        var violations = ScriptPolicy.Check(image);
+        if (violations.Count > 0)
+        {
+            throw new ContentException($"The shell would refuse the update assembly {dll}: {violations.Count} violation(s):\n  " + string.Join("\n  ", violations));
+        }
+
         byte[] signed;
         using (var key = SigningKeys.LoadOrCreate(signingKey))
         {
@@ -152,7 +160,7 @@ public sealed class ContentBuilder
     }
 
     private static BuiltFile Built(string path, byte[] data, bool inPackage) =>
-        new(path, data, Convert.ToHexStringLower(MD5.HashData(data)), inPackage);
+        new(path, data, Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(data)), inPackage);
 
     // Requests are lower-cased before lookup, so a bundle name with capitals could never be found.
     private static void CheckNames(ContentDescription d)

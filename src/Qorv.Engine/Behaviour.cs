@@ -11,7 +11,7 @@ namespace Qorv.Engine;
 /// active, <see cref="Start"/> before its first <see cref="Update"/>, then <see cref="Update"/> and <see cref="LateUpdate"/>
 /// every frame while active, and <see cref="OnDestroy"/> at the end of the frame it was destroyed in.
 /// </summary>
-public abstract class Behaviour : Component
+public abstract partial class Behaviour : Component
 {
     private bool _enabled = true;
     private bool _awoken;

@@ -1,4 +1,3 @@
-using System.Security.Cryptography;
 using Qorv.Engine.Bundles;
 using Qorv.Scripting.Trust;
 using static Qorv.Content.Tests.ContentFolder;
@@ -47,7 +46,7 @@ public sealed class ContentBuildTests : IDisposable
             var parts = line.Split('|');
             var bytes = File.ReadAllBytes(Path.Combine(_c.Out(), "ab", parts[0]));
             Assert.Equal((bytes.Length / 1024f).ToString("G7", System.Globalization.CultureInfo.InvariantCulture), parts[1]);
-            Assert.Equal(Convert.ToHexStringLower(MD5.HashData(bytes)), parts[2]);
+            Assert.Equal(Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(bytes)), parts[2]);
         }
     }
 
@@ -133,7 +132,7 @@ public sealed class ContentBuildTests : IDisposable
             """{"name":"Main","kind":"uipackage","folder":"ui/Main"}"""));
         _c.Write("ui/Main/package.xml", "<packageDescription/>");
         _c.Write("ui/Main/sub/Panel.xml", "<component/>");
-        _c.Write("Game.dll", "MZ fake image");
+        var dll = _c.WriteImage("Game.dll", "public static class Game { public static int Start() => 1; }");
         _c.Write("Game.pdb", "symbols");
         var key = Path.Combine(_c.Root, "key.pem");
         var build = ContentBuilder.Build(_c.Source, Path.Combine(_c.Source, "Game.dll"), signingKey: key);
@@ -144,21 +143,21 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Equal("symbols"u8.ToArray(), Open(build, "code", "HotFixProject.pdb"));
         using var signer = SigningKeys.LoadOrCreate(key);
         Assert.True(CodeSignature.Verify(Open(build, "code", "HotFixProject"), [signer.ExportSubjectPublicKeyInfo()], out var image, out _));
-        Assert.Equal("MZ fake image"u8.ToArray(), image.ToArray());
+        Assert.Equal(dll, image.ToArray());
     }
 
     [Fact]
     public void The_signed_code_bundle_stays_identical_while_the_image_does_not_change()
     {
         _c.Describe();
-        _c.Write("Game.dll", "image one");
+        _c.WriteImage("Game.dll", "public static class Game { public static int Start() => 1; }");
         var key = Path.Combine(_c.Root, "key.pem");
         var dll = Path.Combine(_c.Source, "Game.dll");
         var first = Code(ContentBuilder.Build(_c.Source, dll, signingKey: key));
 
         Assert.Equal(first, Code(ContentBuilder.Build(_c.Source, dll, signingKey: key, previousCode: first)));
         Assert.NotEqual(first, Code(ContentBuilder.Build(_c.Source, dll, signingKey: key)));
-        _c.Write("Game.dll", "image two");
+        _c.WriteImage("Game.dll", "public static class Game { public static int Start() => 2; }");
         Assert.NotEqual(first, Code(ContentBuilder.Build(_c.Source, dll, signingKey: key, previousCode: first)));
         Assert.NotEqual(first, Code(ContentBuilder.Build(_c.Source, dll, signingKey: Path.Combine(_c.Root, "other.pem"), previousCode: first)));
     }

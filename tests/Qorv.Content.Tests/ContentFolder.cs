@@ -25,6 +25,16 @@ internal sealed class ContentFolder : IDisposable
         File.WriteAllText(path, text);
     }
 
+    /// <summary>Compiles <paramref name="source"/> into an update-assembly image at <paramref name="relative"/>; returns the image.</summary>
+    public byte[] WriteImage(string relative, string source)
+    {
+        var path = Path.Combine(Source, relative);
+        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        var image = ImageCompiler.Compile(source);
+        File.WriteAllBytes(path, image);
+        return image;
+    }
+
     /// <summary>Writes "bundles.json" with <paramref name="bundles"/> (each a JSON object text).</summary>
     public void Describe(params string[] bundles) =>
         Write("bundles.json", "{\"version\":\"2.1.0\",\"bundles\":[" + string.Join(",", bundles) + "]}");

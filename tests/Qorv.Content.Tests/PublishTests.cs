@@ -51,7 +51,7 @@ public sealed class PublishTests : IDisposable
     {
         _c.Describe(Bundle("a.ab", """{"name":"t","kind":"text","file":"a.txt"}"""));
         _c.Write("a.txt", "one");
-        _c.Write("Game.dll", "image");
+        _c.WriteImage("Game.dll", "public static class Game { public static int Start() => 1; }");
         string[] args = ["build", "--source", _c.Source, "--out", _c.Out(), "--code", Path.Combine(_c.Source, "Game.dll"), "--key", Path.Combine(_c.Root, "k.pem")];
 
         Assert.Equal(0, Program.Main(args));
@@ -62,6 +62,30 @@ public sealed class PublishTests : IDisposable
         Assert.Equal(first, File.ReadAllText(Path.Combine(_c.Out(), "ab", "files.txt")));
         Assert.Equal(firstPak, File.ReadAllBytes(Path.Combine(_c.Out(), "qorv.pak")));
         Assert.Contains("\ncode|", first);
+    }
+
+    [Fact]
+    public void An_update_assembly_the_shell_would_refuse_is_not_packed_and_every_violation_is_listed()
+    {
+        _c.Describe(Bundle("a.ab", """{"name":"t","kind":"text","file":"a.txt"}"""));
+        _c.Write("a.txt", "one");
+        _c.WriteImage("Game.dll", """
+            public static class Game
+            {
+                public static string Steal() => System.IO.File.ReadAllText("/etc/passwd");
+                public static object? Find() => System.Type.GetType("System.IO.File");
+            }
+            """);
+        var error = Assert.Throws<ContentException>(() => ContentBuilder.Build(_c.Source, Path.Combine(_c.Source, "Game.dll"), signingKey: Path.Combine(_c.Root, "k.pem")));
+        Assert.Contains("The shell would refuse the update assembly", error.Message);
+        Assert.Contains("3 violation(s)", error.Message);
+        Assert.Contains("file system: System.IO.File\n", error.Message);
+        Assert.Contains("file system: System.IO.File::ReadAllText", error.Message);
+        Assert.Contains("reflection: System.Type::GetType", error.Message);
+
+        var output = _c.Out();
+        Assert.Equal(1, Program.Main(["build", "--source", _c.Source, "--out", output, "--code", Path.Combine(_c.Source, "Game.dll"), "--key", Path.Combine(_c.Root, "k.pem")]));
+        Assert.False(File.Exists(Path.Combine(output, "ab", "code")));
     }
 
     private static string ReadText(string bundlePath)

@@ -27,7 +27,7 @@ public sealed class HotUpdateEndToEndTests : IDisposable
         Assert.True(first.IndexOf("HotFixProject GameStart") > entered, first.Output);
         foreach (var path in changed)
         {
-            Assert.Equal(served.dicAB[path].md5, MD5.Md5File(Path.Combine(sandbox.PersistentAb, path)));
+            Assert.Equal(served.dicAB[path].md5, Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(File.ReadAllBytes(Path.Combine(sandbox.PersistentAb, path)))));
         }
 
         var saved = new VersionFile(File.ReadAllText(Path.Combine(sandbox.PersistentAb, "files.txt")));

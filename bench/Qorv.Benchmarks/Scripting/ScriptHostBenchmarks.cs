@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using Manager;
 using Qorv.Scripting;
 using Qorv.Scripting.Trust;
+using Qorv.Shell.ScriptHost;
 
 namespace Qorv.Benchmarks.Scripting;
 
@@ -29,7 +30,7 @@ public class ScriptHostBenchmarks
         _signed = CodeSignature.Sign(File.ReadAllBytes(dll), key);
         _keys = [key.ExportSubjectPublicKeyInfo()];
         _domain = new ScriptDomain();
-        _domain.LoadAssembly(new MemoryStream(CodeTrust.Examine(_signed, _keys, ReferencePolicy.Default, AppDomainManager.Bridges).Image!));
+        _domain.LoadAssembly(new MemoryStream(CodeTrust.Examine(_signed, _keys, ScriptPolicy.Default, AppDomainManager.Bridges).Image!));
         _handle = _domain.LoadedTypes["HotFixProject.Game"].GetMethod("StartPressMainCityItem", 1);
     }
 
@@ -38,13 +39,13 @@ public class ScriptHostBenchmarks
 
     /// <summary>Signature and metadata check of the signed demo image.</summary>
     [Benchmark]
-    public bool Check() => CodeTrust.Examine(_signed, _keys, ReferencePolicy.Default, AppDomainManager.Bridges).Accepted;
+    public bool Check() => CodeTrust.Examine(_signed, _keys, ScriptPolicy.Default, AppDomainManager.Bridges).Accepted;
 
     /// <summary>Check, load into a new domain and install the bridge set (the domain is unloaded after).</summary>
     [Benchmark]
     public int LoadCheckBridge()
     {
-        var report = CodeTrust.Examine(_signed, _keys, ReferencePolicy.Default, AppDomainManager.Bridges);
+        var report = CodeTrust.Examine(_signed, _keys, ScriptPolicy.Default, AppDomainManager.Bridges);
         using var domain = new ScriptDomain("bench");
         domain.LoadAssembly(new MemoryStream(report.Image!));
         domain.Install(AppDomainManager.Bridges);

@@ -5,6 +5,7 @@ public sealed class PhysicsWorld
 {
     private readonly List<Collider> _colliders = [];
     private readonly List<RaycastHit> _scratch = [];
+    private readonly List<Collider2D> _colliders2D = [];
 
     /// <summary>The colliders taking part (enabled, on active objects), in the order they were enabled.</summary>
     public IReadOnlyList<Collider> Colliders => _colliders;
@@ -57,6 +58,19 @@ public sealed class PhysicsWorld
     }
 
     internal void Unregister(Collider collider) => _colliders.Remove(collider);
+
+    /// <summary>The 2D colliders taking part (enabled, on active objects), in the order they were enabled.</summary>
+    public IReadOnlyList<Collider2D> Colliders2D => _colliders2D;
+
+    internal void Register(Collider2D collider)
+    {
+        if (!_colliders2D.Contains(collider))
+        {
+            _colliders2D.Add(collider);
+        }
+    }
+
+    internal void Unregister(Collider2D collider) => _colliders2D.Remove(collider);
 
     private static bool Accepts(Collider c, int layerMask, bool hitTriggers) =>
         (hitTriggers || !c.IsTrigger) && ((layerMask >> c.GameObject.Layer) & 1) != 0 && c.IsActiveAndEnabled;

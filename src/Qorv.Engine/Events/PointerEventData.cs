@@ -39,9 +39,33 @@ public sealed class PointerEventData
     /// <summary>The scene object the pointer is over, or null.</summary>
     public GameObject? PointerEnter { get; set; }
 
+    /// <summary>The object receiving this press's drag events (the nearest drag handler above the pressed element), or null.</summary>
+    public GameObject? PointerDrag { get; set; }
+
+    /// <summary>What the pointer is over now.</summary>
+    public RaycastResult PointerCurrentRaycast { get; set; }
+
+    /// <summary>What the pointer was over when it was pressed.</summary>
+    public RaycastResult PointerPressRaycast { get; set; }
+
+    /// <summary>Wheel notches of a scroll event (y: away from the user is positive).</summary>
+    public Vector2 ScrollDelta { get; set; }
+
+    /// <summary>True while a release would still count as a click (no drag took the press over).</summary>
+    public bool EligibleForClick { get; set; }
+
+    /// <summary>Whether a drag begins only past the event system's threshold; a potential-drag handler may turn it off.</summary>
+    public bool UseDragThreshold { get; set; } = true;
+
     /// <summary>True once a handler consumed the event.</summary>
     public bool Used { get; private set; }
 
+    /// <summary>True when the pointer moved since its previous event.</summary>
+    public bool IsPointerMoving() => Delta.LengthSquared() > 0;
+
     /// <summary>Marks the event consumed.</summary>
     public void Use() => Used = true;
+
+    /// <summary>Clears <see cref="Used"/> before the next event is sent.</summary>
+    internal void Reset() => Used = false;
 }

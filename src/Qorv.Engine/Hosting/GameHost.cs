@@ -2,6 +2,7 @@ using Qorv.Engine.Animation;
 using Qorv.Engine.Audio;
 using Qorv.Engine.Collision;
 using Qorv.Engine.DebugGui;
+using Qorv.Engine.Events;
 using Qorv.Engine.Input;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Messaging;
@@ -9,6 +10,7 @@ using Qorv.Engine.Platform;
 using Qorv.Engine.Rendering;
 using Qorv.Engine.Scenes;
 using Qorv.Engine.Timing;
+using Qorv.Engine.UI;
 
 namespace Qorv.Engine.Hosting;
 
@@ -56,6 +58,8 @@ public abstract class GameHost : IDisposable
         Loop.Render = Rendering.Render;
         Gui = new GuiSystem(this);
         Rendering.GuiPass = Gui.Run;
+        Canvases = new CanvasSystem(this);
+        Loop.AddSystem(new ColliderMouseEvents(this).Step);
         Loop.AddLateSystem(() => Audio.Step(Time.UnscaledDeltaTime));
     }
 
@@ -94,6 +98,9 @@ public abstract class GameHost : IDisposable
 
     /// <summary>The render phase: cameras, renderers, UI and GUI passes, and the backend that draws them.</summary>
     public RenderSystem Rendering { get; }
+
+    /// <summary>The engine-UI canvases: their layout, drawing and hit tests.</summary>
+    public CanvasSystem Canvases { get; }
 
     /// <summary>The audio sources and the device they play on.</summary>
     public AudioSystem Audio { get; } = new();

@@ -30,6 +30,10 @@ internal static class HttpTransport
         _ => ex.Message,
     };
 
+    /// <summary>True for an absolute http or https address.</summary>
+    public static bool IsWebAddress(string url) =>
+        Uri.TryCreate(url, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps);
+
     /// <summary>True for addresses read from the file system (a "file://" URL or a plain path, including "archive!inner").</summary>
     public static bool IsFileAddress(string url, out string path)
     {

@@ -6,8 +6,9 @@ using Qorv.Engine.Timing;
 namespace Qorv.Engine.Web;
 
 /// <summary>
-/// One web request: GET of http(s), "file://" or a plain path (also "archive!inner" inside the app's package), or a
-/// POST of a raw body or form fields. The transfer runs off the main thread; completion is delivered on the main thread
+/// One web request: GET or POST of an http or https address with a raw body or form fields, or, for the shell's own
+/// reads (<see cref="GetLocal"/>), a GET of "file://" or a plain path (also "archive!inner" inside the app's package).
+/// Any other address fails at send with "Unsupported address", so a script-started request never reads a local file. The transfer runs off the main thread; completion is delivered on the main thread
 /// at the start of a frame, so a routine can yield the request and read <see cref="Error"/> and <see cref="Text"/> after.
 /// The time-out runs on the host's real-time clock. Dispose releases the connection and cancels an unfinished transfer.
 /// </summary>
@@ -18,11 +19,14 @@ public sealed class WebRequest : AsyncOperation, IDisposable
     private bool _settled;
     private bool _disposed;
 
-    private WebRequest(HttpMethod method, string url, HttpContent? content)
+    private readonly bool _local;
+
+    private WebRequest(HttpMethod method, string url, HttpContent? content, bool local = false)
     {
         Method = method;
         Url = url;
         _content = content;
+        _local = local;
     }
 
     /// <summary>The address.</summary>
@@ -51,8 +55,11 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         ? Encoding.UTF8.GetString(Data, 3, Data.Length - 3)
         : Encoding.UTF8.GetString(Data);
 
-    /// <summary>A GET whose body is read whole.</summary>
+    /// <summary>A GET of an http or https address whose body is read whole.</summary>
     public static WebRequest Get(string url) => new(HttpMethod.Get, url, null);
+
+    /// <summary>A GET that may also read a "file://" address or a plain path (inside the package too); for the shell's own reads, never for script code.</summary>
+    public static WebRequest GetLocal(string address) => new(HttpMethod.Get, address, null, local: true);
 
     /// <summary>A POST of <paramref name="body"/>'s UTF-8 bytes in one piece with its length, under <paramref name="contentType"/>.</summary>
     public static WebRequest Post(string url, string body, string contentType = "application/json")
@@ -120,7 +127,7 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         byte[] data = [];
         try
         {
-            if (HttpTransport.IsFileAddress(Url, out var path))
+            if (HttpTransport.IsFileAddress(Url, out var path) && _local)
             {
                 if (Method != HttpMethod.Get)
                 {
@@ -128,6 +135,10 @@ public sealed class WebRequest : AsyncOperation, IDisposable
                 }
 
                 data = Platform.PackagePath.ReadAllBytes(path);
+            }
+            else if (!HttpTransport.IsWebAddress(Url))
+            {
+                error = "Unsupported address '" + Url + "': only http and https are allowed";
             }
             else
             {

@@ -7,7 +7,10 @@ namespace Qorv.Scripting.Trust;
 internal sealed class HostTypes
 {
     private readonly Dictionary<string, Assembly?> _assemblies = new(StringComparer.Ordinal);
+    private const BindingFlags Declared = BindingFlags.DeclaredOnly | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Static | BindingFlags.Instance;
+
     private readonly Dictionary<(string, string), Type?> _types = [];
+    private readonly Dictionary<(Type, string), string> _declaring = [];
 
     public Type? Resolve(string assemblyName, string fullName)
     {
@@ -20,6 +23,31 @@ internal sealed class HostTypes
         _types[(assemblyName, fullName)] = type;
         return type;
     }
+
+    /// <summary>The full name of the type that declares <paramref name="member"/> for <paramref name="type"/> (its base chain searched; generic definitions by their "`N" name); the type's own name when none does.</summary>
+    public string DeclaringTypeOf(Type type, string member)
+    {
+        if (_declaring.TryGetValue((type, member), out var cached))
+        {
+            return cached;
+        }
+
+        var found = type;
+        for (var t = type; t is not null; t = t.BaseType)
+        {
+            if (t.GetMember(member, MemberTypes.All, Declared).Length > 0)
+            {
+                found = t;
+                break;
+            }
+        }
+
+        var name = NameOf(found.IsConstructedGenericType ? found.GetGenericTypeDefinition() : found);
+        _declaring[(type, member)] = name;
+        return name;
+    }
+
+    private static string NameOf(Type type) => type.FullName ?? type.Name;
 
     private Assembly? AssemblyNamed(string name)
     {

@@ -49,7 +49,7 @@ public static class ImageCheck
                 return violations;
             }
 
-            new ImageWalker(reader, policy, bridges, violations).Run();
+            new ImageWalker(pe, policy, bridges, violations).Run();
         }
         catch (Exception ex) when (ex is BadImageFormatException or InvalidOperationException or ArgumentException)
         {

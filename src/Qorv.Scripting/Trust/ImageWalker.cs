@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
+using System.Reflection.PortableExecutable;
 using Qorv.Scripting.Bridging;
 
 namespace Qorv.Scripting.Trust;
@@ -8,6 +9,7 @@ namespace Qorv.Scripting.Trust;
 /// <summary>One pass over a script image's metadata tables, collecting violations (each distinct one once).</summary>
 internal sealed partial class ImageWalker
 {
+    private readonly PEReader _pe;
     private readonly MetadataReader _reader;
     private readonly ReferencePolicy _policy;
     private readonly BridgeSet? _bridges;
@@ -16,9 +18,10 @@ internal sealed partial class ImageWalker
     private readonly ShapeProvider _shapes = new();
     private readonly HostTypes _host = new();
 
-    public ImageWalker(MetadataReader reader, ReferencePolicy policy, BridgeSet? bridges, List<ImageViolation> violations)
+    public ImageWalker(PEReader pe, ReferencePolicy policy, BridgeSet? bridges, List<ImageViolation> violations)
     {
-        _reader = reader;
+        _pe = pe;
+        _reader = pe.GetMetadataReader();
         _policy = policy;
         _bridges = bridges;
         _violations = violations;
@@ -28,9 +31,12 @@ internal sealed partial class ImageWalker
     {
         CheckAssemblies();
         CheckTypeReferences();
+        CheckExportedTypes();
         CheckMemberReferences();
         CheckInterop();
         CheckUnsafe();
+        CheckLayouts();
+        CheckBodies();
         if (_bridges is not null)
         {
             CheckBases(_bridges);
@@ -63,17 +69,40 @@ internal sealed partial class ImageWalker
         foreach (var handle in _reader.TypeReferences)
         {
             var name = Names.Of(_reader, handle);
-            if (_policy.Violates(name, null) is { } rule)
+            var scope = Names.RootScopeOf(_reader, handle);
+            if (scope.Kind == HandleKind.ModuleDefinition)
+            {
+                continue;
+            }
+
+            if (scope.Kind != HandleKind.AssemblyReference)
+            {
+                // A nil or module scope resolves through the image's own exported types or modules: never by name.
+                Add(ReferencePolicy.NOT_ALLOWED, name + " (a reference outside any assembly)");
+                continue;
+            }
+
+            var assembly = Names.AssemblyOf(_reader, handle)!;
+
+            if (_policy.ViolatesType(name) is { } rule)
             {
                 Add(rule, name);
                 continue;
             }
 
-            var assembly = Names.AssemblyOf(_reader, handle);
-            if (assembly is not null && _policy.AllowedAssemblies.Contains(assembly) && _host.Resolve(assembly, name) is null)
+            if (_policy.AllowedAssemblies.Contains(assembly) && _host.Resolve(assembly, name) is null)
             {
                 Add(ImageCheck.MISSING, name + " (" + assembly + ")");
             }
+        }
+    }
+
+    private void CheckExportedTypes()
+    {
+        foreach (var handle in _reader.ExportedTypes)
+        {
+            var exported = _reader.GetExportedType(handle);
+            Add(ReferenceKinds.CODE_LOADING, "exported type " + _reader.GetString(exported.Namespace) + "." + _reader.GetString(exported.Name));
         }
     }
 
@@ -83,7 +112,7 @@ internal sealed partial class ImageWalker
         {
             var member = _reader.GetMemberReference(handle);
             var name = _reader.GetString(member.Name);
-            if (ParentOf(member.Parent) is not { } parent)
+            if (ParentOf(member.Parent) is not { Kind: TypeShapeKind.Native } parent)
             {
                 continue;
             }
@@ -93,17 +122,53 @@ internal sealed partial class ImageWalker
                 continue;
             }
 
-            if (_policy.Violates(parent.Name, name) is { } rule)
+            // Judged by the type that declares the member, so an allowed type cannot lend out what it inherits.
+            var declaring = DeclaringTypeOf(member.Parent, parent.Name, name);
+            if (_policy.ViolatesMember(declaring, name) is { } rule)
             {
-                Add(rule, parent.Name + "." + name);
+                Add(rule, declaring + "::" + name);
+            }
+            else if (HasPointerSignature(member))
+            {
+                // An allowed member may still have an overload that takes an address (string(char*), Span(void*)).
+                Add(ReferencePolicy.UNSAFE_CODE, declaring + "::" + name + " (pointer type)");
             }
 
-            if (name == ".ctor" && _bridges is not null && parent.Kind == TypeShapeKind.Native && IsDelegate(member.Parent, parent.Name))
+            if (name == ".ctor" && _bridges is not null && IsDelegate(member.Parent, parent.Name))
             {
                 CheckCallback(parent, _bridges);
             }
         }
     }
+
+    private bool HasPointerSignature(MemberReference member)
+    {
+        if (member.GetKind() == MemberReferenceKind.Field)
+        {
+            return HasPointer(member.DecodeFieldSignature(_shapes, null));
+        }
+
+        var signature = member.DecodeMethodSignature(_shapes, null);
+        return HasPointer(signature.ReturnType) || signature.ParameterTypes.Any(HasPointer);
+    }
+
+    private string DeclaringTypeOf(EntityHandle parent, string name, string member)
+    {
+        var reference = ReferenceOf(parent);
+        if (reference.IsNil || Names.AssemblyOf(_reader, reference) is not { } assembly || !_policy.AllowedAssemblies.Contains(assembly))
+        {
+            return name;
+        }
+
+        return _host.Resolve(assembly, name) is { } type ? _host.DeclaringTypeOf(type, member) : name;
+    }
+
+    private TypeReferenceHandle ReferenceOf(EntityHandle parent) => parent.Kind switch
+    {
+        HandleKind.TypeReference => (TypeReferenceHandle)parent,
+        HandleKind.TypeSpecification => GenericDefinitionOf((TypeSpecificationHandle)parent),
+        _ => default,
+    };
 
     // "new T()" in a generic method compiles to Activator.CreateInstance<T>(): allowed, unlike the by-type forms.
     private bool IsGenericActivation(string type, string name, MemberReference member) =>
@@ -118,9 +183,7 @@ internal sealed partial class ImageWalker
 
     private bool IsDelegate(EntityHandle parent, string name)
     {
-        var reference = parent.Kind == HandleKind.TypeReference
-            ? (TypeReferenceHandle)parent
-            : GenericDefinitionOf((TypeSpecificationHandle)parent);
+        var reference = ReferenceOf(parent);
         // Only allowed assemblies are looked up: a reference elsewhere is already a violation, and resolving it could load it.
         if (reference.IsNil || Names.AssemblyOf(_reader, reference) is not { } assembly || !_policy.AllowedAssemblies.Contains(assembly))
         {

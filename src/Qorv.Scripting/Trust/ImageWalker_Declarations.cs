@@ -45,10 +45,8 @@ internal sealed partial class ImageWalker
         for (var row = 1; row <= _reader.GetTableRowCount(TableIndex.StandAloneSig); row++)
         {
             var signature = _reader.GetStandaloneSignature(MetadataTokens.StandaloneSignatureHandle(row));
-            var pointer = signature.GetKind() == StandaloneSignatureKind.LocalVariables
-                ? signature.DecodeLocalSignature(_shapes, null).Any(HasPointer)
-                : HasPointer(signature.DecodeMethodSignature(_shapes, null).ReturnType);
-            if (pointer)
+            // A method signature standing alone is the target of an indirect call.
+            if (signature.GetKind() != StandaloneSignatureKind.LocalVariables || signature.DecodeLocalSignature(_shapes, null).Any(HasPointer))
             {
                 Add(ReferencePolicy.UNSAFE_CODE, "pointer-typed locals or an indirect call");
             }

@@ -32,8 +32,8 @@ internal static class Names
         return ns.Length == 0 ? name : ns + "." + name;
     }
 
-    /// <summary>The assembly a type reference comes from (walking out of nested types); null for a reference inside the image itself.</summary>
-    public static string? AssemblyOf(MetadataReader reader, TypeReferenceHandle handle)
+    /// <summary>The resolution scope of a type reference, outside its enclosing type references.</summary>
+    public static EntityHandle RootScopeOf(MetadataReader reader, TypeReferenceHandle handle)
     {
         var scope = reader.GetTypeReference(handle).ResolutionScope;
         while (scope.Kind == HandleKind.TypeReference)
@@ -41,6 +41,13 @@ internal static class Names
             scope = reader.GetTypeReference((TypeReferenceHandle)scope).ResolutionScope;
         }
 
+        return scope;
+    }
+
+    /// <summary>The assembly a type reference comes from (walking out of nested types); null for a reference inside the image itself.</summary>
+    public static string? AssemblyOf(MetadataReader reader, TypeReferenceHandle handle)
+    {
+        var scope = RootScopeOf(reader, handle);
         return scope.Kind == HandleKind.AssemblyReference
             ? reader.GetString(reader.GetAssemblyReference((AssemblyReferenceHandle)scope).Name)
             : null;

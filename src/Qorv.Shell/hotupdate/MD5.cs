@@ -6,11 +6,15 @@ public static class MD5
 {
     private const int READ_SIZE = 1024 * 1024;
 
-    /// <summary>The digest of a file's whole content; any failure raises an error whose message starts "md5file() fail, error:".</summary>
+    /// <summary>
+    /// The digest of a file's whole content; the file must lie inside the data folder (script code can call this, so it
+    /// is no oracle for other files). Any failure raises an error whose message starts "md5file() fail, error:".
+    /// </summary>
     public static string Md5File(string file)
     {
         try
         {
+            _RequireInsideDataFolder(file);
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             using var hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
             var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(READ_SIZE);
@@ -33,6 +37,26 @@ public static class MD5
         {
             throw new InvalidOperationException("md5file() fail, error:" + ex.Message, ex);
         }
+    }
+
+    private static void _RequireInsideDataFolder(string file)
+    {
+        var root = AppConst.PersistentDataPath;
+        if (root.Length == 0 || !_IsInside(Path.GetFullPath(file), root))
+        {
+            throw new UnauthorizedAccessException("the file is outside the data folder: " + file);
+        }
+
+        if (new FileInfo(file).ResolveLinkTarget(returnFinalTarget: true) is { } target && !_IsInside(target.FullName, root))
+        {
+            throw new UnauthorizedAccessException("the file links outside the data folder: " + file);
+        }
+    }
+
+    private static bool _IsInside(string fullPath, string root)
+    {
+        var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + Path.DirectorySeparatorChar;
+        return fullPath.StartsWith(folder, StringComparison.Ordinal);
     }
 
     /// <summary>The digest of <paramref name="data"/>'s bytes in the system's default text encoding; a failure raises "md5file() fail, error:…".</summary>

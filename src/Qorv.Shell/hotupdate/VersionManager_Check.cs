@@ -24,7 +24,7 @@ public sealed partial class VersionManager
         }
 
         Log.Warning("-------------------- localConfPath : " + address);
-        using var request = WebRequest.Get(address);
+        using var request = WebRequest.GetLocal(address);
         yield return NetworkMonoManager.StartSafely(request);
         var conf = request.Error is null ? new VersionFile(request.Text) : null;
         if (conf is { IsUsable: true })

@@ -1,5 +1,6 @@
 using Qorv.Scripting;
 using Qorv.Scripting.Trust;
+using Qorv.Shell.ScriptHost;
 
 namespace Manager;
 
@@ -37,7 +38,7 @@ public sealed partial class AppDomainManager : PlainManager<AppDomainManager>, I
     public IList<byte[]> TrustedCodeKeys { get; } = [.. TrustedKeys.FromBuild()];
 
     /// <summary>What the update assembly may refer to.</summary>
-    public ReferencePolicy CodePolicy { get; set; } = ReferencePolicy.Default;
+    public ReferencePolicy CodePolicy { get; set; } = ScriptPolicy.Default;
 
     /// <summary>True once the update assembly is loaded and bridged ("INIT_CODE_FINISH" was dispatched).</summary>
     public bool IsCodeReady { get; private set; }

@@ -87,7 +87,7 @@ public sealed class DownloadClientTests : IDisposable
     }
 
     [Fact]
-    public void A_get_reads_http_file_urls_and_package_entries_and_reports_missing_files()
+    public void A_local_get_reads_http_file_urls_and_package_entries_and_a_plain_get_only_http()
     {
         var plain = Path.Combine(_engine.Root, "a b#c.txt");
         File.WriteAllText(plain, "\uFEFFhello");
@@ -98,17 +98,27 @@ public sealed class DownloadClientTests : IDisposable
             w.Write("inside");
         }
 
-        using var http = WebRequest.Get(_url + "small").SendWebRequest();
-        using var file = WebRequest.Get("file://" + plain).SendWebRequest();
-        using var inner = WebRequest.Get(package + "!assets/x.txt").SendWebRequest();
-        using var missing = WebRequest.Get(_engine.Root + "/none.txt").SendWebRequest();
-        using var ftp = WebRequest.Get("ftp://127.0.0.1/x").SendWebRequest();
+        using var http = WebRequest.GetLocal(_url + "small").SendWebRequest();
+        using var file = WebRequest.GetLocal("file://" + plain).SendWebRequest();
+        using var inner = WebRequest.GetLocal(package + "!assets/x.txt").SendWebRequest();
+        using var missing = WebRequest.GetLocal(_engine.Root + "/none.txt").SendWebRequest();
+        using var ftp = WebRequest.GetLocal("ftp://127.0.0.1/x").SendWebRequest();
         Step(() => http.IsDone && file.IsDone && inner.IsDone && missing.IsDone && ftp.IsDone);
         Assert.NotNull(ftp.Error);
         Assert.Equal(("small body", 200L), (http.Text, http.ResponseCode));
         Assert.Equal("hello", file.Text);
         Assert.Equal("inside", inner.Text);
         Assert.StartsWith("Cannot read", missing.Error, StringComparison.Ordinal);
+
+        // The requests script code can start reach http and https only: no file, path, package entry or other scheme.
+        using var web = WebRequest.Get(_url + "small").SendWebRequest();
+        var local = new[] { "file://" + plain, plain, package + "!assets/x.txt", "ftp://127.0.0.1/x", "FILE:///etc/passwd" }
+            .Select(a => WebRequest.Get(a).SendWebRequest()).Append(WebRequest.Post("file://" + plain, "x").SendWebRequest()).ToList();
+        Step(() => web.IsDone && local.All(r => r.IsDone));
+        Assert.Equal("small body", web.Text);
+        Assert.All(local, r => Assert.StartsWith("Unsupported address '", r.Error, StringComparison.Ordinal));
+        Assert.All(local, r => Assert.Empty(r.Data));
+        local.ForEach(r => r.Dispose());
     }
 
     private void Step(Func<bool> done, int frames = 2000)

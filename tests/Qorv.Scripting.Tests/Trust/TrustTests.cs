@@ -45,7 +45,7 @@ public sealed class TrustTests : IDisposable
     public void A_clean_image_signed_by_a_trusted_key_is_accepted_as_the_bare_image()
     {
         var image = ScriptCompiler.Compile(Clean);
-        var report = CodeTrust.Examine(CodeSignature.Sign(image, _key), Trusted, ReferencePolicy.Default, Bridges());
+        var report = CodeTrust.Examine(CodeSignature.Sign(image, _key), Trusted, TestPolicy.Default, Bridges());
         Assert.True(report.Accepted, report.Reason);
         Assert.Equal(image, report.Image);
     }
@@ -65,13 +65,13 @@ public sealed class TrustTests : IDisposable
         };
         foreach (var (bytes, reason) in cases)
         {
-            var report = CodeTrust.Examine(bytes, Trusted, ReferencePolicy.Default, Bridges());
+            var report = CodeTrust.Examine(bytes, Trusted, TestPolicy.Default, Bridges());
             Assert.False(report.Accepted);
             Assert.Equal(reason, report.Reason);
             Assert.Null(report.Image);
         }
 
-        Assert.Equal("signature: no trusted code-signing key is configured", CodeTrust.Examine(CodeSignature.Sign(image, _key), [], ReferencePolicy.Default, null).Reason);
+        Assert.Equal("signature: no trusted code-signing key is configured", CodeTrust.Examine(CodeSignature.Sign(image, _key), [], TestPolicy.Default, null).Reason);
     }
 
     [Fact]
@@ -90,18 +90,18 @@ public sealed class TrustTests : IDisposable
                 }
             }
             """);
-        var report = CodeTrust.Examine(CodeSignature.Sign(image, _key), Trusted, ReferencePolicy.Default, Bridges());
+        var report = CodeTrust.Examine(CodeSignature.Sign(image, _key), Trusted, TestPolicy.Default, Bridges());
         Assert.False(report.Accepted);
         Assert.StartsWith("references: ", report.Reason);
         var listed = report.Violations.Select(v => v.ToString()).ToList();
         Assert.Contains("file system: System.IO.File", listed);
-        Assert.Contains("file system: System.IO.File.ReadAllText", listed);
-        Assert.Contains("processes: System.Diagnostics.Process", listed);
-        Assert.Contains("processes: System.Diagnostics.Process.Start", listed);
-        Assert.Contains("reflection: System.Type.GetMethod", listed);
-        Assert.Contains("processes: System.Environment.GetEnvironmentVariable", listed);
+        Assert.Contains("file system: System.IO.File::ReadAllText", listed);
+        Assert.Contains("assembly not allowed: System.Diagnostics.Process", listed);
+        Assert.Contains("processes: System.Diagnostics.Process::Start", listed);
+        Assert.Contains("reflection: System.Type::GetMethod", listed);
+        Assert.Contains("processes: System.Environment::GetEnvironmentVariable", listed);
         Assert.DoesNotContain(listed, v => v.Contains("MemoryStream", StringComparison.Ordinal));
-        Assert.Contains("System.IO.File.ReadAllText", report.Reason);
+        Assert.Contains("System.IO.File::ReadAllText", report.Reason);
     }
 
     [Fact]
@@ -119,7 +119,7 @@ public sealed class TrustTests : IDisposable
                 }
             }
             """, allowUnsafe: true);
-        var listed = ImageCheck.Check(image, ReferencePolicy.Default, null).Select(v => v.ToString()).ToList();
+        var listed = ImageCheck.Check(image, TestPolicy.Default, null).Select(v => v.ToString()).ToList();
         Assert.Contains("native interop: HotFixProject.Native.getpid (native method)", listed);
         Assert.Contains("native interop: native module libc", listed);
         Assert.Contains("unsafe code: the module is compiled with unsafe code", listed);
@@ -155,7 +155,7 @@ public sealed class TrustTests : IDisposable
                 }
             }
             """);
-        var listed = ImageCheck.Check(image, ReferencePolicy.Default, Bridges()).Select(v => v.ToString()).ToList();
+        var listed = ImageCheck.Check(image, TestPolicy.Default, Bridges()).Select(v => v.ToString()).ToList();
         Assert.Equal(
             [
                 "callback not registered: System.Action<System.String>",
@@ -169,9 +169,10 @@ public sealed class TrustTests : IDisposable
     public void Assemblies_outside_the_allowed_set_and_garbage_are_refused()
     {
         var image = ScriptCompiler.Compile("public static class C { public static void Say() => System.Console.WriteLine(1); }");
-        Assert.Contains(ImageCheck.Check(image, ReferencePolicy.Default, null), v => v.ToString() == "assembly not allowed: System.Console");
-        Assert.Empty(ImageCheck.Check(image, ReferencePolicy.Default.AllowingAssemblies("System.Console"), null));
-        Assert.Equal(ImageCheck.IMAGE, Assert.Single(ImageCheck.Check([0x4d, 0x5a, 0, 0], ReferencePolicy.Default, null)).Rule);
+        Assert.Contains(ImageCheck.Check(image, TestPolicy.Default, null), v => v.ToString() == "assembly not allowed: System.Console");
+        Assert.Contains(ImageCheck.Check(image, TestPolicy.Default.AllowingAssemblies("System.Console"), null), v => v.ToString() == "not allowed: System.Console::WriteLine");
+        Assert.Empty(ImageCheck.Check(image, TestPolicy.Default.AllowingAssemblies("System.Console").Allowing(AllowList.Parse("System.Console::WriteLine")), null));
+        Assert.Equal(ImageCheck.IMAGE, Assert.Single(ImageCheck.Check([0x4d, 0x5a, 0, 0], TestPolicy.Default, null)).Rule);
     }
 
     [Fact]
@@ -230,7 +231,7 @@ public sealed class TrustTests : IDisposable
             }
             """, null, false, new Dictionary<string, byte[]> { ["Qorv.Tween"] = newerTween });
 
-        Assert.Contains(ImageCheck.Check(image, ReferencePolicy.Default, null), v => v.ToString() == "missing in this build: Qorv.Tween.Rocket (Qorv.Tween)");
+        Assert.Contains(ImageCheck.Check(image, TestPolicy.Default, null), v => v.ToString() == "missing in this build: Qorv.Tween.Rocket (Qorv.Tween)");
         using var domain = new ScriptDomain();
         domain.LoadAssembly(new MemoryStream(image));
         var error = Assert.Throws<MissingMemberException>(domain.RegisterCallBindings);

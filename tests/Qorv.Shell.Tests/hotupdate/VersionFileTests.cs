@@ -73,14 +73,28 @@ public sealed class VersionFileTests : IDisposable
     [Fact]
     public void Digests_are_lowercase_hex_and_the_file_form_reports_failures_with_its_prefix()
     {
-        var empty = Path.GetTempFileName();
+        var root = Directory.CreateTempSubdirectory("qorv-md5-").FullName;
+        var outside = Path.GetTempFileName();
         try
         {
+            AppConst.InitPath(root, root, root);
+            var empty = Path.Combine(AppConst.PersistentDataPath, "ab", "empty.ab");
+            Directory.CreateDirectory(Path.GetDirectoryName(empty)!);
+            File.WriteAllBytes(empty, []);
             Assert.Equal("d41d8cd98f00b204e9800998ecf8427e", MD5.Md5File(empty));
+
+            // Script code can call it: no digest of a file outside the data folder, by a path or through a link.
+            File.CreateSymbolicLink(Path.Combine(AppConst.PersistentDataPath, "link"), outside);
+            foreach (var file in new[] { outside, AppConst.PersistentDataPath + "ab/../../" + Path.GetFileName(outside), Path.Combine(AppConst.PersistentDataPath, "link") })
+            {
+                var refused = Assert.Throws<InvalidOperationException>(() => MD5.Md5File(file));
+                Assert.StartsWith("md5file() fail, error:the file ", refused.Message, StringComparison.Ordinal);
+            }
         }
         finally
         {
-            File.Delete(empty);
+            File.Delete(outside);
+            Directory.Delete(root, recursive: true);
         }
 
         Assert.Equal("900150983cd24fb0d6963f7d28e17f72", MD5.HashToMD5Hex("abc"));
@@ -90,7 +104,7 @@ public sealed class VersionFileTests : IDisposable
             Assert.Equal(MD5.HashToMD5Hex(text), MD5.Md5String(text));
         }
 
-        var error = Assert.Throws<InvalidOperationException>(() => MD5.Md5File("/no/such/file"));
+        var error = Assert.Throws<InvalidOperationException>(() => MD5.Md5File(AppConst.PersistentDataPath + "no/such/file"));
         Assert.StartsWith("md5file() fail, error:", error.Message, StringComparison.Ordinal);
     }
 

@@ -2,6 +2,7 @@ using System.Xml.Linq;
 using Manager;
 using Qorv.Scripting.Bridging;
 using Qorv.Scripting.Trust;
+using Qorv.Shell.ScriptHost;
 using Qorv.Shell.Tests.resources;
 using Qorv.UI;
 
@@ -81,9 +82,10 @@ public sealed class AppDomainManagerTests : IDisposable
         }
 
         // A shell policy that forbids what the demo uses lists it.
-        _s.Adm.CodePolicy = ReferencePolicy.Default.Banning(new ReferenceRule("Qorv.UI.UIObjectFactory", null, "test ban"));
+        var files = ScriptPolicy.AllowFiles().Select(f => (f.Source, f.Text.Replace("Qorv.UI.UIObjectFactory\n", "", StringComparison.Ordinal)));
+        _s.Adm.CodePolicy = new ReferencePolicy(ScriptPolicy.Assemblies, AllowList.Parse(files), ScriptPolicy.LanguageBases);
         Assert.False(_s.Adm.LoadCode(_s.SignedDemo()));
-        Assert.Contains(_s.K.F.Log.Messages, m => m.StartsWith("Load code refused: references: ", StringComparison.Ordinal) && m.Contains("test ban: Qorv.UI.UIObjectFactory", StringComparison.Ordinal));
+        Assert.Contains(_s.K.F.Log.Messages, m => m.StartsWith("Load code refused: references: ", StringComparison.Ordinal) && m.Contains("not allowed: Qorv.UI.UIObjectFactory", StringComparison.Ordinal));
         _s.K.Settle(2);
         Assert.Equal(0, _s.CodeFinished);
         Assert.False(_s.Adm.IsCodeReady);

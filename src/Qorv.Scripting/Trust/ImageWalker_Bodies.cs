@@ -1,0 +1,98 @@
+using System.Reflection;
+using System.Reflection.Metadata;
+
+namespace Qorv.Scripting.Trust;
+
+internal sealed partial class ImageWalker
+{
+    // Instructions that only unsafe code needs: indirect calls, jumps, raw memory blocks, stack memory, variable
+    // arguments, and the conversions that turn a number into a native address.
+    private static readonly Dictionary<int, string> UnsafeInstructions = new()
+    {
+        [0x27] = "jmp", [0x29] = "calli", [0x4D] = "ldind.i", [0xDF] = "stind.i",
+        [0xD3] = "conv.i", [0xE0] = "conv.u", [0xD4] = "conv.ovf.i", [0xD5] = "conv.ovf.u", [0x8A] = "conv.ovf.i.un", [0x8B] = "conv.ovf.u.un",
+        [0xFE00] = "arglist", [0xFE0F] = "localloc", [0xFE17] = "cpblk", [0xFE18] = "initblk",
+    };
+
+    private void CheckLayouts()
+    {
+        foreach (var handle in _reader.TypeDefinitions)
+        {
+            // Overlapping fields would let script code read a reference as a number, or forge one. (The compiler's own
+            // blocks of array-initialiser data have an explicit size and no fields.)
+            var type = _reader.GetTypeDefinition(handle);
+            if ((type.Attributes & TypeAttributes.LayoutMask) == TypeAttributes.ExplicitLayout
+                && type.GetFields().Any(f => (_reader.GetFieldDefinition(f).Attributes & FieldAttributes.Static) == 0))
+            {
+                Add(ReferencePolicy.UNSAFE_CODE, Names.Of(_reader, handle) + " (explicit field layout)");
+            }
+        }
+    }
+
+    private void CheckBodies()
+    {
+        foreach (var typeHandle in _reader.TypeDefinitions)
+        {
+            foreach (var methodHandle in _reader.GetTypeDefinition(typeHandle).GetMethods())
+            {
+                var method = _reader.GetMethodDefinition(methodHandle);
+                if (method.RelativeVirtualAddress == 0)
+                {
+                    continue;
+                }
+
+                var il = _pe.GetMethodBody(method.RelativeVirtualAddress).GetILReader();
+                if (FirstUnsafeInstruction(ref il) is { } instruction)
+                {
+                    Add(ReferencePolicy.UNSAFE_CODE, Names.Of(_reader, typeHandle) + "." + _reader.GetString(method.Name) + " (" + instruction + ")");
+                }
+            }
+        }
+    }
+
+    private static string? FirstUnsafeInstruction(ref BlobReader il)
+    {
+        while (il.RemainingBytes > 0)
+        {
+            int code = il.ReadByte();
+            if (code == 0xFE)
+            {
+                code = 0xFE00 | il.ReadByte();
+            }
+
+            if (UnsafeInstructions.TryGetValue(code, out var name))
+            {
+                return name;
+            }
+
+            var size = OperandSize(code);
+            if (size < 0)
+            {
+                // A switch: a count, then that many branch offsets.
+                size = 4 * (int)il.ReadUInt32();
+            }
+
+            if (size > il.RemainingBytes)
+            {
+                throw new BadImageFormatException("A method body ends inside an instruction.");
+            }
+
+            il.Offset += size;
+        }
+
+        return null;
+    }
+
+    // Operand bytes of every instruction (ECMA-335 III); -1 for switch.
+    private static int OperandSize(int code) => code switch
+    {
+        >= 0x0E and <= 0x13 or 0x1F or >= 0x2B and <= 0x37 or 0xDE or 0xFE12 or 0xFE19 => 1,
+        >= 0xFE09 and <= 0xFE0E => 2,
+        0x20 or 0x22 or 0x27 or 0x28 or 0x29 or >= 0x38 and <= 0x44 or 0x6F or >= 0x70 and <= 0x75 or 0x79
+            or >= 0x7B and <= 0x81 or 0x8C or 0x8D or 0x8F or 0xA3 or 0xA4 or 0xA5 or 0xC2 or 0xC6 or 0xD0 or 0xDD
+            or 0xFE06 or 0xFE07 or 0xFE15 or 0xFE16 or 0xFE1C => 4,
+        0x21 or 0x23 => 8,
+        0x45 => -1,
+        _ => 0,
+    };
+}
