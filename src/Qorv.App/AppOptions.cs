@@ -38,9 +38,13 @@ public sealed record AppOptions
     /// <summary>Another app settings file.</summary>
     public string? SettingsFile { get; init; }
 
+    /// <summary>Print the usage on standard output and exit (--help, -h).</summary>
+    public bool Help { get; init; }
+
     /// <summary>Usage text.</summary>
     public const string USAGE = """
         usage: Qorv.App [options]
+          -h, --help            print this help and exit
           --headless            run without a window, on the real clock
           --fps N               frames per second to pace to (default 60)
           --frames N            stop after N frames
@@ -62,9 +66,13 @@ public sealed record AppOptions
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
-            string Next() => i + 1 < args.Count ? args[++i] : throw new ArgumentException($"{arg} needs a value.");
+            // A value that looks like an option is one: "--data-dir --headless" must not swallow --headless.
+            string Next() => i + 1 < args.Count && !args[i + 1].StartsWith("--", StringComparison.Ordinal)
+                ? args[++i]
+                : throw new ArgumentException($"{arg} needs a value.");
             o = arg switch
             {
+                "--help" or "-h" => o with { Help = true },
                 "--headless" => o with { Headless = true },
                 "--fps" => o with { Fps = PositiveInt(arg, Next()) },
                 "--frames" => o with { Frames = PositiveInt(arg, Next()) },
@@ -92,7 +100,9 @@ public sealed record AppOptions
     {
         var eq = text.IndexOf('=');
         var name = eq < 0 ? text : text[..eq];
-        var value = eq < 0 || bool.Parse(text[(eq + 1)..]);
+        var value = eq < 0 || (bool.TryParse(text[(eq + 1)..], out var b)
+            ? b
+            : throw new ArgumentException($"--flag {name} needs true or false after '=', not '{text[(eq + 1)..]}'."));
         if (name.Length == 0)
         {
             throw new ArgumentException("--flag needs a name.");

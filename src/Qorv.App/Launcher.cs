@@ -19,7 +19,13 @@ public static class Launcher
         try
         {
             options = AppOptions.Parse(args);
-            settings = AppSettings.Load(options.SettingsFile ?? Path.Combine(AppContext.BaseDirectory, "appsettings.json"));
+            if (options.Help)
+            {
+                Console.Out.WriteLine(AppOptions.USAGE);
+                return 0;
+            }
+
+            settings = AppSettings.Load(SettingsPath(options));
             sdkSettings = DesktopSDKSettings.From(settings.Extra.TryGetValue(DesktopSDKSettings.SECTION, out var sdk) ? sdk : null);
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidDataException or FormatException)
@@ -56,9 +62,11 @@ public static class Launcher
             var scene = options.Scene ?? ShellScene.NAME;
             if (!host.Scenes.Has(scene))
             {
-                Console.Error.WriteLine($"No built-in scene named '{scene}'.");
+                Console.Error.WriteLine($"No built-in scene named '{scene}'. The scenes are: {string.Join(", ", host.Scenes.Names.Order(StringComparer.Ordinal))}.");
                 return 2;
             }
+
+            using var signals = StopSignals.Install(host);
 
             using var hotUpdate = HotUpdateStartup.Start(settings, scene == ShellScene.NAME);
             GameServerSetting.Apply(settings);
@@ -86,5 +94,21 @@ public static class Launcher
         {
             EngineLog.RemoveSink(console);
         }
+    }
+
+    // A named file must be there: silently running the defaults would start the embedded dev server and trust its key.
+    private static string SettingsPath(AppOptions options)
+    {
+        if (options.SettingsFile is not { } named)
+        {
+            return Path.Combine(AppContext.BaseDirectory, "appsettings.json");
+        }
+
+        if (Directory.Exists(named))
+        {
+            throw new ArgumentException($"--settings names a folder, not a settings file: '{named}'.");
+        }
+
+        return File.Exists(named) ? named : throw new ArgumentException($"--settings names a file that does not exist: '{named}'.");
     }
 }

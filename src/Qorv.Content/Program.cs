@@ -7,16 +7,26 @@ public static class Program
     public const string USAGE = """
         usage:
           qorv-content build   --source DIR --out DIR [--code HotFixProject.dll] [--key SIGNING.pem] [--version X.Y.Z]
-          qorv-content publish --source DIR --to WEBROOT [--code HotFixProject.dll] [--key SIGNING.pem] [--list-key LIST.pem]
+          qorv-content publish --source DIR --to WEBROOT [--code HotFixProject.dll] [--key SIGNING.pem] [--list-key LIST.pem] [--version X.Y.Z]
+          qorv-content list-key --list-key LIST.pem
         build   writes DIR/ab/ (bundles and files.txt), DIR/qorv.pak (the app's package) and DIR/assetpacks/
-        publish writes WEBROOT/<next patch version>/ (files.txt, files.txt.sig and bundles) and WEBROOT/latest.txt;
+        publish writes WEBROOT/<version>/ (files.txt, files.txt.sig and bundles) and WEBROOT/latest.txt; the version is
+        --version (refused unless above the last published), else one patch above the higher of the last published
+        version and the content's own (the build version the app ships);
         the list is signed with --list-key, else this machine's development list key
         the code image is signed with --key, else $QORV_CODE_SIGNING_KEY, else this machine's development key
+        list-key prints the public half of LIST.pem (created owner-only when missing), the value of the app setting
+        HotUpdate:ListKeys that trusts lists signed with it
         """;
 
     /// <summary>Runs the tool; 0 on success, 1 for a content error, 2 for bad arguments.</summary>
     public static int Main(string[] args)
     {
+        if (args is ["list-key", "--list-key", var keyPath])
+        {
+            return PrintListKey(keyPath);
+        }
+
         if (args.Length == 0 || args[0] is not ("build" or "publish"))
         {
             Console.Error.WriteLine(USAGE);
@@ -56,7 +66,7 @@ public static class Program
             }
             else
             {
-                var (version, changed) = Publisher.Publish(build, output, options.GetValueOrDefault("list-key"));
+                var (version, changed) = Publisher.Publish(build, output, options.GetValueOrDefault("list-key"), options.GetValueOrDefault("version"));
                 Console.WriteLine($"published version {version} into {Path.GetFullPath(Path.Combine(output, version))}; {changed.Count} changed: {string.Join(", ", changed)}");
             }
 
@@ -70,6 +80,21 @@ public static class Program
         catch (IOException ex)
         {
             Console.Error.WriteLine("error: " + ex.Message);
+            return 1;
+        }
+    }
+
+    private static int PrintListKey(string path)
+    {
+        try
+        {
+            using var key = Qorv.Engine.Web.FileListSignature.LoadOrCreateDevKey(path);
+            Console.WriteLine(Qorv.Engine.Web.FileListSignature.PublicKeyText(key));
+            return 0;
+        }
+        catch (Exception ex) when (ex is System.Security.Cryptography.CryptographicException or IOException or UnauthorizedAccessException)
+        {
+            Console.Error.WriteLine($"error: the list-signing key {path} cannot be read: {ex.Message}");
             return 1;
         }
     }

@@ -23,14 +23,18 @@ public static class Publisher
         return path is not null && File.Exists(path) ? File.ReadAllBytes(path) : null;
     }
 
-    /// <summary>Publishes <paramref name="build"/> under <paramref name="webRoot"/>, signing the list with the key at <paramref name="listKey"/> (default: this machine's development list key); returns the new version and the paths that changed since the previous version.</summary>
-    public static (string Version, IReadOnlyList<string> Changed) Publish(BuildResult build, string webRoot, string? listKey = null)
+    /// <summary>
+    /// Publishes <paramref name="build"/> under <paramref name="webRoot"/> as <paramref name="version"/> (default: one
+    /// patch above the higher of the last published version and the build's own), signing the list with the key at
+    /// <paramref name="listKey"/> (default: this machine's development list key); returns the new version and the paths
+    /// that changed since the previous version. A given version that is not above the last published one is refused.
+    /// </summary>
+    public static (string Version, IReadOnlyList<string> Changed) Publish(BuildResult build, string webRoot, string? listKey = null, string? version = null)
     {
         Directory.CreateDirectory(webRoot);
         var latest = Latest(webRoot);
-        var own = Version.TryParse(build.Version, out var ov) && ov.Build >= 0 ? ov : new Version(1, 0, 0);
-        var next = latest is null ? own : own > latest ? own : new Version(latest.Major, latest.Minor, latest.Build + 1);
-        var version = next.ToString(3);
+        var next = version is null ? NextPatch(build.Version, latest) : Requested(version, latest);
+        version = next.ToString(3);
 
         var previous = latest is null ? new Dictionary<string, string>() : ReadDigests(Path.Combine(webRoot, latest.ToString(3), BuildResult.VERSION_LIST));
         var changed = build.Files.Where(f => !previous.TryGetValue(f.Path, out var md5) || md5 != f.Md5).Select(f => f.Path).ToList();
@@ -50,6 +54,29 @@ public static class Publisher
         OutputWriter.WriteIfChanged(Path.Combine(dir, BuildResult.VERSION_LIST), list);
         OutputWriter.WriteIfChanged(Path.Combine(webRoot, LATEST_FILE), Encoding.UTF8.GetBytes(version + "\n"));
         return (version, changed);
+    }
+
+    // The build's version is what the app ships, so publishing it again would offer clients nothing.
+    private static Version NextPatch(string buildVersion, Version? latest)
+    {
+        var own = Version.TryParse(buildVersion, out var ov) && ov.Build >= 0 ? ov : new Version(1, 0, 0);
+        var basis = latest is not null && latest > own ? latest : own;
+        return new Version(basis.Major, basis.Minor, basis.Build + 1);
+    }
+
+    private static Version Requested(string text, Version? latest)
+    {
+        if (!Version.TryParse(text, out var v) || v.Build < 0 || v.Revision >= 0)
+        {
+            throw new ContentException($"--version needs MAJOR.MINOR.PATCH, not '{text}'.");
+        }
+
+        if (latest is not null && v <= latest)
+        {
+            throw new ContentException($"version {text} is not above the last published version {latest.ToString(3)}.");
+        }
+
+        return v;
     }
 
     private static ECDsa LoadListKey(string path)

@@ -27,7 +27,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     /// <summary>Opens raylib's device; without a sound device the host runs silent (said once in the log) on a state-only device.</summary>
     internal static IAudioDevice Open()
     {
-        RL.InitAudioDevice();
+        AlsaProbeNoise.Silence(RL.InitAudioDevice);
         if (RL.IsAudioDeviceReady())
         {
             return new RaylibAudioDevice();

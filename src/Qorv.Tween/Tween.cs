@@ -148,7 +148,7 @@ public abstract partial class Tween
     /// <summary>Jumps to the end value and completes (same as <c>Kill(true)</c>).</summary>
     public void Complete() => Kill(complete: true);
 
-    private void Call(TweenCallback? callback, string what)
+    private static void Call(TweenCallback? callback, string what)
     {
         try
         {

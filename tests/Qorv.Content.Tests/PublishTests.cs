@@ -18,21 +18,60 @@ public sealed class PublishTests : IDisposable
         var web = _c.Out("www");
         var listKey = Path.Combine(_c.Root, "list.pem");
 
+        // The content's own version (2.1.0) is what the app ships: the first publication is above it.
         var first = Publisher.Publish(ContentBuilder.Build(_c.Source), web, listKey);
-        Assert.Equal("2.1.0", first.Version);
+        Assert.Equal("2.1.1", first.Version);
         Assert.Equal(["a.ab", "ab", "b.ab"], first.Changed.Order());
 
         _c.Write("a.txt", "changed");
         var second = Publisher.Publish(ContentBuilder.Build(_c.Source), web, listKey);
-        Assert.Equal("2.1.1", second.Version);
+        Assert.Equal("2.1.2", second.Version);
         Assert.Equal(["a.ab", "ab"], second.Changed.Order());
-        Assert.StartsWith("2.1.1\n", File.ReadAllText(Path.Combine(web, "2.1.1", "files.txt")));
-        Assert.Equal("2.1.1\n", File.ReadAllText(Path.Combine(web, "latest.txt")));
+        Assert.StartsWith("2.1.2\n", File.ReadAllText(Path.Combine(web, "2.1.2", "files.txt")));
+        Assert.Equal("2.1.2\n", File.ReadAllText(Path.Combine(web, "latest.txt")));
         using var key = FileListSignature.LoadOrCreateDevKey(listKey);
-        var list = File.ReadAllBytes(Path.Combine(web, "2.1.1", "files.txt"));
-        Assert.True(FileListSignature.Verify(list, File.ReadAllText(Path.Combine(web, "2.1.1", "files.txt.sig")), [FileListSignature.PublicKeyText(key)]));
-        Assert.Equal("one", ReadText(Path.Combine(web, "2.1.0", "a.ab")));
-        Assert.Equal("changed", ReadText(Path.Combine(web, "2.1.1", "a.ab")));
+        var list = File.ReadAllBytes(Path.Combine(web, "2.1.2", "files.txt"));
+        Assert.True(FileListSignature.Verify(list, File.ReadAllText(Path.Combine(web, "2.1.2", "files.txt.sig")), [FileListSignature.PublicKeyText(key)]));
+        Assert.Equal("one", ReadText(Path.Combine(web, "2.1.1", "a.ab")));
+        Assert.Equal("changed", ReadText(Path.Combine(web, "2.1.2", "a.ab")));
+    }
+
+    [Fact]
+    public void List_key_prints_the_public_half_the_app_trusts()
+    {
+        var path = Path.Combine(_c.Root, "list.pem");
+        var output = new StringWriter();
+        var previous = Console.Out;
+        Console.SetOut(output);
+        try
+        {
+            Assert.Equal(0, Program.Main(["list-key", "--list-key", path]));
+        }
+        finally
+        {
+            Console.SetOut(previous);
+        }
+
+        using var key = FileListSignature.LoadOrCreateDevKey(path);
+        Assert.Equal(FileListSignature.PublicKeyText(key), output.ToString().Trim());
+        Assert.Equal(2, Program.Main(["list-key"]));
+    }
+
+    [Theory]
+    [InlineData("2.1.5", 0, "2.1.5")]
+    [InlineData("2.1.1", 1, null)]
+    [InlineData("2.0.9", 1, null)]
+    [InlineData("2.1", 1, null)]
+    public void A_given_version_is_used_only_when_it_is_above_the_last_published(string requested, int exitCode, string? latest)
+    {
+        _c.Describe(Bundle("a.ab", """{"name":"t","kind":"text","file":"a.txt"}"""));
+        _c.Write("a.txt", "one");
+        var web = _c.Out("www");
+        string[] args = ["publish", "--source", _c.Source, "--to", web, "--list-key", Path.Combine(_c.Root, "list.pem")];
+        Assert.Equal(0, Program.Main(args));
+
+        Assert.Equal(exitCode, Program.Main([.. args, "--version", requested]));
+        Assert.Equal((latest ?? "2.1.1") + "\n", File.ReadAllText(Path.Combine(web, "latest.txt")));
     }
 
     [Fact]

@@ -22,13 +22,31 @@ public sealed class HeadlessStartupTests : IDisposable
     }
 
     [Theory]
-    [InlineData("--frames", "zero")]
-    [InlineData("--bogus")]
-    [InlineData("--scene", "no-such-scene", "--headless")]
-    public async Task Bad_options_exit_with_a_clear_message(params string[] args)
+    [InlineData("needs a positive whole number", "--frames", "zero")]
+    [InlineData("Unknown option '--bogus'", "--bogus")]
+    [InlineData("The scenes are: Launch, host-bench, host-check, ui-loading, ui-messagebox.", "--scene", "no-such-scene", "--headless")]
+    [InlineData("--data-dir needs a value", "--headless", "--data-dir", "--headless")]
+    [InlineData("--flag needs a value", "--flag", "--headless")]
+    [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
+    [InlineData("needs true or false", "--flag", "EN_US=maybe")]
+    [InlineData("does not exist", "--settings", "/nonexistent/appsettings.json")]
+    [InlineData("names a folder", "--settings", "/tmp")]
+    public async Task Bad_options_exit_with_a_clear_message(string message, params string[] args)
     {
         var result = await AppRunner.RunAsync([.. args, "--data-dir", _data], TimeSpan.FromMinutes(1));
         Assert.Equal(2, result.ExitCode);
-        Assert.False(string.IsNullOrWhiteSpace(result.Error));
+        Assert.Contains(message, result.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData("--help")]
+    [InlineData("-h")]
+    public async Task Help_prints_the_usage_on_standard_output_and_exits_0(string option)
+    {
+        var result = await AppRunner.RunAsync([option], TimeSpan.FromMinutes(1));
+        Assert.Equal(0, result.ExitCode);
+        Assert.StartsWith("usage: Qorv.App [options]", result.Output, StringComparison.Ordinal);
+        Assert.Contains("--settings FILE", result.Output, StringComparison.Ordinal);
+        Assert.Equal("", result.Error);
     }
 }

@@ -12,7 +12,8 @@ public sealed class HotUpdateEndToEndTests : IDisposable
     [Fact]
     public async Task A_fresh_build_updates_to_its_published_demo_patch_and_enters_the_game()
     {
-        using var sandbox = new AppSandbox(builtWeb: true);
+        using var sandbox = new AppSandbox();
+        await sandbox.PublishDemoAsync();
         var shipped = new VersionFile(sandbox.ShippedList());
         var served = new VersionFile(File.ReadAllText(Path.Combine(sandbox.WebRoot, File.ReadAllText(Path.Combine(sandbox.WebRoot, "latest.txt")).Trim(), "files.txt")));
         Assert.True(served.version!.ComparePrecedenceTo(shipped.version) > 0);

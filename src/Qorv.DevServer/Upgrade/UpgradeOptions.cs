@@ -12,6 +12,12 @@ public sealed class UpgradeOptions
     /// <summary>The "DownloadURL" sent with statuses 3 and 4.</summary>
     public string DownloadUrl { get; set; } = "https://store.invalid/qorv";
 
+    /// <summary>
+    /// Where clients download from: "UpgradeURL" is this base followed by "/" and the published version folder, so the
+    /// files may be served by any static server or CDN. Empty: this server's own resource path at its bound address.
+    /// </summary>
+    public string ResourceBaseUrl { get; set; } = "";
+
     /// <summary>When set, the service answers every check with this "Code" and "Err" (a test switch).</summary>
     public int? FailCode { get; set; }
 }

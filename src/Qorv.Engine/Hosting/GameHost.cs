@@ -27,6 +27,7 @@ public abstract class GameHost : IDisposable
     private static readonly AsyncLocal<GameHost?> _current = new();
     private readonly FileLogSink? _fileLog;
     private bool _disposed;
+    private bool _quitRequested;
     private volatile bool _ended;
 
     /// <summary>Creates the host and makes it current; <paramref name="clock"/> is its real-time source.</summary>
@@ -132,14 +133,14 @@ public abstract class GameHost : IDisposable
     /// <summary>Where posts from other threads wait for the next frame.</summary>
     public MainThreadContext MainThread { get; } = new();
 
-    /// <summary>True once quitting was requested.</summary>
-    public bool QuitRequested { get; private set; }
+    /// <summary>True once quitting was requested (from any thread, for example a stop signal).</summary>
+    public bool QuitRequested => Volatile.Read(ref _quitRequested);
 
     /// <summary>The current host; throws when none runs.</summary>
     public static GameHost RequireCurrent() => Current ?? throw new InvalidOperationException("No game host is running.");
 
     /// <summary>Asks the host to stop after the current frame.</summary>
-    public void RequestQuit() => QuitRequested = true;
+    public void RequestQuit() => Volatile.Write(ref _quitRequested, true);
 
     /// <summary>Runs one frame with the main-thread context installed on the calling thread.</summary>
     public void RunFrame()

@@ -26,6 +26,9 @@ public sealed class SceneManager
     /// <summary>True when a scene of that name is registered.</summary>
     public bool Has(string name) => _builders.ContainsKey(name);
 
+    /// <summary>The names of the registered scenes.</summary>
+    public IEnumerable<string> Names => _builders.Keys;
+
     /// <summary>Destroys every object of the active scene (kept objects survive), then builds scene <paramref name="name"/> as the new active scene.</summary>
     public void LoadScene(string name)
     {

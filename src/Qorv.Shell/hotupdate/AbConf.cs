@@ -15,6 +15,9 @@ public class AbConf
     /// <summary>The MD5 digest as 32 lowercase hexadecimal digits, compared as exact text.</summary>
     public string? md5;
 
+    /// <summary>Whether the size field held a finite, non-negative number (an empty or unparsable one reads as 0).</summary>
+    internal bool HasUsableSize { get; } = true;
+
     /// <summary>Reads one entry line "path|sizeKB|md5"; any other shape leaves the entry empty, an unparsable size reads as 0.</summary>
     public AbConf(string? data)
     {
@@ -30,7 +33,9 @@ public class AbConf
         }
 
         path = pieces[0];
-        fileSize = float.TryParse(pieces[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var size) ? size : 0f;
+        var parsed = float.TryParse(pieces[1], NumberStyles.Float, CultureInfo.InvariantCulture, out var size);
+        fileSize = parsed ? size : 0f;
+        HasUsableSize = parsed && float.IsFinite(size) && size >= 0;
         md5 = pieces[2];
     }
 

@@ -28,6 +28,14 @@ public sealed class HotUpdateSettings
     /// <summary>Bytes a transfer may exceed twice its listed size by before the cap fails it.</summary>
     public long TransferSlackBytes { get; set; } = 64 * 1024;
 
+    /// <summary>With <see cref="CapTransfers"/>: the limit of a transfer whose list entry has an empty or unparsable size.</summary>
+    public long UnsizedTransferCapBytes { get; set; } = 512L * 1024 * 1024;
+
+    /// <summary>Why these settings cannot work (a required signed list with no trusted key), or null when they can.</summary>
+    public string? ConfigurationError() => RequireSignedList && !ListKeys.Any(k => !string.IsNullOrWhiteSpace(k))
+        ? "HotUpdate:RequireSignedList is on but HotUpdate:ListKeys holds no key, so no server list can be trusted"
+        : null;
+
     /// <summary>The settings in force; the app replaces them at start-up.</summary>
     public static HotUpdateSettings Current { get; private set; } = new();
 

@@ -47,6 +47,9 @@ public sealed partial class VersionManager : PlainManager<VersionManager>, IMana
     /// <summary>The version label.</summary>
     public const string CLIENT_VERSION = "Version:{0}";
 
+    /// <summary>Shown at start when the hot-update settings cannot work (the log line names the setting).</summary>
+    public const string CONFIGURATION_ERROR = "Configuration error: this build cannot verify game updates. Please reinstall the game or contact support.";
+
     /// <summary>Base URL of the server's resource set (from the upgrade answer's "UpgradeURL").</summary>
     public string serverUrl = "";
 
@@ -94,6 +97,15 @@ public sealed partial class VersionManager : PlainManager<VersionManager>, IMana
     public void CheckVersion()
     {
         Log.Error("-------------- BuildVersion ：" + Application.Version);
+
+        // Found now rather than as a failed list load after the check, which would point the player at the network.
+        if (HotUpdateSettings.Current.ConfigurationError() is { } error)
+        {
+            Log.Error("-------------------- configuration error : " + error);
+            _ShowMessageBox(CONFIGURATION_ERROR, _Quit, null);
+            return;
+        }
+
         Util.StartCoroutine(_LoadLoaclConf());
     }
 

@@ -31,7 +31,6 @@ public sealed partial class VersionManager
         {
             Log.Warning("----------- local data " + request.Text);
             _localConf = conf;
-            AppConst.ClientVersion = conf.version!.ToString();
             _CheckUpgradeState();
         }
         else
@@ -44,6 +43,8 @@ public sealed partial class VersionManager
 
     private void _CheckUpgradeState()
     {
+        AppConst.ClientVersion = _localConf!.version!.ToString();
+        View.SetVersion(string.Format(System.Globalization.CultureInfo.InvariantCulture, CLIENT_VERSION, AppConst.ClientVersion));
         var token = Prefs.HasKey(AppConst.LAST_ACCESS_TOKEN_PREFS_KEY) ? Prefs.GetString(AppConst.LAST_ACCESS_TOKEN_PREFS_KEY) : "";
         var request = new ClientUpgradeRequest
         {

@@ -76,7 +76,7 @@ public sealed partial class VersionManager
         _curDigest = null;
         if (HotUpdateSettings.Current.CapTransfers)
         {
-            client.MaxBytes = _TransferCap(_serverConf?.dicAB?.GetValueOrDefault(filePath)?.fileSize ?? 0);
+            client.MaxBytes = _TransferCap(_serverConf?.dicAB?.GetValueOrDefault(filePath));
         }
 
         client.DownloadFileCompleted += _OnDownCompleted;

@@ -32,8 +32,18 @@ public sealed partial class VersionManager
         }
     }
 
-    private static long _TransferCap(float listedKilobytes) =>
-        (long)Math.Ceiling(listedKilobytes * 1024.0 * 2) + HotUpdateSettings.Current.TransferSlackBytes;
+    // Twice the listed size plus slack; an entry whose size field is empty or unparsable (read as 0) would fail on
+    // every attempt with that rule, so it gets the absolute cap instead.
+    private static long _TransferCap(AbConf? entry)
+    {
+        var settings = HotUpdateSettings.Current;
+        if (entry is null || !entry.HasUsableSize)
+        {
+            return settings.UnsizedTransferCapBytes;
+        }
+
+        return (long)Math.Min(Math.Ceiling(entry.fileSize * 1024.0 * 2) + settings.TransferSlackBytes, long.MaxValue / 2);
+    }
 
     // An entry path is a relative path that stays inside the resource folder once joined to it.
     internal static bool _IsSafeEntryPath(string path)

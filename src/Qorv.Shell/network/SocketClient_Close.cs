@@ -1,6 +1,6 @@
 using System.Net.WebSockets;
 
-/// <summary>Closing: the close handshake (bounded by the time-out), the release of the client and the close callback.</summary>
+/// <summary>Closing: the sends still queued, then the close handshake (both bounded by the time-out), the release of the client and the close callback.</summary>
 public sealed partial class SocketClient
 {
     /// <summary>
@@ -37,10 +37,16 @@ public sealed partial class SocketClient
             {
                 _isClosing = true;
 
-                // A peer that never answers the close must not keep the client closing for ever.
+                // A peer that never answers the close (or never reads) must not keep the client closing for ever.
                 var deadline = _StartDeadline(_timeOutMilliseconds);
                 try
                 {
+                    // Sends made before the close go out first, in order; the socket takes no close while one is sending.
+                    if (!_sending.IsCompleted)
+                    {
+                        await _sending.WaitAsync(deadline.Token);
+                    }
+
                     await client.CloseAsync(WebSocketCloseStatus.NormalClosure, string.Empty, deadline.Token);
                     client.Dispose();
                 }

@@ -4,12 +4,13 @@ using System.Text;
 /// <summary>
 /// Sending: each packet text is one binary message. A send the connection accepts at once (the usual case) is handed
 /// over before <see cref="Send(string)"/> returns; otherwise later sends wait behind it in order, so the frame loop
-/// never blocks on the network.
+/// never blocks on the network. A close lets the waiting sends go out first.
 /// </summary>
 public sealed partial class SocketClient
 {
     private readonly Queue<byte[]> _sendQueue = new();
     private ClientWebSocket? _sendingOn;
+    private Task _sending = Task.CompletedTask;
 
     /// <summary>Number of packet texts waiting behind a send the connection has not yet accepted.</summary>
     public int PendingSends
@@ -81,7 +82,7 @@ public sealed partial class SocketClient
             _sendingOn = client;
         }
 
-        _ = _StartOnMainThread(() => _FinishSends(client, pending));
+        _sending = _StartOnMainThread(() => _FinishSends(client, pending));
     }
 
     private async Task _FinishSends(ClientWebSocket client, ValueTask pending)
@@ -94,7 +95,8 @@ public sealed partial class SocketClient
                 byte[] next;
                 lock (_sendQueue)
                 {
-                    if (_sendQueue.Count == 0 || _isClosing || !ReferenceEquals(_client, client))
+                    // A close in progress waits for this loop (see _CloseAsync), so what was queued before it still goes out.
+                    if (_sendQueue.Count == 0 || !ReferenceEquals(_client, client))
                     {
                         _StopSending();
                         return;

@@ -49,11 +49,20 @@ public abstract class AndroidSDKHelper : SDKHelper
         _javaObject.Call(method, args);
     }
 
-    /// <summary>Logs "--------------------- Login Success --------------------", stores the user, then calls script "LoginSuccess".</summary>
+    /// <summary>
+    /// Logs "--------------------- Login Success --------------------", stores the user, then calls script
+    /// "LoginSuccess"; a payload that is not a user object keeps the user and does not call the script, which would
+    /// otherwise go on as the previous user (or as nobody).
+    /// </summary>
     protected override void _LoginSuccess(string userInfo)
     {
         Log.Error("--------------------- Login Success --------------------");
-        base._LoginSuccess(userInfo);
+        if (!_StoreUser(userInfo))
+        {
+            Log.Error("---------- LoginSuccess is not called: the sign-in answer carried no usable user");
+            return;
+        }
+
         InvokeScript("LoginSuccess");
     }
 

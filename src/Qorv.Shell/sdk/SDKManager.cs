@@ -89,22 +89,35 @@ public sealed class SDKManager : MonoManager<SDKManager>, IManager
     /// Replaces the user with one read from the login payload's JSON object; empty or white-space text keeps the user,
     /// and so does text that is not a JSON object of the user's fields (logged without its content).
     /// </summary>
-    public void SetUserInfo(string? userInfo)
+    public void SetUserInfo(string? userInfo) => TrySetUserInfo(userInfo);
+
+    /// <summary>As <see cref="SetUserInfo"/>; false when the text was there but not a JSON object of the user's fields.</summary>
+    internal bool TrySetUserInfo(string? userInfo)
     {
         if (string.IsNullOrWhiteSpace(userInfo))
         {
-            return;
+            return true;
         }
 
+        UserData? user;
         try
         {
-            _userData = JsonMapper.ToObject<UserData>(userInfo) ?? _userData;
+            user = JsonMapper.ToObject<UserData>(userInfo);
         }
         catch (JsonException)
         {
+            user = null;
+        }
+
+        if (user is null)
+        {
             // The payload carries tokens, and the parser's message quotes it: log neither.
             Log.Error("---------- the login payload is not a JSON object of user fields; the user is unchanged");
+            return false;
         }
+
+        _userData = user;
+        return true;
     }
 
     /// <summary>Records an analytics event.</summary>

@@ -9,15 +9,11 @@ public static class AppRunner
     /// <summary>The repository root (the folder holding Qorv.slnx).</summary>
     public static string RepoRoot { get; } = FindRoot();
 
+    /// <summary>The build configuration of this test run ("Release" or "Debug").</summary>
+    public static string Configuration => AppContext.BaseDirectory.Contains("/Release/", StringComparison.Ordinal) ? "Release" : "Debug";
+
     /// <summary>The built app's dll for this test run's configuration.</summary>
-    public static string AppDll
-    {
-        get
-        {
-            var config = AppContext.BaseDirectory.Contains("/Release/", StringComparison.Ordinal) ? "Release" : "Debug";
-            return Path.Combine(RepoRoot, "src", "Qorv.App", "bin", config, "net10.0", "Qorv.App.dll");
-        }
-    }
+    public static string AppDll => Path.Combine(RepoRoot, "src", "Qorv.App", "bin", Configuration, "net10.0", "Qorv.App.dll");
 
     /// <summary>Runs the app (or the copy at <paramref name="appDll"/>) with <paramref name="args"/> and waits (at most <paramref name="timeout"/>); returns exit code and output.</summary>
     public static async Task<AppResult> RunAsync(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string>? environment = null, string? appDll = null)

@@ -7,18 +7,18 @@ namespace Qorv.EndToEnd.Tests.Support;
 
 /// <summary>
 /// A copy of the built app in a temporary folder with a package and settings of the test's own, a web root the
-/// embedded dev server serves, and a development signing key of its own; each run gets the same data folder.
+/// embedded dev server serves, and a development list key of its own; each run gets the same data folder. Nothing
+/// depends on the developer's own published folder (the build's "web" beside the app is left out).
 /// </summary>
 public sealed class AppSandbox : IDisposable
 {
-    /// <summary>A sandbox; with <paramref name="builtWeb"/> the build's own web root (the demo patch, signed with this machine's development key) is served.</summary>
-    public AppSandbox(bool builtWeb = false)
+    /// <summary>A sandbox with an empty web root (see <see cref="PublishDemoAsync"/> and <see cref="Publish"/>).</summary>
+    public AppSandbox()
     {
-        BuiltWeb = builtWeb;
         Root = Directory.CreateTempSubdirectory("qorv-e2e-sandbox-").FullName;
         AppFolder = Path.Combine(Root, "app");
-        CopyFolder(Path.GetDirectoryName(AppRunner.AppDll)!, AppFolder, builtWeb);
-        WebRoot = builtWeb ? Path.Combine(AppFolder, "web") : Path.Combine(Root, "web");
+        CopyFolder(Path.GetDirectoryName(AppRunner.AppDll)!, AppFolder);
+        WebRoot = Path.Combine(Root, "web");
         DataDir = Path.Combine(Root, "data");
         KeyFolder = Path.Combine(Root, "keys");
         Directory.CreateDirectory(WebRoot);
@@ -28,8 +28,6 @@ public sealed class AppSandbox : IDisposable
     }
 
     public string Root { get; }
-
-    public bool BuiltWeb { get; }
 
     public string AppFolder { get; }
 
@@ -41,12 +39,26 @@ public sealed class AppSandbox : IDisposable
 
     public string PersistentAb => Path.Combine(DataDir, "qorv", "ab");
 
+    /// <summary>The list-signing key the sandboxed app trusts as its development key.</summary>
+    public string ListKey => Path.Combine(KeyFolder, "files-list.pem");
+
+    /// <summary>Publishes the demo as the app's build does, into the sandbox's web root: the packaged content, then the demo patch over it; returns the patch's version.</summary>
+    public async Task<string> PublishDemoAsync()
+    {
+        await ContentTool.PublishAsync(ContentTool.Source, WebRoot, ListKey);
+        return await ContentTool.PublishAsync(ContentTool.DemoPatchSource(Root), WebRoot, ListKey);
+    }
+
     /// <summary>Sets <paramref name="name"/> in the app settings' "HotUpdate" section.</summary>
-    public void SetHotUpdateSetting(string name, JsonNode value)
+    public void SetHotUpdateSetting(string name, JsonNode value) => SetSetting("HotUpdate", name, value);
+
+    /// <summary>Sets <paramref name="name"/> in the app settings' <paramref name="section"/> (created when missing).</summary>
+    public void SetSetting(string section, string name, JsonNode value)
     {
         var path = Path.Combine(AppFolder, "appsettings.json");
         var settings = JsonNode.Parse(File.ReadAllText(path))!;
-        settings["HotUpdate"]![name] = value;
+        var node = settings[section] ??= new JsonObject();
+        node[name] = value;
         File.WriteAllText(path, settings.ToJsonString());
     }
 
@@ -54,7 +66,7 @@ public sealed class AppSandbox : IDisposable
     public Task<AppResult> RunAsync(IEnumerable<string> args, IDictionary<string, string>? environment = null) => AppRunner.RunAsync(
         [.. args, "--data-dir", DataDir],
         TimeSpan.FromMinutes(2),
-        environment,
+        new Dictionary<string, string>(environment ?? new Dictionary<string, string>()) { ["QORV_DEV_KEYS"] = KeyFolder },
         Path.Combine(AppFolder, "Qorv.App.dll"));
 
     /// <summary>Starts the sandboxed app headless and kills it (no goodbye) once <paramref name="killWhen"/> holds; false when it exited first.</summary>
@@ -148,17 +160,14 @@ public sealed class AppSandbox : IDisposable
 
         var listBytes = Encoding.UTF8.GetBytes(list.ToString());
         File.WriteAllBytes(Path.Combine(folder, "files.txt"), listBytes);
-        using var key = FileListSignature.LoadOrCreateDevKey(Path.Combine(KeyFolder, "files-list.pem"));
+        using var key = FileListSignature.LoadOrCreateDevKey(ListKey);
         File.WriteAllText(Path.Combine(folder, "files.txt" + FileListSignature.SUFFIX), FileListSignature.Sign(listBytes, key));
         File.WriteAllText(Path.Combine(WebRoot, "latest.txt"), version + "\n");
     }
 
     /// <summary>Runs the sandboxed app headless for <paramref name="frames"/> frames.</summary>
-    public Task<AppResult> RunHeadlessAsync(int frames) => AppRunner.RunAsync(
-        ["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--data-dir", DataDir],
-        TimeSpan.FromMinutes(2),
-        BuiltWeb ? null : new Dictionary<string, string> { ["QORV_DEV_KEYS"] = KeyFolder },
-        Path.Combine(AppFolder, "Qorv.App.dll"));
+    public Task<AppResult> RunHeadlessAsync(int frames) =>
+        RunAsync(["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
 
     public void Dispose()
     {
@@ -171,7 +180,7 @@ public sealed class AppSandbox : IDisposable
         }
     }
 
-    private static void CopyFolder(string from, string to, bool withWeb)
+    private static void CopyFolder(string from, string to)
     {
         foreach (var dir in Directory.EnumerateDirectories(from, "*", SearchOption.AllDirectories))
         {
@@ -182,7 +191,7 @@ public sealed class AppSandbox : IDisposable
         foreach (var file in Directory.EnumerateFiles(from, "*", SearchOption.AllDirectories))
         {
             var target = Path.Combine(to, Path.GetRelativePath(from, file));
-            if (withWeb || !target.StartsWith(Path.Combine(to, "web"), StringComparison.Ordinal))
+            if (!target.StartsWith(Path.Combine(to, "web") + "/", StringComparison.Ordinal))
             {
                 File.Copy(file, target);
             }

@@ -11,7 +11,8 @@ public sealed partial class HotUpdateScreenshotTests
     [WindowFact]
     public async Task A_slowed_download_shows_megabytes_on_the_status_line_and_a_partly_filled_bar()
     {
-        using var sandbox = new AppSandbox(builtWeb: true);
+        using var sandbox = new AppSandbox();
+        await sandbox.PublishDemoAsync();
         sandbox.SetHotUpdateSetting("DevRateLimit", 2048);
         var shot = Path.Combine(sandbox.Root, "update.png");
 

@@ -3,24 +3,33 @@ using Qorv.EndToEnd.Tests.Support;
 
 namespace Qorv.EndToEnd.Tests.Window;
 
-/// <summary>The real app running in a window on the test display, with its log lines readable while it runs.</summary>
+/// <summary>The real app running (in a window on the test display, or headless), with its log lines readable while it runs.</summary>
 public sealed class LiveApp : IDisposable
 {
     private readonly Process _process;
     private readonly List<string> _lines = [];
     private readonly List<(Func<string, bool> Match, TaskCompletionSource<string> Done)> _waits = [];
 
-    /// <summary>Starts the app with <paramref name="args"/> on <see cref="XServer.Display"/>.</summary>
-    public LiveApp(IEnumerable<string> args)
+    /// <summary>Starts the app (or the copy at <paramref name="appDll"/>) with <paramref name="args"/> and <paramref name="environment"/>; with <paramref name="window"/> on <see cref="XServer.Display"/>.</summary>
+    public LiveApp(IEnumerable<string> args, string? appDll = null, IDictionary<string, string>? environment = null, bool window = true)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        psi.ArgumentList.Add(AppRunner.AppDll);
+        psi.ArgumentList.Add(appDll ?? AppRunner.AppDll);
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
         }
 
-        psi.Environment["DISPLAY"] = XServer.Display!;
+        if (window)
+        {
+            psi.Environment["DISPLAY"] = XServer.Display!;
+        }
+
+        foreach (var (k, v) in environment ?? new Dictionary<string, string>())
+        {
+            psi.Environment[k] = v;
+        }
+
         _process = Process.Start(psi) ?? throw new InvalidOperationException("Could not start the app.");
         _process.OutputDataReceived += (_, e) => OnLine(e.Data);
         _process.BeginOutputReadLine();
@@ -58,6 +67,13 @@ public sealed class LiveApp : IDisposable
         }
 
         return done.Task.WaitAsync(timeout);
+    }
+
+    /// <summary>Sends the signal <paramref name="name"/> ("INT", "TERM") to the app's process.</summary>
+    public void Signal(string name)
+    {
+        using var kill = Process.Start(new ProcessStartInfo("kill") { ArgumentList = { "-" + name, _process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture) }, UseShellExecute = false })!;
+        kill.WaitForExit();
     }
 
     /// <summary>Waits for the app to end by itself.</summary>

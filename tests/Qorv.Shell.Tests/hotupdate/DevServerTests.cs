@@ -46,4 +46,31 @@ public sealed class DevServerTests
         Assert.Contains("\"Status\":4", store, StringComparison.Ordinal);
         Directory.Delete(root, recursive: true);
     }
+
+    [Theory]
+    [InlineData("", null)]
+    [InlineData("https://cdn.example.test/qorv/", "https://cdn.example.test/qorv/1.0.3")]
+    public async Task The_download_base_is_the_configured_one_or_the_bound_address_never_the_Host_header(string configured, string? expected)
+    {
+        var root = Directory.CreateTempSubdirectory("qorv-dev-").FullName;
+        Directory.CreateDirectory(Path.Combine(root, "1.0.3"));
+        File.WriteAllText(Path.Combine(root, "1.0.3", "files.txt"), "1.0.3\n");
+        File.WriteAllText(Path.Combine(root, "latest.txt"), "1.0.3\n");
+        await using var server = await HotUpdateServerHost.StartAsync(new HotUpdateServices(new UpgradeOptions { ResourceBaseUrl = configured }, new ResourceOptions { ContentRoot = root }));
+        using var http = new HttpClient();
+        using var post = new HttpRequestMessage(HttpMethod.Post, server.UpgradeUrl) { Content = new StringContent("{\"ClientVersion\":\"1.0.0\"}") };
+        post.Headers.Host = "attacker.invalid";
+
+        var answer = await (await http.SendAsync(post)).Content.ReadAsStringAsync();
+        Assert.Contains($"\"UpgradeURL\":\"{expected ?? server.ResourceUrl + "/1.0.3"}\"", answer, StringComparison.Ordinal);
+        Assert.DoesNotContain("attacker", answer, StringComparison.Ordinal);
+        Directory.Delete(root, recursive: true);
+    }
+
+    [Theory]
+    [InlineData("cdn.example.test/qorv")]
+    [InlineData("ftp://cdn.example.test/qorv")]
+    [InlineData("https://cdn.example.test/qorv?x=1")]
+    public void A_download_base_that_is_not_an_http_address_is_refused_at_start(string configured) =>
+        Assert.Throws<InvalidOperationException>(() => UpgradeEndpoints.Validate(new UpgradeOptions { ResourceBaseUrl = configured }));
 }

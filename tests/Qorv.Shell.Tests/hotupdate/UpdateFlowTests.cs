@@ -39,6 +39,9 @@ public sealed class UpdateFlowTests
         Assert.True(h.Finished);
         Assert.Empty(h.Requests.Paths);
         Assert.Contains(h.Shell.Log.Messages, m => m.Contains("\"ClientVersion\":\"1.0.1+andr\"", StringComparison.Ordinal));
+
+        // The label starts at the build version and shows the local list's once it is read, with no download.
+        Assert.Equal(["Version:1.0.0", "Version:1.0.1+andr"], h.View.Versions);
     }
 
     [Fact]

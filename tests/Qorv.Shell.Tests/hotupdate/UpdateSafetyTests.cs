@@ -62,6 +62,23 @@ public sealed class UpdateSafetyTests
     }
 
     [Fact]
+    public async Task A_required_signed_list_without_a_trusted_key_is_a_configuration_error_at_start()
+    {
+        await using var h = await UpdateHarness.StartAsync();
+        h.Published.Publish("1.0.1", PublishedSet.Files(1));
+        h.Settings.ListKeys.Clear();
+        h.Settings.ListKeys.Add(" ");
+
+        h.Launch(SHIPPED);
+        h.RunToRest();
+        Assert.Equal(VersionManager.CONFIGURATION_ERROR, h.View.LastBox);
+        Assert.Null(h.View.Boxes[^1].Cancel);
+        Assert.Contains(h.Shell.Log.Messages, m => m.Contains("configuration error", StringComparison.Ordinal) && m.Contains("HotUpdate:ListKeys", StringComparison.Ordinal));
+        Assert.Empty(h.Requests.Paths);
+        Assert.DoesNotContain(h.Shell.Log.Messages, m => m.Contains("_CheckUpgradeState", StringComparison.Ordinal));
+    }
+
+    [Fact]
     public async Task Too_little_disk_space_asks_to_retry_before_anything_is_written()
     {
         await using var h = await UpdateHarness.StartAsync();
@@ -92,6 +109,34 @@ public sealed class UpdateSafetyTests
         h.RunToRest();
         Assert.Equal(VersionManager.UPDATE_RESOURCE_ERROR_AND_TRY, h.View.LastBox);
         Assert.Contains(h.Shell.Log.Messages, m => m.Contains("ran past its limit", StringComparison.Ordinal) || m.Contains("more than the limit", StringComparison.Ordinal));
+        Assert.False(File.Exists(Path.Combine(h.DataAb, "f00.ab")));
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("abc")]
+    [InlineData("-5")]
+    [InlineData("NaN")]
+    public async Task An_entry_without_a_usable_size_is_capped_by_the_absolute_limit(string size)
+    {
+        await using var h = await UpdateHarness.StartAsync();
+        var files = PublishedSet.Files(1, 512 * 1024);
+        var digest = Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(files["f00.ab"]));
+        h.Published.Publish("1.0.1", files, $"1.0.1\nf00.ab|{size}|{digest}\n");
+
+        // Far above the bytes served: the file arrives although its listed size reads as 0.
+        h.Launch(SHIPPED);
+        h.RunToRest();
+        Assert.True(h.Finished, h.View.LastBox);
+        Assert.Equal(files["f00.ab"], File.ReadAllBytes(Path.Combine(h.DataAb, "f00.ab")));
+
+        // Below them: the absolute limit, not twice the read size, is what stops the transfer.
+        File.Delete(h.LocalList);
+        File.Delete(Path.Combine(h.DataAb, "f00.ab"));
+        h.Settings.UnsizedTransferCapBytes = 256 * 1024;
+        h.Relaunch(SHIPPED);
+        h.RunToRest();
+        Assert.Equal(VersionManager.UPDATE_RESOURCE_ERROR_AND_TRY, h.View.LastBox);
         Assert.False(File.Exists(Path.Combine(h.DataAb, "f00.ab")));
     }
 

@@ -44,6 +44,16 @@ public sealed class SDKScriptCallbackTests : IDisposable
         _sdk.Helper.OnMessage("MSG_LOGIN_SUCCESS::");
         Assert.Equal("g-42", _sdk.User.gameUserID);
         Assert.Equal(2, _java.Calls.Count);
+
+        // A payload that is no user object keeps the user and does not tell the script it signed in.
+        foreach (var payload in new[] { "{token: x", "null", "[1]", "\"text\"" })
+        {
+            _sdk.Helper.OnMessage("MSG_LOGIN_SUCCESS::" + payload);
+            Assert.Equal("g-42", _sdk.User.gameUserID);
+            Assert.Equal(2, _java.Calls.Count);
+        }
+
+        Assert.Contains(_s.K.F.Log.Messages, m => m.StartsWith("---------- LoginSuccess is not called", StringComparison.Ordinal));
     }
 
     [Theory]

@@ -1,0 +1,77 @@
+using System.Diagnostics;
+using System.Text;
+using Qorv.Tests.Shared;
+
+namespace Qorv.EndToEnd.Tests.Support;
+
+/// <summary>The standalone dev server (upgrade check, resource and game server) as the README runs it, on a free loopback port.</summary>
+public sealed class DevServerProcess : IDisposable
+{
+    private readonly Process _process;
+    private readonly StringBuilder _output = new();
+
+    private DevServerProcess(Process process, int port)
+    {
+        _process = process;
+        Port = port;
+    }
+
+    /// <summary>Its port on 127.0.0.1.</summary>
+    public int Port { get; }
+
+    /// <summary>Its base address, without a trailing slash.</summary>
+    public string BaseUrl => $"http://127.0.0.1:{Port}";
+
+    /// <summary>Starts it with <paramref name="settings"/> (for example "--Resources:ContentRoot=DIR"); listening when the task completes.</summary>
+    public static async Task<DevServerProcess> StartAsync(params string[] settings)
+    {
+        var port = LoopbackHttpServer.FreePort();
+        var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        var dll = Path.Combine(AppRunner.RepoRoot, "src", "Qorv.DevServer", "bin", AppRunner.Configuration, "net10.0", "Qorv.DevServer.dll");
+        foreach (var a in new[] { dll, "--urls", $"http://127.0.0.1:{port}" }.Concat(settings))
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        var process = Process.Start(psi)!;
+        var server = new DevServerProcess(process, port);
+        process.OutputDataReceived += (_, e) => server.Append(e.Data);
+        process.ErrorDataReceived += (_, e) => server.Append(e.Data);
+        process.BeginOutputReadLine();
+        process.BeginErrorReadLine();
+        await Listening.WaitAsync(port, process, server.Output);
+        return server;
+    }
+
+    /// <summary>What it printed so far.</summary>
+    public string Output()
+    {
+        lock (_output)
+        {
+            return _output.ToString();
+        }
+    }
+
+    /// <summary>Stops it.</summary>
+    public void Dispose()
+    {
+        if (!_process.HasExited)
+        {
+            _process.Kill(entireProcessTree: true);
+            _process.WaitForExit(5000);
+        }
+
+        _process.Dispose();
+    }
+
+    private void Append(string? line)
+    {
+        if (line is not null)
+        {
+            lock (_output)
+            {
+                _output.AppendLine(line);
+            }
+        }
+    }
+}

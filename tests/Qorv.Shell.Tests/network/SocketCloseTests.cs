@@ -1,0 +1,67 @@
+using System.Net.WebSockets;
+using System.Text;
+using Qorv.Tests.Shared;
+
+namespace Qorv.Shell.Tests.Network;
+
+/// <summary>A close lets the sends queued before it reach the peer, in order, before the close handshake.</summary>
+public sealed class SocketCloseTests
+{
+    [Fact]
+    public void Sends_queued_behind_a_slow_send_reach_the_peer_before_the_close()
+    {
+        var received = new List<string>();
+        WebSocketCloseStatus? closed = null;
+        var done = new ManualResetEventSlim();
+        using var server = new LoopbackHttpServer(async context =>
+        {
+            var socket = (await context.AcceptWebSocketAsync(null)).WebSocket;
+
+            // Reading late keeps the first, large send unfinished while the others queue behind it.
+            await Task.Delay(300);
+            var buffer = new byte[64 * 1024];
+            using var message = new MemoryStream();
+            while (true)
+            {
+                var r = await socket.ReceiveAsync(buffer, CancellationToken.None);
+                if (r.MessageType == WebSocketMessageType.Close)
+                {
+                    closed = r.CloseStatus;
+                    await socket.CloseOutputAsync(WebSocketCloseStatus.NormalClosure, "", CancellationToken.None);
+                    done.Set();
+                    return;
+                }
+
+                message.Write(buffer, 0, r.Count);
+                if (r.EndOfMessage)
+                {
+                    var text = Encoding.UTF8.GetString(message.ToArray());
+                    lock (received)
+                    {
+                        received.Add(text.Length > 40 ? "large" : text);
+                    }
+
+                    message.SetLength(0);
+                }
+            }
+        });
+
+        using var net = new NetHarness();
+        net.ConnectTo(new Uri(server.Url.Replace("http://", "ws://", StringComparison.Ordinal)));
+        net.Manager.Send("{\"ID\":1,\"Data\":\"" + new string('x', 32 * 1024 * 1024) + "\"}");
+        Assert.True(net.Socket.PendingSends == 0 && net.Socket.IsClosing == false);
+        for (var i = 2; i <= 4; i++)
+        {
+            net.Manager.Send($"{{\"ID\":{i}}}");
+        }
+
+        Assert.Equal(3, net.Socket.PendingSends);
+        net.Manager.CloseConnet();
+        net.Manager.Send("{\"ID\":5}");
+
+        net.Expect(ConnectState.DISCONNECT);
+        Assert.True(done.Wait(TimeSpan.FromSeconds(10)), "the peer saw no close");
+        Assert.Equal(["large", "{\"ID\":2}", "{\"ID\":3}", "{\"ID\":4}"], received);
+        Assert.Equal(WebSocketCloseStatus.NormalClosure, closed);
+    }
+}
