@@ -47,7 +47,7 @@ public sealed class DeploymentEndToEndTests : IDisposable
         foreach (var path in changed)
         {
             Assert.Contains($"/{version}/{path}", fetched);
-            Assert.Equal(served.dicAB[path].md5, MD5.Md5File(Path.Combine(_sandbox.PersistentAb, path)));
+            Assert.Equal(served.dicAB[path].md5, Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(File.ReadAllBytes(Path.Combine(_sandbox.PersistentAb, path)))));
         }
     }
 }
