@@ -30,6 +30,7 @@ public static partial class Game
         UIObjectFactory.SetPackageItemExtension(UIPackage.URL_PREFIX + DEMO_PACKAGE + "/" + DemoPanel.COMPONENT, typeof(DemoPanel));
         ResourceManager.Instance.AsyncLoadAssetBundle(DEMO_BUNDLE, OnDemoBundle);
         MainCityDemo.Prepare();
+        Entities.CityNpcs.Start();
         SignInAtStart();
     }
 

@@ -70,31 +70,26 @@ public sealed class RaylibHost : GameHost
     }
 
     /// <inheritdoc />
-    public override int Run()
+    protected override bool ShouldClose => RL.WindowShouldClose();
+
+    /// <inheritdoc />
+    protected override void RunHostFrame(bool last)
     {
-        var frames = 0;
-        while (!QuitRequested && !RL.WindowShouldClose() && (Options.MaxFrames == 0 || frames < Options.MaxFrames))
+        if (RL.IsWindowResized())
         {
-            if (RL.IsWindowResized())
-            {
-                Screen.Width = RL.GetScreenWidth();
-                Screen.Height = RL.GetScreenHeight();
-                Screen.SafeArea = (0, 0, Screen.Width, Screen.Height);
-            }
-
-            RL.BeginDrawing();
-            RunFrame();
-            frames++;
-            var last = Options.MaxFrames != 0 && frames == Options.MaxFrames;
-            if (last && _window.ScreenshotPath is { } path)
-            {
-                Screenshot.Save(path);
-            }
-
-            RL.EndDrawing();
+            Screen.Width = RL.GetScreenWidth();
+            Screen.Height = RL.GetScreenHeight();
+            Screen.SafeArea = (0, 0, Screen.Width, Screen.Height);
         }
 
-        return 0;
+        RL.BeginDrawing();
+        RunFrame();
+        if (last && _window.ScreenshotPath is { } path)
+        {
+            Screenshot.Save(path);
+        }
+
+        RL.EndDrawing();
     }
 
     /// <inheritdoc />

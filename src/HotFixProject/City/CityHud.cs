@@ -12,6 +12,7 @@ public sealed class CityHud
 
     private readonly GTextField _status;
     private readonly GTextField _camera;
+    private readonly (GObject Button, GObject Label) _free;
     private float _loggedSize = -1;
 
     /// <summary>A bar whose back button runs <paramref name="back"/>.</summary>
@@ -25,6 +26,8 @@ public sealed class CityHud
         _status = Text("status", 20, 14, View.Width - 200, 44, 24, new UIColor(255, 230, 150));
         _camera = Text("camera", 20, 64, View.Width - 200, 40, 20, new UIColor(220, 228, 240));
         Button(View, "btnBack", "Back", View.Width - 160, 24, 140, 72, back);
+        _free = Button(View, "btnFree", "Free", View.Width - 320, 24, 140, 72, MainCityDemo.StopFollowing);
+        ShowFollowing(false);
     }
 
     /// <summary>The bar's root object.</summary>
@@ -57,9 +60,16 @@ public sealed class CityHud
 
     public void SetStatus(string text) => _status.Text = text;
 
+    /// <summary>Shows the "Free" button (which stops following) while an NPC is followed.</summary>
+    public void ShowFollowing(bool following)
+    {
+        _free.Button.Visible = following;
+        _free.Label.Visible = following;
+    }
+
     /// <summary>Adds the button that enters the city to <paramref name="panel"/>, below its card.</summary>
     public static GObject AddEntryButton(GComponent panel) =>
-        Button(panel, "btnMainCity", "Main city", (Shell.UIMonoManager.DESIGN_RESOLUTION_X - 260) / 2f, 815, 260, 72, MainCityDemo.Enter);
+        Button(panel, "btnMainCity", "Main city", (Shell.UIMonoManager.DESIGN_RESOLUTION_X - 260) / 2f, 815, 260, 72, MainCityDemo.Enter).Button;
 
     private void Refresh()
     {
@@ -88,7 +98,7 @@ public sealed class CityHud
         return text;
     }
 
-    private static GObject Button(GComponent parent, string name, string title, float x, float y, float width, float height, Action onClick)
+    private static (GObject Button, GObject Label) Button(GComponent parent, string name, string title, float x, float y, float width, float height, Action onClick)
     {
         var button = new GGraph { Name = name };
         button.DrawRoundRect(width, height, new UIColor(224, 184, 96), 10);
@@ -103,6 +113,6 @@ public sealed class CityHud
         label.SetXY(x, y);
         label.SetSize(width, height);
         parent.AddChild(label);
-        return button;
+        return (button, label);
     }
 }

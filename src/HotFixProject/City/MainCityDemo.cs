@@ -22,11 +22,14 @@ public static partial class MainCityDemo
     /// <summary>Camera size while looking at a clicked building.</summary>
     public const float FOCUS_SIZE = 4.8f;
 
-    /// <summary>Lower-left corner of the city.</summary>
-    public static readonly Vector2 RANGE_MIN = new Vector2(-20, -20);
+    /// <summary>Lower-left corner of the city (around the streets of its path map, where the NPCs walk).</summary>
+    public static readonly Vector2 RANGE_MIN = new Vector2(-6, -6);
 
     /// <summary>Upper-right corner of the city.</summary>
-    public static readonly Vector3 RANGE_MAX = new Vector3(20, 20, 0);
+    public static readonly Vector3 RANGE_MAX = new Vector3(40, 44, 0);
+
+    /// <summary>Where the camera looks when the city opens: the fountain in the middle.</summary>
+    public static readonly Vector3 CENTRE = new Vector3(17, 19, 0);
 
     /// <summary>The city's root object once loaded, else null.</summary>
     public static GameObject? Root;
@@ -76,7 +79,7 @@ public static partial class MainCityDemo
         }
 
         Shown = false;
-        Shell.MainCityMonoManager.Instance.StopFollow();
+        StopFollowing();
         Shell.MainCityMonoManager.Instance.SetCameraState(false);
         _hud?.Hide();
         if (Game.Panel != null)
@@ -107,7 +110,7 @@ public static partial class MainCityDemo
         Shown = true;
         city.SetCameraState(true);
         city.SetMoveRange(RANGE_MIN, RANGE_MAX);
-        city.SetCameraPosAndSize(Vector3.Zero, MainCityCamCtrl.DEFAULT_CAMERA_SIZE);
+        city.SetCameraPosAndSize(CENTRE, MainCityCamCtrl.DEFAULT_CAMERA_SIZE);
         if (Game.Panel != null)
         {
             Game.Panel.Visible = false;
@@ -115,7 +118,7 @@ public static partial class MainCityDemo
 
         _hud ??= new CityHud(Leave);
         _hud.Show();
-        SetStatus("Drag to look around, wheel or pinch to zoom, tap a building");
+        SetStatus("Drag, zoom, tap a building or a walker");
         Log.Error("------ MainCity entered at " + Describe());
     }
 

@@ -15,6 +15,9 @@ public static partial class MainCityDemo
     /// <summary>True while the camera glides to a clicked building.</summary>
     public static bool Gliding;
 
+    /// <summary>The NPC the camera follows, or null.</summary>
+    public static string? Following;
+
     /// <summary>A building was clicked: the camera glides to it and zooms in.</summary>
     public static void OnClickItem(string args)
     {
@@ -27,6 +30,7 @@ public static partial class MainCityDemo
         }
 
         var name = item.Name;
+        StopFollowing();
         SetStatus("Going to " + name);
         Gliding = true;
         Shell.MainCityMonoManager.Instance.SetSmoothMove(item.Position, FOCUS_SIZE, MainCityCamCtrl.SMOOTH_MOVE_TIME, () =>
@@ -34,6 +38,46 @@ public static partial class MainCityDemo
             Gliding = false;
             SetStatus("At the " + name);
         });
+    }
+
+    /// <summary>An NPC was clicked: the camera follows it (with a short approach) until "Free" is pressed.</summary>
+    public static void OnClickNpc(string args)
+    {
+        Log.Error("------ MainCity npc " + args);
+        GameObject? npc = null;
+        foreach (var n in Entities.CityNpcs.Npcs)
+        {
+            if (n.Name == args)
+            {
+                npc = n;
+            }
+        }
+
+        if (npc == null)
+        {
+            SetStatus("Clicked " + args);
+            return;
+        }
+
+        Following = args;
+        Shell.MainCityMonoManager.Instance.SetFollowTarget(npc, true);
+        SetStatus("Following " + args);
+        _hud?.ShowFollowing(true);
+    }
+
+    /// <summary>Stops following an NPC; the camera stays where it is.</summary>
+    public static void StopFollowing()
+    {
+        if (Following == null)
+        {
+            return;
+        }
+
+        Following = null;
+        Shell.MainCityMonoManager.Instance.StopFollow();
+        _hud?.ShowFollowing(false);
+        SetStatus("Free camera");
+        Log.Error("------ MainCity free camera at " + Describe());
     }
 
     /// <summary>A building has been held: it lights up and the press goes on.</summary>

@@ -157,8 +157,24 @@ public abstract class GameHost : IDisposable
         }
     }
 
-    /// <summary>Runs frames until quit is requested or <see cref="HostOptions.MaxFrames"/> is reached; returns the exit code.</summary>
-    public abstract int Run();
+    /// <summary>Runs frames until quit is requested, the host closes or <see cref="HostOptions.MaxFrames"/> is reached; returns the exit code.</summary>
+    public int Run()
+    {
+        var frames = 0;
+        while (!QuitRequested && !ShouldClose && (Options.MaxFrames == 0 || frames < Options.MaxFrames))
+        {
+            frames++;
+            RunHostFrame(last: Options.MaxFrames != 0 && frames == Options.MaxFrames);
+        }
+
+        return 0;
+    }
+
+    /// <summary>True when the host itself ends the run (for example its window was closed).</summary>
+    protected virtual bool ShouldClose => false;
+
+    /// <summary>One frame of <see cref="Run"/> with the host's own work around <see cref="RunFrame"/> (pacing, drawing); <paramref name="last"/> marks the final frame of a limited run.</summary>
+    protected abstract void RunHostFrame(bool last);
 
     /// <summary>Destroys every object, saves settings, and stops being current.</summary>
     public void Dispose()

@@ -10,6 +10,7 @@ namespace Qorv.Engine.Hosting;
 public sealed class HeadlessHost : GameHost
 {
     private readonly ManualClock? _manual;
+    private double? _nextFrameAt;
 
     private HeadlessHost(HostOptions options, IClock clock, ManualClock? manual)
         : base(options, clock)
@@ -64,26 +65,17 @@ public sealed class HeadlessHost : GameHost
     }
 
     /// <inheritdoc />
-    public override int Run()
+    protected override void RunHostFrame(bool last)
     {
-        var frames = 0;
-        var next = Clock.Now;
-        while (!QuitRequested && (Options.MaxFrames == 0 || frames < Options.MaxFrames))
+        if (_manual is not null)
         {
-            if (_manual is not null)
-            {
-                Step();
-            }
-            else
-            {
-                RunFrame();
-                next += FrameDuration;
-                FramePacer.WaitUntil(Clock, next);
-            }
-
-            frames++;
+            Step();
+            return;
         }
 
-        return 0;
+        var due = _nextFrameAt ?? Clock.Now;
+        RunFrame();
+        _nextFrameAt = due + FrameDuration;
+        FramePacer.WaitUntil(Clock, _nextFrameAt.Value);
     }
 }

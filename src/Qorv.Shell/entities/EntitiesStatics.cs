@@ -2,12 +2,13 @@ using Manager;
 
 namespace Qorv.Shell;
 
-/// <summary>Class-wide values of the entities subsystem: the entity managers.</summary>
+/// <summary>Class-wide values of the entities subsystem: the entity managers and the battle camera's framing mode.</summary>
 internal static class EntitiesStatics
 {
     internal static void Reset()
     {
         EntityMonoManager.ResetInstance();
         NpcEntityMonoManager.ResetInstance();
+        EntityMonoManager.SizeMode = CameraSizeMode.Default;
     }
 }

@@ -16,31 +16,48 @@ public sealed partial class MainCityWindowTests : IDisposable
     {
         using var app = await EnterCityAsync();
         var window = await Xdo.FindWindowAsync();
+        var start = Entered().Match(app.Output);
+        var (x0, y0) = (X(start), Y(start));
 
         // 200 pixels left and 50 down: the city follows the pointer, so the camera goes 2 units right and half a unit up.
-        var stopped = app.WaitForLine(l => Stopped().Match(l) is { Success: true } m && X(m) > 1, _wait);
+        var stopped = app.WaitForLine(l => Stopped().Match(l) is { Success: true } m && X(m) > x0 + 1, _wait);
         await Xdo.RunAsync(
             "mousemove", "--window", window, "360", "400", "mousedown", "1", "sleep", "0.1",
             "mousemove", "--window", window, "300", "415", "sleep", "0.05",
             "mousemove", "--window", window, "220", "435", "sleep", "0.05",
             "mousemove", "--window", window, "160", "450", "sleep", "0.2", "mouseup", "1");
         var rest = Stopped().Match(await stopped);
-        Assert.InRange(X(rest), 1.9f, 2.2f);
-        Assert.InRange(Y(rest), 0.45f, 0.6f);
+        Assert.InRange(X(rest) - x0, 1.9f, 2.2f);
+        Assert.InRange(Y(rest) - y0, 0.45f, 0.6f);
 
         var zoomed = app.WaitForLine(l => l.Contains("------ MainCity zoom 5.90", StringComparison.Ordinal), _wait);
         await Xdo.RunAsync("mousemove", "--window", window, "360", "500", "click", "4");
         await zoomed;
 
-        // The fountain stands at the world origin: find its pixel from the camera's place and size.
-        var scale = 640f / 5.9f;
-        var x = (int)MathF.Round(360 - (X(rest) * scale));
-        var y = (int)MathF.Round(640 + (Y(rest) * scale));
-        var clicked = app.WaitForLine(l => l.Contains("------ MainCity click Decor#Fountain", StringComparison.Ordinal), _wait);
-        await Xdo.ClickUntilAsync(window, x, y, clicked);
-        await clicked;
+        // The fountain stands where the city opened: find its pixel from the camera's place and size. An NPC walking in
+        // front of it takes the click (and the camera follows it): then "Free" stops following and the click is tried again.
+        var (cx, cy) = (X(rest), Y(rest));
+        for (var attempt = 0; ; attempt++)
+        {
+            var scale = 640f / 5.9f;
+            var x = (int)MathF.Round(360 - ((cx - x0) * scale));
+            var y = (int)MathF.Round(640 + ((cy - y0) * scale));
+            var answered = Next(app, l => l.Contains("------ MainCity click Decor#Fountain", StringComparison.Ordinal) || l.Contains("------ MainCity npc ", StringComparison.Ordinal));
+            await Xdo.ClickUntilAsync(window, x, y, answered);
+            if ((await answered).Contains("Decor#Fountain", StringComparison.Ordinal))
+            {
+                break;
+            }
+
+            Assert.True(attempt < 3, app.Output);
+            var free = Next(app, l => Free().IsMatch(l));
+            await Xdo.ClickUntilAsync(window, 470, 60, free);
+            var at = Free().Match(await free);
+            (cx, cy) = (X(at), Y(at));
+        }
+
         // The script answers by gliding the camera onto the fountain.
-        var arrived = Stopped().Match(await app.WaitForLine(l => Stopped().Match(l) is { Success: true } m && MathF.Abs(X(m)) < 0.01f, _wait));
+        var arrived = Stopped().Match(await app.WaitForLine(l => Stopped().Match(l) is { Success: true } m && MathF.Abs(X(m) - x0) < 0.01f, _wait));
         Assert.Equal("4.80", arrived.Groups["size"].Value);
     }
 
@@ -112,12 +129,26 @@ public sealed partial class MainCityWindowTests : IDisposable
         }
     }
 
+    // The first line logged from now on that matches (lines already logged are passed over).
+    private static Task<string> Next(LiveApp app, Func<string, bool> match)
+    {
+        var skip = app.Output.Split('\n').Length;
+        var index = 0;
+        return app.WaitForLine(l => index++ >= skip && match(l), _wait);
+    }
+
     private static float X(Match m) => float.Parse(m.Groups["x"].Value, CultureInfo.InvariantCulture);
 
     private static float Y(Match m) => float.Parse(m.Groups["y"].Value, CultureInfo.InvariantCulture);
 
     [GeneratedRegex(@"------ MainCity camera stopped at \((?<x>-?[\d.]+), (?<y>-?[\d.]+)\) size (?<size>[\d.]+)")]
     private static partial Regex Stopped();
+
+    [GeneratedRegex(@"------ MainCity free camera at \((?<x>-?[\d.]+), (?<y>-?[\d.]+)\)")]
+    private static partial Regex Free();
+
+    [GeneratedRegex(@"------ MainCity entered at \((?<x>-?[\d.]+), (?<y>-?[\d.]+)\)")]
+    private static partial Regex Entered();
 
     [GeneratedRegex(@"------ MainCity zoom (?<size>[\d.]+)")]
     private static partial Regex Zoom();

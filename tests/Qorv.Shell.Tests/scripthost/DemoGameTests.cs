@@ -1,5 +1,4 @@
 using Manager;
-using Qorv.Content;
 using Qorv.UI;
 
 namespace Qorv.Shell.Tests.scripthost;
@@ -9,23 +8,14 @@ public sealed class DemoGameTests : IDisposable
 {
     private readonly ScriptHostKit _s = new();
 
-    public DemoGameTests()
-    {
-        var outDir = Path.Combine(_s.K.F.Root, "built");
-        OutputWriter.Write(ContentBuilder.Build(Path.Combine(ScriptHostKit.RepoRoot(), "content"), ScriptHostKit.DemoDll()), outDir);
-        File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), _s.K.F.Host.Folders.DataPath);
-        Directory.Move(Path.Combine(outDir, "assetpacks"), Path.Combine(_s.K.F.Root, "assetpacks"));
-    }
+    public DemoGameTests() => _s.InstallDemoContent();
 
     public void Dispose() => _s.Dispose();
 
     [Fact]
     public void The_start_up_join_enters_the_demo_which_shows_its_panel_in_the_mid_layer()
     {
-        // The version check is raised by hand: the coordinator then starts the manifest and code loads itself.
-        GameManager.Instance.InitEvent();
-        _s.Ui.ShowLoadUI();
-        EventManager.Instance.DispatchEvent(VersionManager.Instance, EventMsg.CHECK_VERSION_FINISH, []);
+        _s.EnterGame();
         var mid = _s.Ui.DictLayer[(int)PanelLayer.Mid];
         Assert.True(_s.K.StepUntil(() => mid.GetChild("DemoPanel") is not null), string.Join("\n", _s.K.F.Log.Messages.TakeLast(10)));
 

@@ -1,0 +1,63 @@
+public partial class EntityMono
+{
+    /// <summary>
+    /// Routes a message: the part-adding messages, the init-finish callback and "SET_ACTIVE" are handled here, the
+    /// movement, animator, animation and HUD messages go to the part of that kind (dropped without one), everything
+    /// else to <see cref="OnMessageEx"/>. A body of the wrong type raises <see cref="InvalidCastException"/> and changes nothing.
+    /// </summary>
+    public void OnMessage(Message? message)
+    {
+        if (message is null)
+        {
+            return;
+        }
+
+        switch (message.Name)
+        {
+            case EntityMessage.ADD_MOVE_PART:
+                AddMovePart(MessageBody.Speed(message));
+                break;
+            case EntityMessage.ADD_HUD_PART:
+                AddPart(PartName.HUD, () => new HudPart(this));
+                break;
+            case EntityMessage.ENTITY_ADD_FINISH_CALLBACK:
+                _funcInitFinishCallBack = message.Func;
+                break;
+            case EntityMessage.SET_ACTIVE:
+                _isActive = MessageBody.Of<bool>(message);
+                SendMessageToPart(PartName.Animator, message);
+                SendMessageToPart(PartName.Animation, message);
+                break;
+            case EntityMessage.START_MOVE_BY_PATH:
+            case EntityMessage.START_RUN_BY_PATH:
+            case EntityMessage.STOP_MOVE:
+            case EntityMessage.ENTITY_MOVE_ADD_MOVE_OVER_CALLBACK:
+                SendMessageToPart(PartName.Move, message);
+                break;
+            case EntityMessage.ANIMATOR_PART_PLAY_ANIMATION:
+            case EntityMessage.ANIMATOR_PART_ADD_PLAY_FINISH_CALLBACK:
+            case EntityMessage.ANIMATOR_PART_PLAY_ANIMATION_FINISH:
+                SendMessageToPart(PartName.Animator, message);
+                break;
+            case EntityMessage.ANIMATION_PART_PLAY_ANIMATION:
+            case EntityMessage.ANIMATION_PART_ADD_PLAY_FINISH_CALLBACK:
+            case EntityMessage.ANIMATION_PART_ADD_ANIMATION_EVENT_CALLBACK:
+            case EntityMessage.ANIMATION_PART_SET_ANIMATION_EVENT:
+            case EntityMessage.ANIMATION_PART_SET_CUR_ANIMATION_SPEED:
+            case EntityMessage.ANIMATION_PART_RESET:
+            case EntityMessage.ANIMATION_PART_CLEAR_ANIMATION_EVENT:
+                SendMessageToPart(PartName.Animation, message);
+                break;
+            case EntityMessage.HUD_PART_INIT:
+            case EntityMessage.HUD_PART_UPDATE:
+                SendMessageToPart(PartName.HUD, message);
+                break;
+            default:
+                OnMessageEx(message);
+                break;
+        }
+    }
+
+    // Apart from the router: a lambda capturing a local of the switch would allocate its closure for every message.
+    private void AddMovePart(float speed) => AddPart(PartName.Move, () => new MovePart(GameObject, speed, this));
+}
