@@ -1,6 +1,7 @@
 using Manager;
 using Qorv.Engine.Bundles;
 using Qorv.UI;
+using HotFixProject.Audio;
 using HotFixProject.City;
 using HotFixProject.UI;
 
@@ -28,10 +29,15 @@ public static partial class Game
         Log.Error("------------------------ HotFixProject GameStart");
         UIMonoManager.Instance.CloseLoadUI();
         UIObjectFactory.SetPackageItemExtension(UIPackage.URL_PREFIX + DEMO_PACKAGE + "/" + DemoPanel.COMPONENT, typeof(DemoPanel));
+        DemoAudio.BindBar();
         ResourceManager.Instance.AsyncLoadAssetBundle(DEMO_BUNDLE, OnDemoBundle);
         MainCityDemo.Prepare();
         Entities.CityNpcs.Start();
         SignInAtStart();
+        DemoAudio.Start();
+
+        // Entering the game puts the player in the main city.
+        DemoAudio.EnterMainCity();
     }
 
     /// <summary>A main-city item was clicked.</summary>
@@ -73,6 +79,7 @@ public static partial class Game
 
         Panel.SetSize(GRoot.Inst.Width, GRoot.Inst.Height);
         UIMonoManager.Instance.DictLayer[(int)PanelLayer.Mid].AddChild(Panel);
+        DemoAudio.ShowBar();
         CityHud.AddEntryButton(Panel);
     }
 }

@@ -3,14 +3,13 @@ using Qorv.DevServer;
 using Qorv.DevServer.Resources;
 using Qorv.DevServer.Upgrade;
 using Qorv.Engine.Logging;
-using Qorv.Engine.Web;
 
 namespace Qorv.App;
 
 /// <summary>
 /// Puts the hot-update build settings (app settings section "HotUpdate") in force. When the upgrade address is the
 /// embedded default, the dev server starts in-process on a free loopback port over the published web root, and the
-/// development signing key (created on first use) is trusted for its version lists.
+/// development list key the build fixed into the app is trusted for its version lists.
 /// </summary>
 public sealed class HotUpdateStartup : IDisposable
 {
@@ -50,11 +49,13 @@ public sealed class HotUpdateStartup : IDisposable
                 server = HotUpdateServerHost.StartAsync(services, withGameServer: true).GetAwaiter().GetResult();
                 hot.CheckStateUrl = server.UpgradeUrl;
                 Manager.NetworkMonoManager.GameServerUrl = "ws://" + server.BaseUri.Authority + new Qorv.DevServer.Game.GameServerOptions().Path;
-                using var key = FileListSignature.LoadOrCreateDevKey(FileListSignature.DefaultDevKeyPath());
-                hot.ListKeys.Add(FileListSignature.PublicKeyText(key));
+                if (BuildKeys.DevListKey is { } devListKey)
+                {
+                    hot.ListKeys.Add(devListKey);
+                }
                 EngineLog.Info($"Dev server in-process at {server.BaseUri} over {webRoot} (published {PublishedContent.ReadVersion(webRoot)?.ToString() ?? "nothing"})");
             }
-            catch (Exception ex) when (ex is IOException or System.Net.Sockets.SocketException or System.Security.Cryptography.CryptographicException or InvalidOperationException)
+            catch (Exception ex) when (ex is IOException or System.Net.Sockets.SocketException or InvalidOperationException)
             {
                 // The game still starts; its upgrade check then fails and offers a retry.
                 EngineLog.Error($"The in-process dev server could not start: {ex.Message}");

@@ -59,6 +59,7 @@ public static class Launcher
             HostCheckScene.Register(host.Scenes);
             HostBenchScene.Register(host.Scenes);
             UiPreview.UiPreviewScene.Register(host.Scenes);
+            EngineUi.EngineUiScene.Register(host.Scenes);
             var scene = options.Scene ?? ShellScene.NAME;
             if (!host.Scenes.Has(scene))
             {

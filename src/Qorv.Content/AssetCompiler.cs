@@ -17,6 +17,18 @@ public sealed class AssetCompiler
         _sourceDir = Path.GetFullPath(sourceDir);
     }
 
+    private byte[] Audio(AssetSource asset, string what)
+    {
+        var bytes = asset.generate is not null ? ToneGenerator.Generate(asset.generate, what) : ReadFile(asset.file, what);
+        return asset.encode switch
+        {
+            null => bytes,
+            "ogg" when bytes.AsSpan().StartsWith("OggS"u8) => bytes,
+            "ogg" => OggEncoder.Encode(bytes, asset.quality, what),
+            _ => throw new ContentException($"{what}: unknown audio encoding '{asset.encode}' (only \"ogg\")."),
+        };
+    }
+
     /// <summary>Compiles every asset of <paramref name="bundle"/>; <paramref name="refs"/> receives the references found.</summary>
     public List<CompiledAsset> Compile(BundleSource bundle, List<AssetRef> refs)
     {
@@ -40,7 +52,7 @@ public sealed class AssetCompiler
                         result.Add(new(asset.name, AssetKind.Texture, asset.generate is not null ? ImageGenerator.Generate(asset.generate, what) : ReadFile(asset.file, what)));
                         break;
                     case "audio":
-                        result.Add(new(asset.name, AssetKind.AudioClip, asset.generate is not null ? ToneGenerator.Generate(asset.generate, what) : ReadFile(asset.file, what)));
+                        result.Add(new(asset.name, AssetKind.AudioClip, Audio(asset, what)));
                         break;
                     case "sprite":
                         result.Add(new(asset.name, AssetKind.Sprite, Json(asset, what, refs)));
@@ -49,10 +61,13 @@ public sealed class AssetCompiler
                         result.Add(new(asset.name, AssetKind.Material, Json(asset, what, refs)));
                         break;
                     case "animation":
-                        result.Add(new(asset.name, AssetKind.AnimationClip, Json(asset, what, refs)));
+                        var clip = asset.spriteFrames is not null ? AnimationSources.SpriteFrames(asset, bundle, what) : AnimationSources.Clip(Node(asset, what), what);
+                        result.Add(new(asset.name, AssetKind.AnimationClip, Encode(clip, what, refs)));
                         break;
                     case "animator":
-                        result.Add(new(asset.name, AssetKind.AnimatorController, Json(asset, what, refs)));
+                        var controller = Node(asset, what);
+                        AnimationSources.CheckController(controller, bundle, what);
+                        result.Add(new(asset.name, AssetKind.AnimatorController, Encode(controller, what, refs)));
                         break;
                     case "template":
                         var template = Json(asset, what, refs);
@@ -117,26 +132,28 @@ public sealed class AssetCompiler
         }
     }
 
-    private byte[] Json(AssetSource asset, string what, List<AssetRef> refs)
+    private byte[] Json(AssetSource asset, string what, List<AssetRef> refs) => Encode(Node(asset, what), what, refs);
+
+    private JsonNode? Node(AssetSource asset, string what)
     {
-        JsonNode? node;
         if (asset.data is not null)
         {
-            node = asset.data;
-        }
-        else
-        {
-            var bytes = ReadFile(asset.file, what);
-            try
-            {
-                node = JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
-            }
-            catch (JsonException ex)
-            {
-                throw new ContentException($"{what}: {asset.file} is not valid JSON: {ex.Message}");
-            }
+            return asset.data;
         }
 
+        var bytes = ReadFile(asset.file, what);
+        try
+        {
+            return JsonNode.Parse(bytes, documentOptions: new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true });
+        }
+        catch (JsonException ex)
+        {
+            throw new ContentException($"{what}: {asset.file} is not valid JSON: {ex.Message}");
+        }
+    }
+
+    private static byte[] Encode(JsonNode? node, string what, List<AssetRef> refs)
+    {
         CollectRefs(node, what, refs);
         return Encoding.UTF8.GetBytes(node?.ToJsonString() ?? "null");
     }
@@ -238,7 +255,7 @@ public sealed class AssetCompiler
     }
 
     // Source paths stay inside the source folder.
-    private string Resolve(string? relative, string what)
+    internal string Resolve(string? relative, string what)
     {
         if (string.IsNullOrEmpty(relative))
         {

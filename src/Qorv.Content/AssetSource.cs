@@ -24,6 +24,12 @@ public sealed class AssetSource
     /// <summary>Generator settings for images and tones.</summary>
     public JsonObject? generate;
 
+    /// <summary>Audio: "ogg" stores the (WAV) sound Ogg Vorbis encoded, at <see cref="quality"/>; absent keeps the file as it is.</summary>
+    public string? encode;
+
+    /// <summary>Audio: the Ogg Vorbis quality, -1 to 10 (default 3).</summary>
+    public double quality = 3;
+
     /// <summary>Inline JSON data for the JSON kinds.</summary>
     public JsonNode? data;
 
@@ -35,6 +41,9 @@ public sealed class AssetSource
 
     /// <summary>Atlas component template: the atlas asset whose sprites it lists.</summary>
     public string? atlas;
+
+    /// <summary>Animation: a sprite-frame clip cut from an atlas of the same bundle ("atlas", "sprites", "fps", "path", "loop", "events").</summary>
+    public JsonObject? spriteFrames;
 
     /// <summary>Atlas component template: the material reference ({"$asset": …}) UI images must use.</summary>
     public JsonNode? material;

@@ -1,5 +1,6 @@
 using Qorv.Shell.ScriptHost;
 using System.Security.Cryptography;
+using Qorv.Content.Keys;
 using Qorv.Engine.Bundles;
 using Qorv.Scripting.Trust;
 
@@ -100,7 +101,7 @@ public sealed class ContentBuilder
         var manifest = new AssetBundleManifest(records);
         files.Add(Built(MANIFEST_BUNDLE, BundleFormat.Write(MANIFEST_BUNDLE, [(AssetBundleManifest.ASSET_NAME, AssetKind.Manifest, manifest.ToJson())]), true));
         files.Sort((x, y) => string.CompareOrdinal(x.Path, y.Path));
-        return new BuildResult(version ?? description.version, files);
+        return new BuildResult(version ?? description.version, files, ResourceCompiler.Compile(sourceDir, description.resources));
     }
 
     private static BuiltFile CodeBundle(string dll, string? signingKey, byte[]? previousCode)
@@ -119,7 +120,7 @@ public sealed class ContentBuilder
         }
 
         byte[] signed;
-        using (var key = SigningKeys.LoadOrCreate(signingKey))
+        using (var key = DevKeyStore.LoadOrCreate(signingKey ?? DevKeyStore.CodeKeyPath))
         {
             signed = PreviousSignedImage(previousCode, image, key) ?? CodeSignature.Sign(image, key);
         }

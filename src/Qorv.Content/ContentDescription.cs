@@ -18,6 +18,9 @@ public sealed class ContentDescription
     /// <summary>The bundles to build.</summary>
     public List<BundleSource> bundles = [];
 
+    /// <summary>The app's built-in resources, packed into the package.</summary>
+    public List<ResourceSource> resources = [];
+
     /// <summary>Reads the description from <paramref name="sourceDir"/>; throws <see cref="ContentException"/> when it is missing or malformed.</summary>
     public static ContentDescription Load(string sourceDir)
     {
@@ -34,6 +37,17 @@ public sealed class ContentDescription
 
             // An explicit null in the file reads as an absent list, not as a fault later.
             d.bundles ??= [];
+            d.resources ??= [];
+            if (d.resources.Any(r => r is null))
+            {
+                throw new ContentException($"{path}: a resource entry is null.");
+            }
+
+            foreach (var r in d.resources)
+            {
+                r.name ??= "";
+                r.kind ??= "";
+            }
             foreach (var b in d.bundles)
             {
                 if (b is null)

@@ -63,6 +63,7 @@ public static class OutputWriter
     {
         var entries = build.Files.Where(f => f.InPackage).Select(f => (Path: PACKAGE_BUNDLE_FOLDER + f.Path, f.Data))
             .Append((Path: PACKAGE_BUNDLE_FOLDER + BuildResult.VERSION_LIST, Data: versionList))
+            .Concat(build.Resources.Select(r => (Path: "assets/" + r.Path, r.Data)))
             .OrderBy(e => e.Path, StringComparer.Ordinal);
         using var ms = new MemoryStream();
         using (var zip = new ZipArchive(ms, ZipArchiveMode.Create, leaveOpen: true))

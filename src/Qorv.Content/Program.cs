@@ -1,3 +1,5 @@
+using Qorv.Content.Keys;
+
 namespace Qorv.Content;
 
 /// <summary>The content build tool: "build" turns content sources into bundles, "publish" puts a new version on a web folder.</summary>
@@ -9,6 +11,7 @@ public static class Program
           qorv-content build   --source DIR --out DIR [--code HotFixProject.dll] [--key SIGNING.pem] [--version X.Y.Z]
           qorv-content publish --source DIR --to WEBROOT [--code HotFixProject.dll] [--key SIGNING.pem] [--list-key LIST.pem] [--version X.Y.Z]
           qorv-content list-key --list-key LIST.pem
+          qorv-content dev-keys list|code
         build   writes DIR/ab/ (bundles and files.txt), DIR/qorv.pak (the app's package) and DIR/assetpacks/
         publish writes WEBROOT/<version>/ (files.txt, files.txt.sig and bundles) and WEBROOT/latest.txt; the version is
         --version (refused unless above the last published), else one patch above the higher of the last published
@@ -17,14 +20,21 @@ public static class Program
         the code image is signed with --key, else $QORV_CODE_SIGNING_KEY, else this machine's development key
         list-key prints the public half of LIST.pem (created owner-only when missing), the value of the app setting
         HotUpdate:ListKeys that trusts lists signed with it
+        dev-keys prints the public half (Base64) of this machine's list or code key, creating the key on first use;
+        the keys live in $QORV_DEV_KEYS, else $XDG_CONFIG_HOME/Qorv/dev-keys, else ~/.config/Qorv/dev-keys
         """;
 
     /// <summary>Runs the tool; 0 on success, 1 for a content error, 2 for bad arguments.</summary>
     public static int Main(string[] args)
     {
+        if (args is ["dev-keys", "list" or "code"])
+        {
+            return PrintDevKey(args[1]);
+        }
+
         if (args is ["list-key", "--list-key", var keyPath])
         {
-            return PrintListKey(keyPath);
+            return PrintPublicHalf(keyPath);
         }
 
         if (args.Length == 0 || args[0] is not ("build" or "publish"))
@@ -84,17 +94,21 @@ public static class Program
         }
     }
 
-    private static int PrintListKey(string path)
+    // The build reads the public halves it fixes into the app from here.
+    private static int PrintDevKey(string which) =>
+        PrintPublicHalf(which == "list" ? DevKeyStore.ListKeyPath : DevKeyStore.CodeKeyPath);
+
+    private static int PrintPublicHalf(string path)
     {
         try
         {
-            using var key = Qorv.Engine.Web.FileListSignature.LoadOrCreateDevKey(path);
-            Console.WriteLine(Qorv.Engine.Web.FileListSignature.PublicKeyText(key));
+            using var key = DevKeyStore.LoadOrCreate(path);
+            Console.WriteLine(DevKeyStore.PublicKeyText(key));
             return 0;
         }
-        catch (Exception ex) when (ex is System.Security.Cryptography.CryptographicException or IOException or UnauthorizedAccessException)
+        catch (Exception ex) when (ex is ContentException or IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine($"error: the list-signing key {path} cannot be read: {ex.Message}");
+            Console.Error.WriteLine("error: " + ex.Message);
             return 1;
         }
     }

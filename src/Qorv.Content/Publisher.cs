@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Text;
+using Qorv.Content.Keys;
 using Qorv.Engine.Web;
 
 namespace Qorv.Content;
@@ -46,9 +46,9 @@ public static class Publisher
         }
 
         var list = Encoding.UTF8.GetBytes(build.VersionList(version));
-        using (var key = LoadListKey(listKey ?? FileListSignature.DefaultDevKeyPath()))
+        using (var key = DevKeyStore.LoadOrCreate(listKey ?? DevKeyStore.ListKeyPath))
         {
-            OutputWriter.WriteIfChanged(Path.Combine(dir, BuildResult.VERSION_LIST + FileListSignature.SUFFIX), Encoding.ASCII.GetBytes(FileListSignature.Sign(list, key)));
+            OutputWriter.WriteIfChanged(Path.Combine(dir, BuildResult.VERSION_LIST + FileListSignature.SUFFIX), Encoding.ASCII.GetBytes(ListSigning.Sign(list, key)));
         }
 
         OutputWriter.WriteIfChanged(Path.Combine(dir, BuildResult.VERSION_LIST), list);
@@ -77,18 +77,6 @@ public static class Publisher
         }
 
         return v;
-    }
-
-    private static ECDsa LoadListKey(string path)
-    {
-        try
-        {
-            return FileListSignature.LoadOrCreateDevKey(path);
-        }
-        catch (CryptographicException ex)
-        {
-            throw new ContentException($"The list-signing key {path} cannot be read: {ex.Message}");
-        }
     }
 
     private static Version? Latest(string webRoot) =>

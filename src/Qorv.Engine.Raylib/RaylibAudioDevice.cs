@@ -7,11 +7,15 @@ using RlWave = Raylib_cs.Wave;
 namespace Qorv.Engine.Raylib;
 
 /// <summary>
-/// Plays voices through raylib's audio device. Each clip is decoded once into a wave and a base sound; a voice plays an
-/// alias of that sound (sharing its samples), or a cropped copy when it starts part-way in.
+/// Plays voices through raylib's audio device. A PCM clip (WAV, generated) is decoded once into a wave and a base
+/// sound, and a voice plays an alias of that sound (sharing its samples), or a cropped copy when it starts part-way in.
+/// An Ogg Vorbis clip is never decoded whole: each voice streams it from one pinned copy of its file bytes.
 /// </summary>
-internal sealed unsafe class RaylibAudioDevice : IAudioDevice
+internal sealed unsafe partial class RaylibAudioDevice : IAudioDevice
 {
+    // Frames per half of a music stream's buffer: at 44.1 kHz about 0.19 s, so a slow frame does not starve the stream.
+    private const int STREAM_BUFFER_FRAMES = 8192;
+
     private readonly Dictionary<AudioClip, (RlWave Wave, RlSound Sound)?> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = [];
     private readonly List<Voice> _finishing = [];
@@ -30,6 +34,7 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         AlsaProbeNoise.Silence(RL.InitAudioDevice);
         if (RL.IsAudioDeviceReady())
         {
+            RL.SetAudioStreamBufferSizeDefault(STREAM_BUFFER_FRAMES);
             return new RaylibAudioDevice();
         }
 
@@ -41,32 +46,13 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     public void Play(int voice, AudioClip clip, double fromSeconds, float volume, float pitch, bool loop)
     {
         Stop(voice);
-        if (Load(clip) is not { } loaded)
+        var v = clip.Encoding == AudioEncoding.OggVorbis ? StartStream(clip, fromSeconds, volume, pitch, loop) : StartSound(clip, fromSeconds, volume, pitch);
+        if (v is not null)
         {
-            return;
+            v.Loop = loop;
+            v.Volume = volume;
+            _voices[voice] = v;
         }
-
-        RlSound sound;
-        bool alias;
-        var startFrame = (int)(fromSeconds * loaded.Wave.SampleRate);
-        if (startFrame <= 0 || startFrame >= (int)loaded.Wave.SampleCount)
-        {
-            sound = RL.LoadSoundAlias(loaded.Sound);
-            alias = true;
-        }
-        else
-        {
-            var part = RL.WaveCopy(loaded.Wave);
-            RL.WaveCrop(ref part, startFrame, (int)loaded.Wave.SampleCount);
-            sound = RL.LoadSoundFromWave(part);
-            RL.UnloadWave(part);
-            alias = false;
-        }
-
-        RL.SetSoundVolume(sound, volume);
-        RL.SetSoundPitch(sound, pitch <= 0 ? 0.01f : pitch);
-        RL.PlaySound(sound);
-        _voices[voice] = new Voice(sound, alias, loaded.Sound) { Loop = loop, Volume = volume };
     }
 
     /// <inheritdoc />
@@ -74,7 +60,15 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (_voices.TryGetValue(voice, out var v))
         {
-            RL.PauseSound(v.Sound);
+            if (v.Streamed)
+            {
+                RL.PauseMusicStream(v.Music);
+            }
+            else
+            {
+                RL.PauseSound(v.Sound);
+            }
+
             v.Paused = true;
         }
     }
@@ -84,7 +78,15 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (_voices.TryGetValue(voice, out var v))
         {
-            RL.ResumeSound(v.Sound);
+            if (v.Streamed)
+            {
+                RL.ResumeMusicStream(v.Music);
+            }
+            else
+            {
+                RL.ResumeSound(v.Sound);
+            }
+
             v.Paused = false;
         }
     }
@@ -113,15 +115,27 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         if (_voices.TryGetValue(voice, out var v))
         {
             v.Loop = loop;
+            if (v.Streamed)
+            {
+                v.Music.Looping = loop;
+            }
         }
     }
 
     /// <inheritdoc />
     public void SetVolume(int voice, float volume)
     {
-        if (_voices.TryGetValue(voice, out var v))
+        if (_voices.TryGetValue(voice, out var v) && v.Volume != volume)
         {
-            RL.SetSoundVolume(v.Sound, volume);
+            if (v.Streamed)
+            {
+                RL.SetMusicVolume(v.Music, volume);
+            }
+            else
+            {
+                RL.SetSoundVolume(v.Sound, volume);
+            }
+
             v.Volume = volume;
         }
     }
@@ -131,7 +145,14 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         if (_voices.TryGetValue(voice, out var v))
         {
-            RL.SetSoundPitch(v.Sound, pitch <= 0 ? 0.01f : pitch);
+            if (v.Streamed)
+            {
+                RL.SetMusicPitch(v.Music, SafePitch(pitch));
+            }
+            else
+            {
+                RL.SetSoundPitch(v.Sound, SafePitch(pitch));
+            }
         }
     }
 
@@ -140,28 +161,28 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
     {
         foreach (var v in _voices.Values)
         {
-            // raylib sounds play once; a looped voice starts again when it has ended.
-            if (v.Loop && !v.Paused && !RL.IsSoundPlaying(v.Sound))
+            if (v.Streamed)
             {
-                if (!v.Alias)
-                {
-                    // A voice that started part-way loops from the clip's beginning.
-                    var volume = v.Volume;
-                    RL.UnloadSound(v.Sound);
-                    v.Sound = RL.LoadSoundAlias(v.BaseSound);
-                    v.Alias = true;
-                    RL.SetSoundVolume(v.Sound, volume);
-                }
-
-                RL.PlaySound(v.Sound);
+                // Refills whichever half of the stream's buffer the device has played; raylib loops the stream itself.
+                RL.UpdateMusicStream(v.Music);
+            }
+            else if (v.Loop && !v.Paused && !RL.IsSoundPlaying(v.Sound))
+            {
+                RestartLoopedSound(v);
             }
         }
 
         for (var i = _finishing.Count - 1; i >= 0; i--)
         {
-            if (!RL.IsSoundPlaying(_finishing[i].Sound))
+            var v = _finishing[i];
+            if (v.Streamed)
             {
-                Release(_finishing[i]);
+                RL.UpdateMusicStream(v.Music);
+            }
+
+            if (!(v.Streamed ? RL.IsMusicStreamPlaying(v.Music) : RL.IsSoundPlaying(v.Sound)))
+            {
+                Release(v);
                 _finishing.RemoveAt(i);
             }
         }
@@ -198,73 +219,30 @@ internal sealed unsafe class RaylibAudioDevice : IAudioDevice
         }
 
         _clips.Clear();
+        FreeStreams();
         RL.CloseAudioDevice();
     }
 
+    private static float SafePitch(float pitch) => pitch <= 0 ? 0.01f : pitch;
+
     private static void Release(Voice v)
     {
-        RL.StopSound(v.Sound);
-        if (v.Alias)
+        if (v.Streamed)
         {
-            RL.UnloadSoundAlias(v.Sound);
+            RL.StopMusicStream(v.Music);
+            RL.UnloadMusicStream(v.Music);
         }
         else
         {
-            RL.UnloadSound(v.Sound);
-        }
-    }
-
-    private (RlWave Wave, RlSound Sound)? Load(AudioClip clip)
-    {
-        if (_clips.TryGetValue(clip, out var cached))
-        {
-            return cached;
-        }
-
-        RlWave wave;
-        if (clip.SampleData is { } pcm)
-        {
-            // 32-bit float samples; raylib converts them for the device.
-            var bytes = pcm.Length * sizeof(float);
-            var data = (float*)RL.MemAlloc((uint)Math.Max(bytes, 4));
-            pcm.Span.CopyTo(new Span<float>(data, pcm.Length));
-            wave = new RlWave { SampleCount = (uint)clip.Samples, SampleRate = (uint)clip.Frequency, SampleSize = 32, Channels = (uint)clip.Channels, Data = data };
-        }
-        else
-        {
-            wave = RL.LoadWaveFromMemory(".ogg", clip.EncodedData!.Value.ToArray());
-        }
-
-        (RlWave, RlSound)? loaded = null;
-        if (wave.Data == null || wave.SampleCount == 0)
-        {
-            EngineLog.Error($"Audio clip '{clip.Name}' could not be decoded for playback.");
-            if (wave.Data != null)
+            RL.StopSound(v.Sound);
+            if (v.Alias)
             {
-                RL.UnloadWave(wave);
+                RL.UnloadSoundAlias(v.Sound);
+            }
+            else
+            {
+                RL.UnloadSound(v.Sound);
             }
         }
-        else
-        {
-            loaded = (wave, RL.LoadSoundFromWave(wave));
-        }
-
-        _clips[clip] = loaded;
-        return loaded;
-    }
-
-    private sealed class Voice(RlSound sound, bool alias, RlSound baseSound)
-    {
-        public RlSound Sound { get; set; } = sound;
-
-        public bool Alias { get; set; } = alias;
-
-        public float Volume { get; set; } = 1f;
-
-        public RlSound BaseSound { get; } = baseSound;
-
-        public bool Loop { get; set; }
-
-        public bool Paused { get; set; }
     }
 }

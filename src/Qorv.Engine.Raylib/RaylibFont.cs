@@ -159,6 +159,45 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
         }
     }
 
+    /// <summary>Draws one line in text space (x right, y down from its top-left, in the units of <paramref name="textToWorld"/>), each glyph quad moved into the world by the matrix; laid out as <see cref="Draw"/> lays out a line.</summary>
+    internal void DrawTransformed(string line, System.Numerics.Matrix4x4 textToWorld, float fontSize, RlColor colour)
+    {
+        var font = Font;
+        var scale = fontSize / font.BaseSize;
+        var spacing = Spacing(fontSize);
+        var padding = font.GlyphPadding;
+        float tw = font.Texture.Width, th = font.Texture.Height;
+        var x = 0f;
+        var y = (LineHeight(fontSize) - fontSize) / 2f;
+        Raylib_cs.Rlgl.SetTexture(font.Texture.Id);
+        Raylib_cs.Rlgl.Begin(Raylib_cs.DrawMode.Quads);
+        Raylib_cs.Rlgl.Color4ub(colour.R, colour.G, colour.B, colour.A);
+        foreach (var rune in line.EnumerateRunes())
+        {
+            var index = RL.GetGlyphIndex(font, rune.Value);
+            var glyph = font.Glyphs[index];
+            var rec = font.Recs[index];
+            if (rune.Value is not (' ' or '\t'))
+            {
+                var x0 = x + ((glyph.OffsetX - padding) * scale);
+                var y0 = y + ((glyph.OffsetY - padding) * scale);
+                var x1 = x0 + ((rec.Width + (2 * padding)) * scale);
+                var y1 = y0 + ((rec.Height + (2 * padding)) * scale);
+                float u0 = (rec.X - padding) / tw, v0 = (rec.Y - padding) / th;
+                float u1 = (rec.X + rec.Width + padding) / tw, v1 = (rec.Y + rec.Height + padding) / th;
+                Vertex(textToWorld, x0, y0, u0, v0);
+                Vertex(textToWorld, x0, y1, u0, v1);
+                Vertex(textToWorld, x1, y1, u1, v1);
+                Vertex(textToWorld, x1, y0, u1, v0);
+            }
+
+            x += ((glyph.AdvanceX != 0 ? glyph.AdvanceX : rec.Width) * scale) + spacing;
+        }
+
+        Raylib_cs.Rlgl.End();
+        Raylib_cs.Rlgl.SetTexture(0);
+    }
+
     /// <inheritdoc />
     public void Dispose()
     {
@@ -168,6 +207,13 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
         }
 
         _owned = false;
+    }
+
+    private static void Vertex(in System.Numerics.Matrix4x4 m, float x, float y, float u, float v)
+    {
+        var p = System.Numerics.Vector3.Transform(new System.Numerics.Vector3(x, y, 0), m);
+        Raylib_cs.Rlgl.TexCoord2f(u, v);
+        Raylib_cs.Rlgl.Vertex3f(p.X, p.Y, p.Z);
     }
 
     private float Spacing(float fontSize) => _file is null ? fontSize / 10f : 0f;

@@ -27,6 +27,17 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
     {
         PrepareText(frame.Ui);
         PrepareText(frame.Gui);
+        for (var i = 0; i < frame.CameraCount; i++)
+        {
+            foreach (ref readonly var item in frame.CameraAt(i).ItemSpan)
+            {
+                if (item.Kind == RenderItemKind.Text)
+                {
+                    _font.Want(item.Text);
+                }
+            }
+        }
+
         Rlgl.DisableBackfaceCulling();
         RL.ClearBackground(new RlColor(0, 0, 0, 255));
         for (var i = 0; i < frame.CameraCount; i++)

@@ -38,6 +38,10 @@ internal sealed partial class RaylibRenderBackend
             {
                 DrawMesh(item);
             }
+            else if (item.Kind == RenderItemKind.Text)
+            {
+                DrawWorldText(item);
+            }
             else
             {
                 DrawWorldQuad(item.Quad);
@@ -100,6 +104,8 @@ internal sealed partial class RaylibRenderBackend
         Rlgl.SetTexture(0);
         EndCustom(custom);
     }
+
+    private void DrawWorldText(in RenderItem item) => _font.DrawTransformed(item.Text!, item.World, item.FontSize, ToRl(item.Quad.Color));
 
     // A material with its own GLSL draws through that program (raylib flushes the batch when the program changes).
     private bool BeginCustom(Material? material)

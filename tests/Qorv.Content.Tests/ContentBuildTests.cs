@@ -1,3 +1,5 @@
+using Qorv.Content.Keys;
+using Qorv.Engine.Audio;
 using Qorv.Engine.Bundles;
 using Qorv.Scripting.Trust;
 using static Qorv.Content.Tests.ContentFolder;
@@ -110,7 +112,29 @@ public sealed class ContentBuildTests : IDisposable
         { Bundle("a.ab", """{"name":"u","kind":"uipackage","folder":"ui/none"}"""), "the UI package folder ui/none is missing" },
         { Bundle("a.ab", """{"name":"i","kind":"texture","generate":{"pattern":5}}"""), "bundle 'a.ab', asset 'i': " },
         { Bundle("a.ab", """{"name":"T","kind":"template","data":{"name":"T","position":["a","b","c"]}}"""), "bundle 'a.ab', asset 'T': " },
+        { Bundle("a.ab", """{"name":"s","kind":"audio","encode":"mp3","generate":{}}"""), "unknown audio encoding 'mp3'" },
+        { Bundle("a.ab", """{"name":"s","kind":"audio","encode":"ogg","quality":11,"generate":{}}"""), "Ogg quality must be between -1 and 10" },
+        { Bundle("a.ab", """{"name":"s","kind":"audio","generate":{"notes":[],"beat":0.25}}"""), "the notes or their beat are out of range" },
     };
+
+    [Fact]
+    public void A_tune_is_encoded_as_ogg_vorbis_the_same_way_every_time()
+    {
+        _c.Describe(Bundle("m.ab", """{"name":"tune","kind":"audio","encode":"ogg","generate":{"notes":[440,0,660],"beat":0.2,"seconds":3}}"""));
+        byte[] Tune()
+        {
+            var data = BundleFormat.Read(ContentBuilder.Build(_c.Source).Files.Single(f => f.Path == "m.ab").Data, "m.ab");
+            Assert.True(data.TryGetEntry("tune", out var entry));
+            return data.GetBytes(entry).ToArray();
+        }
+
+        var first = Tune();
+        Assert.Equal(first, Tune());
+        Assert.True(AudioClip.TryLoad(first, "tune", out var clip, out _));
+        Assert.Equal((AudioEncoding.OggVorbis, 1, 22050), (clip!.Encoding, clip.Channels, clip.Frequency));
+        Assert.Equal(3f, clip.Length, 0.01f);
+        Assert.True(first.Length < 3 * 22050 / 4, "an Ogg tune is far smaller than its 16-bit samples");
+    }
 
     [Theory]
     [MemberData(nameof(Faults))]
@@ -141,7 +165,7 @@ public sealed class ContentBuildTests : IDisposable
         Assert.Equal(["Main", "Main/package.xml", "Main/sub/Panel.xml", "green", "icons", "icons_atlas", "red", "tex"], names);
         Assert.Contains("\"_spritenames\":[\"red\",\"green\"]", System.Text.Encoding.UTF8.GetString(Open(build, "atlas/icons.ab", "icons_atlas")));
         Assert.Equal("symbols"u8.ToArray(), Open(build, "code", "HotFixProject.pdb"));
-        using var signer = SigningKeys.LoadOrCreate(key);
+        using var signer = DevKeyStore.LoadOrCreate(key);
         Assert.True(CodeSignature.Verify(Open(build, "code", "HotFixProject"), [signer.ExportSubjectPublicKeyInfo()], out var image, out _));
         Assert.Equal(dll, image.ToArray());
     }

@@ -1,3 +1,4 @@
+using Qorv.Content.Keys;
 using Qorv.Engine.Web;
 using static Qorv.Content.Tests.ContentFolder;
 
@@ -29,9 +30,9 @@ public sealed class PublishTests : IDisposable
         Assert.Equal(["a.ab", "ab"], second.Changed.Order());
         Assert.StartsWith("2.1.2\n", File.ReadAllText(Path.Combine(web, "2.1.2", "files.txt")));
         Assert.Equal("2.1.2\n", File.ReadAllText(Path.Combine(web, "latest.txt")));
-        using var key = FileListSignature.LoadOrCreateDevKey(listKey);
+        using var key = DevKeyStore.LoadOrCreate(listKey);
         var list = File.ReadAllBytes(Path.Combine(web, "2.1.2", "files.txt"));
-        Assert.True(FileListSignature.Verify(list, File.ReadAllText(Path.Combine(web, "2.1.2", "files.txt.sig")), [FileListSignature.PublicKeyText(key)]));
+        Assert.True(FileListSignature.Verify(list, File.ReadAllText(Path.Combine(web, "2.1.2", "files.txt.sig")), [DevKeyStore.PublicKeyText(key)]));
         Assert.Equal("one", ReadText(Path.Combine(web, "2.1.1", "a.ab")));
         Assert.Equal("changed", ReadText(Path.Combine(web, "2.1.2", "a.ab")));
     }
@@ -52,8 +53,8 @@ public sealed class PublishTests : IDisposable
             Console.SetOut(previous);
         }
 
-        using var key = FileListSignature.LoadOrCreateDevKey(path);
-        Assert.Equal(FileListSignature.PublicKeyText(key), output.ToString().Trim());
+        using var key = DevKeyStore.LoadOrCreate(path);
+        Assert.Equal(DevKeyStore.PublicKeyText(key), output.ToString().Trim());
         Assert.Equal(2, Program.Main(["list-key"]));
     }
 

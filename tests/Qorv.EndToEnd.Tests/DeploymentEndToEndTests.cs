@@ -1,6 +1,5 @@
 using System.Text.Json.Nodes;
 using Qorv.EndToEnd.Tests.Support;
-using Qorv.Engine.Web;
 
 namespace Qorv.EndToEnd.Tests;
 
@@ -22,9 +21,10 @@ public sealed class DeploymentEndToEndTests : IDisposable
         using var nginx = await NginxServer.StartAsync(srv, Path.Combine(_sandbox.Root, "nginx"));
         using var dev = await DevServerProcess.StartAsync($"--Resources:ContentRoot={srv}", $"--Upgrade:ResourceBaseUrl={nginx.BaseUrl}");
         string publicKey;
-        using (var key = FileListSignature.LoadOrCreateDevKey(listKey))
+        using (var key = System.Security.Cryptography.ECDsa.Create())
         {
-            publicKey = FileListSignature.PublicKeyText(key);
+            key.ImportFromPem(File.ReadAllText(listKey));
+            publicKey = Convert.ToBase64String(key.ExportSubjectPublicKeyInfo());
         }
 
         _sandbox.SetHotUpdateSetting("CheckStateUrl", dev.BaseUrl + "/v1/upgrade");

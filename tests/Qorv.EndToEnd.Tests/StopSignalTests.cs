@@ -34,7 +34,7 @@ public sealed class StopSignalTests : IDisposable
             using var app = new LiveApp(
                 window ? ["--data-dir", _sandbox.DataDir] : ["--headless", "--data-dir", _sandbox.DataDir],
                 Path.Combine(_sandbox.AppFolder, "Qorv.App.dll"),
-                new Dictionary<string, string> { ["QORV_DEV_KEYS"] = _sandbox.KeyFolder },
+                null,
                 window);
             await app.WaitForLine(l => l.Contains("HotFixProject GameStart", StringComparison.Ordinal), TimeSpan.FromMinutes(1));
             var clock = Stopwatch.StartNew();

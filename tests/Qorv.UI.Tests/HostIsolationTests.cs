@@ -1,4 +1,4 @@
-using Qorv.UI.Tests.TestSupport;
+using Qorv.UI.Tests.Support;
 
 namespace Qorv.UI.Tests;
 

@@ -10,6 +10,9 @@ public sealed class CityHud
 {
     public const float HEIGHT = 120;
 
+    /// <summary>Where the bar starts: below the demo's audio bar, which stays on top of everything.</summary>
+    public const float TOP = 120;
+
     private readonly GTextField _status;
     private readonly GTextField _camera;
     private readonly (GObject Button, GObject Label) _free;
@@ -36,10 +39,10 @@ public sealed class CityHud
     /// <summary>The status line as shown.</summary>
     public string StatusText => _status.Text ?? "";
 
-    /// <summary>Puts the bar at the top of the screen and starts its camera readout.</summary>
+    /// <summary>Puts the bar near the top of the screen and starts its camera readout.</summary>
     public void Show()
     {
-        View.SetXY(0, 0);
+        View.SetXY(0, TOP);
         var parent = (GComponent)GRoot.Inst;
         if (Shell.UIMonoManager.HasInstance && Shell.UIMonoManager.Instance.DictLayer.TryGetValue((int)PanelLayer.Hud, out var layer))
         {

@@ -30,25 +30,31 @@ internal readonly record struct OggVorbisInfo(int Channels, int Frequency, int F
             throw new InvalidDataException("Vorbis header has no channels or no sample rate");
         }
 
-        // Walk the pages; the last complete one carries the stream's final granule position (its length in frames).
+        // Walk the pages, checking each one's checksum: a damaged or cut-off file is refused here rather than played as
+        // noise or a hang. The last page carries the end-of-stream flag and the final granule position (the length in frames).
         long granule = 0;
         var pos = 0;
-        while (pos < b.Length)
+        var ended = false;
+        while (pos < b.Length && !ended)
         {
-            try
+            Page(b, pos, out _, out var next, out var g);
+            if (OggCrc.Compute(b[pos..next]) != BinaryPrimitives.ReadUInt32LittleEndian(b[(pos + 22)..]))
             {
-                Page(b, pos, out _, out var next, out var g);
-                if (g >= 0)
-                {
-                    granule = g;
-                }
+                throw new InvalidDataException($"Ogg page at byte {pos} fails its checksum");
+            }
 
-                pos = next;
-            }
-            catch (InvalidDataException) when (pos > 0)
+            if (g >= 0)
             {
-                break;
+                granule = g;
             }
+
+            ended = (b[pos + 5] & 0x04) != 0;
+            pos = next;
+        }
+
+        if (!ended)
+        {
+            throw new InvalidDataException("Ogg stream is truncated (no end-of-stream page)");
         }
 
         return new OggVorbisInfo(channels, rate, (int)Math.Clamp(granule, 0, int.MaxValue));

@@ -70,6 +70,22 @@ public sealed class CameraPass
         });
     }
 
+    /// <summary>Adds a line of text of a sprite-like renderer: <paramref name="world"/> maps text space (x right, y down, the line's top-left at the origin) to world; it sorts as a sprite at <paramref name="origin"/>.</summary>
+    public void AddText(string text, Matrix4x4 world, float fontSize, Color color, Renderer renderer, Vector3 origin) =>
+        Add(new RenderItem
+        {
+            Kind = RenderItemKind.Text,
+            Text = text,
+            FontSize = fontSize,
+            World = world,
+            Quad = new WorldQuad(world.Translation, world.Translation, world.Translation, world.Translation, null, default, color, null),
+            Queue = SPRITE_QUEUE,
+            Renderer = renderer,
+            SortingOrder = renderer.SortingOrder,
+            Depth = DepthOf(origin),
+            Serial = renderer.Serial,
+        });
+
     /// <summary>Adds a mesh drawn with a world matrix.</summary>
     public void AddMesh(Mesh mesh, Matrix4x4 world, Material material, Renderer renderer) =>
         Add(new RenderItem

@@ -8,13 +8,19 @@ public readonly record struct RenderItem
     /// <summary>Quad or mesh.</summary>
     public RenderItemKind Kind { get; init; }
 
-    /// <summary>The quad of a quad item.</summary>
+    /// <summary>The quad of a quad item; for a text item its box and colour.</summary>
     public WorldQuad Quad { get; init; }
+
+    /// <summary>The line of a text item.</summary>
+    public string? Text { get; init; }
+
+    /// <summary>Font size of a text item, in the units of its matrix.</summary>
+    public float FontSize { get; init; }
 
     /// <summary>The mesh of a mesh item.</summary>
     public Mesh? Mesh { get; init; }
 
-    /// <summary>Local to world of a mesh item.</summary>
+    /// <summary>Local to world of a mesh item; for a text item, from text space (x right, y down, the first line's top-left at the origin) to world.</summary>
     public Matrix4x4 World { get; init; }
 
     /// <summary>The material.</summary>

@@ -8,4 +8,7 @@ public enum RenderItemKind
 
     /// <summary>A mesh with a world matrix.</summary>
     Mesh,
+
+    /// <summary>One line of text in the host's font, placed by a world matrix (world-space UI texts).</summary>
+    Text,
 }

@@ -107,7 +107,7 @@ public sealed partial class CanvasSystem
         if (graphic is not null && rect is not null)
         {
             _depth++;
-            if (mode == Mode.Draw)
+            if (mode == Mode.Draw && !(graphic is MaskableGraphic { Maskable: true } && _target.IsClippedAway(world, local)))
             {
                 graphic.Draw(_target, world, local);
                 _drawn++;

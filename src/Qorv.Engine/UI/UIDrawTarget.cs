@@ -5,8 +5,8 @@ namespace Qorv.Engine.UI;
 
 /// <summary>
 /// Where a canvas walk puts its geometry: the UI draw list (overlay canvases: world space is screen pixels with y up,
-/// turned here into the list's y-down pixels) or a camera pass (world-space canvases: quads in the world, sorted as one
-/// transparent item per canvas).
+/// turned here into the list's y-down pixels) or a camera pass (world-space canvases: quads and texts in the world, sorted
+/// as sprites at the canvas's origin).
 /// </summary>
 internal sealed class UIDrawTarget
 {
@@ -61,8 +61,16 @@ internal sealed class UIDrawTarget
     /// <summary>One line of text with its top-left at the local point <paramref name="topLeft"/>, drawn upright at the matrix's vertical scale.</summary>
     public void Text(in Matrix4x4 world, string line, Vector2 topLeft, float fontSize, Color color)
     {
-        if (color.A <= 0 || line.Length == 0 || _list is not { } list)
+        if (color.A <= 0 || line.Length == 0)
         {
+            return;
+        }
+
+        if (_list is not { } list)
+        {
+            // Text space runs y down from the line's top-left; the canvas plane runs y up.
+            var m = Matrix4x4.CreateScale(1, -1, 1) * Matrix4x4.CreateTranslation(topLeft.X, topLeft.Y, 0) * world;
+            _pass!.AddText(line, m, fontSize, color, _canvas!, _origin);
             return;
         }
 
@@ -82,6 +90,10 @@ internal sealed class UIDrawTarget
         list.PushClip(ScreenBounds(world, local, _screenHeight));
         return true;
     }
+
+    /// <summary>True when the local rectangle under <paramref name="world"/> lies wholly outside the clip in force (screen lists only): rows scrolled out of a view are not drawn.</summary>
+    public bool IsClippedAway(in Matrix4x4 world, Rect local) =>
+        _list?.CurrentClip is { } clip && !clip.Overlaps(ScreenBounds(world, local, _screenHeight));
 
     /// <summary>Ends the innermost clip.</summary>
     public void PopClip() => _list?.PopClip();

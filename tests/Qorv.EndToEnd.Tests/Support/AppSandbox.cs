@@ -1,4 +1,5 @@
 using System.IO.Compression;
+using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Qorv.Engine.Web;
@@ -7,7 +8,8 @@ namespace Qorv.EndToEnd.Tests.Support;
 
 /// <summary>
 /// A copy of the built app in a temporary folder with a package and settings of the test's own, a web root the
-/// embedded dev server serves, and a development list key of its own; each run gets the same data folder. Nothing
+/// embedded dev server serves, and a list key of its own that the sandbox's settings trust (the app reads no key file
+/// at run time); each run gets the same data folder. Nothing
 /// depends on the developer's own published folder (the build's "web" beside the app is left out).
 /// </summary>
 public sealed class AppSandbox : IDisposable
@@ -22,8 +24,12 @@ public sealed class AppSandbox : IDisposable
         DataDir = Path.Combine(Root, "data");
         KeyFolder = Path.Combine(Root, "keys");
         Directory.CreateDirectory(WebRoot);
+        Directory.CreateDirectory(KeyFolder);
+        using var listKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+        File.WriteAllText(ListKey, listKey.ExportPkcs8PrivateKeyPem());
         var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppFolder, "appsettings.json")), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
         settings["HotUpdate"]!["DevWebRoot"] = WebRoot;
+        settings["HotUpdate"]!["ListKeys"] = new JsonArray(Convert.ToBase64String(listKey.ExportSubjectPublicKeyInfo()));
         File.WriteAllText(Path.Combine(AppFolder, "appsettings.json"), settings.ToJsonString());
     }
 
@@ -39,7 +45,7 @@ public sealed class AppSandbox : IDisposable
 
     public string PersistentAb => Path.Combine(DataDir, "qorv", "ab");
 
-    /// <summary>The list-signing key the sandboxed app trusts as its development key.</summary>
+    /// <summary>The list-signing key (PEM) whose public half the sandboxed app's settings trust.</summary>
     public string ListKey => Path.Combine(KeyFolder, "files-list.pem");
 
     /// <summary>Publishes the demo as the app's build does, into the sandbox's web root: the packaged content, then the demo patch over it; returns the patch's version.</summary>
@@ -66,7 +72,7 @@ public sealed class AppSandbox : IDisposable
     public Task<AppResult> RunAsync(IEnumerable<string> args, IDictionary<string, string>? environment = null) => AppRunner.RunAsync(
         [.. args, "--data-dir", DataDir],
         TimeSpan.FromMinutes(2),
-        new Dictionary<string, string>(environment ?? new Dictionary<string, string>()) { ["QORV_DEV_KEYS"] = KeyFolder },
+        environment,
         Path.Combine(AppFolder, "Qorv.App.dll"));
 
     /// <summary>Starts the sandboxed app headless and kills it (no goodbye) once <paramref name="killWhen"/> holds; false when it exited first.</summary>
@@ -78,7 +84,6 @@ public sealed class AppSandbox : IDisposable
             psi.ArgumentList.Add(a);
         }
 
-        psi.Environment["QORV_DEV_KEYS"] = KeyFolder;
         using var process = System.Diagnostics.Process.Start(psi)!;
         process.OutputDataReceived += (_, _) => { };
         process.ErrorDataReceived += (_, _) => { };
@@ -160,8 +165,10 @@ public sealed class AppSandbox : IDisposable
 
         var listBytes = Encoding.UTF8.GetBytes(list.ToString());
         File.WriteAllBytes(Path.Combine(folder, "files.txt"), listBytes);
-        using var key = FileListSignature.LoadOrCreateDevKey(ListKey);
-        File.WriteAllText(Path.Combine(folder, "files.txt" + FileListSignature.SUFFIX), FileListSignature.Sign(listBytes, key));
+        using var key = ECDsa.Create();
+        key.ImportFromPem(File.ReadAllText(ListKey));
+        var signature = key.SignData(listBytes, HashAlgorithmName.SHA256);
+        File.WriteAllText(Path.Combine(folder, "files.txt" + FileListSignature.SUFFIX), Convert.ToBase64String(signature));
         File.WriteAllText(Path.Combine(WebRoot, "latest.txt"), version + "\n");
     }
 

@@ -1,6 +1,6 @@
 using System.Diagnostics;
 using System.Text;
-using Qorv.Tests.Shared;
+using Qorv.Tests.Support;
 
 namespace Qorv.EndToEnd.Tests.Support;
 

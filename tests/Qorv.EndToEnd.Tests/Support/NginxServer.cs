@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using Qorv.Tests.Shared;
+using Qorv.Tests.Support;
 
 namespace Qorv.EndToEnd.Tests.Support;
 

@@ -13,7 +13,11 @@ public sealed class LiveApp : IDisposable
     /// <summary>Starts the app (or the copy at <paramref name="appDll"/>) with <paramref name="args"/> and <paramref name="environment"/>; with <paramref name="window"/> on <see cref="XServer.Display"/>.</summary>
     public LiveApp(IEnumerable<string> args, string? appDll = null, IDictionary<string, string>? environment = null, bool window = true)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Started from a background job, a process inherits SIGINT ignored; env gives the app the default
+        // dispositions back, so it sees the signals a terminal would send (and then execs it under the same id).
+        var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add("--default-signal=INT,TERM");
+        psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(appDll ?? AppRunner.AppDll);
         foreach (var a in args)
         {

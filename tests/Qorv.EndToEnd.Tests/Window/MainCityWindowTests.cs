@@ -51,7 +51,7 @@ public sealed partial class MainCityWindowTests : IDisposable
 
             Assert.True(attempt < 3, app.Output);
             var free = Next(app, l => Free().IsMatch(l));
-            await Xdo.ClickUntilAsync(window, 470, 60, free);
+            await Xdo.ClickUntilAsync(window, 470, 180, free);
             var at = Free().Match(await free);
             (cx, cy) = (X(at), Y(at));
         }

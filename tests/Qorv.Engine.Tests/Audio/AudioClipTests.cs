@@ -52,6 +52,25 @@ public class AudioClipTests
         Assert.Contains($"Audio clip 'bad.wav' could not be decoded: {reason}", scope.Log.Messages);
     }
 
+    [Theory]
+    [InlineData("truncated", "Ogg stream is truncated (no end-of-stream page)")]
+    [InlineData("cut mid-page", "Ogg page header is truncated")]
+    [InlineData("flipped byte", "fails its checksum")]
+    public void A_damaged_ogg_file_is_refused_with_its_reason(string damage, string reason)
+    {
+        using var scope = new HostScope();
+        var good = File.ReadAllBytes(Path.Combine(AppContext.BaseDirectory, "Fixtures", "tone-22050-0.5s.ogg"));
+        var lastPage = good.AsSpan().LastIndexOf("OggS"u8);
+        var bad = damage switch
+        {
+            "truncated" => good[..lastPage],
+            "cut mid-page" => good[..(lastPage + 40)],
+            _ => Flip(good, good.Length / 2),
+        };
+        Assert.Null(AudioClip.Load(bad, "bad.ogg"));
+        Assert.Contains(scope.Log.Messages, m => m.StartsWith("Audio clip 'bad.ogg' could not be decoded: ", StringComparison.Ordinal) && m.Contains(reason, StringComparison.Ordinal));
+    }
+
     [Fact]
     public void Generated_tone_has_the_requested_length_and_stays_in_range()
     {
@@ -61,6 +80,13 @@ public class AudioClipTests
         clip.GetData(data, 0);
         Assert.All(data, s => Assert.InRange(s, -0.5f, 0.5f));
         Assert.Equal(0f, data[0]);
+    }
+
+    private static byte[] Flip(byte[] bytes, int at)
+    {
+        var copy = (byte[])bytes.Clone();
+        copy[at] ^= 0x5A;
+        return copy;
     }
 
     internal static byte[] Wav(int format, int channels, int rate, int bits, byte[] data)

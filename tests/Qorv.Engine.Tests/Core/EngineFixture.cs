@@ -1,6 +1,6 @@
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
-using Qorv.Tests.Shared;
+using Qorv.Tests.Support;
 
 namespace Qorv.Engine.Tests.Core;
 

@@ -3,7 +3,7 @@ using Qorv.Engine.Hosting;
 using Qorv.Engine.JavaBridge;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Rendering;
-using Qorv.Tests.Shared;
+using Qorv.Tests.Support;
 
 namespace Qorv.Engine.Tests.Core;
 

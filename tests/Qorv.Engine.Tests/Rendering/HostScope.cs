@@ -1,7 +1,7 @@
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Platform;
-using Qorv.Tests.Shared;
+using Qorv.Tests.Support;
 
 namespace Qorv.Engine.Tests.Rendering;
 

@@ -130,7 +130,7 @@ public class GraphicTests
     }
 
     [Fact]
-    public void Overlay_canvases_draw_by_sorting_order_and_elements_in_hierarchy_order_under_their_masks()
+    public void Overlay_canvases_draw_by_sorting_order_and_elements_in_hierarchy_order_under_their_masks_which_cull_what_lies_outside()
     {
         using var scope = new HostScope();
         var top = UiScene.Canvas("top", sortingOrder: 5);
@@ -140,6 +140,7 @@ public class GraphicTests
         viewport.GameObject.AddComponent<RectMask2D>();
         UiScene.Centred(viewport, "a", new Vector2(10, 10)).GameObject.AddComponent<Image>().Color = Color.Green;
         UiScene.Centred(viewport, "b", new Vector2(10, 10)).GameObject.AddComponent<Image>().Color = Color.Blue;
+        UiScene.Centred(viewport, "scrolled-away", new Vector2(10, 10), new Vector2(0, 500)).GameObject.AddComponent<Image>().Color = Color.Cyan;
         scope.Host.Step();
         var quads = Quads(scope);
         Assert.Equal([Color.Green, Color.Blue, Color.Red], quads.Select(q => q.Color));
@@ -148,7 +149,7 @@ public class GraphicTests
     }
 
     [Fact]
-    public void World_space_canvases_draw_in_the_camera_pass_as_one_sorted_item_group()
+    public void World_space_canvases_draw_their_images_and_texts_in_the_camera_pass_sorted_with_sprites()
     {
         using var scope = new HostScope();
         var camera = new GameObject("cam").AddComponent<Camera>();
@@ -158,11 +159,25 @@ public class GraphicTests
         canvas.RectTransform.SizeDelta = new Vector2(2, 1);
         canvas.Transform.Position = new Vector3(1, 2, 3);
         canvas.RectTransform.GameObject.AddComponent<Image>();
+        var label = UiScene.Centred(canvas, "label", new Vector2(2, 1));
+        var text = label.GameObject.AddComponent<Text>();
+        text.FontSize = 1;
+        text.VerticalOverflow = VerticalWrapMode.Overflow;
+        text.Value = "世界";
+        var behind = new GameObject("behind").AddComponent<SpriteRenderer>();
+        behind.Sprite = UiScene.Sprite(10, 10);
+        behind.Transform.Position = new Vector3(0, 0, 8);
         scope.Host.Step();
-        var item = Assert.Single(scope.Host.Rendering.Frame.CameraAt(0).Items);
-        Assert.Same(canvas, item.Renderer);
-        Assert.Equal(new Vector3(0, 2.5f, 3), item.Quad.P0);
-        Assert.Equal(new Vector3(2, 1.5f, 3), item.Quad.P2);
+        var items = scope.Host.Rendering.Frame.CameraAt(0).Items;
+        Assert.Equal([RenderItemKind.Quad, RenderItemKind.Quad, RenderItemKind.Text], items.Select(i => i.Kind));
+        Assert.Same(behind, items[0].Renderer); // farther: drawn first
+        Assert.Same(canvas, items[1].Renderer);
+        Assert.Equal(new Vector3(0, 2.5f, 3), items[1].Quad.P0);
+        Assert.Equal(new Vector3(2, 1.5f, 3), items[1].Quad.P2);
+        // Text space runs y down from the line's top-left, (0, 2.5) on the canvas plane.
+        Assert.Equal("世界", items[2].Text);
+        Assert.Equal(new Vector3(0, 2.5f, 3), Vector3.Transform(Vector3.Zero, items[2].World));
+        Assert.Equal(new Vector3(1, 1.5f, 3), Vector3.Transform(new Vector3(1, 1, 0), items[2].World));
         Assert.Empty(Quads(scope));
     }
 

@@ -1,7 +1,7 @@
 using System.Net;
 using Qorv.Engine.Tests.Core;
 using Qorv.Engine.Web;
-using Qorv.Tests.Shared;
+using Qorv.Tests.Support;
 using WebRequest = Qorv.Engine.Web.WebRequest;
 
 namespace Qorv.Engine.Tests.Web;

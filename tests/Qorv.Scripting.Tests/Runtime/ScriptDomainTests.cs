@@ -1,6 +1,6 @@
 using Qorv.Engine.Hosting;
 using Qorv.Scripting.Tests.Support;
-using Qorv.Tests.Shared;
+using Qorv.Tests.Support;
 
 namespace Qorv.Scripting.Tests.Runtime;
 

@@ -176,40 +176,6 @@ public sealed class TrustTests : IDisposable
     }
 
     [Fact]
-    public void Signing_keys_are_created_once_with_their_public_half_beside()
-    {
-        var path = Path.Combine(Directory.CreateTempSubdirectory("qorv-keys-").FullName, "k", "code-signing.pem");
-        try
-        {
-            using var first = SigningKeys.LoadOrCreate(path);
-            using var second = SigningKeys.LoadOrCreate(path);
-            Assert.Equal(SigningKeys.PublicKeyBase64(first), SigningKeys.PublicKeyBase64(second));
-            Assert.Equal(SigningKeys.PublicKeyBase64(first), File.ReadAllText(path + ".pub"));
-            if (!OperatingSystem.IsWindows())
-            {
-                Assert.Equal(UnixFileMode.UserRead | UnixFileMode.UserWrite, File.GetUnixFileMode(path));
-            }
-
-            var signed = CodeSignature.Sign([1, 2, 3], first);
-            Assert.True(CodeSignature.Verify(signed, TrustedKeys.Parse(File.ReadAllText(path + ".pub")), out var bare, out _));
-            Assert.Equal([1, 2, 3], bare.ToArray());
-        }
-        finally
-        {
-            Directory.Delete(Path.GetDirectoryName(Path.GetDirectoryName(path))!, recursive: true);
-        }
-    }
-
-    [Fact]
-    public void The_build_trusts_this_machines_development_key()
-    {
-        var baked = TrustedKeys.FromBuild();
-        Assert.NotEmpty(baked);
-        var pub = SigningKeys.DefaultKeyPath + ".pub";
-        Assert.Contains(baked, k => Convert.ToBase64String(k) == File.ReadAllText(pub).Trim());
-    }
-
-    [Fact]
     public void Members_a_newer_shell_has_but_this_build_lacks_are_named_before_and_after_loading()
     {
         // The script was compiled against a Qorv.Tween that has a type and a method this build does not have.

@@ -1,5 +1,5 @@
 using Manager;
-using Qorv.Shell.Tests.TestSupport;
+using Qorv.Shell.Tests.Support;
 
 namespace Qorv.Shell.Tests.core;
 

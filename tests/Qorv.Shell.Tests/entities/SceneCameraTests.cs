@@ -4,7 +4,7 @@ using Qorv.Engine;
 using Qorv.Engine.Collision;
 using Qorv.Engine.Rendering;
 using Qorv.Shell.Tests.scripthost;
-using Qorv.Shell.Tests.TestSupport;
+using Qorv.Shell.Tests.Support;
 
 namespace Qorv.Shell.Tests.entities;
 

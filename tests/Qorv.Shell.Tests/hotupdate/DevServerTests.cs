@@ -5,7 +5,7 @@ using Qorv.DevServer.Resources;
 using Qorv.DevServer.Upgrade;
 using Semver;
 
-namespace Qorv.Shell.Tests.HotUpdate;
+namespace Qorv.Shell.Tests.hotupdate;
 
 public sealed class DevServerTests
 {

@@ -3,10 +3,10 @@ using System.Net.Sockets;
 using System.Text;
 using Manager;
 using Qorv.Engine.Web;
-using Qorv.Shell.Tests.TestSupport;
-using Qorv.Tests.Shared;
+using Qorv.Shell.Tests.Support;
+using Qorv.Tests.Support;
 
-namespace Qorv.Shell.Tests.HotUpdate;
+namespace Qorv.Shell.Tests.hotupdate;
 
 /// <summary>The HTTP posts of the network manager and of Util against a small loopback server.</summary>
 public sealed class HttpPostTests : IDisposable

@@ -1,9 +1,9 @@
 using System.IO.Compression;
 using System.Security.Cryptography;
 using System.Text;
-using Qorv.Engine.Web;
+using Qorv.Content.Keys;
 
-namespace Qorv.Shell.Tests.HotUpdate;
+namespace Qorv.Shell.Tests.hotupdate;
 
 /// <summary>Writes version lists and files the way the content tool publishes them, signed with a test key; and the app's package.</summary>
 internal sealed class PublishedSet : IDisposable
@@ -18,7 +18,7 @@ internal sealed class PublishedSet : IDisposable
 
     public ECDsa Key { get; } = ECDsa.Create(ECCurve.NamedCurves.nistP256);
 
-    public string PublicKey => FileListSignature.PublicKeyText(Key);
+    public string PublicKey => DevKeyStore.PublicKeyText(Key);
 
     /// <summary>Some files of distinct content: name to bytes.</summary>
     public static Dictionary<string, byte[]> Files(int count, int size = 1024, string prefix = "f", int seed = 1)
@@ -58,7 +58,7 @@ internal sealed class PublishedSet : IDisposable
 
         var list = Encoding.UTF8.GetBytes(listText ?? ListOf(version, files));
         File.WriteAllBytes(Path.Combine(Root, "files.txt"), list);
-        File.WriteAllText(Path.Combine(Root, "files.txt.sig"), FileListSignature.Sign(list, Key));
+        File.WriteAllText(Path.Combine(Root, "files.txt.sig"), ListSigning.Sign(list, Key));
     }
 
     /// <summary>Writes the app's package with its shipped list at <paramref name="packagePath"/>.</summary>

@@ -1,6 +1,6 @@
 using LoadingUI;
 
-namespace Qorv.Shell.Tests.HotUpdate;
+namespace Qorv.Shell.Tests.hotupdate;
 
 /// <summary>The update flow's view for tests: keeps every text, progress value, icon call and box, and answers boxes on request.</summary>
 internal sealed class RecordingView : IUpdateView

@@ -2,7 +2,7 @@ using Manager;
 using Qorv.DevServer.Resources;
 using Qorv.DevServer.Upgrade;
 
-namespace Qorv.Shell.Tests.HotUpdate;
+namespace Qorv.Shell.Tests.hotupdate;
 
 public sealed class UpdateFlowTests
 {

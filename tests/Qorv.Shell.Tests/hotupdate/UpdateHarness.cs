@@ -2,9 +2,9 @@ using Manager;
 using Qorv.DevServer;
 using Qorv.DevServer.Resources;
 using Qorv.DevServer.Upgrade;
-using Qorv.Shell.Tests.TestSupport;
+using Qorv.Shell.Tests.Support;
 
-namespace Qorv.Shell.Tests.HotUpdate;
+namespace Qorv.Shell.Tests.hotupdate;
 
 /// <summary>
 /// A launch of the shell on a manual clock against the real dev server on 127.0.0.1: the package's shipped list, a

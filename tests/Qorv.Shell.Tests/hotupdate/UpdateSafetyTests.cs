@@ -1,9 +1,9 @@
 using System.Security.Cryptography;
 using System.Text;
 using Manager;
-using Qorv.Engine.Web;
+using Qorv.Content.Keys;
 
-namespace Qorv.Shell.Tests.HotUpdate;
+namespace Qorv.Shell.Tests.hotupdate;
 
 /// <summary>The checks beyond the plain protocol: signed list, room on disk, transfer cap, entry paths.</summary>
 public sealed class UpdateSafetyTests
@@ -30,7 +30,7 @@ public sealed class UpdateSafetyTests
             case "other key":
                 using (var other = ECDsa.Create(ECCurve.NamedCurves.nistP256))
                 {
-                    File.WriteAllText(sig, FileListSignature.Sign(File.ReadAllBytes(list), other));
+                    File.WriteAllText(sig, ListSigning.Sign(File.ReadAllBytes(list), other));
                 }
 
                 break;

@@ -2,7 +2,7 @@ using Manager;
 using Qorv.DevServer.Resources;
 using Qorv.UI;
 
-namespace Qorv.Shell.Tests.HotUpdate;
+namespace Qorv.Shell.Tests.hotupdate;
 
 /// <summary>The flow on the shell's real loading screen and message box.</summary>
 public sealed class UpdateScreenTests

@@ -1,8 +1,8 @@
 using Qorv.Engine.Hosting;
-using Qorv.Tests.Shared;
+using Qorv.Tests.Support;
 using Qorv.Engine.Serialization;
 
-namespace Qorv.Shell.Tests.HotUpdate;
+namespace Qorv.Shell.Tests.hotupdate;
 
 public sealed class VersionFileTests : IDisposable
 {

@@ -5,7 +5,7 @@ using Qorv.Engine.Collision;
 using Qorv.Engine.Input;
 using Qorv.Engine.Platform;
 using Qorv.Scripting.Tests.Support;
-using Qorv.Shell.Tests.TestSupport;
+using Qorv.Shell.Tests.Support;
 
 namespace Qorv.Shell.Tests.maincity;
 

@@ -2,7 +2,7 @@ using System.Numerics;
 using Manager;
 using Qorv.Engine;
 using Qorv.Engine.Rendering;
-using Qorv.Shell.Tests.TestSupport;
+using Qorv.Shell.Tests.Support;
 using Qorv.UI;
 
 namespace Qorv.Shell.Tests.maincity;

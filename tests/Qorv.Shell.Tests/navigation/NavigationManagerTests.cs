@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Manager;
-using Qorv.Shell.Tests.TestSupport;
+using Qorv.Shell.Tests.Support;
 
 namespace Qorv.Shell.Tests.navigation;
 

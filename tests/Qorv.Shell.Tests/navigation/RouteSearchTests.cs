@@ -1,6 +1,6 @@
 using System.Numerics;
 using Manager;
-using Qorv.Shell.Tests.TestSupport;
+using Qorv.Shell.Tests.Support;
 
 namespace Qorv.Shell.Tests.navigation;
 

@@ -1,7 +1,7 @@
 using HotFixProject.Manager;
 using Qorv.DevServer.Game;
 
-namespace Qorv.Shell.Tests.Network;
+namespace Qorv.Shell.Tests.network;
 
 /// <summary>The demo game's network manager against the dev game server, its packets delivered by the shell's drain.</summary>
 public class DemoNetworkManagerTests

@@ -1,7 +1,7 @@
 using System.Text.Json;
 using Qorv.DevServer.Game;
 
-namespace Qorv.Shell.Tests.Network;
+namespace Qorv.Shell.Tests.network;
 
 /// <summary>The dev game server's demo protocol, spoken by the real client.</summary>
 public class GameServerTests

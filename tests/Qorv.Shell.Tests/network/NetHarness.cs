@@ -4,7 +4,7 @@ using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Platform;
 
-namespace Qorv.Shell.Tests.Network;
+namespace Qorv.Shell.Tests.network;
 
 /// <summary>A headless host on a manual clock with the network manager on a scene object; packets reach a list.</summary>
 internal sealed class NetHarness : IDisposable

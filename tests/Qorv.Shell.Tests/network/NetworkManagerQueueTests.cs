@@ -1,4 +1,4 @@
-namespace Qorv.Shell.Tests.Network;
+namespace Qorv.Shell.Tests.network;
 
 public class NetworkManagerQueueTests
 {

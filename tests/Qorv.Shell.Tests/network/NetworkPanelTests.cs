@@ -2,7 +2,7 @@ using System.Numerics;
 using HotFixProject.Manager;
 using Qorv.UI;
 
-namespace Qorv.Shell.Tests.Network;
+namespace Qorv.Shell.Tests.network;
 
 public class NetworkPanelTests
 {

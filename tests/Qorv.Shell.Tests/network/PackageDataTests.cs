@@ -1,6 +1,6 @@
 using Qorv.Engine.Serialization;
 
-namespace Qorv.Shell.Tests.Network;
+namespace Qorv.Shell.Tests.network;
 
 public class PackageDataTests
 {

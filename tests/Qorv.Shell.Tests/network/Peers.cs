@@ -1,6 +1,6 @@
 using Qorv.DevServer.Game;
 
-namespace Qorv.Shell.Tests.Network;
+namespace Qorv.Shell.Tests.network;
 
 /// <summary>Both peers the client is tested against, started once for the test class: the dev game server and the `ws` peer.</summary>
 public sealed class Peers : IAsyncLifetime

@@ -3,7 +3,7 @@ using Manager;
 using Qorv.DevServer.Game;
 using Qorv.Shell.Tests.scripthost;
 
-namespace Qorv.Shell.Tests.Network;
+namespace Qorv.Shell.Tests.network;
 
 /// <summary>The drain into the demo update assembly's "ReceiveMessage", loaded into the script domain, called by handle.</summary>
 public class ScriptHandlerTests

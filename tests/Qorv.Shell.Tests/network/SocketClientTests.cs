@@ -3,7 +3,7 @@ using System.Net.Sockets;
 using System.Text;
 using Qorv.DevServer.Game;
 
-namespace Qorv.Shell.Tests.Network;
+namespace Qorv.Shell.Tests.network;
 
 /// <summary>The socket client against the dev game server and against the independent `ws` peer.</summary>
 public class SocketClientTests(Peers peers) : IClassFixture<Peers>

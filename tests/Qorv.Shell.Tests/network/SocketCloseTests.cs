@@ -1,8 +1,8 @@
 using System.Net.WebSockets;
 using System.Text;
-using Qorv.Tests.Shared;
+using Qorv.Tests.Support;
 
-namespace Qorv.Shell.Tests.Network;
+namespace Qorv.Shell.Tests.network;
 
 /// <summary>A close lets the sends queued before it reach the peer, in order, before the close handshake.</summary>
 public sealed class SocketCloseTests

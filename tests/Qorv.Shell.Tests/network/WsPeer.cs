@@ -1,7 +1,7 @@
 using System.Diagnostics;
 using System.Text.Json;
 
-namespace Qorv.Shell.Tests.Network;
+namespace Qorv.Shell.Tests.network;
 
 /// <summary>The independent WebSocket peer (the npm package `ws` under the machine's Node.js), one process per test class.</summary>
 public sealed class WsPeer : IDisposable

@@ -50,9 +50,12 @@ public sealed class DemoContentTests : IDisposable
         AudioClip? click = null;
         GameObjectTemplate? boss = null;
         _k.Rm.LoadAtlas("atlas/common.ab", () => atlasLoaded = true);
+        AudioClip? music = null;
         _k.Rm.LoadClip("audio/sfx.ab", "click", c => click = c);
+        _k.Rm.LoadClip("audio/bgm.ab", "bgm_battle", c => music = c);
         _k.Rm.LoadAsset("units/boss.ab", "Boss", t => boss = t);
-        Assert.True(_k.StepUntil(() => atlasLoaded && click is not null && boss is not null));
+        Assert.True(_k.StepUntil(() => atlasLoaded && click is not null && music is not null && boss is not null));
+        Assert.Equal((AudioEncoding.OggVorbis, 12f), (music!.Encoding, MathF.Round(music.Length)));
 
         var atlas = _k.Rm.GetAtlas("atlas/common.ab")!;
         Assert.Equal(32f, atlas.GetSprite("icon_gem")!.Rect.X);
@@ -87,7 +90,7 @@ public sealed class DemoContentTests : IDisposable
         }
     }
 
-    private static string RepoRoot()
+    internal static string RepoRoot()
     {
         for (var dir = new DirectoryInfo(AppContext.BaseDirectory); dir is not null; dir = dir.Parent)
         {

@@ -3,7 +3,7 @@ using System.Text;
 using Manager;
 using Qorv.Engine;
 using Qorv.Engine.Bundles;
-using Qorv.Shell.Tests.TestSupport;
+using Qorv.Shell.Tests.Support;
 
 namespace Qorv.Shell.Tests.resources;
 
@@ -15,9 +15,9 @@ internal sealed class ResourceKit : IDisposable
 {
     private readonly List<(string Inner, byte[] Data)> _packaged = [];
 
-    public ResourceKit()
+    public ResourceKit(int fps = 60, string? dataRoot = null)
     {
-        F = new ShellFixture();
+        F = new ShellFixture(fps, dataRoot);
         global::Log.isDebug = true;
         AppConst.InitPath();
         var go = new GameObject("GameEntrance");

@@ -8,7 +8,7 @@ using Qorv.UI;
 namespace Qorv.Shell.Tests.scripthost;
 
 /// <summary>
-/// The resource kit plus the UI manager and a fresh script domain, with the demo update assembly's image at hand
+/// The resource kit plus the UI and audio managers and a fresh script domain, with the demo update assembly's image at hand
 /// (built by the solution, read from HotFixProject's output folder) and a signing key of the test's own.
 /// </summary>
 internal sealed class ScriptHostKit : IDisposable
@@ -22,6 +22,7 @@ internal sealed class ScriptHostKit : IDisposable
         K.F.Host.Screen.Height = 1280;
         Ui = K.Rm.GameObject.AddComponent<UIMonoManager>();
         Ui.Init();
+        K.Rm.GameObject.AddComponent<AudioManager>().Init();
         Adm = AppDomainManager.Instance;
         Adm.Init();
         Adm.TrustedCodeKeys.Add(Key.ExportSubjectPublicKeyInfo());
@@ -77,7 +78,7 @@ internal sealed class ScriptHostKit : IDisposable
     public void InstallDemoContent()
     {
         var outDir = Path.Combine(K.F.Root, "built");
-        OutputWriter.Write(ContentBuilder.Build(Path.Combine(RepoRoot(), "content"), DemoDll()), outDir);
+        OutputWriter.Write(ContentBuilder.Build(Path.Combine(RepoRoot(), "content"), DemoDll(), signingKey: KeyFile()), outDir);
         File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), K.F.Host.Folders.DataPath);
         Directory.Move(Path.Combine(outDir, "assetpacks"), Path.Combine(K.F.Root, "assetpacks"));
     }
@@ -91,6 +92,14 @@ internal sealed class ScriptHostKit : IDisposable
     }
 
     public byte[] SignedDemo() => CodeSignature.Sign(DemoImage(), Key);
+
+    /// <summary>Writes <see cref="Key"/> as a PEM file (for the content tool to sign with) and returns its path.</summary>
+    public string KeyFile()
+    {
+        var path = Path.Combine(K.F.Root, "code-signing.pem");
+        File.WriteAllText(path, Key.ExportPkcs8PrivateKeyPem());
+        return path;
+    }
 
     public void Dispose()
     {

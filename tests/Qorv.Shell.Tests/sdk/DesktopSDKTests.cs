@@ -2,7 +2,7 @@ using System.Text.Json;
 using Manager;
 using Qorv.Engine;
 using Qorv.Shell.Sdk.Desktop;
-using Qorv.Shell.Tests.TestSupport;
+using Qorv.Shell.Tests.Support;
 
 namespace Qorv.Shell.Tests.sdk;
 

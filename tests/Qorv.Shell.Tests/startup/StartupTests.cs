@@ -1,6 +1,6 @@
 using Manager;
 using Qorv.Engine.Platform;
-using Qorv.Shell.Tests.TestSupport;
+using Qorv.Shell.Tests.Support;
 
 namespace Qorv.Shell.Tests.startup;
 

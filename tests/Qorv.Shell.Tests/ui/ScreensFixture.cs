@@ -1,7 +1,7 @@
 using System.Numerics;
 using Manager;
 using Qorv.Engine;
-using Qorv.Shell.Tests.TestSupport;
+using Qorv.Shell.Tests.Support;
 using Qorv.UI;
 
 namespace Qorv.Shell.Tests.ui;
