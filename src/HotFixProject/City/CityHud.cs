@@ -71,8 +71,12 @@ public sealed class CityHud
     }
 
     /// <summary>Adds the button that enters the city to <paramref name="panel"/>, below its card.</summary>
-    public static GObject AddEntryButton(GComponent panel) =>
-        Button(panel, "btnMainCity", "Main city", (Shell.UIMonoManager.DESIGN_RESOLUTION_X - 260) / 2f, 815, 260, 72, MainCityDemo.Enter).Button;
+    public static GObject AddEntryButton(GComponent panel)
+    {
+        var button = Button(panel, "btnMainCity", "Main city", (Shell.UIMonoManager.DESIGN_RESOLUTION_X - 260) / 2f, 815, 260, 72, MainCityDemo.Enter).Button;
+        Log.Error("------ MainCity entry button ready");
+        return button;
+    }
 
     private void Refresh()
     {

@@ -6,7 +6,8 @@ namespace Qorv.EndToEnd.Tests.Window;
 /// <summary>The demo's main city in the real app's window, driven by real X input: drag, wheel, a click on a building, and a touch pinch.</summary>
 public sealed partial class MainCityWindowTests : IDisposable
 {
-    private static readonly TimeSpan _wait = TimeSpan.FromSeconds(30);
+    // Generous: a loaded machine runs the app at a few frames a second.
+    private static readonly TimeSpan _wait = TimeSpan.FromSeconds(60);
     private readonly string _dir = Directory.CreateTempSubdirectory("qorv-city-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -14,6 +15,7 @@ public sealed partial class MainCityWindowTests : IDisposable
     [WindowFact]
     public async Task A_drag_pans_a_wheel_notch_zooms_and_a_click_on_a_building_reaches_the_script_handler()
     {
+        UseDisplay();
         using var app = await EnterCityAsync();
         var window = await Xdo.FindWindowAsync();
         var start = Entered().Match(app.Output);
@@ -64,6 +66,7 @@ public sealed partial class MainCityWindowTests : IDisposable
     [WindowFact]
     public async Task With_touch_emulation_a_ctrl_drag_pinch_zooms_past_the_soft_limit_and_springs_back()
     {
+        UseDisplay();
         using var app = await EnterCityAsync("--touch");
         var window = await Xdo.FindWindowAsync();
         var sizes = new List<float>();
@@ -108,17 +111,28 @@ public sealed partial class MainCityWindowTests : IDisposable
         }
     }
 
-    private async Task<LiveApp> EnterCityAsync(params string[] options)
+    // Call from the test method itself: the test's private display is picked on first use and flows only downwards.
+    private static void UseDisplay()
     {
         Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
+        Assert.NotNull(XServer.Display);
+    }
+
+    private async Task<LiveApp> EnterCityAsync(params string[] options)
+    {
         var app = new LiveApp([.. options, "--frames", "7200", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
         try
         {
-            await app.WaitForLine(l => l.Contains("HotFixProject GameStart", StringComparison.Ordinal), TimeSpan.FromSeconds(90));
+            await app.WaitForLine(l => l.Contains("------ MainCity entry button ready", StringComparison.Ordinal), TimeSpan.FromSeconds(120));
             var window = await Xdo.FindWindowAsync();
             var entered = app.WaitForLine(l => l.Contains("------ MainCity entered at", StringComparison.Ordinal), _wait);
-            // The demo panel's "Main city" button, below its card.
-            await Xdo.ClickUntilAsync(window, 360, 851, entered);
+            // The demo panel's "Main city" button, below its card; a window just mapped may miss the first clicks.
+            for (var attempt = 0; attempt < 10 && !entered.IsCompleted; attempt++)
+            {
+                await Xdo.RunAsync("mousemove", "--window", window, "360", "851", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+                await Task.WhenAny(entered, Task.Delay(2000));
+            }
+
             await entered;
             return app;
         }
