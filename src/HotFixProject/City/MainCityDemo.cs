@@ -31,46 +31,74 @@ public static partial class MainCityDemo
     /// <summary>Where the camera looks when the city opens: the fountain in the middle.</summary>
     public static readonly Vector3 CENTRE = new Vector3(17, 19, 0);
 
+    /// <summary>Where the camera looks from behind the demo panel: high over the city, so its walkers are seen.</summary>
+    public static readonly Vector3 OVERVIEW = new Vector3(17, 20.5f, 0);
+
+    /// <summary>Camera size of the overview (a scripted move may go beyond the zoom range the player has).</summary>
+    public const float OVERVIEW_SIZE = 23f;
+
+    /// <summary>Seconds of the zoom into the city and back out.</summary>
+    public const float ZOOM_TIME = 0.6f;
+
     /// <summary>The city's root object once loaded, else null.</summary>
     public static GameObject? Root;
 
-    /// <summary>True while the city is on screen.</summary>
+    /// <summary>True while the player is in the city (the demo panel is hidden).</summary>
     public static bool Shown;
 
     /// <summary>What the HUD's status line says.</summary>
     public static string Status = "";
 
     private static CityHud? _hud;
-    private static bool _loading;
+    private static bool _locked;
+    private static bool _enterWhenLoaded;
 
-    /// <summary>Hides the city until the player enters it (one touch lock while it is hidden).</summary>
+    /// <summary>
+    /// At game start: loads the city and shows it from high above behind the demo panel, with touch locked (one lock)
+    /// until the player enters it.
+    /// </summary>
     public static void Prepare()
     {
-        if (Shell.MainCityMonoManager.HasInstance)
-        {
-            Shell.MainCityMonoManager.Instance.SetCameraState(false);
-        }
-    }
-
-    /// <summary>Shows the city (loading it the first time), hides the demo panel and shows the HUD.</summary>
-    public static void Enter()
-    {
-        if (Shown || _loading)
+        if (!Shell.MainCityMonoManager.HasInstance)
         {
             return;
         }
 
-        if (Root != null)
-        {
-            Show();
-            return;
-        }
-
-        _loading = true;
+        var city = Shell.MainCityMonoManager.Instance;
+        Lock(true);
+        city.SetMoveRange(RANGE_MIN, RANGE_MAX);
+        city.SetSmoothMove(OVERVIEW, OVERVIEW_SIZE, 0.1f, null);
         Shell.ResourceManager.Instance.AsyncLoadAssetBundle(BUNDLE, OnBundle);
     }
 
-    /// <summary>Hides the city and brings the demo panel back.</summary>
+    /// <summary>Hides the demo panel, shows the HUD and zooms into the city; touch is released when the zoom ends.</summary>
+    public static void Enter()
+    {
+        if (Shown)
+        {
+            return;
+        }
+
+        if (Root == null)
+        {
+            _enterWhenLoaded = true;
+            return;
+        }
+
+        Shown = true;
+        if (Game.Panel != null)
+        {
+            Game.Panel.Visible = false;
+        }
+
+        _hud ??= new CityHud(Leave);
+        _hud.Show();
+        SetStatus("Entering the city…");
+        Gliding = true;
+        Shell.MainCityMonoManager.Instance.SetSmoothMove(CENTRE, MainCityCamCtrl.DEFAULT_CAMERA_SIZE, ZOOM_TIME, OnEntered);
+    }
+
+    /// <summary>Locks touch, zooms back out to the overview and brings the demo panel back.</summary>
     public static void Leave()
     {
         if (!Shown)
@@ -80,19 +108,40 @@ public static partial class MainCityDemo
 
         Shown = false;
         StopFollowing();
-        Shell.MainCityMonoManager.Instance.SetCameraState(false);
+        Lock(true);
         _hud?.Hide();
         if (Game.Panel != null)
         {
             Game.Panel.Visible = true;
         }
 
+        Gliding = true;
+        Shell.MainCityMonoManager.Instance.SetSmoothMove(OVERVIEW, OVERVIEW_SIZE, ZOOM_TIME, () => Gliding = false);
         Log.Error("------ MainCity left");
+    }
+
+    private static void OnEntered()
+    {
+        Gliding = false;
+        Lock(false);
+        SetStatus("Drag, zoom, tap a building or a walker");
+        Log.Error("------ MainCity entered at " + Describe());
+    }
+
+    // One touch lock while the player is outside the city; a zoom cut short by another never leaves it unbalanced.
+    private static void Lock(bool locked)
+    {
+        if (_locked == locked)
+        {
+            return;
+        }
+
+        _locked = locked;
+        Shell.MainCityMonoManager.Instance.EnableTouch(!locked);
     }
 
     private static void OnBundle(object? result, string error)
     {
-        _loading = false;
         var bundle = result as AssetBundle;
         Root = bundle?.LoadAsset<GameObjectTemplate>(TEMPLATE)?.Instantiate();
         if (Root == null)
@@ -101,25 +150,11 @@ public static partial class MainCityDemo
             return;
         }
 
-        Show();
-    }
-
-    private static void Show()
-    {
-        var city = Shell.MainCityMonoManager.Instance;
-        Shown = true;
-        city.SetCameraState(true);
-        city.SetMoveRange(RANGE_MIN, RANGE_MAX);
-        city.SetCameraPosAndSize(CENTRE, MainCityCamCtrl.DEFAULT_CAMERA_SIZE);
-        if (Game.Panel != null)
+        if (_enterWhenLoaded)
         {
-            Game.Panel.Visible = false;
+            _enterWhenLoaded = false;
+            Enter();
         }
-
-        _hud ??= new CityHud(Leave);
-        _hud.Show();
-        SetStatus("Drag, zoom, tap a building or a walker");
-        Log.Error("------ MainCity entered at " + Describe());
     }
 
     /// <summary>The camera's position and size as the HUD and the log show them.</summary>

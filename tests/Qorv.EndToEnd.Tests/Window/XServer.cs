@@ -12,7 +12,7 @@ public static class XServer
 {
     private static readonly Lazy<(bool Available, string Problem)> _probe = new(Probe);
     private static readonly AsyncLocal<string?> _display = new();
-    private static readonly ConcurrentBag<Process> _servers = [];
+    private static readonly ConcurrentBag<(Process Server, int Number)> _servers = [];
     private static readonly object _gate = new();
     private static int _next = 90 + (Environment.ProcessId % 50 * 7);
 
@@ -57,7 +57,8 @@ public static class XServer
             return (null, "no X server: Xvfb is not installed (scripts/install-deps installs it)");
         }
 
-        for (var tries = 0; tries < 40; tries++)
+        // Numbers held by other runs (or left behind by servers that were killed) are skipped at the cost of a file check.
+        for (var tries = 0; tries < 1000; tries++)
         {
             int n;
             lock (_gate)
@@ -84,7 +85,7 @@ public static class XServer
             {
                 if (File.Exists($"/tmp/.X11-unix/X{n}"))
                 {
-                    _servers.Add(process);
+                    _servers.Add((process, n));
                     return ($":{n}", "");
                 }
 
@@ -105,18 +106,37 @@ public static class XServer
 
     private static void StopAll()
     {
-        foreach (var server in _servers)
+        foreach (var (server, n) in _servers)
         {
             try
             {
                 if (!server.HasExited)
                 {
                     server.Kill();
+                    server.WaitForExit(2000);
                 }
             }
             catch (InvalidOperationException)
             {
             }
+
+            // A killed server cannot remove its socket and lock: do it, so the numbers stay free for later runs.
+            TryDelete($"/tmp/.X11-unix/X{n}");
+            TryDelete($"/tmp/.X{n}-lock");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
         }
     }
 

@@ -23,10 +23,15 @@ public sealed class DemoCityTests : IDisposable
         _city = managers.AddComponent<MainCityMonoManager>();
         _city.Init();
         _s.EnterGame();
-        Assert.True(_s.K.StepUntil(() => Script<List<GameObject>>(typeof(CityNpcs), nameof(CityNpcs.Npcs))?.Count == CityNpcs.COUNT && Script<object>(typeof(HotFixProject.Game), nameof(HotFixProject.Game.Panel)) != null));
-        Assert.False(_city.Cam!.Enabled);
+        Assert.True(_s.K.StepUntil(() => Script<List<GameObject>>(typeof(CityNpcs), nameof(CityNpcs.Npcs))?.Count == CityNpcs.COUNT
+            && Script<object>(typeof(HotFixProject.Game), nameof(HotFixProject.Game.Panel)) != null
+            && Script<GameObject>(typeof(MainCityDemo), nameof(MainCityDemo.Root)) != null));
+
+        // Behind the demo panel the city is seen from high above, with touch locked.
+        Assert.True(_city.Cam!.Enabled);
+        Assert.Equal((false, 1, MainCityDemo.OVERVIEW_SIZE), (Ctrl.CanTouch, Ctrl.LockCount, Ctrl.CameraSize));
         Call(nameof(MainCityDemo.Enter));
-        Assert.True(_s.K.StepUntil(() => Script<bool>(typeof(MainCityDemo), nameof(MainCityDemo.Shown))));
+        Assert.True(_s.K.StepUntil(() => Ctrl.CanTouch));
     }
 
     private MainCityCamCtrl Ctrl => _city.Ctrl!;
@@ -34,14 +39,18 @@ public sealed class DemoCityTests : IDisposable
     public void Dispose() => _s.Dispose();
 
     [Fact]
-    public void Entering_shows_the_city_under_the_main_city_camera_with_touch_released()
+    public void Entering_zooms_into_the_city_and_releases_touch_and_leaving_zooms_back_out_with_one_lock()
     {
-        Assert.True(_city.Cam!.Enabled);
-        Assert.Equal((true, 0), (Ctrl.CanTouch, Ctrl.LockCount));
+        Assert.Equal((true, 0, CameraState.Normal, 6.4f), (Ctrl.CanTouch, Ctrl.LockCount, Ctrl.CameraState, Ctrl.CameraSize));
         Assert.Equal(new Vector3(17, 19, -10), _city.GetCameraPos());
         var root = Script<GameObject>(typeof(MainCityDemo), nameof(MainCityDemo.Root))!;
         Assert.All(root.GetComponentsInChildren<SpriteRenderer>(), r => Assert.Equal(Layers.MAIN_CITY, r.GameObject.Layer));
         Assert.False(Script<Qorv.UI.GObject>(typeof(HotFixProject.Game), nameof(HotFixProject.Game.Panel))!.Visible);
+
+        Call(nameof(MainCityDemo.Leave));
+        _s.K.F.Host.Step(40);
+        Assert.Equal((false, 1, MainCityDemo.OVERVIEW_SIZE), (Ctrl.CanTouch, Ctrl.LockCount, Ctrl.CameraSize));
+        Assert.True(Script<Qorv.UI.GObject>(typeof(HotFixProject.Game), nameof(HotFixProject.Game.Panel))!.Visible);
     }
 
     [Fact]
