@@ -70,10 +70,13 @@ public sealed class CityHud
         _free.Label.Visible = following;
     }
 
-    /// <summary>Adds the button that enters the city to <paramref name="panel"/>, below its card.</summary>
+    /// <summary>Where the entry button sits on the demo panel: inside its card, between the status line and the start button.</summary>
+    public const float ENTRY_Y = 464;
+
+    /// <summary>Adds the button that enters the city to <paramref name="panel"/>; the card keeps the city behind it in view.</summary>
     public static GObject AddEntryButton(GComponent panel)
     {
-        var button = Button(panel, "btnMainCity", "Main city", (Shell.UIMonoManager.DESIGN_RESOLUTION_X - 260) / 2f, 815, 260, 72, MainCityDemo.Enter).Button;
+        var button = Button(panel, "btnMainCity", "Main city", (Shell.UIMonoManager.DESIGN_RESOLUTION_X - 260) / 2f, ENTRY_Y, 260, 52, MainCityDemo.Enter).Button;
         Log.Error("------ MainCity entry button ready");
         return button;
     }

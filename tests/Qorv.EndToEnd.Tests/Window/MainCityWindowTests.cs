@@ -128,10 +128,10 @@ public sealed partial class MainCityWindowTests : IDisposable
             await app.WaitForLine(l => l.Contains("------ MainCity entry button ready", StringComparison.Ordinal), TimeSpan.FromSeconds(120));
             var window = await Xdo.FindWindowAsync();
             var entered = app.WaitForLine(l => l.Contains("------ MainCity entered at", StringComparison.Ordinal), _wait);
-            // The demo panel's "Main city" button, below its card; a window just mapped may miss the first clicks.
+            // The demo panel's "Main city" button, in its card; a window just mapped may miss the first clicks.
             for (var attempt = 0; attempt < 10 && !entered.IsCompleted; attempt++)
             {
-                await Xdo.RunAsync("mousemove", "--window", window, "360", "851", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+                await Xdo.RunAsync("mousemove", "--window", window, "360", "490", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
                 await Task.WhenAny(entered, Task.Delay(2000));
             }
 

@@ -18,6 +18,9 @@ public static class XServer
 
     static XServer() => AppDomain.CurrentDomain.ProcessExit += (_, _) => StopAll();
 
+    /// <summary>A display number no test server takes, for tests of a display that does not answer.</summary>
+    public const string NO_SERVER_DISPLAY = ":397";
+
     /// <summary>True when displays can be started (one was, for the probe).</summary>
     public static bool Available => _probe.Value.Available;
 
@@ -67,7 +70,7 @@ public static class XServer
                 _next = _next >= 1000 ? 90 : _next + 1;
             }
 
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+            if ($":{n}" == NO_SERVER_DISPLAY || File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
             {
                 continue;
             }
