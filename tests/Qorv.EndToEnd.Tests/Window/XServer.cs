@@ -17,6 +17,9 @@ public static class XServer
 
     static XServer() => AppDomain.CurrentDomain.ProcessExit += (_, _) => StopAll();
 
+    /// <summary>A display number no test server keeps, for tests of a display that does not answer.</summary>
+    public const string NO_SERVER_DISPLAY = ":397";
+
     /// <summary>True when displays can be started (one was, for the probe).</summary>
     public static bool Available => _probe.Value.Available;
 
@@ -57,23 +60,46 @@ public static class XServer
         }
 
         // The server picks a free display number itself (stale locks included) and writes it once it accepts clients.
-        var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1400x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-        var process = Process.Start(psi);
-        if (process is null)
+        Process? reserved = null;
+        try
         {
-            return (null, "no X server: Xvfb did not start");
+            for (var tries = 0; tries < 2; tries++)
+            {
+                var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1400x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                var process = Process.Start(psi);
+                if (process is null)
+                {
+                    break;
+                }
+
+                process.BeginErrorReadLine();
+                var line = process.StandardOutput.ReadLineAsync();
+                if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out var number))
+                {
+                    Stop(process);
+                    process.Dispose();
+                    break;
+                }
+
+                if (":" + number != NO_SERVER_DISPLAY)
+                {
+                    _servers.Add(process);
+                    return (":" + number, "");
+                }
+
+                // Kept until the next server has picked another number, then stopped: that display must stay silent.
+                reserved = process;
+            }
+        }
+        finally
+        {
+            if (reserved is not null)
+            {
+                Stop(reserved);
+                reserved.Dispose();
+            }
         }
 
-        process.BeginErrorReadLine();
-        var line = process.StandardOutput.ReadLineAsync();
-        if (line.Wait(TimeSpan.FromSeconds(30)) && int.TryParse(line.Result, out var number))
-        {
-            _servers.Add(process);
-            return (":" + number, "");
-        }
-
-        Stop(process);
-        process.Dispose();
         return (null, "no X server: Xvfb did not start");
     }
 
