@@ -39,9 +39,6 @@ public static class Launcher
         EngineLog.AddSink(console);
         try
         {
-            // The one reset of the shell's class-wide values, before anything of this run sets them.
-            ShellStatics.Reset();
-            BuildFlags.Configure(settings.BuildFlags.Concat(options.Flags));
             var hostOptions = new HostOptions
             {
                 Folders = AppFolders.ForDesktop(options.DataDir),
@@ -70,7 +67,14 @@ public static class Launcher
             using var signals = StopSignals.Install(host);
 
             using var hotUpdate = HotUpdateStartup.Start(settings, scene == ShellScene.NAME);
-            GameServerSetting.Apply(settings);
+
+            // The one start of the shell's class-wide values: reset, then this run's settings, before any scene loads.
+            ShellStatics.Start(new ShellSettings
+            {
+                BuildFlags = settings.BuildFlags.Concat(options.Flags),
+                HotUpdate = hotUpdate.Settings,
+                GameServerUrl = GameServerSetting.Read(settings) ?? hotUpdate.GameServerUrl ?? "",
+            });
 
             // The desktop's stand-in for the publisher SDK's Java layer, under the main activity's class name.
             using var desktopSdk = DesktopSDKStandIn.Register(sdkSettings);
@@ -78,7 +82,7 @@ public static class Launcher
             if (options.Screenshot is not null && scene == ShellScene.NAME)
             {
                 new Qorv.Engine.GameObject("LoadScreenProbe").AddComponent<LoadScreenProbe>(p => p.Frame = options.Frames);
-                new Qorv.Engine.GameObject("NpcProbe").AddComponent<NpcProbe>(p => p.Frame = options.Frames);
+                new Qorv.Engine.GameObject("NpcProbe").AddComponent<NpcProbe>(p => p.Frames = [.. options.ScreenshotAt, options.Frames]);
             }
 
             try

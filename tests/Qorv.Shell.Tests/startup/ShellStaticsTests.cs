@@ -58,4 +58,25 @@ public sealed class ShellStaticsTests
             first.Dispose();
         }
     }
+
+    [Fact]
+    public void Start_resets_then_puts_the_runs_settings_in_force()
+    {
+        using var f = new ShellFixture();
+        NavigationManager.GroupData[1] = [];
+        var hot = new HotUpdateSettings { CheckStateUrl = "http://127.0.0.1:9/v1/upgrade" };
+
+        ShellStatics.Start(new ShellSettings
+        {
+            BuildFlags = [new(AppConst.MACRO_DEV, true), new(AppConst.MACRO_DEV, false), new("NEW_FLAG", true)],
+            HotUpdate = hot,
+            GameServerUrl = "ws://127.0.0.1:9/game",
+        });
+
+        Assert.Empty(NavigationManager.GroupData);
+        Assert.False(BuildFlags.Has(AppConst.MACRO_DEV));
+        Assert.True(BuildFlags.Has("NEW_FLAG"));
+        Assert.Same(hot, HotUpdateSettings.Current);
+        Assert.Equal("ws://127.0.0.1:9/game", NetworkMonoManager.GameServerUrl);
+    }
 }
