@@ -10,7 +10,8 @@ public sealed class NoDisplayTests : IDisposable
 
     [Theory]
     [InlineData("", "No display: DISPLAY is not set.")]
-    [InlineData(":397", "No X server answers on DISPLAY :397.")]
+    // Outside the numbers the tests' own displays take (90 to 1000), so no test's server answers there.
+    [InlineData(":5397", "No X server answers on DISPLAY :5397.")]
     public async Task Without_a_display_the_window_app_says_so_and_exits(string display, string message)
     {
         var result = await AppRunner.RunAsync(

@@ -57,7 +57,9 @@ public static class XServer
             return (null, "no X server: Xvfb is not installed (scripts/install-deps installs it)");
         }
 
-        for (var tries = 0; tries < 40; tries++)
+        // Numbers in use (or left locked by a server that was killed) are passed over without counting as a try, so a
+        // machine with many stale locks still finds a free one.
+        for (int tries = 0, looked = 0; tries < 40 && looked < 1000; looked++)
         {
             int n;
             lock (_gate)
@@ -70,6 +72,8 @@ public static class XServer
             {
                 continue;
             }
+
+            tries++;
 
             var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1400x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             var process = Process.Start(psi);
