@@ -58,6 +58,7 @@ public static class Launcher
             ShellScene.Register(host.Scenes, options.BuildVersion ?? settings.BuildVersion);
             HostCheckScene.Register(host.Scenes);
             HostBenchScene.Register(host.Scenes);
+            AudioBench.AudioBenchScene.Register(host.Scenes);
             UiPreview.UiPreviewScene.Register(host.Scenes);
             EngineUi.EngineUiScene.Register(host.Scenes);
             var scene = options.Scene ?? ShellScene.NAME;
