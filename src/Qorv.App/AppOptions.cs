@@ -23,6 +23,9 @@ public sealed record AppOptions
     /// <summary>Write a PNG of the last frame (see <see cref="Frames"/>) to this file and exit.</summary>
     public string? Screenshot { get; init; }
 
+    /// <summary>Earlier frames also captured with <see cref="Screenshot"/>, each to its file name with "-K" before the extension.</summary>
+    public IReadOnlyList<int> ScreenshotAt { get; init; } = [];
+
     /// <summary>Run a built-in scene instead of the game (for example "host-check").</summary>
     public string? Scene { get; init; }
 
@@ -51,6 +54,7 @@ public sealed record AppOptions
           --size WxH            window size in pixels
           --touch               emulate a touch screen with the mouse
           --screenshot FILE     write a PNG of frame N (with --frames N) and exit
+          --screenshot-at K     also write frame K (< N) to FILE with -K before its extension (repeatable)
           --scene NAME          run a built-in scene (for example host-check)
           --build-version V     the build version (default: app settings)
           --flag NAME[=BOOL]    set a build flag (repeatable)
@@ -63,6 +67,7 @@ public sealed record AppOptions
     {
         var o = new AppOptions();
         var flags = new Dictionary<string, bool>(StringComparer.Ordinal);
+        var shotsAt = new List<int>();
         for (var i = 0; i < args.Count; i++)
         {
             var arg = args[i];
@@ -79,6 +84,7 @@ public sealed record AppOptions
                 "--size" => o with { Size = ParseSize(Next()) },
                 "--touch" => o with { Touch = true },
                 "--screenshot" => o with { Screenshot = Next() },
+                "--screenshot-at" => AddShot(o, shotsAt, PositiveInt(arg, Next())),
                 "--scene" => o with { Scene = Next() },
                 "--build-version" => o with { BuildVersion = Next() },
                 "--flag" => AddFlag(o, flags, Next()),
@@ -93,7 +99,22 @@ public sealed record AppOptions
             throw new ArgumentException("--screenshot needs --frames N (the frame to capture).");
         }
 
-        return o with { Flags = flags };
+        if (shotsAt.Count > 0 && (o.Screenshot is null || shotsAt.Exists(k => k >= o.Frames)))
+        {
+            throw new ArgumentException("--screenshot-at K needs --screenshot FILE and --frames N with K < N.");
+        }
+
+        return o with { Flags = flags, ScreenshotAt = shotsAt };
+    }
+
+    /// <summary>The file an earlier frame <paramref name="frame"/> is captured to: <paramref name="screenshot"/> with "-K" before its extension.</summary>
+    public static string ScreenshotPathAt(string screenshot, int frame) =>
+        Path.Combine(Path.GetDirectoryName(screenshot) ?? "", Path.GetFileNameWithoutExtension(screenshot) + "-" + frame.ToString(CultureInfo.InvariantCulture) + Path.GetExtension(screenshot));
+
+    private static AppOptions AddShot(AppOptions o, List<int> shots, int frame)
+    {
+        shots.Add(frame);
+        return o;
     }
 
     private static AppOptions AddFlag(AppOptions o, Dictionary<string, bool> flags, string text)

@@ -79,7 +79,7 @@ public static class Launcher
             if (options.Screenshot is not null && scene == ShellScene.NAME)
             {
                 new Qorv.Engine.GameObject("LoadScreenProbe").AddComponent<LoadScreenProbe>(p => p.Frame = options.Frames);
-                new Qorv.Engine.GameObject("NpcProbe").AddComponent<NpcProbe>(p => p.Frame = options.Frames);
+                new Qorv.Engine.GameObject("NpcProbe").AddComponent<NpcProbe>(p => p.Frames = [.. options.ScreenshotAt, options.Frames]);
             }
 
             try

@@ -11,18 +11,20 @@ using Qorv.UI;
 namespace Qorv.App;
 
 /// <summary>
-/// With a screenshot asked for, logs where the main city's NPCs are drawn in the captured frame ("npc: …", screen pixels
-/// from the top-left, through the camera that draws their layer) and the demo panel's card that may hide some ("npc card: …").
+/// With screenshots asked for, logs where the main city's NPCs are drawn in each captured frame ("npc: frame=K …",
+/// screen pixels from the top-left, through the camera that draws their layer) and the demo panel's card that may hide
+/// some ("npc card: …").
 /// </summary>
 public sealed class NpcProbe : Behaviour
 {
-    /// <summary>The frame that is captured.</summary>
-    public int Frame { get; set; }
+    /// <summary>The frames that are captured.</summary>
+    public IReadOnlyList<int> Frames { get; set; } = [];
 
     /// <inheritdoc />
     protected override void LateUpdate()
     {
-        if (Time.FrameCount != Frame || !NpcEntityMonoManager.HasInstance)
+        var frame = Time.FrameCount;
+        if (!Frames.Contains(frame) || !NpcEntityMonoManager.HasInstance)
         {
             return;
         }
@@ -38,13 +40,13 @@ public sealed class NpcProbe : Behaviour
 
             var world = entity.Transform.Position;
             EngineLog.Info(string.Create(CultureInfo.InvariantCulture,
-                $"npc: id={id} world={world.X:0.00},{world.Y:0.00} sprite={sprite.Name} screen={ScreenRect(camera, renderer.Transform, sprite)}"));
+                $"npc: frame={frame} id={id} world={world.X:0.00},{world.Y:0.00} sprite={sprite.Name} screen={ScreenRect(camera, renderer.Transform, sprite)}"));
         }
 
         var card = UIMonoManager.HasInstance && UIMonoManager.Instance.DictLayer.TryGetValue((int)PanelLayer.Mid, out var mid)
             ? (mid.GetChild("DemoPanel") as GComponent)?.GetChild("card")
             : null;
-        EngineLog.Info("npc card: " + ScreenBox.Of(card));
+        EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"npc card: frame={frame} {ScreenBox.Of(card)}"));
     }
 
     private static Camera? CameraFor(int layer)
@@ -64,10 +66,12 @@ public sealed class NpcProbe : Behaviour
 
     private static string ScreenRect(Camera camera, Transform body, Sprite sprite)
     {
-        var size = sprite.WorldSize;
+        // Drawn face-on (the body keeps an upright rotation by the time the frame is drawn), so only its scale counts.
+        var scale = new Vector2(body.LossyScale.X, body.LossyScale.Y);
+        var size = sprite.WorldSize * scale;
         var min = -sprite.Pivot * size;
-        var a = camera.WorldToScreenPoint(body.TransformPoint(new Vector3(min, 0)));
-        var b = camera.WorldToScreenPoint(body.TransformPoint(new Vector3(min + size, 0)));
+        var a = camera.WorldToScreenPoint(body.Position + new Vector3(min, 0));
+        var b = camera.WorldToScreenPoint(body.Position + new Vector3(min + size, 0));
         float left = MathF.Min(a.X, b.X), right = MathF.Max(a.X, b.X);
         float top = Screen.Height - MathF.Max(a.Y, b.Y), bottom = Screen.Height - MathF.Min(a.Y, b.Y);
         return string.Create(CultureInfo.InvariantCulture, $"{left:0},{top:0},{right - left:0},{bottom - top:0}");

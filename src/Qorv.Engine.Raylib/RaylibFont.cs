@@ -8,8 +8,10 @@ namespace Qorv.Engine.Raylib;
 
 /// <summary>
 /// The font the desktop host draws and measures with: a system TTF when one is found (Noto Sans CJK SC for CJK text,
-/// else DejaVu Sans; the environment variable QORV_FONT names another, or "builtin"), raylib's built-in font otherwise. Glyphs are
-/// rasterised at <see cref="BASE_SIZE"/> pixels for the characters seen so far; new characters reload the atlas.
+/// else DejaVu Sans; the environment variable QORV_FONT names another, or "builtin"), raylib's built-in font otherwise.
+/// Layout measures with the face's advances at <see cref="BASE_SIZE"/> pixels, scaled; glyphs are drawn from an atlas
+/// rasterised at the size the text has on screen (<see cref="FontAtlasSet"/>), placed on whole pixels, for the
+/// characters seen so far (new characters reload the atlases in use).
 /// </summary>
 internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
 {
@@ -26,6 +28,10 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
     ];
 
     private readonly HashSet<int> _codepoints = [];
+    private readonly FontAtlasSet? _sizes;
+    private int _version;
+    private int[] _codepointArray = [];
+    private int _arrayVersion = -1;
     private readonly Dictionary<int, float> _advances = [];
     private float _fallbackAdvance;
     private readonly byte[]? _file;
@@ -65,6 +71,10 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
             _fileType = FontCollection.FileType(_file);
             _metrics = TrueTypeMetrics.TryRead(_file, BASE_SIZE);
             Source = path;
+            if (_metrics is not null)
+            {
+                _sizes = new FontAtlasSet(_file, _fileType);
+            }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
         {
@@ -99,13 +109,12 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
         var spacing = Spacing(fontSize);
         if (_metrics is not null)
         {
-            // Characters already in the atlas measure as they draw; new ones by the font file's advances, so the
-            // atlas is rebuilt once when drawing rather than at every measurement.
+            // The face's own advances, which drawing follows too, so no atlas needs loading to measure.
             var w = 0f;
             var n = 0;
             foreach (var rune in line.EnumerateRunes())
             {
-                w += _advances.TryGetValue(rune.Value, out var drawn) ? drawn : _metrics.Advance(rune.Value);
+                w += _metrics.Advance(rune.Value);
                 n++;
             }
 
@@ -138,6 +147,7 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
             if (rune.Value >= 32 && _codepoints.Add(rune.Value))
             {
                 _dirty = true;
+                _version++;
             }
         }
     }
@@ -145,6 +155,13 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
     /// <summary>Draws text with its first line's top-left at (x, y); lines are <see cref="FontMetrics.LineHeight"/> apart.</summary>
     internal void Draw(string text, System.Numerics.Vector2 position, float fontSize, RlColor colour)
     {
+        if (_sizes is not null && _metrics is not null && fontSize > 0
+            && _sizes.Get(FontAtlasSet.SizeFor(fontSize), Codepoints(), _version) is { } atlas)
+        {
+            DrawSized(atlas, text, position, fontSize, colour);
+            return;
+        }
+
         var font = Font;
         var spacing = Spacing(fontSize);
         var y = position.Y;
@@ -201,6 +218,7 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        _sizes?.Dispose();
         if (_owned)
         {
             RL.UnloadFont(_font);
@@ -217,6 +235,43 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
     }
 
     private float Spacing(float fontSize) => _file is null ? fontSize / 10f : 0f;
+
+    // Pen positions follow the measured advances exactly (so text fills the width layout gave it); each glyph starts
+    // on a whole pixel and, inside the rasterised range, is copied pixel for pixel.
+    private void DrawSized(FontAtlas atlas, string text, System.Numerics.Vector2 position, float fontSize, RlColor colour)
+    {
+        var size = atlas.Font.BaseSize;
+        var glyphScale = MathF.Abs(fontSize - size) <= 0.5f ? 1f : fontSize / size;
+        var advanceScale = fontSize / BASE_SIZE;
+        var y = position.Y + ((LineHeight(fontSize) - fontSize) / 2f);
+        foreach (var line in text.AsSpan().EnumerateLines())
+        {
+            var x = position.X;
+            var top = MathF.Round(y);
+            foreach (var rune in line.EnumerateRunes())
+            {
+                if (rune.Value is not (' ' or '\t'))
+                {
+                    atlas.DrawGlyph(rune.Value, MathF.Round(x), top, glyphScale, colour);
+                }
+
+                x += _metrics!.Advance(rune.Value) * advanceScale;
+            }
+
+            y += LineHeight(fontSize);
+        }
+    }
+
+    private int[] Codepoints()
+    {
+        if (_arrayVersion != _version)
+        {
+            _codepointArray = [.. _codepoints];
+            _arrayVersion = _version;
+        }
+
+        return _codepointArray;
+    }
 
     private void Reload()
     {

@@ -88,6 +88,10 @@ public sealed class RaylibHost : GameHost
         {
             Screenshot.Save(path);
         }
+        else if (_window.EarlierScreenshots.TryGetValue(Time.FrameCount, out var earlier))
+        {
+            Screenshot.Save(earlier);
+        }
 
         RL.EndDrawing();
     }

@@ -14,4 +14,7 @@ public sealed record WindowOptions
 
     /// <summary>Write a PNG of the last frame here when the run ends after its frame limit.</summary>
     public string? ScreenshotPath { get; init; }
+
+    /// <summary>Earlier frames (counted from 1) written as PNG to their paths while the run goes on.</summary>
+    public IReadOnlyDictionary<int, string> EarlierScreenshots { get; init; } = new Dictionary<int, string>();
 }

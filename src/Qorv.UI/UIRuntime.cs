@@ -21,6 +21,9 @@ internal sealed class UIRuntime
         Stage = new Stage(this);
         host.Loop.AddSystem(Update);
         host.Rendering.AddUiPass(Draw);
+
+        // The toolkit draws over the engine's own UI, so it takes the pointer first.
+        host.Canvases.PointerBlocker = p => Stage.HitTest(new System.Numerics.Vector2(p.X, host.Screen.Height - p.Y)) is not null;
     }
 
     public static UIRuntime Current => _byHost.GetValue(GameHost.RequireCurrent(), Create);

@@ -1,1 +1,3 @@
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test class builds into temporary folders of its own, so classes run in parallel (only the command-line tests
+// write to the process's console, and they are all in one class).
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -1,2 +1,3 @@
-// Engine state (the current host, its clock and input) is process-wide, so tests in one assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Each test runs the app as processes of its own (own data folder, own ports, and for a window its own private X
+// display, see Window/XServer), so test classes run in parallel.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

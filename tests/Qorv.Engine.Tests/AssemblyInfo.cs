@@ -1,2 +1,3 @@
-// Engine state (the current host, its clock and input) is process-wide, so tests in one assembly run one at a time.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Every test class builds its own host, and a host's state (its clock, input and registries) is its own, so classes
+// run in parallel.
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass)]

@@ -9,9 +9,10 @@ using Qorv.Engine.UI;
 namespace Qorv.Benchmarks.UI;
 
 /// <summary>
-/// One frame of a 300-element engine-UI screen (an overlay canvas with a clipped scroll view of 100 rows, each a
-/// background image, an icon image and a title text): the layout walk and draw-list build when nothing changed, and
-/// when the view's width changes every frame (every row re-laid out, every title re-wrapped).
+/// One frame of a 300-element engine-UI screen: 100 rows, each a background image, an icon image and a title text,
+/// either in a clipped scroll view (rows scrolled out of the viewport are laid out but not drawn) or all on screen
+/// at once. Measured: the layout walk and draw-list build when nothing changed, and when the view's width changes
+/// every frame (every row re-laid out and its title re-broken into lines).
 /// </summary>
 [MemoryDiagnoser]
 [MedianColumn]
@@ -21,7 +22,11 @@ public class EngineUiBenchmarks
     private RectTransform _view = null!;
     private bool _wide;
 
-    /// <summary>Graphics on the screen (for the report).</summary>
+    /// <summary>Whether the rows sit in a clipped scroll view (else all 100 rows are on screen).</summary>
+    [Params(true, false)]
+    public bool ScrollView { get; set; }
+
+    /// <summary>Graphics drawn per frame (for the report).</summary>
     public int Graphics { get; private set; }
 
     [GlobalSetup]
@@ -30,25 +35,30 @@ public class EngineUiBenchmarks
         _host = BenchHost.Create();
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
         _view = Rect(canvas, "View", Vector2.Zero, Vector2.One, new Vector2(-40, -40), Vector2.Zero);
-        var scroll = _view.GameObject.AddComponent<ScrollRect>();
-        var content = Rect(_view, "Content", new Vector2(0, 1), Vector2.One, new Vector2(0, 100 * 60), Vector2.Zero);
+        var step = ScrollView ? 60f : 12f;
+        var content = Rect(_view, "Content", new Vector2(0, 1), Vector2.One, new Vector2(0, 100 * step), Vector2.Zero);
         content.Pivot = new Vector2(0.5f, 1);
-        scroll.Content = content;
+        if (ScrollView)
+        {
+            _view.GameObject.AddComponent<ScrollRect>().Content = content;
+        }
+
         var icon = Sprite.Create(new Texture2D(32, 32), 100f);
         for (var i = 0; i < 100; i++)
         {
-            var row = Rect(content, "Row" + i, new Vector2(0, 1), Vector2.One, new Vector2(0, 56), new Vector2(0, -30 - (i * 60)));
+            var row = Rect(content, "Row" + i, new Vector2(0, 1), Vector2.One, new Vector2(0, step - 2), new Vector2(0, -(step / 2) - (i * step)));
             row.GameObject.AddComponent<Image>().Color = new Color(0.2f, 0.25f, 0.4f);
-            var pic = Rect(row, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(40, 40), new Vector2(28, 0));
+            var pic = Rect(row, "Icon", new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(step - 20, step - 20), new Vector2(28, 0));
             pic.GameObject.AddComponent<Image>().Sprite = icon;
             var title = Rect(row, "Title", Vector2.Zero, Vector2.One, new Vector2(-70, 0), new Vector2(30, 0));
             var text = title.GameObject.AddComponent<Text>();
-            text.FontSize = 24;
+            text.FontSize = ScrollView ? 24 : 9;
             text.Value = "Row " + i + ": gold mine, level " + ((i % 9) + 1);
         }
 
         _host.Step(3);
         Graphics = _host.Canvases.LastDrawnGraphics;
+        Console.WriteLine($"// engine UI: {Graphics} graphics drawn per frame (scroll view: {ScrollView})");
     }
 
     [GlobalCleanup]

@@ -10,7 +10,8 @@ namespace HotFixProject.Entities;
 
 /// <summary>
 /// The main city's NPCs: loads the city's path map, places NPCs on random street crossings and walks each one to a
-/// crossing of a neighbouring district along the navigation manager's route, choosing a new one whenever a walk ends.
+/// crossing of a neighbouring district along the navigation manager's route. At the end of a walk the NPC waves, and
+/// when the wave's clip reports its end it sets off on a new route.
 /// </summary>
 public static class CityNpcs
 {
@@ -23,8 +24,12 @@ public static class CityNpcs
     public const string NPC_ASSET = "NPC";
 
     /// <summary>How many NPCs walk the city, and how fast (world units per second).</summary>
-    public const int COUNT = 16;
+    public const int COUNT = 24;
     public const float SPEED = 2.5f;
+
+    // The animator's states as "state-ActionKey-restart": walking follows the action key, the wave is jumped to.
+    private const string WALK = "walk-1-false";
+    private const string GREET = "greet-2-true";
 
     // The navigation owner key the demo walks for.
     private const int PERSON = 0;
@@ -87,7 +92,9 @@ public static class CityNpcs
             var npcs = NpcEntityMonoManager.Instance;
             npcs.OnMessage(new Message(EntityMessage.CREATE_NPC, go, id));
             npcs.OnMessage(new Message(EntityMessage.ADD_MOVE_PART, SPEED, id));
-            npcs.OnMessage(new Message(EntityMessage.ENTITY_MOVE_ADD_MOVE_OVER_CALLBACK, () => Walk(id, go), id));
+            npcs.OnMessage(new Message(EntityMessage.ADD_ANIMATOR_PART, (object?)null, id));
+            npcs.OnMessage(new Message(EntityMessage.ENTITY_MOVE_ADD_MOVE_OVER_CALLBACK, () => Play(id, GREET), id));
+            npcs.OnMessage(new Message(EntityMessage.ANIMATOR_PART_ADD_PLAY_FINISH_CALLBACK, () => Walk(id, go), id));
             Walk(id, go);
         }
     }
@@ -107,22 +114,26 @@ public static class CityNpcs
             var route = to == null ? null : navigation.Navigate(from, to.Value);
             if (route != null && route.Count > 0)
             {
-                Send(EntityMessage.START_MOVE_BY_PATH, route, id);
+                StartWalk(id, route);
                 return;
             }
         }
 
         if (to != null)
         {
-            Send(EntityMessage.START_MOVE_BY_PATH, new List<Vector3> { to.Value }, id);
+            StartWalk(id, new List<Vector3> { to.Value });
         }
     }
 
-    private static void Send(string name, object body, string id)
+    private static void StartWalk(string id, List<Vector3> route)
     {
         Walks++;
-        NpcEntityMonoManager.Instance.OnMessage(new Message(name, body, id));
+        NpcEntityMonoManager.Instance.OnMessage(new Message(EntityMessage.START_MOVE_BY_PATH, route, id));
+        Play(id, WALK);
     }
+
+    private static void Play(string id, string state) =>
+        NpcEntityMonoManager.Instance.OnMessage(new Message(EntityMessage.ANIMATOR_PART_PLAY_ANIMATION, state, id));
 
     private static Vector3? RandomCrossing(int area)
     {

@@ -2,8 +2,8 @@ namespace Qorv.Engine.Animation;
 
 /// <summary>
 /// A float curve of a clip and what it drives: the object path below the animated object, the component type
-/// ("Transform" or "SpriteRenderer", short or full name) and the property ("localPosition.x", "localEulerAngles.z",
-/// "localScale.y", "color.a", …; see the animation README).
+/// ("Transform", "SpriteRenderer", "Image", "Text", short or full name) and the property ("localPosition.x",
+/// "localEulerAngles.z", "localScale.y", "color.a", …; see the animation README).
 /// </summary>
 public sealed class AnimationCurveBinding
 {

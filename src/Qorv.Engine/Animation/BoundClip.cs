@@ -1,10 +1,9 @@
 using Qorv.Engine.Logging;
-using Qorv.Engine.Rendering;
 
 namespace Qorv.Engine.Animation;
 
 /// <summary>
-/// A clip bound to one animated object: its curves resolved once to the transforms and sprite renderers they drive,
+/// A clip bound to one animated object: its curves resolved once to the transforms, sprite renderers and UI graphics they drive,
 /// so sampling writes values without looking anything up. Curves whose object, component or property is missing are
 /// reported once, when binding, and skipped.
 /// </summary>
@@ -24,19 +23,26 @@ internal sealed class BoundClip
     public static BoundClip Bind(GameObject root, AnimationClip clip, string owner)
     {
         var transforms = new Dictionary<Transform, TransformTrack>();
-        var colors = new Dictionary<SpriteRenderer, ColorTrack>();
+        var colors = new Dictionary<Component, ColorTrack>();
         var sprites = new List<SpriteTrack>();
         var where = $"{owner}, clip '{clip.Name}'";
         foreach (var binding in clip.curves)
         {
             var property = AnimatedProperties.Normalise(binding.property);
-            var target = Target(root, binding.path, where, property);
-            if (target is null)
+            var transformChannel = AnimatedProperties.IsTransform(binding.type) ? AnimatedProperties.TransformChannel(property) : -1;
+            var colorChannel = AnimatedProperties.HasColor(binding.type) ? AnimatedProperties.ColorChannel(property) : -1;
+            if (transformChannel < 0 && colorChannel < 0)
+            {
+                EngineLog.Warning($"{where}: {binding.type}.{binding.property} cannot be animated; skipped.");
+                continue;
+            }
+
+            if (Target(root, binding.path, where, property) is not { } target)
             {
                 continue;
             }
 
-            if (AnimatedProperties.IsTransform(binding.type) && AnimatedProperties.TransformChannel(property) is var channel and >= 0)
+            if (transformChannel >= 0)
             {
                 if (!transforms.TryGetValue(target.Transform, out var track))
                 {
@@ -44,37 +50,33 @@ internal sealed class BoundClip
                     transforms.Add(target.Transform, track);
                 }
 
-                track.Curves[channel] = binding.curve;
+                track.Curves[transformChannel] = binding.curve;
             }
-            else if (AnimatedProperties.IsSpriteRenderer(binding.type) && AnimatedProperties.ColorChannel(property) is var c and >= 0
-                && Renderer(target, where, property) is { } renderer)
+            else if (Component(target, binding.type, AnimatedProperties.ColorTarget(target, binding.type), where, property) is { } tinted)
             {
-                if (!colors.TryGetValue(renderer, out var track))
+                if (!colors.TryGetValue(tinted, out var track))
                 {
-                    track = new ColorTrack(renderer, where);
-                    colors.Add(renderer, track);
+                    track = new ColorTrack(tinted, where);
+                    colors.Add(tinted, track);
                 }
 
-                track.Curves[c] = binding.curve;
-            }
-            else if (!AnimatedProperties.IsSpriteRenderer(binding.type) || AnimatedProperties.ColorChannel(property) < 0)
-            {
-                EngineLog.Warning($"{where}: {binding.type}.{binding.property} cannot be animated; skipped.");
+                track.Curves[colorChannel] = binding.curve;
             }
         }
 
         foreach (var binding in clip.objectCurves)
         {
             var property = AnimatedProperties.Normalise(binding.property);
-            if (!AnimatedProperties.IsSpriteRenderer(binding.type) || property != "sprite")
+            if (!AnimatedProperties.HasSprite(binding.type) || property != "sprite")
             {
                 EngineLog.Warning($"{where}: {binding.type}.{binding.property} cannot be animated; skipped.");
                 continue;
             }
 
-            if (Target(root, binding.path, where, property) is { } target && Renderer(target, where, property) is { } renderer)
+            if (Target(root, binding.path, where, property) is { } target
+                && Component(target, binding.type, AnimatedProperties.SpriteTarget(target, binding.type), where, property) is { } shown)
             {
-                sprites.Add(new SpriteTrack(renderer, binding.keys));
+                sprites.Add(new SpriteTrack(shown, binding.keys));
             }
         }
 
@@ -116,14 +118,13 @@ internal sealed class BoundClip
         return null;
     }
 
-    private static SpriteRenderer? Renderer(GameObject target, string where, string property)
+    private static Component? Component(GameObject target, string type, Component? found, string where, string property)
     {
-        var renderer = target.GetComponent<SpriteRenderer>();
-        if (renderer is null)
+        if (found is null)
         {
-            EngineLog.Warning($"{where}: '{target.Name}' has no SpriteRenderer for {property}; skipped.");
+            EngineLog.Warning($"{where}: '{target.Name}' has no {type} for {property}; skipped.");
         }
 
-        return renderer;
+        return found;
     }
 }

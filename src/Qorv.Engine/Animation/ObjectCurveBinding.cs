@@ -1,12 +1,12 @@
 namespace Qorv.Engine.Animation;
 
-/// <summary>An object-reference curve of a clip: keys that swap an object on a component, such as the sprite of a sprite renderer ("sprite").</summary>
+/// <summary>An object-reference curve of a clip: keys that swap an object on a component, such as the sprite ("sprite") of a sprite renderer or a UI image.</summary>
 public sealed class ObjectCurveBinding
 {
     /// <summary>Path of the animated object below the root ("" for the root itself).</summary>
     public string path = "";
 
-    /// <summary>Type name of the component whose property is driven ("SpriteRenderer").</summary>
+    /// <summary>Type name of the component whose property is driven ("SpriteRenderer" or "Image").</summary>
     public string type = "SpriteRenderer";
 
     /// <summary>The driven property ("sprite").</summary>

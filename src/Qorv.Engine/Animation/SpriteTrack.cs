@@ -1,14 +1,16 @@
 using Qorv.Engine.Rendering;
+using Qorv.Engine.UI;
 
 namespace Qorv.Engine.Animation;
 
-/// <summary>The sprite-frame keys of one clip that swap one sprite renderer's sprite: each key's sprite shows from its time to the next key's.</summary>
+/// <summary>The sprite-frame keys of one clip that swap the sprite of a sprite renderer or a UI image: each key's sprite shows from its time to the next key's.</summary>
 internal sealed class SpriteTrack
 {
-    private readonly SpriteRenderer _target;
+    private readonly Component _target;
     private readonly ObjectReferenceKeyframe[] _keys;
 
-    public SpriteTrack(SpriteRenderer target, ObjectReferenceKeyframe[] keys)
+    /// <summary>A track over <paramref name="target"/>, a <see cref="SpriteRenderer"/> or an <see cref="Image"/>.</summary>
+    public SpriteTrack(Component target, ObjectReferenceKeyframe[] keys)
     {
         _target = target;
         _keys = [.. keys.Where(k => float.IsFinite(k.time)).OrderBy(k => k.time)];
@@ -29,9 +31,16 @@ internal sealed class SpriteTrack
         }
 
         var sprite = _keys[i].value as Sprite;
-        if (!ReferenceEquals(_target.Sprite, sprite))
+        if (_target is SpriteRenderer renderer)
         {
-            _target.Sprite = sprite;
+            if (!ReferenceEquals(renderer.Sprite, sprite))
+            {
+                renderer.Sprite = sprite;
+            }
+        }
+        else if (_target is Image image && !ReferenceEquals(image.Sprite, sprite))
+        {
+            image.Sprite = sprite;
         }
     }
 }

@@ -8,7 +8,8 @@ namespace Qorv.Engine.Events;
 /// graphic that takes rays, and the handlers on it or its nearest ancestor receive pointer down, up and click, enter and
 /// exit, the wheel, and a drag's begin, moves and end once the pointer passes <see cref="PixelDragThreshold"/>. Fingers
 /// are pointers of their own (their finger ids); without fingers the mouse buttons are pointers -1, -2 and -3. Only the
-/// first enabled event system of a host (<see cref="Current"/>) sends events.
+/// first enabled event system of a host (<see cref="Current"/>) sends events. A point over a UI-toolkit object hits no
+/// engine-UI element (the toolkit draws over the engine UI).
 /// </summary>
 public sealed partial class EventSystem : Behaviour
 {
@@ -60,9 +61,16 @@ public sealed partial class EventSystem : Behaviour
         }
     }
 
+    // The UI toolkit draws over the engine UI: a point on one of its objects hits nothing here.
     private RaycastResult Top(Vector2 screen)
     {
-        GameHost.RequireCurrent().Canvases.Raycast(screen, _hits);
+        var canvases = GameHost.RequireCurrent().Canvases;
+        if (canvases.PointerBlocker is { } blocked && blocked(screen))
+        {
+            return default;
+        }
+
+        canvases.Raycast(screen, _hits);
         return _hits.Count > 0 ? _hits[0] : default;
     }
 

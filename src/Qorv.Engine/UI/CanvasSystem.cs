@@ -32,6 +32,9 @@ public sealed partial class CanvasSystem
     /// <summary>The event system that turns pointer input into UI events (the first enabled), or null when none is enabled.</summary>
     public EventSystem? EventSystem => _eventSystems.Count > 0 ? _eventSystems[0] : null;
 
+    /// <summary>Whether a screen point (pixels, y up) is taken by a layer drawn over the engine UI; the UI toolkit sets it, and the event system then sends nothing to engine-UI elements under that point.</summary>
+    public Func<Vector2, bool>? PointerBlocker { get; set; }
+
     /// <summary>Number of graphics drawn by the last overlay pass.</summary>
     public int LastDrawnGraphics { get; private set; }
 

@@ -17,6 +17,12 @@ public partial class EntityMono
             case EntityMessage.ADD_MOVE_PART:
                 AddMovePart(MessageBody.Speed(message));
                 break;
+            case EntityMessage.ADD_ANIMATOR_PART:
+                AddPart(PartName.Animator, () => new AnimatorPart(GameObject, this));
+                break;
+            case EntityMessage.ADD_ANIMATION_PART:
+                AddPart(PartName.Animation, () => new AnimationPart(GameObject, this));
+                break;
             case EntityMessage.ADD_HUD_PART:
                 AddPart(PartName.HUD, () => new HudPart(this));
                 break;

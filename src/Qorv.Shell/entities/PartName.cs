@@ -7,10 +7,10 @@ public enum PartName
     /// <summary>Reserved; nothing adds a part under it.</summary>
     Follow = 1,
 
-    /// <summary>Clip animation (AnimationPart).</summary>
+    /// <summary>Clip animation (<see cref="AnimationPart"/>).</summary>
     Animation = 2,
 
-    /// <summary>Animator state machine (AnimatorPart).</summary>
+    /// <summary>Animator state machine (<see cref="AnimatorPart"/>).</summary>
     Animator = 3,
 
     /// <summary>Head-up display (<see cref="HudPart"/>).</summary>

@@ -5,7 +5,7 @@ public sealed class SoundFactAttribute : FactAttribute
 {
     public SoundFactAttribute()
     {
-        if (XServer.Display is null)
+        if (!XServer.Available)
         {
             Skip = "Sound test skipped: " + XServer.Problem;
         }

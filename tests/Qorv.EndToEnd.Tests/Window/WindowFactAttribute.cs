@@ -5,7 +5,7 @@ public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (XServer.Display is null)
+        if (!XServer.Available)
         {
             Skip = "Window test skipped: " + XServer.Problem;
         }

@@ -1,39 +1,71 @@
+using System.Collections.Concurrent;
 using System.Diagnostics;
 
 namespace Qorv.EndToEnd.Tests.Window;
 
 /// <summary>
-/// The X display window tests draw on: the one in DISPLAY when set (scripts/test runs these tests under xvfb-run), else a
-/// private Xvfb started once for the test run. <see cref="Display"/> is null, with the reason in <see cref="Problem"/>, only
-/// when no X server can be started.
+/// The X displays window tests draw on: every test gets a private Xvfb of its own on first use (its own screen,
+/// pointer and focus), so window tests run in parallel without seeing each other's windows. <see cref="Available"/>
+/// is false, with the reason in <see cref="Problem"/>, when no X server can be started.
 /// </summary>
 public static class XServer
 {
-    private static readonly Lazy<(string? Display, string Problem)> _state = new(Start);
-    private static Process? _xvfb;
+    private static readonly Lazy<(bool Available, string Problem)> _probe = new(Probe);
+    private static readonly AsyncLocal<string?> _display = new();
+    private static readonly ConcurrentBag<Process> _servers = [];
+    private static readonly object _gate = new();
+    private static int _next = 90 + (Environment.ProcessId % 50 * 7);
 
-    /// <summary>The display name to use, or null.</summary>
-    public static string? Display => _state.Value.Display;
+    static XServer() => AppDomain.CurrentDomain.ProcessExit += (_, _) => StopAll();
+
+    /// <summary>True when displays can be started (one was, for the probe).</summary>
+    public static bool Available => _probe.Value.Available;
 
     /// <summary>Why there is no display.</summary>
-    public static string Problem => _state.Value.Problem;
+    public static string Problem => _probe.Value.Problem;
+
+    /// <summary>
+    /// The running test's own display, started on its first use in the test (the value flows to what the test calls),
+    /// or null when none can be started.
+    /// </summary>
+    public static string? Display
+    {
+        get
+        {
+            if (_display.Value is { } display)
+            {
+                return display;
+            }
+
+            var (started, _) = Start();
+            _display.Value = started;
+            return started;
+        }
+    }
+
+    private static (bool, string) Probe()
+    {
+        var (display, problem) = Start();
+        return (display is not null, problem);
+    }
 
     private static (string?, string) Start()
     {
-        var existing = Environment.GetEnvironmentVariable("DISPLAY");
-        if (!string.IsNullOrEmpty(existing))
-        {
-            return (existing, "");
-        }
-
         var xvfb = FindOnPath("Xvfb");
         if (xvfb is null)
         {
-            return (null, "no X server: DISPLAY is unset and Xvfb is not installed (scripts/install-deps installs it)");
+            return (null, "no X server: Xvfb is not installed (scripts/install-deps installs it)");
         }
 
-        for (var n = 90 + Environment.ProcessId % 50; n < 400; n += 7)
+        for (var tries = 0; tries < 40; tries++)
         {
+            int n;
+            lock (_gate)
+            {
+                n = _next;
+                _next = _next >= 1000 ? 90 : _next + 1;
+            }
+
             if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
             {
                 continue;
@@ -52,14 +84,14 @@ public static class XServer
             {
                 if (File.Exists($"/tmp/.X11-unix/X{n}"))
                 {
-                    _xvfb = process;
-                    AppDomain.CurrentDomain.ProcessExit += (_, _) => Stop();
+                    _servers.Add(process);
                     return ($":{n}", "");
                 }
 
                 Thread.Sleep(50);
             }
 
+            // Another process took the number first, or the server failed: try the next one.
             if (!process.HasExited)
             {
                 process.Kill();
@@ -71,17 +103,20 @@ public static class XServer
         return (null, "no X server: Xvfb did not start");
     }
 
-    private static void Stop()
+    private static void StopAll()
     {
-        try
+        foreach (var server in _servers)
         {
-            if (_xvfb is { HasExited: false })
+            try
             {
-                _xvfb.Kill();
+                if (!server.HasExited)
+                {
+                    server.Kill();
+                }
             }
-        }
-        catch (InvalidOperationException)
-        {
+            catch (InvalidOperationException)
+            {
+            }
         }
     }
 

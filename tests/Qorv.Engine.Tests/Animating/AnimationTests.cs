@@ -102,6 +102,26 @@ public sealed class AnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_tints_and_swaps_the_sprite_of_a_ui_image()
+    {
+        var texture = new Texture2D(8, 4);
+        var frames = new[] { Sprite.Create(texture, new Rect(0, 0, 4, 4), Vector2.Zero), Sprite.Create(texture, new Rect(4, 0, 4, 4), Vector2.Zero) };
+        var clip = new AnimationClip { Name = "blink", length = 1f };
+        clip.SetCurve("Icon", typeof(Engine.UI.Image), "m_Color.g", AnimationCurve.Linear(0, 1, 1, 0));
+        clip.SetObjectCurve("Icon", typeof(Engine.UI.Image), "m_Sprite", [new(0f, frames[0]), new(0.5f, frames[1])]);
+        var go = new GameObject("Panel");
+        var icon = new GameObject("Icon");
+        icon.Transform.SetParent(go.Transform);
+        var image = icon.AddComponent<Engine.UI.Image>();
+        var anim = go.AddComponent<Animation.Animation>(a => a.Clips = [clip]);
+        anim.Play("blink");
+        _f.Host.Step(48);
+
+        Assert.Equal(new Color(1, 0.25f, 1, 1), image.Color);
+        Assert.Same(frames[1], image.Sprite);
+    }
+
+    [Fact]
     public void Play_stops_the_other_clips_of_its_layer_and_restarting_needs_a_stop()
     {
         var go = new GameObject("Hero");

@@ -23,6 +23,8 @@ public sealed class DemoNpcTests : IDisposable
 
     public void Dispose() => _s.Dispose();
 
+    private static string Sprite(EntityMono npc) => npc.GameObject.GetComponentInChildren<SpriteRenderer>()!.Sprite!.Name;
+
     // The script code runs its own copy of the update assembly: its class-wide values are read there.
     private object? Script(string type, string field) =>
         _s.Adm.Appdomain.LoadedTypes[type].ReflectionType.GetField(field)!.GetValue(null);
@@ -39,10 +41,13 @@ public sealed class DemoNpcTests : IDisposable
         var collider = npc.GameObject.GetComponentInChildren<BoxCollider>()!;
         Assert.StartsWith("NPC", collider.Transform.Parent!.GameObject.Name, StringComparison.Ordinal);
 
-        var before = _npcs.Entities.Values.Select(e => e.Transform.Position).ToList();
-        _s.K.F.Host.Step(60);
-        var after = _npcs.Entities.Values.Select(e => e.Transform.Position).ToList();
-        Assert.All(before.Zip(after), p => Assert.True(Vector3.Distance(p.First, p.Second) > 0.5f, $"{p.First} -> {p.Second}"));
+        // They walk, and their walk clips step through the sprite frames.
+        var before = _npcs.Entities.Values.Select(e => (e.Transform.Position, Sprite(e))).ToList();
+        _s.K.F.Host.Step(10);
+        var after = _npcs.Entities.Values.Select(e => (e.Transform.Position, Sprite(e))).ToList();
+        Assert.All(before.Zip(after), p => Assert.True(Vector3.Distance(p.First.Position, p.Second.Position) > 0.3f, $"{p.First} -> {p.Second}"));
+        Assert.All(after, p => Assert.StartsWith("npc_walk_", p.Item2, StringComparison.Ordinal));
+        Assert.Contains(before.Zip(after), p => p.First.Item2 != p.Second.Item2);
 
         // Walks end and new ones start; every NPC stays on the map and in the demo camera's view.
         _s.K.F.Host.Step(1200);
@@ -55,7 +60,8 @@ public sealed class DemoNpcTests : IDisposable
             var v = camera.WorldToViewportPoint(e.Transform.Position);
             Assert.InRange(v.X, 0f, 1f);
             Assert.InRange(v.Y, 0f, 1f);
-            Assert.True(((MovePart)e.GetPart(PartName.Move)!).IsMove);
+            var state = ((AnimatorPart)e.GetPart(PartName.Animator)!).Anim!.GetCurrentAnimatorStateInfo(0);
+            Assert.True(((MovePart)e.GetPart(PartName.Move)!).IsMove ? state.IsName("walk") : state.IsName("greet"), e.ID + " in " + state.FullPath);
         });
         Assert.DoesNotContain(_s.K.F.Log.Messages, m => m.Contains("failed", StringComparison.Ordinal) || m.Contains("path is null", StringComparison.Ordinal));
     }
