@@ -57,8 +57,7 @@ public static class XServer
             return (null, "no X server: Xvfb is not installed (scripts/install-deps installs it)");
         }
 
-        // Numbers whose socket or lock file exists (left by servers of other runs) are passed over without counting as a try.
-        for (int scanned = 0, tries = 0; scanned < 911 && tries < 40; scanned++)
+        for (var tries = 0; tries < 40; tries++)
         {
             int n;
             lock (_gate)
@@ -72,7 +71,6 @@ public static class XServer
                 continue;
             }
 
-            tries++;
             var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1400x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
             var process = Process.Start(psi);
             if (process is null)
