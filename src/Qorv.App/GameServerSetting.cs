@@ -8,14 +8,11 @@ public static class GameServerSetting
     /// <summary>The settings section.</summary>
     public const string SECTION = "Network";
 
-    /// <summary>Offers the configured address to script code; without one the in-process dev server's address stays.</summary>
-    public static void Apply(AppSettings settings)
-    {
-        if (settings.Extra.TryGetValue(SECTION, out var section) && section.ValueKind == JsonValueKind.Object
+    /// <summary>The configured address, or null when the settings name none.</summary>
+    public static string? Read(AppSettings settings) =>
+        settings.Extra.TryGetValue(SECTION, out var section) && section.ValueKind == JsonValueKind.Object
             && section.TryGetProperty("GameServerUrl", out var url) && url.ValueKind == JsonValueKind.String
-            && !string.IsNullOrWhiteSpace(url.GetString()))
-        {
-            Manager.NetworkMonoManager.GameServerUrl = url.GetString()!;
-        }
-    }
+            && !string.IsNullOrWhiteSpace(url.GetString())
+            ? url.GetString()!
+            : null;
 }

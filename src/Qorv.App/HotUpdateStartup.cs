@@ -7,7 +7,7 @@ using Qorv.Engine.Logging;
 namespace Qorv.App;
 
 /// <summary>
-/// Puts the hot-update build settings (app settings section "HotUpdate") in force. When the upgrade address is the
+/// Reads the hot-update build settings (app settings section "HotUpdate") for the shell. When the upgrade address is the
 /// embedded default, the dev server starts in-process on a free loopback port over the published web root, and the
 /// development list key the build fixed into the app is trusted for its version lists.
 /// </summary>
@@ -15,10 +15,18 @@ public sealed class HotUpdateStartup : IDisposable
 {
     private readonly HotUpdateServerHost? _server;
 
-    private HotUpdateStartup(HotUpdateServerHost? server)
+    private HotUpdateStartup(HotUpdateServerHost? server, HotUpdateSettings settings, string? gameServerUrl)
     {
         _server = server;
+        Settings = settings;
+        GameServerUrl = gameServerUrl;
     }
+
+    /// <summary>The settings the shell is to use (with the in-process dev server's address and key when it runs).</summary>
+    public HotUpdateSettings Settings { get; }
+
+    /// <summary>The in-process dev server's game endpoint, or null when none runs.</summary>
+    public string? GameServerUrl { get; }
 
     /// <summary>The in-process dev server, or null when a configured service is used.</summary>
     public HotUpdateServerHost? Server => _server;
@@ -39,6 +47,7 @@ public sealed class HotUpdateStartup : IDisposable
         }
 
         HotUpdateServerHost? server = null;
+        string? gameServerUrl = null;
         if (startServer && hot.CheckStateUrl == HotUpdateSettings.EMBEDDED_CHECK_STATE_URL)
         {
             try
@@ -48,7 +57,7 @@ public sealed class HotUpdateStartup : IDisposable
                 var services = new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = webRoot, RateLimit = rate });
                 server = HotUpdateServerHost.StartAsync(services, withGameServer: true).GetAwaiter().GetResult();
                 hot.CheckStateUrl = server.UpgradeUrl;
-                Manager.NetworkMonoManager.GameServerUrl = "ws://" + server.BaseUri.Authority + new Qorv.DevServer.Game.GameServerOptions().Path;
+                gameServerUrl = "ws://" + server.BaseUri.Authority + new Qorv.DevServer.Game.GameServerOptions().Path;
                 if (BuildKeys.DevListKey is { } devListKey)
                 {
                     hot.ListKeys.Add(devListKey);
@@ -62,8 +71,7 @@ public sealed class HotUpdateStartup : IDisposable
             }
         }
 
-        HotUpdateSettings.Configure(hot);
-        return new HotUpdateStartup(server);
+        return new HotUpdateStartup(server, hot, gameServerUrl);
     }
 
     /// <summary>Stops the in-process dev server.</summary>

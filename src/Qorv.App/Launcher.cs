@@ -39,9 +39,6 @@ public static class Launcher
         EngineLog.AddSink(console);
         try
         {
-            // The one reset of the shell's class-wide values, before anything of this run sets them.
-            ShellStatics.Reset();
-            BuildFlags.Configure(settings.BuildFlags.Concat(options.Flags));
             var hostOptions = new HostOptions
             {
                 Folders = AppFolders.ForDesktop(options.DataDir),
@@ -71,7 +68,14 @@ public static class Launcher
             using var signals = StopSignals.Install(host);
 
             using var hotUpdate = HotUpdateStartup.Start(settings, scene == ShellScene.NAME);
-            GameServerSetting.Apply(settings);
+
+            // The one start of the shell's class-wide values: reset, then this run's settings, before any scene loads.
+            ShellStatics.Start(new ShellSettings
+            {
+                BuildFlags = settings.BuildFlags.Concat(options.Flags),
+                HotUpdate = hotUpdate.Settings,
+                GameServerUrl = GameServerSetting.Read(settings) ?? hotUpdate.GameServerUrl ?? "",
+            });
 
             // The desktop's stand-in for the publisher SDK's Java layer, under the main activity's class name.
             using var desktopSdk = DesktopSDKStandIn.Register(sdkSettings);

@@ -2,7 +2,8 @@ namespace Qorv.Shell;
 
 /// <summary>
 /// The one step that puts every class-wide value of the shell (managers' instances, tuning values, tables) back to its
-/// start state. Whoever starts a host for the shell runs it first: the app's composition root and the test hosts.
+/// start state. Whoever starts a host for the shell runs it first: the app's composition root through
+/// <see cref="Start"/>, which then applies the run's <see cref="ShellSettings"/>, and the test hosts.
 /// Each subsystem lists its own values in its <c>&lt;Subsystem&gt;Statics.Reset()</c>; a new class-wide value is added
 /// there, never reset by reflection.
 /// </summary>
@@ -24,5 +25,15 @@ public static class ShellStatics
         AudioStatics.Reset();
         UIStatics.Reset();
         SdkStatics.Reset();
+    }
+
+    /// <summary>Resets every class-wide value, then puts the composition root's <paramref name="settings"/> in force.</summary>
+    public static void Start(ShellSettings settings)
+    {
+        ArgumentNullException.ThrowIfNull(settings);
+        Reset();
+        global::BuildFlags.Configure(settings.BuildFlags);
+        HotUpdateSettings.Configure(settings.HotUpdate);
+        Manager.NetworkMonoManager.GameServerUrl = settings.GameServerUrl;
     }
 }

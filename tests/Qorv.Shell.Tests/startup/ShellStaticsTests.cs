@@ -21,6 +21,7 @@ public sealed class ShellStaticsTests
             NetworkMonoManager.GameServerUrl = "ws://127.0.0.1:1/game";
             NavigationManager.GroupData[1] = [];
             AppConst.CAN_UI_TRICK_UPDATE = true;
+            EntityMonoManager.SizeMode = CameraSizeMode.LongScreen;
             var stale = new EventListener(_ => { });
             Assert.True(EventManager.Instance.AddEventListener("sender", "stale", stale));
             Assert.NotNull(VersionManager.InstanceOrNull);
@@ -39,6 +40,8 @@ public sealed class ShellStaticsTests
             Assert.Equal("", NetworkMonoManager.GameServerUrl);
             Assert.Empty(NavigationManager.GroupData);
             Assert.False(AppConst.CAN_UI_TRICK_UPDATE);
+            Assert.Equal(CameraSizeMode.Default, EntityMonoManager.SizeMode);
+            Assert.False(NpcEntityMonoManager.HasInstance);
             Assert.Equal("", AppConst.BuildVersion);
             Assert.Equal("", AppConst.PersistentDataABPath);
             Assert.False(EventManager.Instance.HasEventListener("sender", "stale", stale));
@@ -57,5 +60,26 @@ public sealed class ShellStaticsTests
         {
             first.Dispose();
         }
+    }
+
+    [Fact]
+    public void Start_resets_then_puts_the_runs_settings_in_force()
+    {
+        using var f = new ShellFixture();
+        NavigationManager.GroupData[1] = [];
+        var hot = new HotUpdateSettings { CheckStateUrl = "http://127.0.0.1:9/v1/upgrade" };
+
+        ShellStatics.Start(new ShellSettings
+        {
+            BuildFlags = [new(AppConst.MACRO_DEV, true), new(AppConst.MACRO_DEV, false), new("NEW_FLAG", true)],
+            HotUpdate = hot,
+            GameServerUrl = "ws://127.0.0.1:9/game",
+        });
+
+        Assert.Empty(NavigationManager.GroupData);
+        Assert.False(BuildFlags.Has(AppConst.MACRO_DEV));
+        Assert.True(BuildFlags.Has("NEW_FLAG"));
+        Assert.Same(hot, HotUpdateSettings.Current);
+        Assert.Equal("ws://127.0.0.1:9/game", NetworkMonoManager.GameServerUrl);
     }
 }
