@@ -6,7 +6,7 @@ namespace Qorv.Engine.Rendering;
 
 /// <summary>
 /// The debug-drawing pass of a host (off unless enabled, for example by the desktop's <c>--gizmos</c>): every frame its
-/// drawers record lines through <see cref="Gizmos"/>, which are drawn over everything through the main camera. A click
+/// drawers record lines through <see cref="Gizmos"/>, which are drawn over everything through the main camera (else the front-most active one). A click
 /// on a collider selects its object; the selected drawers then run for it as well, standing in for an editor's selection.
 /// </summary>
 public sealed class GizmoSystem
@@ -87,7 +87,7 @@ public sealed class GizmoSystem
     /// <summary>Runs the drawers into <paramref name="list"/> (the render phase's last pass).</summary>
     internal void Run(DrawList list)
     {
-        if (!Enabled || Camera.Main is not { } camera)
+        if (!Enabled || ViewCamera() is not { } camera)
         {
             return;
         }
@@ -121,6 +121,26 @@ public sealed class GizmoSystem
             _target = null;
             _camera = null;
         }
+    }
+
+    // The main camera, else the front-most active one: the lines are seen through what the player sees.
+    private Camera? ViewCamera()
+    {
+        if (_host.Rendering.MainCamera is { } main)
+        {
+            return main;
+        }
+
+        var cameras = _host.Rendering.CamerasByDepth();
+        for (var i = cameras.Count - 1; i >= 0; i--)
+        {
+            if (cameras[i].IsActiveAndEnabled)
+            {
+                return cameras[i];
+            }
+        }
+
+        return null;
     }
 
     private static bool IsFinite(Vector3 v) => float.IsFinite(v.X) && float.IsFinite(v.Y) && float.IsFinite(v.Z);
