@@ -43,8 +43,23 @@ public sealed class HotUpdateServices
             return;
         }
 
-        app.MapPost("/dev/faults", (FileFault fault) =>
+        app.MapPost("/dev/faults", async (HttpContext context) =>
         {
+            System.Text.Json.JsonElement body;
+            try
+            {
+                body = await System.Text.Json.JsonSerializer.DeserializeAsync<System.Text.Json.JsonElement>(context.Request.Body, cancellationToken: context.RequestAborted);
+            }
+            catch (System.Text.Json.JsonException ex)
+            {
+                return Results.BadRequest(new { error = "not JSON: " + ex.Message });
+            }
+
+            if (!FileFault.TryParse(body, out var fault, out var error))
+            {
+                return Results.BadRequest(new { error });
+            }
+
             Faults.Set(fault);
             return Results.NoContent();
         });

@@ -27,7 +27,7 @@ public static class GamePacket
         return Format(id, idx, "\"" + new string('x', fill) + "\"");
     }
 
-    /// <summary>Reads a client packet: its ID and its Data element (Undefined when absent); false when the text is not such an object.</summary>
+    /// <summary>Reads a client packet: its ID and its Data element (Undefined when absent); false when the text is not such an object or its ID is not a 32-bit integer.</summary>
     public static bool TryRead(string text, out int id, out JsonElement data)
     {
         id = 0;
@@ -36,7 +36,8 @@ public static class GamePacket
         {
             using var doc = JsonDocument.Parse(text);
             var root = doc.RootElement;
-            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("ID", out var idElement) || !idElement.TryGetInt32(out id))
+            if (root.ValueKind != JsonValueKind.Object || !root.TryGetProperty("ID", out var idElement)
+                || idElement.ValueKind != JsonValueKind.Number || !idElement.TryGetInt32(out id))
             {
                 return false;
             }
@@ -56,5 +57,5 @@ public static class GamePacket
 
     /// <summary>The integer member <paramref name="name"/> of <paramref name="data"/>, or <paramref name="fallback"/>.</summary>
     public static int Int(JsonElement data, string name, int fallback) =>
-        data.ValueKind == JsonValueKind.Object && data.TryGetProperty(name, out var v) && v.TryGetInt32(out var n) ? n : fallback;
+        data.ValueKind == JsonValueKind.Object && data.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) ? n : fallback;
 }

@@ -16,7 +16,12 @@ public static class ResourceEndpoints
 
     private static async Task ServeAsync(HttpContext context, ResourceOptions options, FaultTable faults, RequestLog requests, string file)
     {
-        requests.Add(file);
+        // The log serves the test switches; without them a long-running server keeps nothing per request.
+        if (options.EnableTestSwitches)
+        {
+            requests.Add(file);
+        }
+
         var full = PublishedContent.Resolve(options.ContentRoot, file);
         if (full is null)
         {

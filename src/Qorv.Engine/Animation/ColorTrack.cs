@@ -1,4 +1,3 @@
-using Qorv.Engine.Logging;
 using Qorv.Engine.Rendering;
 using Qorv.Engine.UI;
 
@@ -40,25 +39,5 @@ internal sealed class ColorTrack
         }
     }
 
-    private float Read(AnimationCurve? curve, float time, float current)
-    {
-        if (curve is null)
-        {
-            return current;
-        }
-
-        var v = curve.Evaluate(time);
-        if (float.IsFinite(v))
-        {
-            return v;
-        }
-
-        if (!_reported)
-        {
-            _reported = true;
-            EngineLog.Error($"{_where}: a colour curve of '{_target.Name}' gave {v} at {time}s; the colour keeps its value.");
-        }
-
-        return current;
-    }
+    private float Read(AnimationCurve? curve, float time, float current) => CurveSampling.Read(curve, time, current, ref _reported, _where, _target.Name);
 }

@@ -1,5 +1,4 @@
 using System.Numerics;
-using Qorv.Engine.Logging;
 
 namespace Qorv.Engine.Animation;
 
@@ -49,25 +48,5 @@ internal sealed class TransformTrack
         }
     }
 
-    private float Read(AnimationCurve? curve, float time, float current)
-    {
-        if (curve is null)
-        {
-            return current;
-        }
-
-        var v = curve.Evaluate(time);
-        if (float.IsFinite(v))
-        {
-            return v;
-        }
-
-        if (!_reported)
-        {
-            _reported = true;
-            EngineLog.Error($"{_where}: a curve of '{_target.Name}' gave {v} at {time}s; the transform keeps its value.");
-        }
-
-        return current;
-    }
+    private float Read(AnimationCurve? curve, float time, float current) => CurveSampling.Read(curve, time, current, ref _reported, _where, _target.Name);
 }

@@ -47,7 +47,7 @@ public abstract class GameHost : IDisposable
         Settings = new SettingsStore(Path.Combine(Folders.PersistentDataPath, "settings.json"));
         if (options.LogToFile)
         {
-            _fileLog = new FileLogSink(Path.Combine(Folders.PersistentDataPath, "qorv.log"));
+            _fileLog = new FileLogSink(Path.Combine(Folders.PersistentDataPath, "qorv.log"), options.LogFileMaxBytes);
             LogSinks.Add(_fileLog);
         }
 

@@ -31,4 +31,7 @@ public sealed record HostOptions
 
     /// <summary>Whether to write the engine log to a file in the persistent folder.</summary>
     public bool LogToFile { get; init; } = true;
+
+    /// <summary>Size in bytes past which the log file is moved to "qorv.log.1" and started again (8 MiB); 0 never.</summary>
+    public long LogFileMaxBytes { get; init; } = Logging.FileLogSink.DEFAULT_MAX_BYTES;
 }

@@ -1,7 +1,6 @@
 using System.Text;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Routines;
-using Qorv.Engine.Timing;
 
 namespace Qorv.Engine.Web;
 
@@ -12,7 +11,7 @@ namespace Qorv.Engine.Web;
 /// at the start of a frame, so a routine can yield the request and read <see cref="Error"/> and <see cref="Text"/> after.
 /// The time-out runs on the host's real-time clock. Dispose releases the connection and cancels an unfinished transfer.
 /// </summary>
-public sealed class WebRequest : AsyncOperation, IDisposable
+public sealed partial class WebRequest : AsyncOperation, IDisposable
 {
     private readonly HttpContent? _content;
     private CancellationTokenSource? _cancel;
@@ -37,6 +36,15 @@ public sealed class WebRequest : AsyncOperation, IDisposable
 
     /// <summary>Seconds of the host's real-time clock after which the request fails with "Request timeout"; 0 waits forever.</summary>
     public int Timeout { get; set; }
+
+    /// <summary>Seconds of the host's real-time clock without a received byte (headers count as none) after which the request fails with "Request stalled"; 0 never.</summary>
+    public int StallTimeout { get; set; }
+
+    /// <summary>With <see cref="StallTimeout"/>: bytes a second the body must average over each stall window, else it fails with "Request stalled"; 0 none.</summary>
+    public long MinBytesPerSecond { get; set; }
+
+    /// <summary>The largest body accepted in bytes; a longer one fails with "Response too large" before more of it is read; 0 none.</summary>
+    public long MaxBytes { get; set; }
 
     /// <summary>True once <see cref="SendWebRequest"/> was called.</summary>
     public bool IsSent { get; private set; }
@@ -87,9 +95,10 @@ public sealed class WebRequest : AsyncOperation, IDisposable
         var token = _cancel.Token;
         var context = host.MainThread;
         _ = Task.Run(() => TransferAsync(context, token), CancellationToken.None);
-        if (Timeout > 0)
+        if (Timeout > 0 || StallTimeout > 0)
         {
-            WatchDeadline(context, host.Clock, host.Clock.Now + Timeout);
+            var now = host.Clock.Now;
+            Watch(context, host.Clock, new Watchdog(Timeout > 0 ? now + Timeout : double.MaxValue, now));
         }
 
         return this;
@@ -143,10 +152,15 @@ public sealed class WebRequest : AsyncOperation, IDisposable
             else
             {
                 using var message = new HttpRequestMessage(Method, Url) { Content = _content };
-                using var response = await HttpTransport.Client.SendAsync(message, HttpCompletionOption.ResponseContentRead, token).ConfigureAwait(false);
+                using var response = await HttpTransport.Client.SendAsync(message, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
                 code = (long)response.StatusCode;
-                data = await response.Content.ReadAsByteArrayAsync(token).ConfigureAwait(false);
-                if (code >= 400)
+                (data, var tooLarge) = await ReadBodyAsync(response.Content, token).ConfigureAwait(false);
+                if (tooLarge)
+                {
+                    error = $"Response too large: more than {MaxBytes} bytes";
+                    data = [];
+                }
+                else if (code >= 400)
                 {
                     error = HttpTransport.StatusError(response);
                 }
@@ -168,25 +182,6 @@ public sealed class WebRequest : AsyncOperation, IDisposable
 
         context.Post(() => Settle(error, code, data));
     }
-
-    // Re-posts itself once per frame until the request settles or the deadline passes on the host's clock.
-    private void WatchDeadline(MainThreadContext context, IClock clock, double deadline) =>
-        context.Post(() =>
-        {
-            if (_settled)
-            {
-                return;
-            }
-
-            if (clock.Now >= deadline)
-            {
-                _cancel?.Cancel();
-                Settle("Request timeout", 0, []);
-                return;
-            }
-
-            WatchDeadline(context, clock, deadline);
-        });
 
     private void Settle(string? error, long code, byte[] data)
     {

@@ -16,6 +16,9 @@ public class DownloadWatcher
     private float _speed;
     private float _downloadSize;
     private double _lastUpdateSpeedTime;
+    private double _floorStart;
+    private float _floorSize;
+    private bool _belowFloor;
 
     /// <summary>Starts a rate window now with a rate of 0 (the window's sum is kept).</summary>
     public void Init()
@@ -28,6 +31,7 @@ public class DownloadWatcher
     public void UpdateDownloadFileSize(float size)
     {
         _downloadSize += size;
+        _floorSize += size;
         _fileTime = Time.RealtimeSinceStartup;
     }
 
@@ -46,14 +50,29 @@ public class DownloadWatcher
             _downloadSize = 0;
             _lastUpdateSpeedTime = now;
         }
+
+        // A drip of a byte now and then keeps the notices coming; over each window of TIME_OUT seconds the file must
+        // also average the settings' minimum rate.
+        if (now - _floorStart >= TIME_OUT)
+        {
+            _belowFloor = _floorSize * 1024 < HotUpdateSettings.Current.MinTransferRate * TIME_OUT;
+            _floorStart = now;
+            _floorSize = 0;
+        }
     }
 
-    /// <summary>True when more than <see cref="TIME_OUT"/> seconds passed since the last notice or the file's start.</summary>
-    public bool IsTimeOut() => Time.RealtimeSinceStartup - _fileTime > TIME_OUT;
+    /// <summary>True when more than <see cref="TIME_OUT"/> seconds passed since the last notice or the file's start, or the file's last window of that length stayed under the minimum rate.</summary>
+    public bool IsTimeOut() => Time.RealtimeSinceStartup - _fileTime > TIME_OUT || _belowFloor;
 
     /// <summary>The last computed rate in kilobytes per second.</summary>
     public float GetNetSpeed() => _speed;
 
-    /// <summary>Marks the start of a file.</summary>
-    public void Reset() => _fileTime = Time.RealtimeSinceStartup;
+    /// <summary>Marks the start of a file (and of its first minimum-rate window).</summary>
+    public void Reset()
+    {
+        _fileTime = Time.RealtimeSinceStartup;
+        _floorStart = _fileTime;
+        _floorSize = 0;
+        _belowFloor = false;
+    }
 }

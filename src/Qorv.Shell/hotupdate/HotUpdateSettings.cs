@@ -28,6 +28,15 @@ public sealed class HotUpdateSettings
     /// <summary>Bytes a transfer may exceed twice its listed size by before the cap fails it.</summary>
     public long TransferSlackBytes { get; set; } = 64 * 1024;
 
+    /// <summary>The largest server version list ("files.txt") accepted, in bytes; a longer one is refused before it is parsed.</summary>
+    public long MaxListBytes { get; set; } = 16L * 1024 * 1024;
+
+    /// <summary>The largest upgrade-check answer and list signature accepted, in bytes.</summary>
+    public long MaxAnswerBytes { get; set; } = 64 * 1024;
+
+    /// <summary>Bytes a second a list, signature or file download must average over the watchdog's window; slower counts as stalled.</summary>
+    public long MinTransferRate { get; set; } = 1024;
+
     /// <summary>With <see cref="CapTransfers"/>: the limit of a transfer whose list entry has an empty or unparsable size.</summary>
     public long UnsizedTransferCapBytes { get; set; } = 512L * 1024 * 1024;
 

@@ -29,7 +29,7 @@ public sealed partial class VersionManager
         var conf = request.Error is null ? new VersionFile(request.Text) : null;
         if (conf is { IsUsable: true })
         {
-            Log.Warning("----------- local data " + request.Text);
+            Log.Warning("----------- local data " + LogPayload.Cut(request.Text));
             _localConf = conf;
             _CheckUpgradeState();
         }
@@ -55,7 +55,7 @@ public sealed partial class VersionManager
         var text = JsonMapper.ToJson(request);
         request.AccessToken = "";
         Log.Error("-------------- _CheckUpgradeState\n Url : " + checkStateUrl + "\n data " + JsonMapper.ToJson(request));
-        NetworkMonoManager.HttpPost(checkStateUrl, text, _CheckStateCallback);
+        NetworkMonoManager.HttpPost(checkStateUrl, text, _CheckStateCallback, HotUpdateSettings.Current.MaxAnswerBytes);
     }
 
     private void _CheckStateCallback(HttpPackData obj)
@@ -67,7 +67,7 @@ public sealed partial class VersionManager
             return;
         }
 
-        Log.Error("---------------- obj.data : " + obj.data);
+        Log.Error("---------------- obj.data : " + LogPayload.Cut(obj.data));
         ClientUpgradeResponse? response;
         try
         {
@@ -123,20 +123,21 @@ public sealed partial class VersionManager
     {
         var address = serverUrl + "/" + CONF_FILE_NAME;
         Log.Warning("----------------- load Server Conf : " + address);
-        using var request = WebRequest.Get(address);
+        var settings = HotUpdateSettings.Current;
+        using var request = _ListRequest(address, settings.MaxListBytes);
         yield return NetworkMonoManager.StartSafely(request);
         string? error = request.Error;
         VersionFile? conf = null;
         if (error is null)
         {
-            Log.Warning("----------- Server conf data " + request.Text);
-            if (HotUpdateSettings.Current.RequireSignedList)
+            // The signature is checked on the bytes before anything parses or logs them.
+            if (settings.RequireSignedList)
             {
-                using var signature = WebRequest.Get(address + FileListSignature.SUFFIX);
+                using var signature = _ListRequest(address + FileListSignature.SUFFIX, settings.MaxAnswerBytes);
                 yield return NetworkMonoManager.StartSafely(signature);
-                if (!FileListSignature.Verify(request.Data, signature.Error is null ? signature.Text : null, HotUpdateSettings.Current.ListKeys))
+                if (!FileListSignature.Verify(request.Data, signature.Error is null ? signature.Text : null, settings.ListKeys))
                 {
-                    error = HotUpdateSettings.Current.ListKeys.Count == 0
+                    error = settings.ListKeys.Count == 0
                         ? "the list must be signed, but no trusted list key is configured"
                         : "the list's signature is missing or not made by a trusted key" + (signature.Error is null ? "" : " (" + signature.Error + ")");
                 }
@@ -144,7 +145,9 @@ public sealed partial class VersionManager
 
             if (error is null)
             {
-                conf = new VersionFile(request.Text);
+                var text = request.Text;
+                Log.Warning("----------- Server conf data " + LogPayload.Cut(text));
+                conf = new VersionFile(text);
                 if (!conf.IsUsable)
                 {
                     error = "the list has no usable version line";
@@ -166,6 +169,17 @@ public sealed partial class VersionManager
             Log.Error("-------------------- Load Server conf error !!! " + error);
             _ShowMessageBox(LOAD_SERVER_CONF_ERROR, () => Util.StartCoroutine(_LoadServerConf()), _Quit);
         }
+    }
+
+    // A list or signature read with the pass's watchdog: no progress for its window, or a rate under the floor, is a
+    // read error (the retry box), as is a body over its cap.
+    private static WebRequest _ListRequest(string address, long maxBytes)
+    {
+        var request = WebRequest.Get(address);
+        request.StallTimeout = (int)DownloadWatcher.TIME_OUT;
+        request.MinBytesPerSecond = HotUpdateSettings.Current.MinTransferRate;
+        request.MaxBytes = maxBytes;
+        return request;
     }
 
     private void _CheckNeedUpdateData()

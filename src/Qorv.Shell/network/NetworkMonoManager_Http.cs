@@ -16,6 +16,15 @@ public sealed partial class NetworkMonoManager
         Instance.StartCoroutine(_HttpPostRoutine(JsonRequest(strUrl, strData), callback));
     }
 
+    /// <summary>As <see cref="HttpPost(string, string, Action{HttpPackData})"/>, refusing an answer longer than <paramref name="maxBytes"/> bytes with an error answer.</summary>
+    internal static void HttpPost(string strUrl, string strData, Action<HttpPackData>? callback, long maxBytes)
+    {
+        Log.Error("-------------------- HttpPost " + strUrl);
+        var request = JsonRequest(strUrl, strData);
+        request.MaxBytes = maxBytes;
+        Instance.StartCoroutine(_HttpPostRoutine(request, callback));
+    }
+
     /// <summary>Posts <paramref name="form"/>'s fields URL-encoded to <paramref name="strUrl"/> (no time-out); the answer goes to <paramref name="callback"/>, which may be null.</summary>
     public static void HttpPost(string strUrl, WebForm form, Action<HttpPackData>? callback) =>
         Instance.StartCoroutine(_HttpPostRoutine(WebRequest.Post(strUrl, form), callback));

@@ -26,6 +26,17 @@ public sealed partial class NetworkMonoManager
     /// </summary>
     public static string GameServerUrl { get; set; } = "";
 
+    private const int EVENT_ROOM = 16;
+
+    /// <summary>Default <see cref="MaxPendingPackets"/>.</summary>
+    public const int DEFAULT_MAX_PENDING_PACKETS = 65536;
+
+    /// <summary>
+    /// Packets the receive queue holds at most; one more closes the connection with "receive queue full" and
+    /// <see cref="ConnectState.ABORTED"/> (connection events are always queued). A class-wide tuning value.
+    /// </summary>
+    public static int MaxPendingPackets { get; set; } = DEFAULT_MAX_PENDING_PACKETS;
+
     /// <summary>Drops packets and connection events still queued from an earlier host; part of the start-of-host reset.</summary>
     internal static void ResetQueue()
     {
@@ -81,14 +92,11 @@ public sealed partial class NetworkMonoManager
     {
         if (!PackageData.TryParse(message, out var package, out var error))
         {
-            Log.Error(" Recevice Data Error : " + message + "\n" + error);
+            Log.Error(" Recevice Data Error : " + LogPayload.Cut(message) + "\n" + LogPayload.Cut(error?.ToString()));
             return;
         }
 
-        lock (_lockObject)
-        {
-            _events.Enqueue((package!.ID, package));
-        }
+        _Enqueue(package!);
     }
 
     /// <summary>As <see cref="Receive(string)"/> for a packet's UTF-8 bytes; only the payload is decoded when the head is plain ASCII.</summary>
@@ -101,9 +109,28 @@ public sealed partial class NetworkMonoManager
             return;
         }
 
+        _Enqueue(package!);
+    }
+
+    private static bool _IsConnectionEvent(int id) => id is ConnectState.CONNECT or ConnectState.EXCEPTION or ConnectState.DISCONNECT or ConnectState.ABORTED;
+
+    // A peer that sends faster than script code drains cannot grow the queue without bound.
+    private void _Enqueue(PackageData package)
+    {
         lock (_lockObject)
         {
-            _events.Enqueue((package!.ID, package));
+            // Connection events get a little room beyond the cap, so the ABORTED of the close below is still delivered.
+            var limit = _IsConnectionEvent(package.ID) ? MaxPendingPackets + EVENT_ROOM : MaxPendingPackets;
+            if (_events.Count < limit)
+            {
+                _events.Enqueue((package.ID, package));
+                return;
+            }
+        }
+
+        if (_socket?.FailConnection("receive queue full") == true)
+        {
+            Log.Error("--------------- receive queue full : more than " + MaxPendingPackets + " packets waiting, closing the connection");
         }
     }
 

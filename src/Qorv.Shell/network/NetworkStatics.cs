@@ -10,5 +10,6 @@ internal static class NetworkStatics
         NetworkMonoManager.ResetInstance();
         NetworkMonoManager.ResetQueue();
         NetworkMonoManager.GameServerUrl = "";
+        NetworkMonoManager.MaxPendingPackets = NetworkMonoManager.DEFAULT_MAX_PENDING_PACKETS;
     }
 }

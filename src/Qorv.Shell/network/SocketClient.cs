@@ -49,6 +49,12 @@ public sealed partial class SocketClient
     /// <summary>Largest message accepted, in bytes; beyond it the connection is failed with close status 1009 and <see cref="ConnectState.ABORTED"/> is raised.</summary>
     public int MaxMessageSize { get; set; } = DEFAULT_MAX_MESSAGE_SIZE;
 
+    /// <summary>Default bytes the receive loop takes in one frame before it lets the frame go on (64 KiB).</summary>
+    public const int DEFAULT_RECEIVE_BUDGET = 64 * 1024;
+
+    /// <summary>Bytes the receive loop takes in one frame before it yields to the frame loop; what is left waits in the socket.</summary>
+    public int ReceiveBudgetBytes { get; set; } = DEFAULT_RECEIVE_BUDGET;
+
     /// <summary>Connect time-out in milliseconds, counted on the engine's real-time clock (10000).</summary>
     public int TimeOutMilliseconds
     {

@@ -69,6 +69,18 @@ public sealed partial class SocketClient
     }
 
     // Fails the connection at once (status 1009 for an oversized message): say why in a close frame, then drop it.
+    /// <summary>Fails the open connection with close status 1008 and <paramref name="reason"/>; <see cref="ConnectState.ABORTED"/> follows. False (and nothing happens) without one or while a close runs.</summary>
+    internal bool FailConnection(string reason)
+    {
+        if (_client is not { } client || _isClosing)
+        {
+            return false;
+        }
+
+        _closeTask = _FailAsync(client, WebSocketCloseStatus.PolicyViolation, reason, ConnectState.ABORTED);
+        return true;
+    }
+
     private async Task _FailAsync(ClientWebSocket client, WebSocketCloseStatus status, string reason, int eventId)
     {
         _isClosing = true;

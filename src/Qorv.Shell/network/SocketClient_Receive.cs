@@ -1,5 +1,6 @@
 using System.Net.WebSockets;
 using System.Text;
+using Qorv.Engine.Logging;
 
 /// <summary>The receive loop: fragments are collected into whole messages, and each message is split into packet texts.</summary>
 public sealed partial class SocketClient
@@ -43,17 +44,25 @@ public sealed partial class SocketClient
 
     private async Task _ReceiveLoop(ClientWebSocket client)
     {
+        var turn = 0;
         while (!_isClosing && ReferenceEquals(_client, client) && client.State == WebSocketState.Open)
         {
             ValueWebSocketReceiveResult result;
             try
             {
-                result = await client.ReceiveAsync(buffer.AsMemory(), CancellationToken.None);
+                var pending = client.ReceiveAsync(buffer.AsMemory(), CancellationToken.None);
+                if (!pending.IsCompleted)
+                {
+                    turn = 0; // the loop waits for the network: it resumes in a later frame
+                }
+
+                result = await pending;
             }
             catch (Exception ex)
             {
                 // Reset or protocol error: the loop ends without an event; the next Send finds the client aborted.
-                Log.Debug("receive loop ended: " + ex.Message);
+                // The cause goes to the engine log at once, whatever the script log's debug switch says.
+                EngineLog.Warning("--------------- receive loop ended : " + _CauseOf(ex));
                 return;
             }
 
@@ -81,6 +90,15 @@ public sealed partial class SocketClient
             if (!_Collect(client, result))
             {
                 return;
+            }
+
+            // Data already buffered completes every receive at once, so a flooding peer would hold the frame loop
+            // for good: past the budget the loop gives the frame back and goes on in the next one.
+            turn += result.Count;
+            if (turn >= ReceiveBudgetBytes)
+            {
+                turn = 0;
+                await Task.Yield();
             }
         }
 
@@ -134,6 +152,9 @@ public sealed partial class SocketClient
 
         return true;
     }
+
+    private static string _CauseOf(Exception ex) =>
+        ex.InnerException is { } inner && inner.Message != ex.Message ? ex.Message + " (" + inner.Message + ")" : ex.Message;
 
     private void _Hand(ReadOnlySpan<byte> message)
     {

@@ -52,6 +52,27 @@ public sealed partial class ResourceManager : MonoManager<ResourceManager>, IMan
         _dicUIAtlas.Clear();
     }
 
+    /// <summary>Closes every open bundle and drops the manifest, so a check run again after a rejected bundle opens the files anew.</summary>
+    internal void ForgetOpenBundles()
+    {
+        if (_dicBundle is not null)
+        {
+            foreach (var bundle in _dicBundle.Values)
+            {
+                bundle.Unload(true);
+            }
+
+            _dicBundle.Clear();
+        }
+
+        _assetbundle = null;
+        _manifest = null;
+        if (_download is not null)
+        {
+            _download.manifest = null;
+        }
+    }
+
     /// <summary>Adds a logical → real bundle-name mapping unless the logical name is already mapped (the first wins).</summary>
     public void SetABName(string abNameConf, string realAbName) => _dicAbName.TryAdd(abNameConf, realAbName);
 

@@ -14,6 +14,9 @@ public sealed partial class AppDomainManager : PlainManager<AppDomainManager>, I
     /// <summary>Logical name of the bundle that carries the update code.</summary>
     public const string CODE_AB_NAME = "code.ab";
 
+    /// <summary>The code bundle's file name in the version list and the data folder.</summary>
+    internal const string CODE_BUNDLE_NAME = "code";
+
     /// <summary>Name of the text asset in that bundle whose raw bytes are the (signed) assembly image.</summary>
     public const string CODE_ASSET_NAME = "HotFixProject";
 

@@ -5,8 +5,20 @@ namespace Manager;
 
 public sealed partial class AppDomainManager
 {
-    /// <summary>Starts loading the update code: the asset "HotFixProject" of the bundle "code.ab"; nothing happens when the bundle cannot be opened.</summary>
-    public void InitCode() => ResourceManager.Instance.LoadAsset<TextAsset>(CODE_AB_NAME, CODE_ASSET_NAME, _OnCodeAsset);
+    /// <summary>Starts loading the update code: the asset "HotFixProject" of the bundle "code.ab"; a bundle that cannot be opened is rejected (the retry box when the local list names it).</summary>
+    public void InitCode() => ResourceManager.Instance.AsyncLoadAssetBundle(CODE_AB_NAME, _OnCodeBundle);
+
+    private void _OnCodeBundle(object? result, string error)
+    {
+        if (result is not AssetBundle bundle)
+        {
+            Log.Warning(error);
+            VersionManager.Instance.RejectBundle(CODE_BUNDLE_NAME, "the code bundle does not open");
+            return;
+        }
+
+        _OnCodeAsset(bundle.LoadAsset<TextAsset>(CODE_ASSET_NAME));
+    }
 
     private void _OnCodeAsset(TextAsset? asset)
     {
@@ -14,11 +26,18 @@ public sealed partial class AppDomainManager
         if (asset is null)
         {
             Log.Error("Load code error !!!");
+            VersionManager.Instance.RejectBundle(CODE_BUNDLE_NAME, "the code bundle has no " + CODE_ASSET_NAME);
             return;
         }
 
-        LoadCode(asset.bytes);
+        if (!LoadCode(asset.bytes))
+        {
+            VersionManager.Instance.RejectBundle(CODE_BUNDLE_NAME, LastRefusal);
+        }
     }
+
+    /// <summary>Why the last image was refused ("signature: …" or "references: …"); empty before any refusal.</summary>
+    public string LastRefusal { get; private set; } = "";
 
     /// <summary>
     /// Checks the signed image <paramref name="signedImage"/>, loads it into the domain, installs the bridges and
@@ -30,6 +49,7 @@ public sealed partial class AppDomainManager
         var report = CodeTrust.Examine(signedImage, TrustedCodeKeys, CodePolicy, Bridges);
         if (!report.Accepted)
         {
+            LastRefusal = report.Reason;
             Log.Error("Load code refused: " + report.Reason);
             return false;
         }

@@ -164,6 +164,20 @@ public sealed class AnimationTests : IDisposable
     }
 
     [Fact]
+    public void A_curve_that_overflows_never_reaches_the_transform()
+    {
+        var clip = new AnimationClip { Name = "wild", length = 1f, loop = true };
+        clip.SetCurve("", typeof(Transform), "localPosition.x", new AnimationCurve(new Keyframe(0, float.MaxValue, 0, float.MaxValue), new Keyframe(1, 0)));
+        var go = new GameObject("Hero");
+        go.AddComponent<Animation.Animation>(a => a.Clip = clip);
+        _f.Host.Step(9);
+
+        // The start step shows the first key; past it the sum runs over the largest float and is kept out.
+        Assert.Equal(float.MaxValue, go.Transform.LocalPosition.X);
+        Assert.Single(_f.Log.Entries, e => e.Level == LogLevel.Error && e.Message.Contains("of 'Hero' gave Infinity"));
+    }
+
+    [Fact]
     public void Events_are_added_once_by_their_equality_rule_and_cleared_at_run_time()
     {
         var clip = Clips.Slide("run", 1f, loop: true);

@@ -149,6 +149,21 @@ public sealed class AnimationPartTests : IDisposable
     }
 
     [Fact]
+    public void A_clip_the_component_lacks_is_logged_with_the_clip_names_and_the_entity_plays_on()
+    {
+        var ends = 0;
+        _k.Battle.OnMessage(new Message(EntityMessage.ANIMATION_PART_ADD_PLAY_FINISH_CALLBACK, () => ends++, "p"));
+        Send(EntityMessage.ANIMATION_PART_PLAY_ANIMATION, "jump-0-false");
+        _k.Step(3);
+        Assert.Contains(_k.F.Log.Messages, m => m.Contains("jump", StringComparison.Ordinal) && m.Contains("attack", StringComparison.Ordinal));
+        Assert.Equal(0, ends);
+
+        Send(EntityMessage.ANIMATION_PART_PLAY_ANIMATION, "attack-0.2-false");
+        _k.Step(4);
+        Assert.Equal(1, ends);
+    }
+
+    [Fact]
     public void A_body_that_is_not_text_is_a_type_error_and_empty_bodies_do_nothing()
     {
         Assert.Throws<InvalidCastException>(() => _k.Battle.OnMessage(new Message(EntityMessage.ANIMATION_PART_PLAY_ANIMATION, 3, "p")));

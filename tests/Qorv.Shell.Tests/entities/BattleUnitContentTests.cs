@@ -1,10 +1,8 @@
 using Manager;
-using Qorv.Content;
 using Qorv.Engine.Animation;
 using Qorv.Engine.Bundles.Templates;
 using Qorv.Engine.Rendering;
 using Qorv.Shell.Tests.resources;
-using Qorv.Shell.Tests.scripthost;
 
 namespace Qorv.Shell.Tests.entities;
 
@@ -13,14 +11,7 @@ public sealed class BattleUnitContentTests : IDisposable
 {
     private readonly ResourceKit _k = new();
 
-    public BattleUnitContentTests()
-    {
-        var outDir = Path.Combine(_k.F.Root, "built");
-        OutputWriter.Write(ContentBuilder.Build(Path.Combine(ScriptHostKit.RepoRoot(), "content")), outDir);
-        File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), _k.F.Host.Folders.DataPath);
-        _k.Rm.InitABManifestData();
-        Assert.True(_k.StepUntil(() => _k.Rm.Manifest is not null));
-    }
+    public BattleUnitContentTests() => _k.InstallDemoContent();
 
     public void Dispose() => _k.Dispose();
 

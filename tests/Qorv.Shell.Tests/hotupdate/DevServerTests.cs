@@ -47,6 +47,55 @@ public sealed class DevServerTests
         Directory.Delete(root, recursive: true);
     }
 
+    [Fact]
+    public async Task The_fault_switch_takes_kinds_by_name_refuses_bad_values_and_the_request_log_stays_bounded()
+    {
+        var root = Directory.CreateTempSubdirectory("qorv-dev-").FullName;
+        File.WriteAllText(Path.Combine(root, "a.ab"), "AAAA");
+        var services = new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = root, EnableTestSwitches = true });
+        await using var server = await HotUpdateServerHost.StartAsync(services);
+        using var http = new HttpClient();
+        async Task<HttpStatusCode> Post(string json) =>
+            (await http.PostAsync(server.BaseUri + "dev/faults", new StringContent(json, Encoding.UTF8, "application/json"))).StatusCode;
+
+        Assert.Equal(HttpStatusCode.NoContent, await Post("{\"Path\":\"a.ab\",\"Kind\":\"Drop\",\"Bytes\":2,\"Times\":1}"));
+        Assert.Equal(FaultKind.Drop, services.Faults.Take("a.ab")!.Kind);
+        Assert.Equal(HttpStatusCode.NoContent, await Post("{\"Path\":\"a.ab\",\"Kind\":3}"));
+        Assert.Equal(FaultKind.WrongBytes, services.Faults.Take("a.ab")!.Kind);
+        foreach (var bad in new[]
+        {
+            "{\"Path\":\"a.ab\",\"Kind\":\"Stall\",\"Bytes\":-5}", "{\"Path\":\"a.ab\",\"Kind\":\"Melt\"}", "{\"Path\":\"a.ab\",\"Kind\":42}",
+            "{\"Path\":\"a.ab\",\"Rate\":0}", "{\"Kind\":\"Drop\"}", "{\"Path\":\"a.ab\",\"Colour\":1}", "[1]", "not json",
+        })
+        {
+            Assert.Equal(HttpStatusCode.BadRequest, await Post(bad));
+        }
+
+        services.Faults.Clear();
+        for (var i = 0; i < RequestLog.DEFAULT_CAPACITY + 50; i++)
+        {
+            services.Requests.Add("x" + i);
+        }
+
+        Assert.Equal(RequestLog.DEFAULT_CAPACITY, services.Requests.Paths.Count);
+        Assert.Equal("x50", services.Requests.Paths[0]);
+        Directory.Delete(root, recursive: true);
+    }
+
+    [Fact]
+    public async Task Without_test_switches_the_server_keeps_no_request_log()
+    {
+        var root = Directory.CreateTempSubdirectory("qorv-dev-").FullName;
+        File.WriteAllText(Path.Combine(root, "a.ab"), "A");
+        var services = new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = root });
+        await using var server = await HotUpdateServerHost.StartAsync(services);
+        using var http = new HttpClient();
+        Assert.Equal("A", await http.GetStringAsync(server.ResourceUrl + "/a.ab"));
+        Assert.Empty(services.Requests.Paths);
+        Assert.Equal(HttpStatusCode.NotFound, (await http.PostAsync(server.BaseUri + "dev/faults", new StringContent("{}"))).StatusCode);
+        Directory.Delete(root, recursive: true);
+    }
+
     [Theory]
     [InlineData("", null)]
     [InlineData("https://cdn.example.test/qorv/", "https://cdn.example.test/qorv/1.0.3")]

@@ -42,6 +42,10 @@ public class GameServerTests
     [InlineData("{\"ID\":1500,\"Data\":{}}", 401)]
     [InlineData("{\"ID\":9903,\"Data\":null}", 403)]
     [InlineData("not json", 400)]
+    [InlineData("{\"ID\":\"1001\",\"Data\":null}", 400)]
+    [InlineData("{\"ID\":1.5,\"Data\":null}", 400)]
+    [InlineData("{\"ID\":99999999999,\"Data\":null}", 400)]
+    [InlineData("{\"ID\":9902,\"Data\":{\"count\":\"many\"}}", 403)]
     public async Task Refused_packets_get_an_error_and_the_session_goes_on(string packet, int code)
     {
         await using var server = await GameServerHost.StartAsync(new GameServerOptions { RequiredToken = "secret", PushIntervalSeconds = 0 });

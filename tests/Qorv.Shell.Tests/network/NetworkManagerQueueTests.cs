@@ -17,6 +17,19 @@ public class NetworkManagerQueueTests
     }
 
     [Fact]
+    public void A_huge_malformed_packet_is_logged_cut_with_its_full_length()
+    {
+        using var net = new NetHarness();
+        var huge = new string('x', 4 * 1024 * 1024);
+        net.Manager.Receive(huge);
+        net.Host.Step();
+
+        var line = Assert.Single(net.Log.Messages, m => m.StartsWith(" Recevice Data Error : ", StringComparison.Ordinal));
+        Assert.StartsWith(" Recevice Data Error : " + new string('x', 1024) + "… (4194304 chars)\nSystem.FormatException", line, StringComparison.Ordinal);
+        Assert.True(line.Length < 4096, line.Length.ToString(System.Globalization.CultureInfo.InvariantCulture));
+    }
+
+    [Fact]
     public void Packets_wait_for_the_handler_and_then_arrive_in_order()
     {
         using var net = new NetHarness();

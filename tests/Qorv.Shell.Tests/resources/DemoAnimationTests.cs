@@ -1,4 +1,3 @@
-using Qorv.Content;
 using Qorv.Engine;
 using Qorv.Engine.Animation;
 using Qorv.Engine.Bundles.Templates;
@@ -11,14 +10,7 @@ public sealed class DemoAnimationTests : IDisposable
 {
     private readonly ResourceKit _k = new();
 
-    public DemoAnimationTests()
-    {
-        var outDir = Path.Combine(_k.F.Root, "built");
-        OutputWriter.Write(ContentBuilder.Build(Path.Combine(DemoContentTests.RepoRoot(), "content")), outDir);
-        File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), _k.F.Host.Folders.DataPath);
-        _k.Rm.InitABManifestData();
-        Assert.True(_k.StepUntil(() => _k.Rm.Manifest is not null));
-    }
+    public DemoAnimationTests() => _k.InstallDemoContent();
 
     public void Dispose() => _k.Dispose();
 

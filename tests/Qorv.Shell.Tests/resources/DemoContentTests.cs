@@ -1,4 +1,3 @@
-using Qorv.Content;
 using Qorv.Engine.Audio;
 using Qorv.Engine.Bundles;
 using Qorv.Engine.Bundles.Templates;
@@ -12,16 +11,7 @@ public sealed class DemoContentTests : IDisposable
 {
     private readonly ResourceKit _k = new();
 
-    public DemoContentTests()
-    {
-        var content = Path.Combine(RepoRoot(), "content");
-        var outDir = Path.Combine(_k.F.Root, "built");
-        OutputWriter.Write(ContentBuilder.Build(content), outDir);
-        File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), _k.F.Host.Folders.DataPath);
-        Directory.Move(Path.Combine(outDir, "assetpacks"), Path.Combine(_k.F.Root, "assetpacks"));
-        _k.Rm.InitABManifestData();
-        Assert.True(_k.StepUntil(() => _k.Rm.Manifest is not null));
-    }
+    public DemoContentTests() => _k.InstallDemoContent();
 
     public void Dispose() => _k.Dispose();
 

@@ -1,6 +1,7 @@
 using System.IO.Compression;
 using System.Text;
 using Manager;
+using Qorv.Content;
 using Qorv.Engine;
 using Qorv.Engine.Bundles;
 using Qorv.Shell.Tests.Support;
@@ -30,6 +31,24 @@ internal sealed class ResourceKit : IDisposable
     public ShellFixture F { get; }
 
     public ResourceManager Rm { get; }
+
+    /// <summary>
+    /// Builds the repository's content (with the update assembly at <paramref name="codeDll"/> signed with the key in
+    /// <paramref name="signingKey"/>, if given) and installs it as the app's package and asset packs; with
+    /// <paramref name="loadManifest"/> the manifest bundle is then loaded.
+    /// </summary>
+    public void InstallDemoContent(string? codeDll = null, string? signingKey = null, bool loadManifest = true)
+    {
+        var outDir = Path.Combine(F.Root, "built");
+        OutputWriter.Write(ContentBuilder.Build(Path.Combine(DemoContentTests.RepoRoot(), "content"), codeDll, signingKey: signingKey), outDir);
+        File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), F.Host.Folders.DataPath);
+        Directory.Move(Path.Combine(outDir, "assetpacks"), Path.Combine(F.Root, "assetpacks"));
+        if (loadManifest)
+        {
+            Rm.InitABManifestData();
+            Assert.True(StepUntil(() => Rm.Manifest is not null));
+        }
+    }
 
     public static (string, AssetKind, byte[]) Text(string name, string text) => (name, AssetKind.Text, Encoding.UTF8.GetBytes(text));
 

@@ -1,6 +1,5 @@
 using System.Security.Cryptography;
 using Manager;
-using Qorv.Content;
 using Qorv.Scripting.Trust;
 using Qorv.Shell.Tests.resources;
 using Qorv.UI;
@@ -75,13 +74,7 @@ internal sealed class ScriptHostKit : IDisposable
     public static byte[] DemoImage() => File.ReadAllBytes(DemoDll());
 
     /// <summary>Builds the repository's content with the demo assembly and installs it as the app's package and asset packs.</summary>
-    public void InstallDemoContent()
-    {
-        var outDir = Path.Combine(K.F.Root, "built");
-        OutputWriter.Write(ContentBuilder.Build(Path.Combine(RepoRoot(), "content"), DemoDll(), signingKey: KeyFile()), outDir);
-        File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), K.F.Host.Folders.DataPath);
-        Directory.Move(Path.Combine(outDir, "assetpacks"), Path.Combine(K.F.Root, "assetpacks"));
-    }
+    public void InstallDemoContent() => K.InstallDemoContent(DemoDll(), KeyFile(), loadManifest: false);
 
     /// <summary>Raises the version check by hand, as start-up would; the coordinator then loads the manifest and the code and enters the game.</summary>
     public void EnterGame()
