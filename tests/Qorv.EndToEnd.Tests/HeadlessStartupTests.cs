@@ -38,6 +38,17 @@ public sealed class HeadlessStartupTests : IDisposable
         Assert.Contains(message, result.Error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task A_cipher_key_setting_that_is_not_eight_ascii_characters_is_refused_at_start()
+    {
+        var file = Path.Combine(_data, "short-key.json");
+        Directory.CreateDirectory(_data);
+        File.WriteAllText(file, """{ "CipherKey": "short" }""");
+        var result = await AppRunner.RunAsync(["--headless", "--frames", "3", "--settings", file, "--data-dir", _data], TimeSpan.FromMinutes(1));
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("CipherKey that is not 8 ASCII characters", result.Error, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
