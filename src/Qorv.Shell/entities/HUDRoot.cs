@@ -7,7 +7,6 @@ using Qorv.Engine.Platform;
 /// update project's <c>AnimationKey</c> enumeration. The first instance registers itself and survives scene loads;
 /// a second one destroys itself.
 /// </summary>
-[ManagerName("HUDRoot")]
 public sealed partial class HUDRoot : MonoManager<HUDRoot>
 {
     /// <summary>The update project's file the export writes, relative to the engine's data folder.</summary>

@@ -39,6 +39,7 @@ public static class ShellStatics
         BuildFlags.Configure(settings.BuildFlags);
         HotUpdateSettings.Configure(settings.HotUpdate);
         Manager.NetworkMonoManager.GameServerUrl = settings.GameServerUrl;
+        HUDRoot.ExportPath = settings.HudExportPath;
         global::Util.UseCipherKey(settings.CipherKey);
     }
 }
