@@ -12,7 +12,7 @@ namespace Qorv.EndToEnd.Tests.Window;
 public sealed partial class BattleWindowTests : IDisposable
 {
     private static readonly TimeSpan _wait = TimeSpan.FromSeconds(90);
-    private static readonly int[] _floatFrames = [302, 305, 308, 311, 314, 317, 320, 324, 328, 334, 342, 352, 362];
+    private static readonly int[] _floatFrames = [301, 302, 303, 304, 305, 306, 307, 308, 310, 312, 314, 317, 320, 324, 328, 334, 342, 352, 362];
     private readonly string _dir = Directory.CreateTempSubdirectory("qorv-battle-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -65,11 +65,13 @@ public sealed partial class BattleWindowTests : IDisposable
             seen.Add((Float(line, "t"), Float(line, "alpha"), y, light));
         }
 
-        var first = seen.FirstOrDefault(s => s.T < 0.35f);
-        var late = seen.LastOrDefault(s => s.T > first.T + 0.3f && s.Alpha < 0.8f && s.Alpha > 0.15f);
-        Assert.True(first.Light > 0 && late.Light > 0, string.Join(" | ", seen));
-        Assert.True(late.Y < first.Y - 8, $"rises: {first} then {late}");
-        Assert.True(late.Light < first.Light * 0.85f, $"fades: {first} then {late}");
+        // A loaded machine may draw only a few frames of its one-second life: take the first, one well after it, and one faded.
+        var first = seen.FirstOrDefault(s => s.T < 0.35f && s.Light > 0);
+        var later = seen.LastOrDefault(s => s.T >= first.T + 0.25f && s.Alpha >= 0.5f && s.Light > first.Light * 0.2f);
+        var faded = seen.FirstOrDefault(s => s.T > first.T && s.Alpha < 0.5f);
+        Assert.True(first.Light > 0 && later.Light > 0 && faded.T > 0, string.Join(" | ", seen));
+        Assert.True(later.Y < first.Y - 8, $"rises: {first} then {later}");
+        Assert.True(faded.Light < first.Light * 0.6f, $"fades: {first} then {faded}");
 
         // Its life over, it is back in the pool, far from the view.
         var (_, gone) = Brighter(before, Load(ShotAt(shot, 362)), 280, 200, 160, 300);
