@@ -35,5 +35,6 @@ public static class ShellStatics
         global::BuildFlags.Configure(settings.BuildFlags);
         HotUpdateSettings.Configure(settings.HotUpdate);
         Manager.NetworkMonoManager.GameServerUrl = settings.GameServerUrl;
+        global::Util.UseCipherKey(settings.CipherKey);
     }
 }

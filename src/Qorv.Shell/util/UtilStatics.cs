@@ -9,5 +9,7 @@ internal static class UtilStatics
     {
         BuildFlags.Configure(null);
         GizmosMonoManager.ResetInstance();
+        global::Util.UseCipherKey(global::Util.DEFAULT_CIPHER_KEY);
+        TestPanel.ResetInfo();
     }
 }

@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Qorv.EndToEnd.Tests.Window;
 
@@ -13,10 +14,11 @@ public static class XServer
     private static readonly Lazy<(bool Available, string Problem)> _probe = new(Probe);
     private static readonly AsyncLocal<string?> _display = new();
     private static readonly ConcurrentBag<Process> _servers = [];
-    private static readonly object _gate = new();
-    private static int _next = 90 + (Environment.ProcessId % 50 * 7);
 
     static XServer() => AppDomain.CurrentDomain.ProcessExit += (_, _) => StopAll();
+
+    /// <summary>A display number no test server keeps, for tests of a display that does not answer.</summary>
+    public const string NO_SERVER_DISPLAY = ":397";
 
     /// <summary>True when displays can be started (one was, for the probe).</summary>
     public static bool Available => _probe.Value.Available;
@@ -57,47 +59,45 @@ public static class XServer
             return (null, "no X server: Xvfb is not installed (scripts/install-deps installs it)");
         }
 
-        for (var tries = 0; tries < 40; tries++)
+        // The server picks a free display number itself (stale locks included) and writes it once it accepts clients.
+        Process? reserved = null;
+        try
         {
-            int n;
-            lock (_gate)
+            for (var tries = 0; tries < 2; tries++)
             {
-                n = _next;
-                _next = _next >= 1000 ? 90 : _next + 1;
-            }
-
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
-            {
-                continue;
-            }
-
-            var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1400x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            var process = Process.Start(psi);
-            if (process is null)
-            {
-                continue;
-            }
-
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            for (var i = 0; i < 100 && !process.HasExited; i++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1400x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                var process = Process.Start(psi);
+                if (process is null)
                 {
-                    _servers.Add(process);
-                    return ($":{n}", "");
+                    break;
                 }
 
-                Thread.Sleep(50);
-            }
+                process.BeginErrorReadLine();
+                var line = process.StandardOutput.ReadLineAsync();
+                if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out var number))
+                {
+                    Stop(process);
+                    process.Dispose();
+                    break;
+                }
 
-            // Another process took the number first, or the server failed: try the next one.
-            if (!process.HasExited)
+                if (":" + number != NO_SERVER_DISPLAY)
+                {
+                    _servers.Add(process);
+                    return (":" + number, "");
+                }
+
+                // Kept until the next server has picked another number, then stopped: that display must stay silent.
+                reserved = process;
+            }
+        }
+        finally
+        {
+            if (reserved is not null)
             {
-                process.Kill();
+                Stop(reserved);
+                reserved.Dispose();
             }
-
-            process.Dispose();
         }
 
         return (null, "no X server: Xvfb did not start");
@@ -107,18 +107,29 @@ public static class XServer
     {
         foreach (var server in _servers)
         {
-            try
-            {
-                if (!server.HasExited)
-                {
-                    server.Kill();
-                }
-            }
-            catch (InvalidOperationException)
-            {
-            }
+            Stop(server);
         }
     }
+
+    // A terminate signal, so the server removes its lock file and socket (a kill would leave them behind).
+    private static void Stop(Process server)
+    {
+        try
+        {
+            if (!server.HasExited && kill(server.Id, SIGTERM) != 0)
+            {
+                server.Kill();
+            }
+        }
+        catch (InvalidOperationException)
+        {
+        }
+    }
+
+    private const int SIGTERM = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 
     private static string? FindOnPath(string name)
     {

@@ -21,6 +21,7 @@ public sealed class ShellStaticsTests
             NetworkMonoManager.GameServerUrl = "ws://127.0.0.1:1/game";
             NavigationManager.GroupData[1] = [];
             AppConst.CAN_UI_TRICK_UPDATE = true;
+            EntityMonoManager.SizeMode = CameraSizeMode.LongScreen;
             var stale = new EventListener(_ => { });
             Assert.True(EventManager.Instance.AddEventListener("sender", "stale", stale));
             Assert.NotNull(VersionManager.InstanceOrNull);
@@ -39,6 +40,8 @@ public sealed class ShellStaticsTests
             Assert.Equal("", NetworkMonoManager.GameServerUrl);
             Assert.Empty(NavigationManager.GroupData);
             Assert.False(AppConst.CAN_UI_TRICK_UPDATE);
+            Assert.Equal(CameraSizeMode.Default, EntityMonoManager.SizeMode);
+            Assert.False(NpcEntityMonoManager.HasInstance);
             Assert.Equal("", AppConst.BuildVersion);
             Assert.Equal("", AppConst.PersistentDataABPath);
             Assert.False(EventManager.Instance.HasEventListener("sender", "stale", stale));
