@@ -8,6 +8,7 @@ namespace Qorv.EndToEnd.Tests.Window;
 /// restart. The null sink records only once a client plays, so log times are tied to the recording by one sharp event:
 /// the first sound in the battle tune's band.
 /// </summary>
+[Collection(SoundCollection.NAME)]
 public sealed class DemoAudioSoundTests : IDisposable
 {
     // The audio bar's buttons in the 720 x 1280 window (design units at scale 1, from ComAudio.xml).
