@@ -4,6 +4,7 @@ using Manager;
 using Qorv.Engine;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Platform;
+using Qorv.Shell.HotUpdate;
 
 namespace Qorv.Benchmarks.HotUpdate;
 

@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Qorv.Benchmarks.Support;
+using Qorv.Shell.HotUpdate;
 
 namespace Qorv.Benchmarks.HotUpdate;
 
