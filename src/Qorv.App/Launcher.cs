@@ -66,7 +66,7 @@ public static class Launcher
 
             using var signals = StopSignals.Install(host);
 
-            using var hotUpdate = HotUpdateStartup.Start(settings, scene == ShellScene.NAME);
+            using var hotUpdate = HotUpdateStartup.Start(settings, scene == ShellScene.NAME, hostOptions.Folders.PersistentDataPath);
 
             // The one start of the shell's class-wide values: reset, then this run's settings, before any scene loads.
             ShellStatics.Start(new ShellSettings
