@@ -2,6 +2,7 @@ using Manager;
 using Qorv.Engine.Bundles;
 using Qorv.UI;
 using HotFixProject.Audio;
+using HotFixProject.City;
 using HotFixProject.UI;
 
 namespace HotFixProject;
@@ -30,6 +31,7 @@ public static partial class Game
         UIObjectFactory.SetPackageItemExtension(UIPackage.URL_PREFIX + DEMO_PACKAGE + "/" + DemoPanel.COMPONENT, typeof(DemoPanel));
         DemoAudio.BindBar();
         ResourceManager.Instance.AsyncLoadAssetBundle(DEMO_BUNDLE, OnDemoBundle);
+        MainCityDemo.Prepare();
         Entities.CityNpcs.Start();
         SignInAtStart();
         DemoAudio.Start();
@@ -39,23 +41,19 @@ public static partial class Game
     }
 
     /// <summary>A main-city item was clicked.</summary>
-    public static void OnClickMainCityItem(string args) => Panel?.SetStatus("item " + args);
+    public static void OnClickMainCityItem(string args) => MainCityDemo.OnClickItem(args);
 
     /// <summary>A main-city item's long press fired.</summary>
-    public static void OnPressMainCityItem(string args) => Panel?.SetStatus("pressed " + args);
+    public static void OnPressMainCityItem(string args) => MainCityDemo.OnPress(args);
 
     /// <summary>A main-city item has been held long enough: true lets the press go on.</summary>
-    public static bool StartPressMainCityItem(string args) => true;
+    public static bool StartPressMainCityItem(string args) => MainCityDemo.StartPress(args);
 
-    /// <summary>The long press ended.</summary>
-    public static void StopPressMainCityItem()
-    {
-    }
+    /// <summary>A press on a main-city item was cut short.</summary>
+    public static void StopPressMainCityItem() => MainCityDemo.StopPress();
 
     /// <summary>The main-city camera stopped moving.</summary>
-    public static void OnCameraStopMove()
-    {
-    }
+    public static void OnCameraStopMove() => MainCityDemo.OnCameraStopMove();
 
     private static void OnDemoBundle(object? result, string error)
     {
@@ -82,5 +80,6 @@ public static partial class Game
         Panel.SetSize(GRoot.Inst.Width, GRoot.Inst.Height);
         UIMonoManager.Instance.DictLayer[(int)PanelLayer.Mid].AddChild(Panel);
         DemoAudio.ShowBar();
+        CityHud.AddEntryButton(Panel);
     }
 }

@@ -11,6 +11,7 @@ public static class Program
           qorv-content build   --source DIR --out DIR [--code HotFixProject.dll] [--key SIGNING.pem] [--version X.Y.Z]
           qorv-content publish --source DIR --to WEBROOT [--code HotFixProject.dll] [--key SIGNING.pem] [--list-key LIST.pem] [--version X.Y.Z]
           qorv-content list-key --list-key LIST.pem
+          qorv-content city-map --out FILE
           qorv-content dev-keys list|code
         build   writes DIR/ab/ (bundles and files.txt), DIR/qorv.pak (the app's package) and DIR/assetpacks/
         publish writes WEBROOT/<version>/ (files.txt, files.txt.sig and bundles) and WEBROOT/latest.txt; the version is
@@ -18,6 +19,7 @@ public static class Program
         version and the content's own (the build version the app ships);
         the list is signed with --list-key, else this machine's development list key
         the code image is signed with --key, else $QORV_CODE_SIGNING_KEY, else this machine's development key
+        city-map writes the demo's main-city path map (the generator's output for the demo layout)
         list-key prints the public half of LIST.pem (created owner-only when missing), the value of the app setting
         HotUpdate:ListKeys that trusts lists signed with it
         dev-keys prints the public half (Base64) of this machine's list or code key, creating the key on first use;
@@ -35,6 +37,13 @@ public static class Program
         if (args is ["list-key", "--list-key", var keyPath])
         {
             return PrintPublicHalf(keyPath);
+        }
+
+        if (args is ["city-map", "--out", var mapFile])
+        {
+            File.WriteAllText(mapFile, CityMapGenerator.Generate(CityMapGenerator.Demo, CityMapGenerator.DEMO_SEED));
+            Console.WriteLine($"wrote the demo city map to {Path.GetFullPath(mapFile)}");
+            return 0;
         }
 
         if (args.Length == 0 || args[0] is not ("build" or "publish"))

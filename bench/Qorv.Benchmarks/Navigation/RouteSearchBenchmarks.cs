@@ -1,5 +1,6 @@
 using BenchmarkDotNet.Attributes;
 using Manager;
+using Qorv.Content;
 using Qorv.Shell.Tests.navigation;
 
 namespace Qorv.Benchmarks.Navigation;

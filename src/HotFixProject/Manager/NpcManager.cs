@@ -7,5 +7,9 @@ public static class NpcManager
     public static string? LastClicked;
 
     /// <summary>An NPC was clicked in the main city.</summary>
-    public static void OnClick(string args) => LastClicked = args;
+    public static void OnClick(string args)
+    {
+        LastClicked = args;
+        City.MainCityDemo.OnClickNpc(args);
+    }
 }

@@ -9,7 +9,7 @@ public sealed class InputState
     private readonly bool[] _down = new bool[RawInput.BUTTONS];
     private readonly bool[] _up = new bool[RawInput.BUTTONS];
     private readonly List<Touch> _touches = [];
-    private readonly Dictionary<int, Vector2> _lastFinger = [];
+    private readonly Dictionary<int, (Vector2 Position, Vector2 Delta)> _lastFinger = [];
     private readonly HashSet<int> _seen = [];
     private readonly HashSet<KeyCode> _keysUp = [];
     private readonly HashSet<KeyCode> _prevKeys = [];
@@ -105,9 +105,10 @@ public sealed class InputState
         foreach (var (id, pos) in _raw.Fingers)
         {
             _seen.Add(id);
+            var delta = Vector2.Zero;
             if (_lastFinger.TryGetValue(id, out var last))
             {
-                var delta = pos - last;
+                delta = pos - last.Position;
                 _touches.Add(new Touch(id, pos, delta, delta == Vector2.Zero ? TouchPhase.Stationary : TouchPhase.Moved));
             }
             else
@@ -115,14 +116,15 @@ public sealed class InputState
                 _touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Began));
             }
 
-            _lastFinger[id] = pos;
+            _lastFinger[id] = (pos, delta);
         }
 
-        foreach (var (id, pos) in _lastFinger)
+        // A lifted finger keeps the movement of its last frame, as phones report it, so a flick carries its speed.
+        foreach (var (id, last) in _lastFinger)
         {
             if (!_seen.Contains(id))
             {
-                _touches.Add(new Touch(id, pos, Vector2.Zero, TouchPhase.Ended));
+                _touches.Add(new Touch(id, last.Position, last.Delta, TouchPhase.Ended));
             }
         }
 

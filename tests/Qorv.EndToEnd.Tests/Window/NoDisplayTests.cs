@@ -10,7 +10,7 @@ public sealed class NoDisplayTests : IDisposable
 
     [Theory]
     [InlineData("", "No display: DISPLAY is not set.")]
-    [InlineData(":397", "No X server answers on DISPLAY :397.")]
+    [InlineData(XServer.NO_SERVER_DISPLAY, "No X server answers on DISPLAY " + XServer.NO_SERVER_DISPLAY + ".")]
     public async Task Without_a_display_the_window_app_says_so_and_exits(string display, string message)
     {
         var result = await AppRunner.RunAsync(

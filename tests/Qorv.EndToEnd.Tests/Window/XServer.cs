@@ -12,11 +12,14 @@ public static class XServer
 {
     private static readonly Lazy<(bool Available, string Problem)> _probe = new(Probe);
     private static readonly AsyncLocal<string?> _display = new();
-    private static readonly ConcurrentBag<Process> _servers = [];
+    private static readonly ConcurrentBag<(Process Server, int Number)> _servers = [];
     private static readonly object _gate = new();
     private static int _next = 90 + (Environment.ProcessId % 50 * 7);
 
     static XServer() => AppDomain.CurrentDomain.ProcessExit += (_, _) => StopAll();
+
+    /// <summary>A display number no test server takes, for tests of a display that does not answer.</summary>
+    public const string NO_SERVER_DISPLAY = ":397";
 
     /// <summary>True when displays can be started (one was, for the probe).</summary>
     public static bool Available => _probe.Value.Available;
@@ -57,7 +60,8 @@ public static class XServer
             return (null, "no X server: Xvfb is not installed (scripts/install-deps installs it)");
         }
 
-        for (var tries = 0; tries < 40; tries++)
+        // Numbers held by other runs (or left behind by servers that were killed) are skipped at the cost of a file check.
+        for (var tries = 0; tries < 1000; tries++)
         {
             int n;
             lock (_gate)
@@ -66,7 +70,7 @@ public static class XServer
                 _next = _next >= 1000 ? 90 : _next + 1;
             }
 
-            if (File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
+            if ($":{n}" == NO_SERVER_DISPLAY || File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
             {
                 continue;
             }
@@ -84,7 +88,7 @@ public static class XServer
             {
                 if (File.Exists($"/tmp/.X11-unix/X{n}"))
                 {
-                    _servers.Add(process);
+                    _servers.Add((process, n));
                     return ($":{n}", "");
                 }
 
@@ -105,18 +109,37 @@ public static class XServer
 
     private static void StopAll()
     {
-        foreach (var server in _servers)
+        foreach (var (server, n) in _servers)
         {
             try
             {
                 if (!server.HasExited)
                 {
                     server.Kill();
+                    server.WaitForExit(2000);
                 }
             }
             catch (InvalidOperationException)
             {
             }
+
+            // A killed server cannot remove its socket and lock: do it, so the numbers stay free for later runs.
+            TryDelete($"/tmp/.X11-unix/X{n}");
+            TryDelete($"/tmp/.X{n}-lock");
+        }
+    }
+
+    private static void TryDelete(string path)
+    {
+        try
+        {
+            File.Delete(path);
+        }
+        catch (IOException)
+        {
+        }
+        catch (UnauthorizedAccessException)
+        {
         }
     }
 

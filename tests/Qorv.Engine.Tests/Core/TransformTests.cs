@@ -61,6 +61,21 @@ public sealed class TransformTests : IDisposable
         Assert.True(MathF.Abs(Quaternion.Dot(q, t.LocalRotation)) > 0.9999f);
     }
 
+    // Worked out by hand, one axis at a time: roll about Z first, then pitch about X, then yaw about Y. Any other
+    // order sends at least one of these axes elsewhere.
+    [Theory]
+    [InlineData(90, 90, 0, 0, 1, 0, 1, 0, 0)]
+    [InlineData(90, 90, 0, 0, 0, 1, 0, -1, 0)]
+    [InlineData(0, 90, 90, 0, 1, 0, 0, 0, 1)]
+    [InlineData(90, 0, 90, 1, 0, 0, 0, 0, 1)]
+    [InlineData(90, 0, 90, 0, 1, 0, -1, 0, 0)]
+    public void Euler_angles_apply_z_then_x_then_y(float x, float y, float z, float dx, float dy, float dz, float ex, float ey, float ez)
+    {
+        var t = new GameObject("t").Transform;
+        t.EulerAngles = new Vector3(x, y, z);
+        Near(new Vector3(ex, ey, ez), t.TransformDirection(new Vector3(dx, dy, dz)));
+    }
+
     [Fact]
     public void A_transform_cannot_become_its_own_ancestor()
     {

@@ -26,6 +26,28 @@ public class TouchEmulationTests
     }
 
     [Fact]
+    public void A_lifted_finger_reports_the_movement_of_its_last_frame()
+    {
+        using var scope = Emulated(out var input);
+        input.MoveTo(new Vector2(100, 200));
+        input.Press();
+        scope.Host.Step();
+        input.MoveTo(new Vector2(130, 190));
+        scope.Host.Step();
+        input.Release();
+        scope.Host.Step();
+        var ended = Assert.Single(scope.Host.Input.Touches);
+        Assert.Equal((TouchPhase.Ended, new Vector2(130, 190), new Vector2(30, -10)), (ended.Phase, ended.Position, ended.DeltaPosition));
+
+        // A finger that rested before lifting has nothing left to carry.
+        input.Press();
+        scope.Host.Step(2);
+        input.Release();
+        scope.Host.Step();
+        Assert.Equal(Vector2.Zero, Assert.Single(scope.Host.Input.Touches).DeltaPosition);
+    }
+
+    [Fact]
     public void A_press_and_release_inside_one_frame_still_shows_the_touch()
     {
         using var scope = Emulated(out var input);

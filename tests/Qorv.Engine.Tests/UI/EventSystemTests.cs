@@ -91,6 +91,28 @@ public class EventSystemTests
     }
 
     [Fact]
+    public void Under_touch_emulation_the_mouse_drags_as_finger_zero()
+    {
+        using var scope = new HostScope();
+        scope.Host.Input.Source = new Engine.Input.TouchEmulation(scope.Host.ManualInput, scope.Host.Screen);
+        UiScene.EventSystem();
+        var log = new List<string>();
+        var knob = Probe(UiScene.Centred(UiScene.Canvas(), "knob", new Vector2(100, 100)), log);
+        var ids = new List<int>();
+        knob.AddComponent<PointerIds>().Ids = ids;
+        var input = scope.Host.ManualInput;
+        input.MoveTo(_centre);
+        input.Press();
+        scope.Host.Step();
+        input.MoveTo(_centre + new Vector2(0, 30));
+        scope.Host.Step();
+        input.Release();
+        scope.Host.Step();
+        Assert.Equal(["knob:enter", "knob:down", "knob:begin", "knob:drag", "knob:up", "knob:click", "knob:end", "knob:exit"], log);
+        Assert.All(ids, id => Assert.Equal(0, id));
+    }
+
+    [Fact]
     public void A_handler_that_throws_is_logged_with_the_object_name_and_the_others_still_run()
     {
         using var scope = new HostScope();
@@ -180,6 +202,13 @@ public class EventSystemTests
         input.Release();
         scope.Host.Step();
         Assert.Equal(["flat:mouse-down", "flat:mouse-up", "flat:mouse-button"], log);
+    }
+
+    private sealed class PointerIds : Behaviour, IPointerDownHandler
+    {
+        public List<int> Ids { get; set; } = [];
+
+        public void OnPointerDown(PointerEventData eventData) => Ids.Add(eventData.PointerId);
     }
 
     private static GameObject Probe(RectTransform rect, List<string> log)

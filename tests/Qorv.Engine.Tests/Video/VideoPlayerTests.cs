@@ -123,6 +123,50 @@ public class VideoPlayerTests
         Assert.Contains(fx.Log.Entries, e => e.Message.Contains("Resource 'video/missing' (VideoClip) is not in the app's resources"));
     }
 
+    [Fact]
+    public void The_audio_track_plays_on_the_audio_source_of_the_object_and_pauses_and_stops_with_the_pictures()
+    {
+        using var fx = new EngineFixture(fps: 10);
+        var go = new GameObject("p");
+        var source = go.AddComponent<Engine.Audio.AudioSource>();
+        source.PlayOnAwake = false;
+        var player = go.AddComponent<VideoPlayer>();
+        player.Clip = VideoClip.Read(VideoClipFormat.Write(10, 2, 2, [Frame(1), Frame(2)], Wav(8000, 0.5f)), "with-audio", out _)!;
+        Assert.NotNull(player.Clip.AudioTrack);
+        Assert.True(player.IsPlaying);
+        Assert.Same(player.Clip.AudioTrack, source.Clip);
+        Assert.True(source.IsPlaying);
+        player.Pause();
+        Assert.False(source.IsPlaying);
+        player.Play();
+        Assert.True(source.IsPlaying);
+        player.Stop();
+        Assert.False(source.IsPlaying);
+    }
+
+    // Mono 16-bit PCM silence.
+    private static byte[] Wav(int rate, float seconds)
+    {
+        var samples = (int)(rate * seconds);
+        using var ms = new MemoryStream();
+        using var w = new BinaryWriter(ms);
+        w.Write("RIFF"u8);
+        w.Write(36 + (samples * 2));
+        w.Write("WAVEfmt "u8);
+        w.Write(16);
+        w.Write((short)1);
+        w.Write((short)1);
+        w.Write(rate);
+        w.Write(rate * 2);
+        w.Write((short)2);
+        w.Write((short)16);
+        w.Write("data"u8);
+        w.Write(samples * 2);
+        w.Write(new byte[samples * 2]);
+        w.Flush();
+        return ms.ToArray();
+    }
+
     private static byte[] Frame(byte shade) => PngEncoder.Encode(2, 2, Enumerable.Repeat(shade, 16).ToArray());
 
     private static VideoClip Clip(double rate, params byte[][] frames) =>

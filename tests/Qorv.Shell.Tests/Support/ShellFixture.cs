@@ -1,6 +1,7 @@
 using Qorv.Engine;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
+using Qorv.Engine.Platform;
 using Qorv.Tests.Support;
 
 namespace Qorv.Shell.Tests.Support;
@@ -15,10 +16,10 @@ public sealed class ShellFixture : IDisposable
     private readonly TempHost _host;
 
     /// <summary>A fresh host; with <paramref name="dataRoot"/> the folders live there and outlive the fixture (a next launch).</summary>
-    public ShellFixture(int fps = 60, string? dataRoot = null)
+    public ShellFixture(int fps = 60, string? dataRoot = null, RuntimePlatform platform = RuntimePlatform.LinuxPlayer)
     {
         ShellStatics.Reset();
-        _host = new TempHost("qorv-shell-", folders => new HostOptions { Folders = folders, TargetFrameRate = fps }, dataRoot);
+        _host = new TempHost("qorv-shell-", folders => new HostOptions { Folders = folders, TargetFrameRate = fps, Platform = platform }, dataRoot);
     }
 
     public string Root => _host.Root;

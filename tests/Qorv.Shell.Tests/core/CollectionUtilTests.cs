@@ -37,8 +37,12 @@ public sealed class CollectionUtilTests
         Assert.Equal([1, 2, 3], Util.SortByKey(ints).Keys);
         Assert.Equal([3, 1, 2], ints.Keys);
 
-        var mixed = new Dictionary<object, object> { ["b"] = 1, ["a"] = 2, [new object()] = 3 };
-        Assert.Equal(3, Util.SortByKey(mixed).Count);
-        Assert.Equal(["a", "b"], Util.SortByKey(new Dictionary<object, object> { ["b"] = 1, ["a"] = 2 }).Keys);
+        // Keys of one type use their own order; keys of different types (or without an order) compare by their text.
+        var plain = new object();
+        var mixed = new Dictionary<object, object> { ["b"] = 1, [2] = "two", ["a"] = 2, [plain] = 3, [1] = "one", ["10"] = 10 };
+        var sorted = Util.SortByKey(mixed);
+        Assert.Equal([1, "10", 2, plain, "a", "b"], sorted.Keys);
+        Assert.Equal(["one", 10, "two", 3, 2, 1], sorted.Values);
+        Assert.Equal(["b", 2, "a", plain, 1, "10"], mixed.Keys);
     }
 }

@@ -1,15 +1,15 @@
 using Manager;
+using Qorv.Content;
 using Qorv.Shell.Tests.Support;
 
 namespace Qorv.Shell.Tests.navigation;
 
 /// <summary>
-/// The demo city map in content/maps is the generator's output. Set QORV_WRITE_CONTENT=1 to write it anew instead of
-/// comparing (after changing the generator or the demo layout).
+/// The demo city map in content/maps is the generator's output; after changing the generator or the demo layout,
+/// write it anew with <c>dotnet run --project src/Qorv.Content -- city-map --out content/maps/city.json</c>.
 /// </summary>
 public sealed class DemoCityMapTests : IDisposable
 {
-    private const int SEED = 2026;
     private readonly ShellFixture _f = new();
 
     public void Dispose() => _f.Dispose();
@@ -31,13 +31,8 @@ public sealed class DemoCityMapTests : IDisposable
     [Fact]
     public void DemoCityMap_is_the_generators_output()
     {
-        var text = CityMapGenerator.Generate(CityMapGenerator.Demo, SEED);
-        if (Environment.GetEnvironmentVariable("QORV_WRITE_CONTENT") == "1")
-        {
-            File.WriteAllText(MapFile, text);
-        }
-
-        Assert.Equal(text, File.ReadAllText(MapFile));
+        var text = CityMapGenerator.Generate(CityMapGenerator.Demo, CityMapGenerator.DEMO_SEED);
+        Assert.True(text == File.ReadAllText(MapFile), "content/maps/city.json is not the generator's output; run: dotnet run --project src/Qorv.Content -- city-map --out content/maps/city.json");
     }
 
     [Fact]

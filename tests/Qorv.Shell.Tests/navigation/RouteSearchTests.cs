@@ -1,5 +1,6 @@
 using System.Numerics;
 using Manager;
+using Qorv.Content;
 using Qorv.Shell.Tests.Support;
 
 namespace Qorv.Shell.Tests.navigation;

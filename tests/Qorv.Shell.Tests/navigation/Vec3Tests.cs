@@ -25,8 +25,19 @@ public sealed class Vec3Tests
     {
         Assert.Equal(int.MaxValue, new Vec3(1e12, -1e12, 0).CalDistance(new Vec3()));
         Assert.Equal(0, new Vec3(double.NaN, 0, 0).CalDistance(new Vec3()));
-        Assert.Equal((int)(((long)int.MaxValue + 1) * 246 >> 8), Vec3._Sqrt(int.MinValue, 0));
     }
+
+    // Each expected value worked out by hand: (larger × 246 + smaller × 102) / 256, rounded down.
+    [Theory]
+    [InlineData(300, 400, 503)]
+    [InlineData(-400, 300, 503)]
+    [InlineData(100, 100, 135)]
+    [InlineData(7, 0, 6)]
+    [InlineData(-1, -1, 1)]
+    [InlineData(int.MinValue, 0, 2_063_597_568)]
+    [InlineData(int.MaxValue, int.MaxValue, int.MaxValue)]
+    public void The_integer_length_estimate_weights_the_larger_and_the_smaller_difference(int dx, int dy, int expected) =>
+        Assert.Equal(expected, Vec3._Sqrt(dx, dy));
 
     [Fact]
     public void Conversions_widen_and_narrow()

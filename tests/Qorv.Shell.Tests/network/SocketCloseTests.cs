@@ -64,4 +64,30 @@ public sealed class SocketCloseTests
         Assert.Equal(["large", "{\"ID\":2}", "{\"ID\":3}", "{\"ID\":4}"], received);
         Assert.Equal(WebSocketCloseStatus.NormalClosure, closed);
     }
+
+    [Fact]
+    public void A_peer_that_never_answers_the_close_is_dropped_after_the_time_out_with_a_close_exception()
+    {
+        var release = new TaskCompletionSource();
+        using var server = new LoopbackHttpServer(async context =>
+        {
+            // Accepts, then neither reads nor answers until the test ends.
+            using var socket = (await context.AcceptWebSocketAsync(null)).WebSocket;
+            await release.Task;
+        });
+
+        using var net = new NetHarness();
+        net.ConnectTo(new Uri(server.Url.Replace("http://", "ws://", StringComparison.Ordinal)));
+        net.Socket.TimeOutMilliseconds = 10_000;
+        var started = net.Host.Time.RealtimeSinceStartup;
+        net.Manager.CloseConnet();
+        Assert.True(net.Socket.IsClosing);
+
+        net.Expect(ConnectState.DISCONNECT);
+        release.SetResult();
+        Assert.InRange(net.Host.Time.RealtimeSinceStartup - started, 10.0, 10.5);
+        Assert.True(net.Logged("------------ Close Exception : "));
+        Assert.False(net.Socket.IsClosing);
+        Assert.Null(net.Socket.StateName);
+    }
 }

@@ -125,6 +125,28 @@ public sealed class AppDomainManagerTests : IDisposable
         Assert.Equal(2, script.GetType().GetField(nameof(Recorder.Calls))!.GetValue(script));
     }
 
+    [Fact]
+    public void While_the_script_override_runs_its_base_call_takes_the_toolkit_path_exactly_once()
+    {
+        using (var image = File.OpenRead(typeof(AppDomainManagerTests).Assembly.Location))
+        {
+            _s.Adm.Appdomain.LoadAssembly(image);
+        }
+
+        // The stand-in runs the toolkit's own build exactly when the forwarder declines; the script counts those.
+        var script = _s.Adm.Appdomain.Instantiate<object>(typeof(BaseCounter).FullName!);
+        var forwarder = new ConstructFromXmlForwarder(_s.Adm.Appdomain, script);
+        script.GetType().GetField(nameof(BaseCounter.Forwarder))!.SetValue(script, forwarder);
+        int Field(string name) => (int)script.GetType().GetField(name)!.GetValue(script)!;
+
+        for (var build = 1; build <= 2; build++)
+        {
+            Assert.True(forwarder.TryForward(new XElement("component")));
+            Assert.Equal(build, Field(nameof(BaseCounter.Calls)));
+            Assert.Equal(build, Field(nameof(BaseCounter.ToolkitRuns)));
+        }
+    }
+
     /// <summary>Stands for a script object whose "ConstructFromXML" calls its base (the stand-in) again.</summary>
     public sealed class Recorder
     {
@@ -135,6 +157,23 @@ public sealed class AppDomainManagerTests : IDisposable
         {
             Calls++;
             Native!.ConstructFromXML(xml);
+        }
+    }
+
+    /// <summary>Stands for a script override that calls its base: counts its own runs and those of the toolkit's path.</summary>
+    public sealed class BaseCounter
+    {
+        public ConstructFromXmlForwarder? Forwarder;
+        public int Calls;
+        public int ToolkitRuns;
+
+        public void ConstructFromXML(XElement xml)
+        {
+            Calls++;
+            if (!Forwarder!.TryForward(xml))
+            {
+                ToolkitRuns++;
+            }
         }
     }
 }

@@ -154,18 +154,18 @@ public sealed class DesktopSDKTests : IDisposable
 
         var opener = Path.Combine(_f.Root, "opener.sh");
         var record = Path.Combine(_f.Root, "opened.txt");
-        await File.WriteAllTextAsync(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{record}'\n");
+        // The record appears whole (written aside, then renamed), so its existence means the opener is done.
+        await File.WriteAllTextAsync(opener, $"#!/bin/sh\nprintf '%s\\n' \"$#\" \"$@\" > '{record}.part' && mv '{record}.part' '{record}'\n");
         File.SetUnixFileMode(opener, UnixFileMode.UserRead | UnixFileMode.UserWrite | UnixFileMode.UserExecute);
         var url = "https://store.example/app?id=qorv&x=$(touch pwned);echo";
         Start(new DesktopSDKSettings { StoreUrl = url, BrowserCommand = opener });
 
         _sdk.MarketDownload("ignored");
-        for (var i = 0; i < 100 && !File.Exists(record); i++)
+        for (var i = 0; i < 1000 && !File.Exists(record); i++)
         {
-            await Task.Delay(50);
+            await Task.Delay(10);
         }
 
-        await Task.Delay(50);
         var lines = await File.ReadAllLinesAsync(record);
         Assert.Equal("1", lines[0]);
         Assert.Equal(new Uri(url).AbsoluteUri, lines[1]);

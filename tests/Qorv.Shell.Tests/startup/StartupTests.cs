@@ -125,20 +125,32 @@ public sealed class StartupTests : IDisposable
     {
         _f.StartShell();
         _f.Host.Step();
-        var starter = new Qorv.Engine.GameObject("starter");
-        var steps = 0;
-        Util.StartCoroutine(Count());
-        Qorv.Engine.EngineObject.Destroy(starter);
-        _f.Host.Step(5);
-        Assert.Equal(3, steps);
+        var starter = new Qorv.Engine.GameObject("starter").AddComponent<RoutineStarter>();
+        var (hosted, own) = (0, 0);
 
-        System.Collections.IEnumerator Count()
+        // The same component starts one routine through the host and one on itself, then goes away.
+        starter.Begin(Count(() => hosted++), Count(() => own++));
+        Qorv.Engine.EngineObject.Destroy(starter.GameObject);
+        _f.Host.Step(5);
+        Assert.Equal(3, hosted);
+        Assert.Equal(1, own);
+
+        static System.Collections.IEnumerator Count(Action step)
         {
             for (var i = 0; i < 3; i++)
             {
-                steps++;
+                step();
                 yield return null;
             }
+        }
+    }
+
+    private sealed class RoutineStarter : Qorv.Engine.Behaviour
+    {
+        public void Begin(System.Collections.IEnumerator throughHost, System.Collections.IEnumerator onItself)
+        {
+            Util.StartCoroutine(throughHost);
+            StartCoroutine(onItself);
         }
     }
 

@@ -1,12 +1,13 @@
 using System.Text;
 using Qorv.Engine.Serialization;
 
-namespace Qorv.Shell.Tests.navigation;
+namespace Qorv.Content;
 
 /// <summary>
 /// Builds grid-like city maps: crossings on a jittered grid of streets, grouped into rectangular districts (the
 /// areas), linked to their street neighbours at both ends. Some street segments are closed, a few diagonal
 /// shortcuts cross the blocks and a few links run one way, so routes have to bend. The same seed gives the same text.
+/// The demo's map (content/maps/city.json) is its output: <c>qorv-content city-map --out content/maps/city.json</c>.
 /// </summary>
 public static class CityMapGenerator
 {
@@ -18,6 +19,9 @@ public static class CityMapGenerator
 
         private static int DivUp(int a, int b) => (a + b - 1) / b;
     }
+
+    /// <summary>The seed of the demo city.</summary>
+    public const int DEMO_SEED = 2026;
 
     /// <summary>The demo game's main city: 18 × 20 crossings in 12 districts.</summary>
     public static Layout Demo { get; } = new(18, 20, 6, 5);

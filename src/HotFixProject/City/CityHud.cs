@@ -1,0 +1,128 @@
+using System;
+using System.Globalization;
+using Qorv.UI;
+using Shell = global::Manager;
+
+namespace HotFixProject.City;
+
+/// <summary>The main city's top bar: the status line, the camera's position and size, and a button back to the demo panel.</summary>
+public sealed class CityHud
+{
+    public const float HEIGHT = 120;
+
+    /// <summary>Where the bar starts: below the demo's audio bar, which stays on top of everything.</summary>
+    public const float TOP = 120;
+
+    private readonly GTextField _status;
+    private readonly GTextField _camera;
+    private readonly (GObject Button, GObject Label) _free;
+    private float _loggedSize = -1;
+
+    /// <summary>A bar whose back button runs <paramref name="back"/>.</summary>
+    public CityHud(Action back)
+    {
+        View = new GComponent { Name = "CityHud" };
+        View.SetSize(Shell.UIMonoManager.DESIGN_RESOLUTION_X, HEIGHT);
+        var bar = new GGraph { Touchable = false };
+        bar.DrawRect(View.Width, HEIGHT, 0, new UIColor(0, 0, 0, 0), new UIColor(16, 22, 34, 210));
+        View.AddChild(bar);
+        _status = Text("status", 20, 14, View.Width - 200, 44, 24, new UIColor(255, 230, 150));
+        _camera = Text("camera", 20, 64, View.Width - 200, 40, 20, new UIColor(220, 228, 240));
+        Button(View, "btnBack", "Back", View.Width - 160, 24, 140, 72, back);
+        _free = Button(View, "btnFree", "Free", View.Width - 320, 24, 140, 72, MainCityDemo.StopFollowing);
+        ShowFollowing(false);
+    }
+
+    /// <summary>The bar's root object.</summary>
+    public GComponent View { get; }
+
+    /// <summary>The status line as shown.</summary>
+    public string StatusText => _status.Text ?? "";
+
+    /// <summary>Puts the bar near the top of the screen and starts its camera readout.</summary>
+    public void Show()
+    {
+        View.SetXY(0, TOP);
+        var parent = (GComponent)GRoot.Inst;
+        if (Shell.UIMonoManager.HasInstance && Shell.UIMonoManager.Instance.DictLayer.TryGetValue((int)PanelLayer.Hud, out var layer))
+        {
+            parent = layer;
+        }
+
+        parent.AddChild(View);
+        Shell.TimerManager.Instance.AddUpdate(this, Refresh);
+        Refresh();
+    }
+
+    /// <summary>Removes the bar and stops its readout.</summary>
+    public void Hide()
+    {
+        Shell.TimerManager.Instance.RemoveUpdate(this);
+        View.RemoveFromParent();
+    }
+
+    public void SetStatus(string text) => _status.Text = text;
+
+    /// <summary>Shows the "Free" button (which stops following) while an NPC is followed.</summary>
+    public void ShowFollowing(bool following)
+    {
+        _free.Button.Visible = following;
+        _free.Label.Visible = following;
+    }
+
+    /// <summary>Where the entry button sits on the demo panel: inside its card, between the status line and the start button.</summary>
+    public const float ENTRY_Y = 464;
+
+    /// <summary>Adds the button that enters the city to <paramref name="panel"/>; the card keeps the city behind it in view.</summary>
+    public static GObject AddEntryButton(GComponent panel)
+    {
+        var button = Button(panel, "btnMainCity", "Main city", (Shell.UIMonoManager.DESIGN_RESOLUTION_X - 260) / 2f, ENTRY_Y, 260, 52, MainCityDemo.Enter).Button;
+        Log.Error("------ MainCity entry button ready");
+        return button;
+    }
+
+    private void Refresh()
+    {
+        _camera.Text = "camera " + MainCityDemo.Describe();
+        var size = Shell.MainCityMonoManager.Instance.Cam?.OrthographicSize ?? 0f;
+        if (Math.Abs(size - _loggedSize) >= 0.005f)
+        {
+            // Zoom by the player is logged; the glide to a building reports where it ended instead.
+            if (_loggedSize >= 0 && !MainCityDemo.Gliding)
+            {
+                Log.Error("------ MainCity zoom " + size.ToString("0.00", CultureInfo.InvariantCulture));
+            }
+
+            _loggedSize = size;
+        }
+    }
+
+    private GTextField Text(string name, float x, float y, float width, float height, float size, UIColor color)
+    {
+        var text = new GTextField { Name = name, AutoSize = AutoSizeType.None, Touchable = false };
+        text.TextFormat.Size = size;
+        text.TextFormat.Color = color;
+        text.SetXY(x, y);
+        text.SetSize(width, height);
+        View.AddChild(text);
+        return text;
+    }
+
+    private static (GObject Button, GObject Label) Button(GComponent parent, string name, string title, float x, float y, float width, float height, Action onClick)
+    {
+        var button = new GGraph { Name = name };
+        button.DrawRoundRect(width, height, new UIColor(224, 184, 96), 10);
+        button.SetXY(x, y);
+        button.OnClick.Add(() => onClick());
+        parent.AddChild(button);
+        var label = new GTextField { Name = name + "Title", AutoSize = AutoSizeType.None, Touchable = false, Text = title };
+        label.TextFormat.Size = 28;
+        label.TextFormat.Color = new UIColor(58, 34, 8);
+        label.TextFormat.Align = AlignType.Center;
+        label.TextFormat.VerticalAlign = VertAlignType.Middle;
+        label.SetXY(x, y);
+        label.SetSize(width, height);
+        parent.AddChild(label);
+        return (button, label);
+    }
+}

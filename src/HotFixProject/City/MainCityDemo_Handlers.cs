@@ -1,0 +1,142 @@
+using Qorv.Engine;
+using Qorv.Engine.Input;
+using Qorv.Engine.Rendering;
+using Shell = global::Manager;
+
+namespace HotFixProject.City;
+
+// The answers to the main-city camera's callbacks (called through HotFixProject.Game).
+public static partial class MainCityDemo
+{
+    private static readonly Color _holdTint = new Color(1f, 0.85f, 0.55f);
+    private static readonly Color _pressedTint = new Color(1f, 0.55f, 0.3f);
+    private static SpriteRenderer? _marked;
+
+    /// <summary>True while the camera glides to a clicked building.</summary>
+    public static bool Gliding;
+
+    /// <summary>The NPC the camera follows, or null.</summary>
+    public static string? Following;
+
+    /// <summary>A building was clicked: the camera glides to it and zooms in.</summary>
+    public static void OnClickItem(string args)
+    {
+        Log.Error("------ MainCity click " + args);
+        var item = FindItem(args);
+        if (item == null)
+        {
+            SetStatus("Clicked " + args);
+            return;
+        }
+
+        var name = item.Name;
+        StopFollowing();
+        SetStatus("Going to " + name);
+        Gliding = true;
+        Shell.MainCityMonoManager.Instance.SetSmoothMove(item.Position, FOCUS_SIZE, MainCityCamCtrl.SMOOTH_MOVE_TIME, () =>
+        {
+            Gliding = false;
+            SetStatus("At the " + name);
+        });
+    }
+
+    /// <summary>An NPC was clicked: the camera follows it (with a short approach) until "Free" is pressed.</summary>
+    public static void OnClickNpc(string args)
+    {
+        Log.Error("------ MainCity npc " + args);
+        GameObject? npc = null;
+        foreach (var n in Entities.CityNpcs.Npcs)
+        {
+            if (n.Name == args)
+            {
+                npc = n;
+            }
+        }
+
+        if (npc == null)
+        {
+            SetStatus("Clicked " + args);
+            return;
+        }
+
+        Following = args;
+        Shell.MainCityMonoManager.Instance.SetFollowTarget(npc, true);
+        SetStatus("Following " + args);
+        _hud?.ShowFollowing(true);
+    }
+
+    /// <summary>Stops following an NPC; the camera stays where it is.</summary>
+    public static void StopFollowing()
+    {
+        if (Following == null)
+        {
+            return;
+        }
+
+        Following = null;
+        Shell.MainCityMonoManager.Instance.StopFollow();
+        _hud?.ShowFollowing(false);
+        SetStatus("Free camera");
+        Log.Error("------ MainCity free camera at " + Describe());
+    }
+
+    /// <summary>A building has been held: it lights up and the press goes on.</summary>
+    public static bool StartPress(string args)
+    {
+        Mark(FindItem(args), _holdTint);
+        SetStatus("Holding " + args);
+        return true;
+    }
+
+    /// <summary>The long press fired: the building shows its pressed state until the finger lifts.</summary>
+    public static void OnPress(string args)
+    {
+        Log.Error("------ MainCity long press " + args);
+        Mark(FindItem(args), _pressedTint);
+        SetStatus("Long press on " + args);
+        Shell.TimerManager.Instance.AddUpdate(typeof(MainCityDemo), ClearWhenReleased);
+    }
+
+    /// <summary>A press was cut short before it fired.</summary>
+    public static void StopPress()
+    {
+        Mark(null, Color.White);
+    }
+
+    /// <summary>The camera came to rest.</summary>
+    public static void OnCameraStopMove()
+    {
+        Log.Error("------ MainCity camera stopped at " + Describe());
+    }
+
+    private static Transform? FindItem(string args)
+    {
+        // Items are reported as "group#item", the names of the collider's grandparent and parent.
+        return Root == null ? null : Root.Transform.Find(args.Replace('#', '/'));
+    }
+
+    private static void Mark(Transform? item, Color tint)
+    {
+        if (_marked != null)
+        {
+            _marked.Color = Color.White;
+        }
+
+        _marked = item == null ? null : item.GameObject.GetComponent<SpriteRenderer>();
+        if (_marked != null)
+        {
+            _marked.Color = tint;
+        }
+    }
+
+    private static void ClearWhenReleased()
+    {
+        if (Input.GetMouseButton(0))
+        {
+            return;
+        }
+
+        Mark(null, Color.White);
+        Shell.TimerManager.Instance.RemoveUpdate(typeof(MainCityDemo));
+    }
+}
