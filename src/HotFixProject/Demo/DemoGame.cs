@@ -10,6 +10,9 @@ namespace HotFixProject.Demo;
 /// </summary>
 public static partial class DemoGame
 {
+    /// <summary>Build flag that shows the help on the first launch (on in the app's development settings).</summary>
+    public const string HELP_FLAG = "DEMO_HELP";
+
     /// <summary>Stored once the player closed the help the first time.</summary>
     public const string HELP_SEEN_KEY = "DEMO_HELP_SEEN";
 
@@ -51,7 +54,7 @@ public static partial class DemoGame
         Help = null;
         _pendingBattle = false;
         _adBattle = 0;
-        if (Prefs.GetInt(HELP_SEEN_KEY, 0) == 0)
+        if (global::Util.HaveMacroDefinition(HELP_FLAG) && Prefs.GetInt(HELP_SEEN_KEY, 0) == 0)
         {
             ShowHelp();
         }
@@ -73,15 +76,19 @@ public static partial class DemoGame
         Prefs.Save();
     }
 
-    /// <summary>The game server accepted the sign-in: the bar appears and the player enters the city.</summary>
+    /// <summary>The game server accepted the sign-in: the bar appears and the city's game opens (the card's buttons enter the city).</summary>
     public static void OnServerSignIn()
     {
         Bar ??= new GameBar();
-        Bar.Show();
+        if (Screen != DemoScreen.Battle)
+        {
+            Bar.Show();
+        }
+
         if (Screen == DemoScreen.SignIn)
         {
             Screen = DemoScreen.City;
-            City.MainCityDemo.Enter();
+            CityTrace.Start();
         }
     }
 
@@ -104,6 +111,7 @@ public static partial class DemoGame
         Building?.Hide();
         Building = new BuildingPanel(id, NameOf(args), () => Building = null);
         Building.Show();
+        Log.Error("------ Demo building " + id + " level " + DemoAccount.LevelOf(id));
     }
 
     /// <summary>A main-city item's long press: a building shows its info.</summary>

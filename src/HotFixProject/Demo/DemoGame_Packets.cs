@@ -18,6 +18,7 @@ public static partial class DemoGame
                 {
                     DemoAccount.Apply(account);
                     Building?.Refresh();
+                    Log.Error("------ Demo account gold " + DemoAccount.Gold + " level " + DemoAccount.Level);
                 }
 
                 return true;

@@ -21,7 +21,7 @@ public sealed partial class NpcScreenshotTests : IDisposable
     {
         var shot = Path.Combine(_dir, "npcs.png");
         var result = await AppRunner.RunAsync(
-            ["--flag", "DEMO_AUTO_LOGIN=false", "--frames", $"{SECOND}", "--screenshot-at", $"{FIRST}", "--screenshot", shot,
+            ["--flag", "DEMO_AUTO_LOGIN=false", "--flag", "DEMO_HELP=false", "--frames", $"{SECOND}", "--screenshot-at", $"{FIRST}", "--screenshot", shot,
              "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")],
             TimeSpan.FromMinutes(2),
             new Dictionary<string, string> { ["DISPLAY"] = XServer.Display! });
