@@ -65,6 +65,7 @@ public static partial class DemoGame
     {
         Help ??= new HelpScreen(CloseHelp);
         Help.Show();
+        Log.Error("------ Demo help shown");
     }
 
     /// <summary>Closes the help and remembers it was seen.</summary>
@@ -74,6 +75,7 @@ public static partial class DemoGame
         Help = null;
         Prefs.SetInt(HELP_SEEN_KEY, 1);
         Prefs.Save();
+        Log.Error("------ Demo help closed");
     }
 
     /// <summary>The game server accepted the sign-in: the bar appears and the city's game opens (the card's buttons enter the city).</summary>
@@ -97,6 +99,7 @@ public static partial class DemoGame
     {
         Settings ??= new SettingsPanel(() => Settings = null);
         Settings.Show();
+        Log.Error("------ Demo settings open");
     }
 
     /// <summary>A main-city item was clicked: a building opens its panel.</summary>
