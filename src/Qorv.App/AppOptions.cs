@@ -20,6 +20,9 @@ public sealed record AppOptions
     /// <summary>Emulate a phone's touch screen with the mouse.</summary>
     public bool Touch { get; init; }
 
+    /// <summary>Run the debug-drawing pass (script code's lines and shapes; a click on a collider selects its object).</summary>
+    public bool Gizmos { get; init; }
+
     /// <summary>Write a PNG of the last frame (see <see cref="Frames"/>) to this file and exit.</summary>
     public string? Screenshot { get; init; }
 
@@ -53,6 +56,7 @@ public sealed record AppOptions
           --frames N            stop after N frames
           --size WxH            window size in pixels
           --touch               emulate a touch screen with the mouse
+          --gizmos              draw the debug-drawing pass (lines and shapes of script code); a click selects
           --screenshot FILE     write a PNG of frame N (with --frames N) and exit
           --screenshot-at K     also write frame K (< N) to FILE with -K before its extension (repeatable)
           --scene NAME          run a built-in scene (for example host-check)
@@ -83,6 +87,7 @@ public sealed record AppOptions
                 "--frames" => o with { Frames = PositiveInt(arg, Next()) },
                 "--size" => o with { Size = ParseSize(Next()) },
                 "--touch" => o with { Touch = true },
+                "--gizmos" => o with { Gizmos = true },
                 "--screenshot" => o with { Screenshot = Next() },
                 "--screenshot-at" => AddShot(o, shotsAt, PositiveInt(arg, Next())),
                 "--scene" => o with { Scene = Next() },

@@ -11,6 +11,9 @@ public sealed class AppSettings
     /// <summary>The application version the platform reports.</summary>
     public string AppVersion { get; set; } = "1.0.0";
 
+    /// <summary>The DES key and IV of the script utilities' text encryption: exactly 8 ASCII characters.</summary>
+    public string CipherKey { get; set; } = global::Util.DEFAULT_CIPHER_KEY;
+
     /// <summary>Build flags that differ from the shipped table (name to value).</summary>
     public Dictionary<string, bool> BuildFlags { get; set; } = [];
 
@@ -28,11 +31,14 @@ public sealed class AppSettings
 
         try
         {
-            return JsonSerializer.Deserialize<AppSettings>(File.ReadAllText(path), new JsonSerializerOptions
+            var settings = JsonSerializer.Deserialize<AppSettings>(File.ReadAllText(path), new JsonSerializerOptions
             {
                 ReadCommentHandling = JsonCommentHandling.Skip,
                 AllowTrailingCommas = true,
             }) ?? new AppSettings();
+            return global::Util.IsValidCipherKey(settings.CipherKey)
+                ? settings
+                : throw new ArgumentException($"The app settings file '{path}' has a CipherKey that is not 8 ASCII characters (or is a weak DES key); data encoded under one key only decodes under the same key.");
         }
         catch (JsonException ex)
         {

@@ -52,9 +52,11 @@ public static class Launcher
                 return 1;
             }
 
+            host.Gizmos.Enabled = options.Gizmos;
             ShellScene.Register(host.Scenes, options.BuildVersion ?? settings.BuildVersion);
             HostCheckScene.Register(host.Scenes);
             HostBenchScene.Register(host.Scenes);
+            AudioBench.AudioBenchScene.Register(host.Scenes);
             UiPreview.UiPreviewScene.Register(host.Scenes);
             EngineUi.EngineUiScene.Register(host.Scenes);
             var scene = options.Scene ?? ShellScene.NAME;
@@ -74,6 +76,7 @@ public static class Launcher
                 BuildFlags = settings.BuildFlags.Concat(options.Flags),
                 HotUpdate = hotUpdate.Settings,
                 GameServerUrl = GameServerSetting.Read(settings) ?? hotUpdate.GameServerUrl ?? "",
+                CipherKey = settings.CipherKey,
             });
 
             // The desktop's stand-in for the publisher SDK's Java layer, under the main activity's class name.

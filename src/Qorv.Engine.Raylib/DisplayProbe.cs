@@ -24,9 +24,29 @@ internal static partial class DisplayProbe
             return "No display: DISPLAY is not set.";
         }
 
-        // A local display ":N" is served by the socket /tmp/.X11-unix/XN; remote ones cannot be checked cheaply.
+        // A local display ":N" is served by the socket /tmp/.X11-unix/XN; remote ones cannot be checked cheaply. The
+        // socket file outlives a server that was killed, so only a connection that is taken counts.
         var local = LocalDisplay().Match(display);
-        return local.Success && !File.Exists($"/tmp/.X11-unix/X{local.Groups[1].Value}") ? $"No X server answers on DISPLAY {display}." : null;
+        return local.Success && !Answers($"/tmp/.X11-unix/X{local.Groups[1].Value}") ? $"No X server answers on DISPLAY {display}." : null;
+    }
+
+    private static bool Answers(string socketPath)
+    {
+        if (!File.Exists(socketPath))
+        {
+            return false;
+        }
+
+        try
+        {
+            using var socket = new System.Net.Sockets.Socket(System.Net.Sockets.AddressFamily.Unix, System.Net.Sockets.SocketType.Stream, System.Net.Sockets.ProtocolType.Unspecified);
+            socket.Connect(new System.Net.Sockets.UnixDomainSocketEndPoint(socketPath));
+            return true;
+        }
+        catch (System.Net.Sockets.SocketException)
+        {
+            return false;
+        }
     }
 
     [GeneratedRegex(@"^(?:unix)?:(\d+)(?:\.\d+)?$")]

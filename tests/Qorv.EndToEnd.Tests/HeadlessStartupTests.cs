@@ -24,7 +24,7 @@ public sealed class HeadlessStartupTests : IDisposable
     [Theory]
     [InlineData("needs a positive whole number", "--frames", "zero")]
     [InlineData("Unknown option '--bogus'", "--bogus")]
-    [InlineData("The scenes are: Launch, engine-ui, host-bench, host-check, ui-loading, ui-messagebox.", "--scene", "no-such-scene", "--headless")]
+    [InlineData("The scenes are: Launch, audio-bench, audio-bench-music, engine-ui, host-bench, host-check, ui-loading, ui-messagebox.", "--scene", "no-such-scene", "--headless")]
     [InlineData("--data-dir needs a value", "--headless", "--data-dir", "--headless")]
     [InlineData("--flag needs a value", "--flag", "--headless")]
     [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]
@@ -36,6 +36,17 @@ public sealed class HeadlessStartupTests : IDisposable
         var result = await AppRunner.RunAsync([.. args, "--data-dir", _data], TimeSpan.FromMinutes(1));
         Assert.Equal(2, result.ExitCode);
         Assert.Contains(message, result.Error, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public async Task A_cipher_key_setting_that_is_not_eight_ascii_characters_is_refused_at_start()
+    {
+        var file = Path.Combine(_data, "short-key.json");
+        Directory.CreateDirectory(_data);
+        File.WriteAllText(file, """{ "CipherKey": "short" }""");
+        var result = await AppRunner.RunAsync(["--headless", "--frames", "3", "--settings", file, "--data-dir", _data], TimeSpan.FromMinutes(1));
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains("CipherKey that is not 8 ASCII characters", result.Error, StringComparison.Ordinal);
     }
 
     [Theory]

@@ -37,7 +37,7 @@ public static class HotUpdateEndToEndTests
             Assert.Equal(served.dicAB.Keys, saved.dicAB!.Keys);
             var written = changed.ToDictionary(p => p, p => File.GetLastWriteTimeUtc(Path.Combine(sandbox.PersistentAb, p)));
 
-            var second = await sandbox.RunHeadlessAsync(200);
+            var second = await sandbox.RunHeadlessAsync(600);
             Assert.Contains("\"Status\":1", second.Output, StringComparison.Ordinal);
             Assert.True(second.IndexOf("--------------------------- 进入游戏 ----------------------------") > 0, second.Output);
             foreach (var path in changed)

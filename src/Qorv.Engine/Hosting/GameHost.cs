@@ -60,7 +60,11 @@ public abstract class GameHost : IDisposable
         Gui = new GuiSystem(this);
         Rendering.GuiPass = Gui.Run;
         Canvases = new CanvasSystem(this);
-        Loop.AddSystem(new ColliderMouseEvents(this).Step);
+        Gizmos = new GizmoSystem(this);
+        Rendering.GizmoPass = Gizmos.Run;
+        var colliderEvents = new ColliderMouseEvents(this);
+        Loop.AddSystem(colliderEvents.Step);
+        Loop.AddSystem(() => Gizmos.Step(colliderEvents.Over));
         Loop.AddLateSystem(() => Audio.Step(Time.UnscaledDeltaTime));
     }
 
@@ -102,6 +106,9 @@ public abstract class GameHost : IDisposable
 
     /// <summary>The engine-UI canvases: their layout, drawing and hit tests.</summary>
     public CanvasSystem Canvases { get; }
+
+    /// <summary>The debug-drawing pass (off unless enabled).</summary>
+    public GizmoSystem Gizmos { get; }
 
     /// <summary>The audio sources and the device they play on.</summary>
     public AudioSystem Audio { get; } = new();

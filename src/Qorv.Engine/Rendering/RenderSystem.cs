@@ -54,6 +54,8 @@ public sealed class RenderSystem
     /// <summary>The immediate-mode GUI pass; the host wires its GUI system here.</summary>
     internal Action<DrawList>? GuiPass { get; set; }
 
+    internal Action<DrawList>? GizmoPass { get; set; }
+
     /// <summary>Adds a screen-space pass run every frame after the cameras and image passes, before the GUI; passes run in the order added.</summary>
     public void AddUiPass(Action<DrawList> draw)
     {
@@ -140,6 +142,11 @@ public sealed class RenderSystem
         if (GuiPass is { } gui)
         {
             RunPass(gui, Frame.Gui, "GUI");
+        }
+
+        if (GizmoPass is { } gizmos)
+        {
+            RunPass(gizmos, Frame.Gui, "debug drawing");
         }
     }
 

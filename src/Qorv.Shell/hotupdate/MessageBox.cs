@@ -1,3 +1,4 @@
+using Qorv.Shell.HotUpdate;
 using Qorv.UI;
 
 namespace LoadingUI;

@@ -1,6 +1,8 @@
 using LoadingUI;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Web;
+using Qorv.Shell.HotUpdate;
+using Qorv.Shell.Startup;
 
 namespace Manager;
 

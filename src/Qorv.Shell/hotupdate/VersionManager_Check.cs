@@ -3,6 +3,7 @@ using System.Text.Json;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Serialization;
 using Qorv.Engine.Web;
+using Qorv.Shell.HotUpdate;
 
 namespace Manager;
 

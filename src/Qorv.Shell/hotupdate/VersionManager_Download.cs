@@ -3,6 +3,7 @@ using System.Globalization;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Routines;
 using Qorv.Engine.Web;
+using Qorv.Shell.HotUpdate;
 
 namespace Manager;
 

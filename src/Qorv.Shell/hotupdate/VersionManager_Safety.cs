@@ -1,3 +1,5 @@
+using Qorv.Shell.HotUpdate;
+
 namespace Manager;
 
 /// <summary>Checks beyond the plain protocol: room on disk before a pass, a cap on each transfer, and safe entry paths.</summary>

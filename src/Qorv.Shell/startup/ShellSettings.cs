@@ -1,3 +1,5 @@
+using Qorv.Shell.HotUpdate;
+
 namespace Qorv.Shell;
 
 /// <summary>What the composition root hands the shell when a host starts (see <see cref="ShellStatics.Start"/>).</summary>
@@ -11,4 +13,7 @@ public sealed class ShellSettings
 
     /// <summary>The game server's address offered to script code, or empty for none.</summary>
     public string GameServerUrl { get; init; } = "";
+
+    /// <summary>The DES key and IV of <c>Util.Encode</c> and <c>Util.Decode</c>: 8 ASCII characters.</summary>
+    public string CipherKey { get; init; } = global::Util.DEFAULT_CIPHER_KEY;
 }

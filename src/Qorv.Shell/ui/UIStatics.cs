@@ -9,5 +9,6 @@ internal static class UIStatics
     {
         UIMonoManager.ResetInstance();
         LanguageManager.ResetInstance();
+        LanguageManager.ResetTable();
     }
 }

@@ -1,4 +1,5 @@
 using Manager;
+using Qorv.Shell.Utilities;
 
 namespace Qorv.Shell;
 
@@ -9,5 +10,7 @@ internal static class UtilStatics
     {
         BuildFlags.Configure(null);
         GizmosMonoManager.ResetInstance();
+        global::Util.UseCipherKey(global::Util.DEFAULT_CIPHER_KEY);
+        TestPanel.ResetInfo();
     }
 }

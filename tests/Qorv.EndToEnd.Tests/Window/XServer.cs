@@ -1,5 +1,6 @@
 using System.Collections.Concurrent;
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 
 namespace Qorv.EndToEnd.Tests.Window;
 
@@ -12,13 +13,11 @@ public static class XServer
 {
     private static readonly Lazy<(bool Available, string Problem)> _probe = new(Probe);
     private static readonly AsyncLocal<string?> _display = new();
-    private static readonly ConcurrentBag<(Process Server, int Number)> _servers = [];
-    private static readonly object _gate = new();
-    private static int _next = 90 + (Environment.ProcessId % 50 * 7);
+    private static readonly ConcurrentBag<Process> _servers = [];
 
     static XServer() => AppDomain.CurrentDomain.ProcessExit += (_, _) => StopAll();
 
-    /// <summary>A display number no test server takes, for tests of a display that does not answer.</summary>
+    /// <summary>A display number no test server keeps, for tests of a display that does not answer.</summary>
     public const string NO_SERVER_DISPLAY = ":397";
 
     /// <summary>True when displays can be started (one was, for the probe).</summary>
@@ -60,48 +59,45 @@ public static class XServer
             return (null, "no X server: Xvfb is not installed (scripts/install-deps installs it)");
         }
 
-        // Numbers held by other runs (or left behind by servers that were killed) are skipped at the cost of a file check.
-        for (var tries = 0; tries < 1000; tries++)
+        // The server picks a free display number itself (stale locks included) and writes it once it accepts clients.
+        Process? reserved = null;
+        try
         {
-            int n;
-            lock (_gate)
+            for (var tries = 0; tries < 2; tries++)
             {
-                n = _next;
-                _next = _next >= 1000 ? 90 : _next + 1;
-            }
-
-            if ($":{n}" == NO_SERVER_DISPLAY || File.Exists($"/tmp/.X11-unix/X{n}") || File.Exists($"/tmp/.X{n}-lock"))
-            {
-                continue;
-            }
-
-            var psi = new ProcessStartInfo(xvfb, $":{n} -screen 0 1280x1400x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
-            var process = Process.Start(psi);
-            if (process is null)
-            {
-                continue;
-            }
-
-            process.BeginErrorReadLine();
-            process.BeginOutputReadLine();
-            for (var i = 0; i < 100 && !process.HasExited; i++)
-            {
-                if (File.Exists($"/tmp/.X11-unix/X{n}"))
+                var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1400x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                var process = Process.Start(psi);
+                if (process is null)
                 {
-                    _servers.Add((process, n));
-                    return ($":{n}", "");
+                    break;
                 }
 
-                Thread.Sleep(50);
-            }
+                process.BeginErrorReadLine();
+                var line = process.StandardOutput.ReadLineAsync();
+                if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out var number))
+                {
+                    Stop(process);
+                    process.Dispose();
+                    break;
+                }
 
-            // Another process took the number first, or the server failed: try the next one.
-            if (!process.HasExited)
+                if (":" + number != NO_SERVER_DISPLAY)
+                {
+                    _servers.Add(process);
+                    return (":" + number, "");
+                }
+
+                // Kept until the next server has picked another number, then stopped: that display must stay silent.
+                reserved = process;
+            }
+        }
+        finally
+        {
+            if (reserved is not null)
             {
-                process.Kill();
+                Stop(reserved);
+                reserved.Dispose();
             }
-
-            process.Dispose();
         }
 
         return (null, "no X server: Xvfb did not start");
@@ -109,39 +105,31 @@ public static class XServer
 
     private static void StopAll()
     {
-        foreach (var (server, n) in _servers)
+        foreach (var server in _servers)
         {
-            try
-            {
-                if (!server.HasExited)
-                {
-                    server.Kill();
-                    server.WaitForExit(2000);
-                }
-            }
-            catch (InvalidOperationException)
-            {
-            }
-
-            // A killed server cannot remove its socket and lock: do it, so the numbers stay free for later runs.
-            TryDelete($"/tmp/.X11-unix/X{n}");
-            TryDelete($"/tmp/.X{n}-lock");
+            Stop(server);
         }
     }
 
-    private static void TryDelete(string path)
+    // A terminate signal, so the server removes its lock file and socket (a kill would leave them behind).
+    private static void Stop(Process server)
     {
         try
         {
-            File.Delete(path);
+            if (!server.HasExited && kill(server.Id, SIGTERM) != 0)
+            {
+                server.Kill();
+            }
         }
-        catch (IOException)
-        {
-        }
-        catch (UnauthorizedAccessException)
+        catch (InvalidOperationException)
         {
         }
     }
+
+    private const int SIGTERM = 15;
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int sig);
 
     private static string? FindOnPath(string name)
     {
