@@ -4,6 +4,7 @@ using Qorv.DevServer.Game;
 using Qorv.Engine.Platform;
 using Qorv.Shell.Sdk.Desktop;
 using Qorv.Shell.Tests.scripthost;
+using Qorv.Shell.Utilities;
 using Qorv.UI;
 
 namespace Qorv.Shell.Tests.game;
