@@ -63,7 +63,11 @@ public static partial class DemoGame
             return;
         }
 
-        Link.SendGame(DemoProtocol.AD_REWARD, new AdData { battleId = _adBattle });
+        if (!Link.SendGame(DemoProtocol.AD_REWARD, new AdData { battleId = _adBattle }))
+        {
+            _adBattle = 0;
+            BattleView?.ShowRefused(DemoText.Get("error.offline"));
+        }
     }
 
     /// <summary>The ad failed or was closed: it may be tried again.</summary>
@@ -131,7 +135,11 @@ public static partial class DemoGame
 
         Log.Error("------ Demo battle " + (field.Won ? "won" : "lost") + ", kills " + field.Kills + ", gold " + field.Gold);
         BattleView?.ShowResult();
-        Link.SendGame(DemoProtocol.BATTLE_RESULT, new ResultData { battleId = field.BattleId, win = field.Won, kills = field.Kills, gold = field.Gold });
+        if (!Link.SendGame(DemoProtocol.BATTLE_RESULT, new ResultData { battleId = field.BattleId, win = field.Won, kills = field.Kills, gold = field.Gold }))
+        {
+            // Offline: the battle's gold is not credited; the way back stays open.
+            BattleView?.ShowRefused(DemoText.Get("error.offline"));
+        }
     }
 
     private static void OnResultAccepted(ResultData result)

@@ -48,8 +48,8 @@ public sealed partial class DemoPlayWindowTests : IDisposable
         Assert.True(shot.Share(0, 1150, 720, 20, (16, 22, 34), 30) > 0.3, "the bar at the bottom");
         Assert.Contains("------ Demo account gold 200 level 1", app.Output);
 
-        // A building: the farm at (-2.5, 2.8) from the middle at 100 pixels a unit; its panel; an upgrade.
-        await ClickUntil(110, 360, "------ Demo building farm level 1");
+        // A building: the farm's panel, then an upgrade.
+        await ClickFarm();
         shot = await Shot("3-building");
         Assert.True(shot.Share(110, 1000, 200, 50, (96, 176, 96)) > 0.6, "the Upgrade button: " + shot.At(229, 1028));
         await ClickUntil(229, 1028, "------ Demo account gold 100 level 1");
@@ -101,6 +101,39 @@ public sealed partial class DemoPlayWindowTests : IDisposable
         Assert.Equal(2, account.GetProperty("Buildings").GetProperty("farm").GetInt32());
     }
 
+    // The farm stands at (14.5, 21.8); the city opens at (17, 19) with size 6.4 (100 pixels a unit). A walker in front
+    // of it takes the click and the camera follows it: "Free" stops that and the farm is looked for from there.
+    private async Task ClickFarm()
+    {
+        var (cx, cy, size) = (17f, 19f, 6.4f);
+        for (var attempt = 0; attempt < 5; attempt++)
+        {
+            var scale = 640f / size;
+            var x = (int)MathF.Round(360 + ((14.5f - cx) * scale));
+            var y = (int)MathF.Round(640 - ((21.8f - cy) * scale));
+            var answered = Next(l => l.Contains("------ Demo building farm level 1", StringComparison.Ordinal) || l.Contains("------ MainCity npc ", StringComparison.Ordinal));
+            await Xdo.RunAsync("mousemove", "--window", _window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
+            if (await Task.WhenAny(answered, Task.Delay(3000)) != answered)
+            {
+                continue;
+            }
+
+            if ((await answered).Contains("Demo building", StringComparison.Ordinal))
+            {
+                return;
+            }
+
+            var free = Next(l => Free().IsMatch(l));
+            await Xdo.RunAsync("mousemove", "--window", _window, "470", "180", "click", "1");
+            var at = Free().Match(await free);
+            (cx, cy, size) = (F(at, "x"), F(at, "y"), F(at, "size"));
+        }
+
+        Assert.Fail("the farm's panel did not open: " + _app!.Output);
+    }
+
+    private static float F(Match m, string group) => float.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
+
     private async Task FollowWalker()
     {
         for (var attempt = 0; attempt < 8; attempt++)
@@ -144,6 +177,9 @@ public sealed partial class DemoPlayWindowTests : IDisposable
         await Task.Delay(500);
         return await XwdShot.GrabAsync(_window, Path.Combine(_dir, name + ".xwd"));
     }
+
+    [GeneratedRegex(@"------ MainCity free camera at \((?<x>-?[\d.]+), (?<y>-?[\d.]+)\) size (?<size>[\d.]+)")]
+    private static partial Regex Free();
 
     [GeneratedRegex(@"------ Demo walker \S+ at (?<x>\d+),(?<y>\d+)")]
     private static partial Regex Walker();
