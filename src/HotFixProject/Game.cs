@@ -36,6 +36,7 @@ public static partial class Game
         Entities.CityNpcs.Start();
         SignInAtStart();
         DemoAudio.Start();
+        Battle.BattleScreen.Install();
 
         // Entering the game puts the player in the main city.
         DemoAudio.EnterMainCity();
