@@ -58,6 +58,7 @@ public static class Launcher
             HostBenchScene.Register(host.Scenes);
             UiPreview.UiPreviewScene.Register(host.Scenes);
             EngineUi.EngineUiScene.Register(host.Scenes);
+            UiTools.UiToolsScene.Register(host.Scenes);
             var scene = options.Scene ?? ShellScene.NAME;
             if (!host.Scenes.Has(scene))
             {
