@@ -35,6 +35,7 @@ public static partial class Game
         Entities.CityNpcs.Start();
         SignInAtStart();
         DemoAudio.Start();
+        UiTools.DemoUiTools.Start();
 
         // Entering the game puts the player in the main city.
         DemoAudio.EnterMainCity();
