@@ -49,7 +49,7 @@ public static class DemoUiTools
         }
 
         AddVideoButton();
-        Log.Error("------ Demo tools ready: " + Banner!.Value);
+        Log.Error("------ Demo tools ready: banner " + BannerBox() + " " + Banner!.Value);
     }
 
     /// <summary>Opens the video panel above every other panel (a second call while open does nothing).</summary>
@@ -115,6 +115,13 @@ public static class DemoUiTools
         label.SetSize(BUTTON_WIDTH, STRIP_HEIGHT);
         parent.AddChild(label);
         VideoButton = button;
+    }
+
+    // The banner's box in design pixels from the top-left: "x,y,w,h".
+    private static string BannerBox()
+    {
+        var size = Banner!.RectTransform.Parent!.SizeDelta;
+        return "20," + (int)STRIP_Y + "," + (int)size.X + "," + (int)size.Y;
     }
 
     private static GComponent Layer(PanelLayer layer) =>

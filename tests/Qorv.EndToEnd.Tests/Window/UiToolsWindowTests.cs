@@ -63,6 +63,23 @@ public sealed partial class UiToolsWindowTests : IDisposable
         Assert.All(run[1..^1], e => Assert.Equal("collider drag", e));
     }
 
+    [WindowFact]
+    public async Task The_game_shows_its_localized_banner_and_with_dev_the_frame_rate_in_green()
+    {
+        var (result, image) = await WindowShot.TakeAsync(_dir, "demo", "--flag", "DEV", "--flag", "DEMO_AUTO_LOGIN=false", "--frames", "240");
+        var match = BannerLine().Match(result.Output);
+        Assert.True(match.Success, result.Output);
+        Assert.Equal("Qorv demo · English edition", match.Groups["text"].Value.TrimEnd());
+        var b = match.Groups["box"].Value.Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+
+        // The banner's light glyphs on its dark strip; the overlay's green figures in the lower right corner.
+        var glyphs = Pixels.Count(image, b[0], b[1], b[2], b[3], c => c.R > 0.8f && c.G > 0.7f && c.B is > 0.35f and < 0.8f);
+        var strip = Pixels.Count(image, b[0], b[1], b[2], b[3], c => c.R < 0.2f && c.G < 0.25f && c.B < 0.3f);
+        Assert.True(glyphs > 300 && strip > b[2] * b[3] / 2, $"banner: {glyphs} glyph pixels, {strip} strip pixels");
+        var fps = Pixels.Count(image, image.Width - 180, image.Height - 100, 180, 50, c => c.G > 0.85f && c.R < 0.3f && c.B < 0.3f);
+        Assert.True(fps > 100, $"frame-rate overlay: {fps} green pixels");
+    }
+
     private LiveApp Start()
     {
         Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
@@ -96,6 +113,9 @@ public sealed partial class UiToolsWindowTests : IDisposable
         Assert.True(start >= 0, app.Output);
         return events[start..].Where(e => e.StartsWith(first.Split(' ')[0], StringComparison.Ordinal)).ToList();
     }
+
+    [GeneratedRegex(@"------ Demo tools ready: banner (?<box>\d+,\d+,\d+,\d+) (?<text>[^\r\n]*)")]
+    private static partial Regex BannerLine();
 
     [GeneratedRegex(@"ui-tools regions: (?<pairs>[^\r\n]*)")]
     private static partial Regex RegionLine();
