@@ -1,9 +1,10 @@
-using Manager;
-using Qorv.Engine.Bundles;
-using Qorv.UI;
 using HotFixProject.Audio;
 using HotFixProject.City;
 using HotFixProject.UI;
+using Manager;
+using Qorv.Engine.Bundles;
+using Qorv.Shell.ScriptHost;
+using Qorv.UI;
 
 namespace HotFixProject;
 

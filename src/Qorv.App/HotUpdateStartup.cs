@@ -3,6 +3,7 @@ using Qorv.DevServer;
 using Qorv.DevServer.Resources;
 using Qorv.DevServer.Upgrade;
 using Qorv.Engine.Logging;
+using Qorv.Shell.HotUpdate;
 
 namespace Qorv.App;
 

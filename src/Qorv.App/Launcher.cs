@@ -56,6 +56,7 @@ public static class Launcher
             ShellScene.Register(host.Scenes, options.BuildVersion ?? settings.BuildVersion);
             HostCheckScene.Register(host.Scenes);
             HostBenchScene.Register(host.Scenes);
+            AudioBench.AudioBenchScene.Register(host.Scenes);
             UiPreview.UiPreviewScene.Register(host.Scenes);
             EngineUi.EngineUiScene.Register(host.Scenes);
             UiTools.UiToolsScene.Register(host.Scenes);

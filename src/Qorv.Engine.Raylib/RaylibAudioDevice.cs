@@ -19,6 +19,9 @@ internal sealed unsafe partial class RaylibAudioDevice : IAudioDevice
     private readonly Dictionary<AudioClip, (RlWave Wave, RlSound Sound)?> _clips = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<int, Voice> _voices = [];
     private readonly List<Voice> _finishing = [];
+
+    // Released voices are kept for the next play, so starting effects allocates nothing once the pool has grown.
+    private readonly Stack<Voice> _spare = new();
     private bool _disposed;
 
     private RaylibAudioDevice()
@@ -225,7 +228,9 @@ internal sealed unsafe partial class RaylibAudioDevice : IAudioDevice
 
     private static float SafePitch(float pitch) => pitch <= 0 ? 0.01f : pitch;
 
-    private static void Release(Voice v)
+    private Voice NewVoice() => _spare.TryPop(out var v) ? v : new Voice();
+
+    private void Release(Voice v)
     {
         if (v.Streamed)
         {
@@ -244,5 +249,8 @@ internal sealed unsafe partial class RaylibAudioDevice : IAudioDevice
                 RL.UnloadSound(v.Sound);
             }
         }
+
+        v.Clear();
+        _spare.Push(v);
     }
 }

@@ -36,7 +36,9 @@ internal sealed unsafe partial class RaylibAudioDevice
         RL.SetSoundVolume(sound, volume);
         RL.SetSoundPitch(sound, SafePitch(pitch));
         RL.PlaySound(sound);
-        return new Voice { Sound = sound, Alias = alias, BaseSound = loaded.Sound };
+        var v = NewVoice();
+        (v.Sound, v.Alias, v.BaseSound) = (sound, alias, loaded.Sound);
+        return v;
     }
 
     private static void RestartLoopedSound(Voice v)

@@ -43,7 +43,9 @@ internal sealed unsafe partial class RaylibAudioDevice
             RL.SeekMusicStream(music, (float)fromSeconds);
         }
 
-        return new Voice { Streamed = true, Music = music };
+        var v = NewVoice();
+        (v.Streamed, v.Music) = (true, music);
+        return v;
     }
 
     private StreamData? StreamOf(AudioClip clip)

@@ -24,5 +24,17 @@ internal sealed partial class RaylibAudioDevice
         public bool Loop;
 
         public bool Paused;
+
+        public void Clear()
+        {
+            Streamed = false;
+            Music = default;
+            Sound = default;
+            Alias = false;
+            BaseSound = default;
+            Volume = 1f;
+            Loop = false;
+            Paused = false;
+        }
     }
 }

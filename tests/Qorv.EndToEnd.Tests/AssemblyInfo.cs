@@ -1,4 +1,4 @@
 // Each test runs the app as processes of its own (own data folder, own ports, and for a window its own private X
-// display, see Window/XServer), so test classes run in parallel; four at a time, because every app run keeps a core
+// display, see Window/XServer), so test classes run in parallel; six at a time, because every app run keeps a core
 // busy and the runs count frames, which a starved machine makes late.
-[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = 4)]
+[assembly: CollectionBehavior(CollectionBehavior.CollectionPerClass, MaxParallelThreads = 6)]

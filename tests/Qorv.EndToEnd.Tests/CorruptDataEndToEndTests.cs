@@ -6,15 +6,30 @@ using Qorv.Scripting.Trust;
 namespace Qorv.EndToEnd.Tests;
 
 /// <summary>A downloaded bundle that is damaged on disk, or a code image the shell refuses, never leaves the player stuck.</summary>
-public sealed class CorruptDataEndToEndTests
+public static class CorruptDataEndToEndTests
 {
     private const string ENTERED = "--------------------------- 进入游戏 ----------------------------";
 
-    [Theory]
-    [InlineData("code", "damaged")]
-    [InlineData("ab", "damaged")]
-    [InlineData("code", "foreign-signed")]
-    public async Task A_bad_bundle_is_forgotten_with_a_box_and_the_next_check_fetches_it_again(string bundle, string damage)
+    // One class per case, so the three runs of three launches each go side by side.
+    public sealed class DamagedCode
+    {
+        [Fact]
+        public Task A_bad_bundle_is_forgotten_with_a_box_and_the_next_check_fetches_it_again() => BadBundleAsync("code", "damaged");
+    }
+
+    public sealed class DamagedManifest
+    {
+        [Fact]
+        public Task A_bad_bundle_is_forgotten_with_a_box_and_the_next_check_fetches_it_again() => BadBundleAsync("ab", "damaged");
+    }
+
+    public sealed class ForeignSignedCode
+    {
+        [Fact]
+        public Task A_bad_bundle_is_forgotten_with_a_box_and_the_next_check_fetches_it_again() => BadBundleAsync("code", "foreign-signed");
+    }
+
+    private static async Task BadBundleAsync(string bundle, string damage)
     {
         using var sandbox = new AppSandbox();
         await sandbox.PublishDemoAsync();

@@ -4,6 +4,7 @@ using BenchmarkDotNet.Attributes;
 using BenchmarkDotNet.Configs;
 using BenchmarkDotNet.Jobs;
 using Qorv.Benchmarks.Support;
+using Qorv.Shell.HotUpdate;
 
 namespace Qorv.Benchmarks.HotUpdate;
 

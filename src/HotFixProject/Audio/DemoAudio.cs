@@ -38,6 +38,9 @@ public static partial class DemoAudio
     /// <summary>Seconds the battle track fades in over.</summary>
     public static float BattleFadeIn = 0.5f;
 
+    /// <summary>Seconds the music stays damped after a hit has ended, so it does not swell back under the hit's tail.</summary>
+    public static float HitDampTail = 0.25f;
+
     /// <summary>True from <see cref="StartBattle"/> until <see cref="EnterMainCity"/>.</summary>
     public static bool InBattle;
 
@@ -117,7 +120,7 @@ public static partial class DemoAudio
             return;
         }
 
-        Audio.DampedBgm(clip.Length);
+        Audio.DampedBgm(clip.Length + HitDampTail);
         Log.Error("DemoAudio: hit");
     }
 }

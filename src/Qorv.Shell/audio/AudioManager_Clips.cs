@@ -1,3 +1,4 @@
+using System.Diagnostics.CodeAnalysis;
 using Qorv.Engine.Audio;
 
 namespace Manager;
@@ -10,7 +11,7 @@ public sealed partial class AudioManager
         GetAudioClip(abName, assetName, clip => doneAct?.Invoke(clip));
 
     /// <summary>The cached clip of <paramref name="assetName"/> in bundle <paramref name="abName"/>, or null.</summary>
-    public AudioClip? TryGetCache(string abName, string assetName) => TryGetCache(GetKey(abName, assetName));
+    public AudioClip? TryGetCache(string abName, string assetName) => TryGetCached(abName, assetName, out var clip) ? clip : null;
 
     internal static string GetKey(string abName, string assetName) => string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}-{1}", abName, assetName);
 
@@ -18,13 +19,13 @@ public sealed partial class AudioManager
 
     internal void GetAudioClip(string abName, string assetName, Action<AudioClip?> clipFun)
     {
-        var key = GetKey(abName, assetName);
-        if (TryGetCache(key) is { } cached)
+        if (TryGetCached(abName, assetName, out var cached))
         {
             clipFun(cached);
             return;
         }
 
+        var key = GetKey(abName, assetName);
         // A bundle that cannot be opened never calls back; the resource manager has logged it.
         ResourceManager.Instance.LoadClip(abName, assetName, clip =>
         {
@@ -42,7 +43,29 @@ public sealed partial class AudioManager
         });
     }
 
-    private void Play(AudioSource source, string abName, string assetName, bool loop) =>
+    // The cache is looked up by the composed key without building it, so replaying a cached clip allocates nothing.
+    private bool TryGetCached(string abName, string assetName, [NotNullWhen(true)] out AudioClip? clip)
+    {
+        var length = abName.Length + 1 + assetName.Length;
+        Span<char> key = length <= 256 ? stackalloc char[length] : new char[length];
+        abName.CopyTo(key);
+        key[abName.Length] = '-';
+        assetName.CopyTo(key[(abName.Length + 1)..]);
+        return _dictCache.GetAlternateLookup<ReadOnlySpan<char>>().TryGetValue(key, out clip);
+    }
+
+    private void Play(AudioSource source, string abName, string assetName, bool loop)
+    {
+        if (TryGetCached(abName, assetName, out var cached))
+        {
+            DoPlay(source, cached, loop);
+            return;
+        }
+
+        LoadThenPlay(source, abName, assetName, loop);
+    }
+
+    private void LoadThenPlay(AudioSource source, string abName, string assetName, bool loop) =>
         GetAudioClip(abName, assetName, clip =>
         {
             if (clip is not null)

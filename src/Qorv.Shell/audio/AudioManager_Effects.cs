@@ -22,13 +22,17 @@ public sealed partial class AudioManager
             return;
         }
 
-        GetAudioClip(abName, assetName, clip =>
+        if (TryGetCached(abName, assetName, out var cached))
         {
-            if (!ReferenceEquals(clip, _effectSource.Clip))
+            if (!ReferenceEquals(cached, _effectSource.Clip))
             {
-                Play(_effectSource, abName, assetName, loop);
+                DoPlay(_effectSource, cached, loop);
             }
-        });
+
+            return;
+        }
+
+        LoadThenPlayEffect(abName, assetName, loop);
     }
 
     /// <summary>
@@ -43,15 +47,13 @@ public sealed partial class AudioManager
             return;
         }
 
-        GetAudioClip(abName, assetName, clip =>
+        if (TryGetCached(abName, assetName, out var cached))
         {
-            if (clip is not null)
-            {
-                DoPlay(FreeMultiSource(), clip, false);
-            }
+            PlayOnPool(cached, clipFun);
+            return;
+        }
 
-            clipFun?.Invoke(clip);
-        });
+        LoadThenPlayOnPool(abName, assetName, clipFun);
     }
 
     /// <summary>Stops the single-effect source and clears its clip, so the same effect can start again.</summary>
@@ -69,6 +71,30 @@ public sealed partial class AudioManager
 
     /// <summary>Un-pauses the single-effect source.</summary>
     public void ResumeEffect() => _effectSource?.UnPause();
+
+    // The loading paths live in their own methods: a lambda's captured state is allocated when its method is entered,
+    // so keeping them out of the callers keeps replaying a cached clip free of allocations.
+    private void LoadThenPlayOnPool(string abName, string assetName, Action<AudioClip?>? clipFun) =>
+        GetAudioClip(abName, assetName, clip => PlayOnPool(clip, clipFun));
+
+    private void LoadThenPlayEffect(string abName, string assetName, bool loop) =>
+        GetAudioClip(abName, assetName, clip =>
+        {
+            if (!ReferenceEquals(clip, _effectSource!.Clip))
+            {
+                Play(_effectSource, abName, assetName, loop);
+            }
+        });
+
+    private void PlayOnPool(AudioClip? clip, Action<AudioClip?>? clipFun)
+    {
+        if (clip is not null)
+        {
+            DoPlay(FreeMultiSource(), clip, false);
+        }
+
+        clipFun?.Invoke(clip);
+    }
 
     private AudioSource FreeMultiSource()
     {

@@ -1,4 +1,6 @@
-namespace Manager;
+using Manager;
+
+namespace Qorv.Shell.Core;
 
 /// <summary>One pass of <see cref="TimerManager"/>: callbacks by key in registration order, removals at the end of a complete pass.</summary>
 internal sealed class KeyedPass

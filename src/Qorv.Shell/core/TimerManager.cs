@@ -1,3 +1,5 @@
+using Qorv.Shell.Core;
+
 namespace Manager;
 
 /// <summary>

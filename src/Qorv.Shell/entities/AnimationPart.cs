@@ -1,5 +1,6 @@
 using Qorv.Engine;
 using Qorv.Engine.Animation;
+using Qorv.Shell.Entities;
 
 /// <summary>
 /// Plays an entity's clips on the first clip animation component of its object or children, on behalf of script code:

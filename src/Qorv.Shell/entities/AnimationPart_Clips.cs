@@ -1,5 +1,6 @@
 using Qorv.Engine.Animation;
 using Qorv.Engine.Logging;
+using Qorv.Shell.Entities;
 
 /// <summary>Playing, speeding and adding events to clips.</summary>
 public partial class AnimationPart

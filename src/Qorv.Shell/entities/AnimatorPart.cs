@@ -1,6 +1,7 @@
 using Qorv.Engine;
 using Qorv.Engine.Animation;
 using Qorv.Engine.Logging;
+using Qorv.Shell.Entities;
 
 /// <summary>
 /// Drives an entity's animator (the first on its object or children) for script code: the integer parameter

@@ -1,3 +1,5 @@
+namespace Qorv.Shell.Entities;
+
 /// <summary>Runs callbacks that script code gave an entity or part; one that throws is logged with the entity id and the frame goes on.</summary>
 internal static class EntityCallback
 {

@@ -1,5 +1,7 @@
 using Qorv.Engine;
 
+namespace Qorv.Shell.Entities;
+
 /// <summary>What the two entity managers share: creating an entity from a message and finding the one a message names.</summary>
 internal static class EntityManagers
 {

@@ -1,4 +1,5 @@
 using Qorv.Engine;
+using Qorv.Shell.Entities;
 
 /// <summary>
 /// The scene component of one entity (a plant, monster, boss, chariot, NPC or the battle camera). It owns at most one

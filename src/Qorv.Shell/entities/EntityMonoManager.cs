@@ -1,4 +1,5 @@
 using Qorv.Engine;
+using Qorv.Shell.Entities;
 
 namespace Manager;
 

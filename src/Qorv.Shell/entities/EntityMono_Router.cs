@@ -1,3 +1,5 @@
+using Qorv.Shell.Entities;
+
 public partial class EntityMono
 {
     /// <summary>

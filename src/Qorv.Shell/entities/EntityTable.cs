@@ -1,5 +1,7 @@
 using Qorv.Engine;
 
+namespace Qorv.Shell.Entities;
+
 /// <summary>
 /// The entities of one manager: the map by id, the removals waiting for the next update, and the update order.
 /// Entities registered while the update walks the order (from a callback a part runs, say) are in the map at once, so

@@ -1,5 +1,7 @@
 using System.Numerics;
 
+namespace Qorv.Shell.Entities;
+
 /// <summary>Reads message bodies of the type a message name requires; a body of another type is a type error raised to the sender.</summary>
 internal static class MessageBody
 {

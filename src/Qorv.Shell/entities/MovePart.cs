@@ -2,6 +2,7 @@ using System.Numerics;
 using Qorv.Engine;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Timing;
+using Qorv.Shell.Entities;
 
 /// <summary>
 /// Walks its entity along a list of way points at constant speed in the entity's own x–y plane, turning it towards

@@ -1,3 +1,6 @@
+using Qorv.Shell.Entities;
+using Qorv.Shell.Startup;
+
 namespace Manager;
 
 /// <summary>

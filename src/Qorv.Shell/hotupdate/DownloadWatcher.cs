@@ -1,4 +1,5 @@
 using Qorv.Engine.Timing;
+using Qorv.Shell.HotUpdate;
 
 /// <summary>Measures a download's time-out and transfer rate on the engine's real-time clock (seconds since start-up; sizes in kilobytes).</summary>
 public class DownloadWatcher

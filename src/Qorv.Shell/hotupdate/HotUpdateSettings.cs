@@ -1,3 +1,5 @@
+namespace Qorv.Shell.HotUpdate;
+
 /// <summary>
 /// The build settings of the hot update: the upgrade-check address and three safety checks beyond the plain protocol,
 /// each on by default for our own servers (off gives the plain protocol's behaviour).

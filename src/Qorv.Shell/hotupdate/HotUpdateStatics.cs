@@ -1,4 +1,5 @@
 using Manager;
+using Qorv.Shell.HotUpdate;
 
 namespace Qorv.Shell;
 

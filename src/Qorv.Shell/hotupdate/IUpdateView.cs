@@ -1,5 +1,7 @@
 using LoadingUI;
 
+namespace Qorv.Shell.HotUpdate;
+
 /// <summary>What the update flow shows: the loading screen's status, progress, version and weak-network icon, and the message box.</summary>
 internal interface IUpdateView
 {

@@ -2,6 +2,7 @@ using System.Collections;
 using System.Numerics;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Timing;
+using Qorv.Shell.HotUpdate;
 using Qorv.UI;
 
 namespace LoadingUI;
@@ -73,7 +74,7 @@ public class LoadUI
             }
         }
 
-        _PinCorners();
+        PinCorners();
     }
 
     /// <summary>Sets the status line.</summary>
@@ -132,11 +133,11 @@ public class LoadUI
         if (!_isRuningTimer)
         {
             HideRoutineStarts++;
-            Util.StartCoroutine(_HideNetWarning());
+            Util.StartCoroutine(HideNetWarning());
         }
     }
 
-    private IEnumerator _HideNetWarning()
+    private IEnumerator HideNetWarning()
     {
         _isRuningTimer = true;
         while (Time.RealtimeSinceStartup < _hideNetWarningTime)
@@ -152,7 +153,7 @@ public class LoadUI
         _isRuningTimer = false;
     }
 
-    private void _PinCorners()
+    private void PinCorners()
     {
         if (_comMain is null)
         {

@@ -14,7 +14,7 @@ public static class MD5
     {
         try
         {
-            _RequireInsideDataFolder(file);
+            RequireInsideDataFolder(file);
             using var stream = new FileStream(file, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
             using var hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
             var buffer = System.Buffers.ArrayPool<byte>.Shared.Rent(READ_SIZE);
@@ -39,21 +39,21 @@ public static class MD5
         }
     }
 
-    private static void _RequireInsideDataFolder(string file)
+    private static void RequireInsideDataFolder(string file)
     {
         var root = AppConst.PersistentDataPath;
-        if (root.Length == 0 || !_IsInside(Path.GetFullPath(file), root))
+        if (root.Length == 0 || !IsInside(Path.GetFullPath(file), root))
         {
             throw new UnauthorizedAccessException("the file is outside the data folder: " + file);
         }
 
-        if (new FileInfo(file).ResolveLinkTarget(returnFinalTarget: true) is { } target && !_IsInside(target.FullName, root))
+        if (new FileInfo(file).ResolveLinkTarget(returnFinalTarget: true) is { } target && !IsInside(target.FullName, root))
         {
             throw new UnauthorizedAccessException("the file links outside the data folder: " + file);
         }
     }
 
-    private static bool _IsInside(string fullPath, string root)
+    private static bool IsInside(string fullPath, string root)
     {
         var folder = Path.TrimEndingDirectorySeparator(Path.GetFullPath(root)) + Path.DirectorySeparatorChar;
         return fullPath.StartsWith(folder, StringComparison.Ordinal);

@@ -1,3 +1,4 @@
+using Qorv.Shell.HotUpdate;
 using Qorv.UI;
 
 namespace LoadingUI;
@@ -31,9 +32,9 @@ public class MessageBox
         _goTwoBtnRoot = lookup.Get<GGroup>("goTwoBtnRoot");
         _textContent = lookup.Get<GTextField>("textContent");
         lookup.ReportMissing();
-        _btnOK?.OnClick.Add(_OnConfirm);
-        _btnOK2?.OnClick.Add(_OnConfirm);
-        _btnNo?.OnClick.Add(_OnCancel);
+        _btnOK?.OnClick.Add(OnConfirm);
+        _btnOK2?.OnClick.Add(OnConfirm);
+        _btnNo?.OnClick.Add(OnCancel);
     }
 
     /// <summary>Keeps <paramref name="data"/>, shows its message and picks the layout; the box's own visibility is unchanged.</summary>
@@ -66,13 +67,13 @@ public class MessageBox
         }
     }
 
-    private void _OnConfirm()
+    private void OnConfirm()
     {
         _data?.funcConfirm?.Invoke();
         SetActive(false);
     }
 
-    private void _OnCancel()
+    private void OnCancel()
     {
         _data?.funcCancel?.Invoke();
         SetActive(false);

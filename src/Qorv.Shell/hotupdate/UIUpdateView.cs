@@ -1,6 +1,8 @@
 using LoadingUI;
 using Manager;
 
+namespace Qorv.Shell.HotUpdate;
+
 /// <summary>The update flow's view on the shell's own screens: the loading screen (got once) and the message box (got on first use).</summary>
 internal sealed class UIUpdateView : IUpdateView
 {

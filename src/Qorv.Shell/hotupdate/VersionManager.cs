@@ -1,6 +1,8 @@
 using LoadingUI;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Web;
+using Qorv.Shell.HotUpdate;
+using Qorv.Shell.Startup;
 
 namespace Manager;
 
@@ -102,7 +104,7 @@ public sealed partial class VersionManager : PlainManager<VersionManager>, IMana
         if (HotUpdateSettings.Current.ConfigurationError() is { } error)
         {
             Log.Error("-------------------- configuration error : " + error);
-            _ShowMessageBox(CONFIGURATION_ERROR, _Quit, null);
+            ShowBox(CONFIGURATION_ERROR, Quit, null);
             return;
         }
 
@@ -122,7 +124,7 @@ public sealed partial class VersionManager : PlainManager<VersionManager>, IMana
     // Before Init there is no screen yet; the first use builds it.
     private IUpdateView View => _loadUi ??= ViewFactory?.Invoke() ?? new UIUpdateView();
 
-    private void _ShowMessageBox(string message, Action? confirm, Action? cancel) => ShowMessageBox(new MessageBoxData(message, confirm, cancel));
+    private void ShowBox(string message, Action? confirm, Action? cancel) => ShowMessageBox(new MessageBoxData(message, confirm, cancel));
 
     private void _InitServerUrl() => checkStateUrl = HotUpdateSettings.Current.CheckStateUrl;
 
@@ -139,17 +141,17 @@ public sealed partial class VersionManager : PlainManager<VersionManager>, IMana
     }
 
     // Store-and-quit: the store page at the address (empty: the store's own page for this app), then quit.
-    private static void _MarketDownloadAndQuit(string url)
+    private static void MarketDownloadAndQuit(string url)
     {
         SDKManager.Instance.MarketDownload(url);
         Util.QuitGame();
     }
 
-    private static void _BroswerDownloadAndQuit(string url)
+    private static void BroswerDownloadAndQuit(string url)
     {
         SDKManager.Instance.BroswerDownload(url);
         Util.QuitGame();
     }
 
-    private static void _Quit() => Util.QuitGame();
+    private static void Quit() => Util.QuitGame();
 }

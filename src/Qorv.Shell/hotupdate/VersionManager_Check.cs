@@ -3,6 +3,7 @@ using System.Text.Json;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Serialization;
 using Qorv.Engine.Web;
+using Qorv.Shell.HotUpdate;
 
 namespace Manager;
 
@@ -37,7 +38,7 @@ public sealed partial class VersionManager
         {
             var error = request.Error ?? "the list has no usable version line";
             Log.Error("-------------------- Load local conf error !!! localConfPath : " + address + ", Error : " + error);
-            _ShowMessageBox(LOAD_LOACL_CONF_ERROR, () => _MarketDownloadAndQuit(""), null);
+            ShowBox(LOAD_LOACL_CONF_ERROR, () => MarketDownloadAndQuit(""), null);
         }
     }
 
@@ -63,7 +64,7 @@ public sealed partial class VersionManager
         if (!string.IsNullOrWhiteSpace(obj.error))
         {
             Log.Error("-------------------- _CheckStateCallback error : " + obj.error);
-            _ShowMessageBox(LOAD_TIMEOUT_AND_TRY, _CheckUpgradeState, _Quit);
+            ShowBox(LOAD_TIMEOUT_AND_TRY, _CheckUpgradeState, Quit);
             return;
         }
 
@@ -82,14 +83,14 @@ public sealed partial class VersionManager
         if (response is null)
         {
             // An answer that is not a JSON object is handled like a failed post.
-            _ShowMessageBox(LOAD_TIMEOUT_AND_TRY, _CheckUpgradeState, _Quit);
+            ShowBox(LOAD_TIMEOUT_AND_TRY, _CheckUpgradeState, Quit);
             return;
         }
 
         if (response.Code != 0)
         {
             Log.Error("-------------------- ClientUpgradeResponse error : " + response.Err);
-            _ShowMessageBox(NEED_DOWNLOAD_NEW_VERSION, () => _MarketDownloadAndQuit(""), null);
+            ShowBox(NEED_DOWNLOAD_NEW_VERSION, () => MarketDownloadAndQuit(""), null);
             return;
         }
 
@@ -106,11 +107,11 @@ public sealed partial class VersionManager
                 break;
             case UpgradeStatus.MarketDownload:
                 var store = response.DownloadURL ?? "";
-                _ShowMessageBox(NEED_DOWNLOAD_NEW_VERSION, () => _MarketDownloadAndQuit(store), null);
+                ShowBox(NEED_DOWNLOAD_NEW_VERSION, () => MarketDownloadAndQuit(store), null);
                 break;
             case UpgradeStatus.BroswerDownload:
                 var page = response.DownloadURL ?? "";
-                _ShowMessageBox(NEED_DOWNLOAD_NEW_VERSION, () => _BroswerDownloadAndQuit(page), null);
+                ShowBox(NEED_DOWNLOAD_NEW_VERSION, () => BroswerDownloadAndQuit(page), null);
                 break;
             default:
                 var name = Enum.IsDefined(_upgradeStatus) ? _upgradeStatus.ToString() : response.Status.ToString(System.Globalization.CultureInfo.InvariantCulture);
@@ -152,7 +153,7 @@ public sealed partial class VersionManager
                 {
                     error = "the list has no usable version line";
                 }
-                else if (conf.dicAB!.Keys.FirstOrDefault(p => !_IsSafeEntryPath(p)) is { } unsafePath)
+                else if (conf.dicAB!.Keys.FirstOrDefault(p => !IsSafeEntryPath(p)) is { } unsafePath)
                 {
                     error = "the list names a path outside the resource folder: " + unsafePath;
                 }
@@ -167,7 +168,7 @@ public sealed partial class VersionManager
         else
         {
             Log.Error("-------------------- Load Server conf error !!! " + error);
-            _ShowMessageBox(LOAD_SERVER_CONF_ERROR, () => Util.StartCoroutine(_LoadServerConf()), _Quit);
+            ShowBox(LOAD_SERVER_CONF_ERROR, () => Util.StartCoroutine(_LoadServerConf()), Quit);
         }
     }
 
@@ -192,7 +193,7 @@ public sealed partial class VersionManager
 
         if (server.Major > local.Major || server.Minor > local.Minor)
         {
-            _ShowMessageBox(NEED_DOWNLOAD_NEW_VERSION, () => _MarketDownloadAndQuit(""), null);
+            ShowBox(NEED_DOWNLOAD_NEW_VERSION, () => MarketDownloadAndQuit(""), null);
             return;
         }
 
@@ -201,9 +202,9 @@ public sealed partial class VersionManager
             _SetNeedUpdateFile();
             if (_listCurDownloadFile.Count > 0)
             {
-                if (!_HasRoomForPass())
+                if (!HasRoomForPass())
                 {
-                    _ShowMessageBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, _Quit);
+                    ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, Quit);
                     return;
                 }
 

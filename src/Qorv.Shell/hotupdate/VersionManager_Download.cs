@@ -3,6 +3,7 @@ using System.Globalization;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Routines;
 using Qorv.Engine.Web;
+using Qorv.Shell.HotUpdate;
 
 namespace Manager;
 
@@ -56,7 +57,7 @@ public sealed partial class VersionManager
             _listDownloadFinishFile.Add(_curFileName);
         }
 
-        _ReleaseWebClient(cancel: false);
+        ReleaseWebClient(cancel: false);
     }
 
     private void _DownloadFile(string url, string filePath)
@@ -76,7 +77,7 @@ public sealed partial class VersionManager
         _curDigest = null;
         if (HotUpdateSettings.Current.CapTransfers)
         {
-            client.MaxBytes = _TransferCap(_serverConf?.dicAB?.GetValueOrDefault(filePath));
+            client.MaxBytes = TransferCap(_serverConf?.dicAB?.GetValueOrDefault(filePath));
         }
 
         client.DownloadFileCompleted += _OnDownCompleted;
@@ -86,7 +87,7 @@ public sealed partial class VersionManager
         client.DownloadFileAsync(address, temp);
     }
 
-    private void _ReleaseWebClient(bool cancel)
+    private void ReleaseWebClient(bool cancel)
     {
         if (_webClient is not { } client)
         {
@@ -124,7 +125,7 @@ public sealed partial class VersionManager
             var localfile = (AppConst.PersistentDataABPath + _curFileName).Trim();
             var tempFileName = localfile + TMP_EXT_NAME;
             _watcher.Reset();
-            fileError = _Guard(() => _DownloadFile(serverUrl, _curFileName));
+            fileError = Guard(() => _DownloadFile(serverUrl, _curFileName));
             if (fileError is not null)
             {
                 break;
@@ -138,7 +139,7 @@ public sealed partial class VersionManager
                 if (_watcher.IsTimeOut())
                 {
                     Log.Error("-------------------- download timeout : " + _curFileName);
-                    _ReleaseWebClient(cancel: true);
+                    ReleaseWebClient(cancel: true);
                     if (!IsDownFail(_curFileName))
                     {
                         _listDownloadErrorFile.Add(_curFileName);
@@ -151,7 +152,7 @@ public sealed partial class VersionManager
             {
                 _curDownFileSize += item.fileSize;
                 string? digest = null;
-                fileError = _Guard(() => digest = _curDigest ?? MD5.Md5File(tempFileName));
+                fileError = Guard(() => digest = _curDigest ?? MD5.Md5File(tempFileName));
                 if (fileError is not null)
                 {
                     break;
@@ -166,7 +167,7 @@ public sealed partial class VersionManager
                 }
 
                 downloadSize += item.fileSize;
-                fileError = _Guard(() =>
+                fileError = Guard(() =>
                 {
                     if (File.Exists(localfile))
                     {
@@ -191,7 +192,7 @@ public sealed partial class VersionManager
             {
                 downloadNum = 0;
                 downloadSize = 0;
-                fileError = _Guard(_UpdateVersionFile);
+                fileError = Guard(_UpdateVersionFile);
                 if (fileError is not null)
                 {
                     break;
@@ -204,34 +205,34 @@ public sealed partial class VersionManager
             }
         }
 
-        _ReleaseWebClient(cancel: true);
-        _EndPass(bCheckMd5Fail, downloadFailNum, fileError);
+        ReleaseWebClient(cancel: true);
+        EndPass(bCheckMd5Fail, downloadFailNum, fileError);
     }
 
-    private void _EndPass(bool bCheckMd5Fail, int downloadFailNum, string? fileError)
+    private void EndPass(bool bCheckMd5Fail, int downloadFailNum, string? fileError)
     {
         if (fileError is not null)
         {
             // A disk that refuses a write or a move: keep what is verified so far, then let the user retry.
             Log.Error("-------------------- update file error : " + fileError);
-            _Guard(_UpdateVersionFile);
-            _ShowMessageBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, _Quit);
+            Guard(_UpdateVersionFile);
+            ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, Quit);
         }
         else if (bCheckMd5Fail)
         {
-            _ShowMessageBox(FILE_MD5_ERROR, () => _MarketDownloadAndQuit(""), null);
+            ShowBox(FILE_MD5_ERROR, () => MarketDownloadAndQuit(""), null);
         }
         else if (downloadFailNum >= DOWNLOAD_FAIL_MAX_NUM)
         {
-            _UpdateVersionFileOrLog();
-            _ShowMessageBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, _Quit);
+            UpdateVersionFileOrLog();
+            ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, Quit);
         }
         else if (_listDownloadErrorFile.Count == 0)
         {
-            if (_Guard(() => _SaveConfFile(_serverConf!, true)) is { } error)
+            if (Guard(() => _SaveConfFile(_serverConf!, true)) is { } error)
             {
                 Log.Error("-------------------- update file error : " + error);
-                _ShowMessageBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, _Quit);
+                ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, Quit);
                 return;
             }
 
@@ -241,26 +242,26 @@ public sealed partial class VersionManager
         }
         else if (!_bSecondLoad)
         {
-            _UpdateVersionFileOrLog();
+            UpdateVersionFileOrLog();
             _bSecondLoad = true;
             _CheckNeedUpdateData();
         }
         else
         {
-            _ShowMessageBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, _Quit);
+            ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, Quit);
         }
     }
 
-    private void _UpdateVersionFileOrLog()
+    private void UpdateVersionFileOrLog()
     {
-        if (_Guard(_UpdateVersionFile) is { } error)
+        if (Guard(_UpdateVersionFile) is { } error)
         {
             Log.Error("-------------------- update file error : " + error);
         }
     }
 
     // File-system faults become a message instead of an error escaping the routine.
-    private static string? _Guard(Action action)
+    private static string? Guard(Action action)
     {
         try
         {

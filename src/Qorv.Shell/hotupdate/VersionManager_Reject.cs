@@ -23,12 +23,12 @@ public sealed partial class VersionManager
             return false;
         }
 
-        if (_Guard(() => _ForgetBundle(list, bundle)) is { } error)
+        if (Guard(() => _ForgetBundle(list, bundle)) is { } error)
         {
             Log.Error("-------------------- update file error : " + error);
         }
 
-        _ShowMessageBox(GAME_DATA_VERIFY_ERROR, _RetryAfterReject, _Quit);
+        ShowBox(GAME_DATA_VERIFY_ERROR, _RetryAfterReject, Quit);
         return true;
     }
 
@@ -42,7 +42,7 @@ public sealed partial class VersionManager
     private void _ForgetBundle(VersionFile list, string bundle)
     {
         var file = AppConst.PersistentDataABPath + bundle;
-        if (_IsSafeEntryPath(bundle) && File.Exists(file))
+        if (IsSafeEntryPath(bundle) && File.Exists(file))
         {
             File.Delete(file);
         }

@@ -1,10 +1,12 @@
+using Qorv.Shell.HotUpdate;
+
 namespace Manager;
 
 /// <summary>Checks beyond the plain protocol: room on disk before a pass, a cap on each transfer, and safe entry paths.</summary>
 public sealed partial class VersionManager
 {
     // Room for every file of the pass, its temporary copy included, plus the configured reserve.
-    private bool _HasRoomForPass()
+    private bool HasRoomForPass()
     {
         var settings = HotUpdateSettings.Current;
         if (!settings.CheckFreeSpace)
@@ -34,7 +36,7 @@ public sealed partial class VersionManager
 
     // Twice the listed size plus slack; an entry whose size field is empty or unparsable (read as 0) would fail on
     // every attempt with that rule, so it gets the absolute cap instead.
-    private static long _TransferCap(AbConf? entry)
+    private static long TransferCap(AbConf? entry)
     {
         var settings = HotUpdateSettings.Current;
         if (entry is null || !entry.HasUsableSize)
@@ -46,7 +48,7 @@ public sealed partial class VersionManager
     }
 
     // An entry path is a relative path that stays inside the resource folder once joined to it.
-    internal static bool _IsSafeEntryPath(string path)
+    internal static bool IsSafeEntryPath(string path)
     {
         if (path.Length == 0 || path.Contains('\\', StringComparison.Ordinal) || path.Contains('\0', StringComparison.Ordinal)
             || path.StartsWith('/') || Path.IsPathRooted(path.Trim()))

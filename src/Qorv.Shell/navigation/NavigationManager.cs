@@ -1,5 +1,7 @@
 using System.Text.Json;
 using Qorv.Engine.Serialization;
+using Qorv.Shell.Navigation;
+using Qorv.Shell.Startup;
 
 namespace Manager;
 

@@ -1,4 +1,4 @@
-namespace Manager;
+namespace Qorv.Shell.Navigation;
 
 /// <summary>
 /// One person's unlocked points in unlock order, with a grid over their positions that finds the nearest point

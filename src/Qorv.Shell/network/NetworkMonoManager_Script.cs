@@ -5,8 +5,6 @@ public sealed partial class NetworkMonoManager
 {
     // A missing type raises the domain's lookup error (before any connection attempt); a missing method gives no
     // handler, so packets wait and the lookup is tried again at the next Connect.
-    private Action<PackageData>? _ResolveReceiveHandler() => ResolveReceiveHandler();
-
     /// <summary>The script handler as the next <see cref="Connect(string)"/> would resolve it (benchmarks wrap it).</summary>
     internal Action<PackageData>? ResolveReceiveHandler()
     {

@@ -67,7 +67,7 @@ public sealed partial class NetworkMonoManager
     /// </summary>
     public void Connect(string server)
     {
-        _OnReceive ??= _ResolveReceiveHandler();
+        _OnReceive ??= ResolveReceiveHandler();
         SocketClient.ConnetServer(server);
     }
 

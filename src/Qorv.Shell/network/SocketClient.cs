@@ -94,7 +94,7 @@ public sealed partial class SocketClient
 
     // Async work started from here captures the frame loop's context, so every continuation runs on the main
     // thread even when a caller (a test, a tool) is outside a frame.
-    private static Task _StartOnMainThread(Func<Task> start)
+    private static Task StartOnMainThread(Func<Task> start)
     {
         var context = GameHost.Current?.MainThread;
         var previous = SynchronizationContext.Current;
@@ -114,5 +114,5 @@ public sealed partial class SocketClient
         }
     }
 
-    private static string _StateText(ClientWebSocket? client) => client is null ? " _client = null " : "State " + client.State;
+    private static string StateText(ClientWebSocket? client) => client is null ? " _client = null " : "State " + client.State;
 }

@@ -14,12 +14,12 @@ public sealed partial class SocketClient
             return;
         }
 
-        _ = _StartClose(funcCallback);
+        _ = StartClose(funcCallback);
     }
 
-    private Task _StartClose(Action? funcCallback)
+    private Task StartClose(Action? funcCallback)
     {
-        var task = _StartOnMainThread(() => _CloseAsync(funcCallback));
+        var task = StartOnMainThread(() => CloseSocketAsync(funcCallback));
         if (!task.IsCompleted)
         {
             _closeTask = task;
@@ -28,7 +28,7 @@ public sealed partial class SocketClient
         return task;
     }
 
-    private async Task _CloseAsync(Action? funcCallback)
+    private async Task CloseSocketAsync(Action? funcCallback)
     {
         var client = _client;
         try
@@ -38,7 +38,7 @@ public sealed partial class SocketClient
                 _isClosing = true;
 
                 // A peer that never answers the close (or never reads) must not keep the client closing for ever.
-                var deadline = _StartDeadline(_timeOutMilliseconds);
+                var deadline = StartDeadline(_timeOutMilliseconds);
                 try
                 {
                     // Sends made before the close go out first, in order; the socket takes no close while one is sending.
@@ -58,13 +58,13 @@ public sealed partial class SocketClient
                 }
                 finally
                 {
-                    _EndDeadline(deadline);
+                    EndDeadline(deadline);
                 }
             }
         }
         finally
         {
-            _FinishClose(client, funcCallback);
+            FinishClose(client, funcCallback);
         }
     }
 
@@ -77,14 +77,14 @@ public sealed partial class SocketClient
             return false;
         }
 
-        _closeTask = _FailAsync(client, WebSocketCloseStatus.PolicyViolation, reason, ConnectState.ABORTED);
+        _closeTask = FailAsync(client, WebSocketCloseStatus.PolicyViolation, reason, ConnectState.ABORTED);
         return true;
     }
 
-    private async Task _FailAsync(ClientWebSocket client, WebSocketCloseStatus status, string reason, int eventId)
+    private async Task FailAsync(ClientWebSocket client, WebSocketCloseStatus status, string reason, int eventId)
     {
         _isClosing = true;
-        var deadline = _StartDeadline(_timeOutMilliseconds);
+        var deadline = StartDeadline(_timeOutMilliseconds);
         try
         {
             await client.CloseOutputAsync(status, reason, deadline.Token);
@@ -95,14 +95,14 @@ public sealed partial class SocketClient
         }
         finally
         {
-            _EndDeadline(deadline);
+            EndDeadline(deadline);
             client.Abort();
             client.Dispose();
-            _FinishClose(client, () => UpdateConnectState(eventId));
+            FinishClose(client, () => UpdateConnectState(eventId));
         }
     }
 
-    private void _FinishClose(ClientWebSocket? client, Action? funcCallback)
+    private void FinishClose(ClientWebSocket? client, Action? funcCallback)
     {
         Log.Error(client is null ? "--------------- Close client is null !" : "--------------- Close client state " + client.State);
         if (ReferenceEquals(_client, client))

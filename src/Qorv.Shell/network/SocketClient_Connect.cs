@@ -14,10 +14,10 @@ public sealed partial class SocketClient
     public void ConnetServer(string server)
     {
         var generation = ++_connectGeneration;
-        _ = _StartOnMainThread(() => _ConnectAsync(server, generation));
+        _ = StartOnMainThread(() => ConnectSocketAsync(server, generation));
     }
 
-    private async Task _ConnectAsync(string server, int generation)
+    private async Task ConnectSocketAsync(string server, int generation)
     {
         try
         {
@@ -31,7 +31,7 @@ public sealed partial class SocketClient
                 }
                 else if (_client is not null)
                 {
-                    await _StartClose(null);
+                    await StartClose(null);
                 }
                 else
                 {
@@ -51,7 +51,7 @@ public sealed partial class SocketClient
 
         var client = new ClientWebSocket();
         _client = client;
-        var timeout = _StartDeadline(_timeOutMilliseconds);
+        var timeout = StartDeadline(_timeOutMilliseconds);
         try
         {
             await client.ConnectAsync(new Uri(server), timeout.Token);
@@ -63,7 +63,7 @@ public sealed partial class SocketClient
 
             memStream?.SetLength(0);
             messageLen = 0;
-            _FinishConnect(client);
+            FinishConnect(client);
         }
         catch (Exception ex)
         {
@@ -78,11 +78,11 @@ public sealed partial class SocketClient
         }
         finally
         {
-            _EndDeadline(timeout);
+            EndDeadline(timeout);
         }
     }
 
-    private void _FinishConnect(ClientWebSocket client)
+    private void FinishConnect(ClientWebSocket client)
     {
         if (client.State == WebSocketState.Open)
         {
@@ -90,7 +90,7 @@ public sealed partial class SocketClient
 
             // The event goes first so the script always sees CONNECT before the first packet of this connection.
             UpdateConnectState(ConnectState.CONNECT);
-            _ = _ReceiveLoop(client);
+            _ = ReceiveLoop(client);
             return;
         }
 

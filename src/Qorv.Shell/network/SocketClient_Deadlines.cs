@@ -13,7 +13,7 @@ public sealed partial class SocketClient
             return;
         }
 
-        var now = _Now();
+        var now = Now();
         foreach (var (due, source) in _deadlines.ToArray())
         {
             if (due <= now && !source.IsCancellationRequested)
@@ -23,16 +23,16 @@ public sealed partial class SocketClient
         }
     }
 
-    private static double _Now() => GameHost.Current?.Time.RealtimeSinceStartup ?? 0.0;
+    private static double Now() => GameHost.Current?.Time.RealtimeSinceStartup ?? 0.0;
 
-    private CancellationTokenSource _StartDeadline(int milliseconds)
+    private CancellationTokenSource StartDeadline(int milliseconds)
     {
         var source = new CancellationTokenSource();
-        _deadlines.Add((_Now() + (milliseconds / 1000.0), source));
+        _deadlines.Add((Now() + (milliseconds / 1000.0), source));
         return source;
     }
 
-    private void _EndDeadline(CancellationTokenSource source)
+    private void EndDeadline(CancellationTokenSource source)
     {
         _deadlines.RemoveAll(d => ReferenceEquals(d.Source, source));
         source.Dispose();

@@ -10,27 +10,27 @@ public sealed partial class SocketClient
     {
         using var copy = new MemoryStream();
         ms.CopyTo(copy);
-        _DeliverMessage(copy.GetBuffer().AsSpan(0, (int)copy.Length));
+        DeliverMessage(copy.GetBuffer().AsSpan(0, (int)copy.Length));
     }
 
     // A line feed byte never occurs inside a multi-byte UTF-8 sequence, so the bytes are split before decoding.
-    private void _DeliverMessage(ReadOnlySpan<byte> message)
+    private void DeliverMessage(ReadOnlySpan<byte> message)
     {
         while (true)
         {
             var end = message.IndexOf((byte)PACKAGE_SPLIT);
             if (end < 0)
             {
-                _DeliverPiece(message);
+                DeliverPiece(message);
                 return;
             }
 
-            _DeliverPiece(message[..end]);
+            DeliverPiece(message[..end]);
             message = message[(end + 1)..];
         }
     }
 
-    private void _DeliverPiece(ReadOnlySpan<byte> piece)
+    private void DeliverPiece(ReadOnlySpan<byte> piece)
     {
         if (_deliverUtf8 is not null)
         {
@@ -42,7 +42,7 @@ public sealed partial class SocketClient
         }
     }
 
-    private async Task _ReceiveLoop(ClientWebSocket client)
+    private async Task ReceiveLoop(ClientWebSocket client)
     {
         var turn = 0;
         while (!_isClosing && ReferenceEquals(_client, client) && client.State == WebSocketState.Open)
@@ -87,7 +87,7 @@ public sealed partial class SocketClient
                 continue;
             }
 
-            if (!_Collect(client, result))
+            if (!Collect(client, result))
             {
                 return;
             }
@@ -106,7 +106,7 @@ public sealed partial class SocketClient
     }
 
     // Returns false when the message grew past the limit and the connection is being failed.
-    private bool _Collect(ClientWebSocket client, ValueWebSocketReceiveResult result)
+    private bool Collect(ClientWebSocket client, ValueWebSocketReceiveResult result)
     {
         var n = result.Count;
         if (messageLen + n > MaxMessageSize)
@@ -114,14 +114,14 @@ public sealed partial class SocketClient
             Log.Error("--------------- message too big : more than " + MaxMessageSize + " bytes, closing the connection");
             messageLen = 0;
             memStream?.SetLength(0);
-            _closeTask = _FailAsync(client, WebSocketCloseStatus.MessageTooBig, "message too big", ConnectState.ABORTED);
+            _closeTask = FailAsync(client, WebSocketCloseStatus.MessageTooBig, "message too big", ConnectState.ABORTED);
             return false;
         }
 
         if (result.EndOfMessage && messageLen == 0)
         {
             // The common case, a message in one fragment, is handed on straight from the receive buffer.
-            _Hand(buffer.AsSpan(0, n));
+            Hand(buffer.AsSpan(0, n));
             return true;
         }
 
@@ -142,7 +142,7 @@ public sealed partial class SocketClient
             messageLen = 0;
             try
             {
-                _Hand(whole);
+                Hand(whole);
             }
             finally
             {
@@ -156,11 +156,11 @@ public sealed partial class SocketClient
     private static string _CauseOf(Exception ex) =>
         ex.InnerException is { } inner && inner.Message != ex.Message ? ex.Message + " (" + inner.Message + ")" : ex.Message;
 
-    private void _Hand(ReadOnlySpan<byte> message)
+    private void Hand(ReadOnlySpan<byte> message)
     {
         try
         {
-            _DeliverMessage(message);
+            DeliverMessage(message);
         }
         catch (Exception ex)
         {

@@ -42,11 +42,11 @@ public sealed partial class SocketClient
             var bytes = Encoding.UTF8.GetBytes(msg);
             if (client is { State: WebSocketState.Open })
             {
-                _SendFrame(client, bytes);
+                SendFrame(client, bytes);
                 return;
             }
 
-            Log.Error("_client.connected----->>false " + _StateText(client));
+            Log.Error("_client.connected----->>false " + StateText(client));
             if (client is { State: WebSocketState.Aborted })
             {
                 UpdateConnectState(ConnectState.ABORTED);
@@ -54,13 +54,13 @@ public sealed partial class SocketClient
         }
         catch (Exception ex)
         {
-            _OnSendError(client, ex);
+            OnSendError(client, ex);
         }
     }
 
     // The queue's lock makes a send from another thread (serialised by the network manager's lock) safe against the
     // main thread finishing earlier sends.
-    private void _SendFrame(ClientWebSocket client, byte[] bytes)
+    private void SendFrame(ClientWebSocket client, byte[] bytes)
     {
         ValueTask pending;
         lock (_sendQueue)
@@ -82,10 +82,10 @@ public sealed partial class SocketClient
             _sendingOn = client;
         }
 
-        _sending = _StartOnMainThread(() => _FinishSends(client, pending));
+        _sending = StartOnMainThread(() => FinishSends(client, pending));
     }
 
-    private async Task _FinishSends(ClientWebSocket client, ValueTask pending)
+    private async Task FinishSends(ClientWebSocket client, ValueTask pending)
     {
         try
         {
@@ -95,10 +95,10 @@ public sealed partial class SocketClient
                 byte[] next;
                 lock (_sendQueue)
                 {
-                    // A close in progress waits for this loop (see _CloseAsync), so what was queued before it still goes out.
+                    // A close in progress waits for this loop (see CloseSocketAsync), so what was queued before it still goes out.
                     if (_sendQueue.Count == 0 || !ReferenceEquals(_client, client))
                     {
-                        _StopSending();
+                        StopSending();
                         return;
                     }
 
@@ -112,25 +112,25 @@ public sealed partial class SocketClient
         {
             lock (_sendQueue)
             {
-                _StopSending();
+                StopSending();
             }
 
             if (ReferenceEquals(_client, client) && !_isClosing)
             {
-                _OnSendError(client, ex);
+                OnSendError(client, ex);
             }
         }
     }
 
-    private void _StopSending()
+    private void StopSending()
     {
         _sendingOn = null;
         _sendQueue.Clear();
     }
 
-    private void _OnSendError(ClientWebSocket? client, Exception ex)
+    private void OnSendError(ClientWebSocket? client, Exception ex)
     {
-        Log.Error("---------- _client.State :" + _StateText(client) + " Send Exception " + ex);
+        Log.Error("---------- _client.State :" + StateText(client) + " Send Exception " + ex);
         Close(() => UpdateConnectState(ConnectState.ABORTED));
     }
 }

@@ -1,6 +1,7 @@
 using Qorv.Scripting;
 using Qorv.Scripting.Trust;
 using Qorv.Shell.ScriptHost;
+using Qorv.Shell.Startup;
 
 namespace Manager;
 

@@ -19,9 +19,9 @@ public sealed partial class AppDomainManager
     /// value-type binders, the 75 callback registrations and the call bindings. The image check reads the same set
     /// before loading: script types may derive only from the adapted bases and construct only the registered callbacks.
     /// </summary>
-    public static BridgeSet Bridges { get; } = _CreateBridges();
+    public static BridgeSet Bridges { get; } = CreateBridges();
 
-    private static BridgeSet _CreateBridges()
+    private static BridgeSet CreateBridges()
     {
         var set = new BridgeSet();
         set.MethodRedirection(SetPackageItemExtensionMethod, SetPackageItemExtension_0);

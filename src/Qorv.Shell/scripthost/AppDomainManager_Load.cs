@@ -17,10 +17,10 @@ public sealed partial class AppDomainManager
             return;
         }
 
-        _OnCodeAsset(bundle.LoadAsset<TextAsset>(CODE_ASSET_NAME));
+        OnCodeAsset(bundle.LoadAsset<TextAsset>(CODE_ASSET_NAME));
     }
 
-    private void _OnCodeAsset(TextAsset? asset)
+    private void OnCodeAsset(TextAsset? asset)
     {
         Log.Error("------------------------ Load Code Form AB");
         if (asset is null)
@@ -57,11 +57,11 @@ public sealed partial class AppDomainManager
         Clear();
         fs = new MemoryStream(report.Image!, writable: false);
         Appdomain.LoadAssembly(fs, null);
-        _InstallBridges();
+        InstallBridges();
         IsCodeReady = true;
         EventManager.Instance.DispatchEvent(this, EventMsg.INIT_CODE_FINISH, []);
         return true;
     }
 
-    private void _InstallBridges() => Appdomain.Install(Bridges);
+    private void InstallBridges() => Appdomain.Install(Bridges);
 }

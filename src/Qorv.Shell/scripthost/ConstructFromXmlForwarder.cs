@@ -1,6 +1,8 @@
 using System.Xml.Linq;
 using Qorv.Scripting;
 
+namespace Qorv.Shell.ScriptHost;
+
 /// <summary>
 /// The forwarding shared by the UI adaptors' stand-ins: the toolkit's "ConstructFromXML" goes to the script object's
 /// method of that name (one parameter) when it has one; while that method runs, a call back into the stand-in (the

@@ -1,4 +1,5 @@
 using Qorv.Scripting;
+using Qorv.Shell.ScriptHost;
 using Qorv.UI;
 
 /// <summary>Adaptor of the toolkit's base UI object: script types may derive from <see cref="GObject"/>; no override is forwarded.</summary>

@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using Qorv.Scripting;
+using Qorv.Shell.ScriptHost;
 using Qorv.UI;
 
 /// <summary>Adaptor of the toolkit's progress bar: script types may derive from <see cref="GProgressBar"/>, and its stand-in forwards "ConstructFromXML".</summary>

@@ -1,5 +1,6 @@
 using System.Xml.Linq;
 using Qorv.Scripting;
+using Qorv.Shell.ScriptHost;
 using Qorv.UI;
 
 /// <summary>Adaptor of the toolkit's scroll bar: script types may derive from <see cref="GScrollBar"/>, and its stand-in forwards "ConstructFromXML".</summary>

@@ -1,5 +1,7 @@
 using Qorv.Scripting;
 
+namespace Qorv.Shell.ScriptHost;
+
 /// <summary>A toolkit stand-in for a script object: made from the script object and its domain.</summary>
 public interface IUIStandIn<TSelf>
     where TSelf : IUIStandIn<TSelf>

@@ -1,6 +1,8 @@
 using Qorv.Scripting;
 using Qorv.Scripting.Bridging;
 
+namespace Qorv.Shell.ScriptHost;
+
 /// <summary>
 /// The outer body every toolkit adaptor shares: the native base, the stand-in type and its creation. C# cannot derive
 /// a class from a type parameter, so each stand-in stays its own nested class.

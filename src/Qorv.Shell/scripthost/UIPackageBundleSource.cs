@@ -1,6 +1,8 @@
 using Qorv.Engine.Bundles;
 using Qorv.UI;
 
+namespace Qorv.Shell.ScriptHost;
+
 /// <summary>
 /// A UI package read from a bundle's UI package asset, so the update assembly can add a package it loaded from a
 /// bundle (<c>UIPackage.AddPackage(new UIPackageBundleSource(asset), name)</c>) without handing native code a callback.

@@ -57,7 +57,7 @@ public abstract class AndroidSDKHelper : SDKHelper
     protected override void _LoginSuccess(string userInfo)
     {
         Log.Error("--------------------- Login Success --------------------");
-        if (!_StoreUser(userInfo))
+        if (!StoreUser(userInfo))
         {
             Log.Error("---------- LoginSuccess is not called: the sign-in answer carried no usable user");
             return;

@@ -1,3 +1,5 @@
+namespace Qorv.Shell.Sdk;
+
 /// <summary>Placeholder of an iOS helper; the factory never creates it.</summary>
 public class IOSSDKHelper : SDKHelper
 {

@@ -110,10 +110,10 @@ public abstract partial class SDKHelper
     protected virtual void _BindSuccess() => Log.Error("---------- 请在子类中重写 _BindSuccess");
 
     /// <summary>Signed in: stores the user from the payload.</summary>
-    protected virtual void _LoginSuccess(string userInfo) => _StoreUser(userInfo);
+    protected virtual void _LoginSuccess(string userInfo) => StoreUser(userInfo);
 
     /// <summary>Stores the user from the payload; false (logged, user unchanged) when the payload is not a user object.</summary>
-    protected bool _StoreUser(string userInfo) => SDKManager.Instance.TrySetUserInfo(userInfo);
+    protected bool StoreUser(string userInfo) => SDKManager.Instance.TrySetUserInfo(userInfo);
 
     /// <summary>Sign-in failed; the base only logs.</summary>
     protected virtual void _LoginFail() => Log.Error("---------- 请在子类中重写 _LoginFail");

@@ -1,3 +1,5 @@
+namespace Qorv.Shell.Startup;
+
 /// <summary>Overrides the name a scene-component manager uses in its "no instance" message.</summary>
 [AttributeUsage(AttributeTargets.Class, Inherited = false)]
 public sealed class ManagerNameAttribute(string name) : Attribute

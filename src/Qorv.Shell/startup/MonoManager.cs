@@ -1,5 +1,6 @@
 using System.Reflection;
 using Qorv.Engine;
+using Qorv.Shell.Startup;
 
 /// <summary>
 /// Base of the scene-component managers. The first component created records itself as the instance and keeps its

@@ -1,3 +1,5 @@
+namespace Qorv.Shell.Startup;
+
 /// <summary>Base of the plain-object managers: the first <see cref="Instance"/> access creates the instance.</summary>
 public abstract class PlainManager<T>
     where T : PlainManager<T>, new()

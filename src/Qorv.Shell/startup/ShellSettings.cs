@@ -1,3 +1,5 @@
+using Qorv.Shell.HotUpdate;
+
 namespace Qorv.Shell;
 
 /// <summary>What the composition root hands the shell when a host starts (see <see cref="ShellStatics.Start"/>).</summary>

@@ -1,3 +1,6 @@
+using Qorv.Shell.HotUpdate;
+using Qorv.Shell.Utilities;
+
 namespace Qorv.Shell;
 
 /// <summary>
@@ -32,7 +35,7 @@ public static class ShellStatics
     {
         ArgumentNullException.ThrowIfNull(settings);
         Reset();
-        global::BuildFlags.Configure(settings.BuildFlags);
+        BuildFlags.Configure(settings.BuildFlags);
         HotUpdateSettings.Configure(settings.HotUpdate);
         Manager.NetworkMonoManager.GameServerUrl = settings.GameServerUrl;
         global::Util.UseCipherKey(settings.CipherKey);

@@ -1,6 +1,6 @@
 using Qorv.UI;
 
-namespace Manager;
+namespace Qorv.Shell.UI;
 
 /// <summary>
 /// The UI packages that ship inside the app rather than in downloadable bundles. Their files are embedded resources of

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Qorv.Shell.Startup;
 
 namespace Manager;
 

@@ -1,4 +1,5 @@
 using LoadingUI;
+using Qorv.Shell.UI;
 using Qorv.UI;
 
 namespace Manager;

@@ -1,4 +1,5 @@
 using LoadingUI;
+using Qorv.Shell.UI;
 using Qorv.UI;
 
 namespace Manager;
@@ -16,7 +17,7 @@ public sealed partial class UIMonoManager
             return _loadUi;
         }
 
-        var view = _CreateScreen(COM_LOAD_NAME, LOAD_NAME);
+        var view = CreateScreen(COM_LOAD_NAME, LOAD_NAME);
         _loadUi = new LoadUI();
         if (view is not null)
         {
@@ -34,7 +35,7 @@ public sealed partial class UIMonoManager
             return _messageBox;
         }
 
-        var view = _CreateScreen(COM_MESSAGE_BOX_NAME, MESSAGE_BOX_NAME);
+        var view = CreateScreen(COM_MESSAGE_BOX_NAME, MESSAGE_BOX_NAME);
         _messageBox = new MessageBox();
         if (view is not null)
         {
@@ -49,18 +50,18 @@ public sealed partial class UIMonoManager
     {
         if (_loadUi is not null)
         {
-            _CloseScreen(_loadUi.ComMain);
+            CloseScreen(_loadUi.ComMain);
             _loadUi = null;
         }
 
         if (_messageBox is not null)
         {
-            _CloseScreen(_messageBox.View);
+            CloseScreen(_messageBox.View);
             _messageBox = null;
         }
     }
 
-    private GComponent? _CreateScreen(string componentName, string objectName)
+    private GComponent? CreateScreen(string componentName, string objectName)
     {
         try
         {
@@ -90,7 +91,7 @@ public sealed partial class UIMonoManager
         }
     }
 
-    private void _CloseScreen(GComponent? view)
+    private void CloseScreen(GComponent? view)
     {
         if (view is null)
         {

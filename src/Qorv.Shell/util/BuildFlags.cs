@@ -1,3 +1,5 @@
+namespace Qorv.Shell.Utilities;
+
 /// <summary>
 /// The build-configuration flags that select the edition. The shipped table is the international Android release;
 /// an edition's build overrides entries through its app settings at start-up.

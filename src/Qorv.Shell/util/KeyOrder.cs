@@ -1,3 +1,5 @@
+namespace Qorv.Shell.Utilities;
+
 /// <summary>The default ordering of keys for sorting: the type's own comparison, else texts compared ordinally.</summary>
 internal static class KeyOrder<T>
 {

@@ -3,6 +3,7 @@ using Manager;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Routines;
+using Qorv.Shell.Utilities;
 
 /// <summary>Small class-wide helpers for shell and script code: build flags, the routine host, quitting, sorting.</summary>
 public static partial class Util

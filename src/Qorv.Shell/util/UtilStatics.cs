@@ -1,4 +1,5 @@
 using Manager;
+using Qorv.Shell.Utilities;
 
 namespace Qorv.Shell;
 

@@ -10,9 +10,9 @@ public static partial class Util
     /// gets {"Text":"body"} with each double quote of the body escaped, or {"Error":"error","Text":""} on failure.
     /// </summary>
     public static void HttpPost(string strUrl, string strData, Action<string>? callback) =>
-        StartCoroutine(_HttpPostRoutine(NetworkMonoManager.JsonRequest(strUrl, strData), callback));
+        StartCoroutine(HttpPostRoutine(NetworkMonoManager.JsonRequest(strUrl, strData), callback));
 
-    private static IEnumerator _HttpPostRoutine(WebRequest request, Action<string>? callback)
+    private static IEnumerator HttpPostRoutine(WebRequest request, Action<string>? callback)
     {
         using (request)
         {

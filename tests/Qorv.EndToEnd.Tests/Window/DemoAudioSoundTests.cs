@@ -6,8 +6,9 @@ namespace Qorv.EndToEnd.Tests.Window;
 /// The demo's sound as heard on a PulseAudio null sink: the city music, the hit on top of it (damping the music), the
 /// battle track after a fade-out, silence once music and effects are switched off, and the switches kept across a
 /// restart. The null sink records only once a client plays, so log times are tied to the recording by one sharp event:
-/// the battle track's first audible moment after the silent pause that ends the city track's fade-out.
+/// the first sound in the battle tune's band.
 /// </summary>
+[Collection(SoundCollection.NAME)]
 public sealed class DemoAudioSoundTests : IDisposable
 {
     // The audio bar's buttons in the 720 x 1280 window (design units at scale 1, from ComAudio.xml).
@@ -57,7 +58,8 @@ public sealed class DemoAudioSoundTests : IDisposable
         Assert.True(city > 0.05, $"city music amplitude {city:0.000}");
         Assert.True(rec.Band(When("hit") - 1.0, 0.8, _hit.Low, _hit.High) < city * 0.05);
 
-        // The hit starts when the demo played it, lasts its 0.3 s, and the music goes on under it at 0.7 of its volume.
+        // The hit starts when the demo played it, lasts its 0.3 s, and the music goes on under it at 0.7 of its volume
+        // (damped for the hit and a short tail after it).
         var onset = FirstInBand(rec, When("hit") - 0.4, When("hit") + 0.6, _hit, 0.03);
         Assert.True(onset is not null, "the hit was not heard");
         Assert.InRange(onset!.Value - When("hit"), -0.25, 0.25);
@@ -110,11 +112,9 @@ public sealed class DemoAudioSoundTests : IDisposable
             return (rec, 0);
         }
 
-        var music = rec.FirstLoud(0, 0.01);
-        Assert.True(music is not null, "nothing was heard");
-        var pause = rec.FirstQuiet(music!.Value, 0.001, 0.05);
-        Assert.True(pause is not null, "the music never paused");
-        var battle = rec.FirstLoud(pause!.Value, 0.004);
+        // The battle tune's band holds only the city tune's faint leakage until the battle track starts (after the city
+        // tune has faded out), so its first clear sound is a sharp mark even if the city music had gaps.
+        var battle = FirstInBand(rec, 0, rec.Seconds, _battle, 0.01, above: _city);
         Assert.True(battle is not null, "the battle track was not heard");
         return (rec, battle!.Value - t["battle music"]);
     }
@@ -132,11 +132,13 @@ public sealed class DemoAudioSoundTests : IDisposable
         return clock.Elapsed.TotalSeconds;
     }
 
-    private static double? FirstInBand(Recording rec, double from, double to, (double Low, double High) band, double level)
+    // The first 50 ms window from which the band reaches the level (and, with above, is twice as loud as that band).
+    private static double? FirstInBand(Recording rec, double from, double to, (double Low, double High) band, double level, (double Low, double High)? above = null)
     {
         for (var s = Math.Max(0, from); s < to; s += 0.01)
         {
-            if (rec.Band(s, 0.05, band.Low, band.High) >= level)
+            var a = rec.Band(s, 0.05, band.Low, band.High);
+            if (a >= level && (above is not { } o || a > 2 * rec.Band(s, 0.05, o.Low, o.High)))
             {
                 return s;
             }

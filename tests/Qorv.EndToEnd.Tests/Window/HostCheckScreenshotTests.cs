@@ -14,6 +14,10 @@ public sealed partial class HostCheckScreenshotTests : IDisposable
     {
         var (result, image) = await WindowShot.TakeAsync(_dir, "shot", "--scene", "host-check", "--frames", "60");
 
+        // The audio backend's device probing stays off standard error; whether a device was found is said once.
+        Assert.DoesNotContain("ALSA lib", result.Error, StringComparison.Ordinal);
+        Assert.True(!result.Output.Contains("audio silent", StringComparison.Ordinal) || result.Output.Contains("No sound device: audio is silent.", StringComparison.Ordinal), result.Output);
+
         var regions = Regions().Match(result.Output);
         Assert.True(regions.Success, result.Output);
         int N(string name) => int.Parse(regions.Groups[name].Value, CultureInfo.InvariantCulture);

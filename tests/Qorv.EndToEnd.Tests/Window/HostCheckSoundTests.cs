@@ -2,6 +2,7 @@ using Qorv.EndToEnd.Tests.Support;
 
 namespace Qorv.EndToEnd.Tests.Window;
 
+[Collection(SoundCollection.NAME)]
 public sealed class HostCheckSoundTests : IDisposable
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("qorv-sound-").FullName;

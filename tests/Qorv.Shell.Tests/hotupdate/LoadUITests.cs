@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qorv.Shell.Tests.ui;
+using Qorv.Shell.Utilities;
 using Qorv.UI;
 
 namespace Qorv.Shell.Tests.hotupdate;

@@ -1,4 +1,5 @@
 using LoadingUI;
+using Qorv.Shell.HotUpdate;
 
 namespace Qorv.Shell.Tests.hotupdate;
 

@@ -2,6 +2,7 @@ using Manager;
 using Qorv.DevServer;
 using Qorv.DevServer.Resources;
 using Qorv.DevServer.Upgrade;
+using Qorv.Shell.HotUpdate;
 using Qorv.Shell.Tests.Support;
 
 namespace Qorv.Shell.Tests.hotupdate;

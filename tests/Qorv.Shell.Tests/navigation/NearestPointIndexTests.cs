@@ -1,4 +1,4 @@
-using Manager;
+using Qorv.Shell.Navigation;
 
 namespace Qorv.Shell.Tests.navigation;
 

@@ -122,6 +122,14 @@ public sealed class ResourceManagerTests : IDisposable
         Assert.Equal("MainPanel", go!.Name);
         Assert.Equal(Layers.NameToLayer("UI"), go.Layer);
         Assert.NotNull(go.Transform.Find("Child"));
+
+        // A template the bundle lacks: logged, and the caller is told with null.
+        var called = false;
+        GameObject? missing = null;
+        _k.Rm.LoadUI("ui/main.ab", "NoSuchPanel", g => (called, missing) = (true, g));
+        Assert.True(_k.StepUntil(() => called));
+        Assert.Null(missing);
+        Assert.Contains("LoadUI: no template NoSuchPanel in bundle ui/main.ab", _k.F.Log.Messages);
     }
 
     [Fact]
@@ -163,6 +171,13 @@ public sealed class ResourceManagerTests : IDisposable
         _k.Rm.LoadAtlas("atlas/bare.ab", () => calls++);
         Assert.True(_k.StepUntil(() => _k.F.Log.Messages.Contains("atlas is null => atlas/bare.ab")));
         Assert.Equal(0, calls);
+
+        // A bundle that cannot be opened: logged, no callback, nothing registered.
+        _k.Rm.LoadAtlas("atlas/nowhere.ab", () => calls++);
+        Assert.True(_k.StepUntil(() => _k.F.Log.Messages.Contains("UITool: 加载assetBundle失败:atlas/nowhere.ab")));
+        _k.Settle(5);
+        Assert.Equal(0, calls);
+        Assert.Null(_k.Rm.GetAtlas("atlas/nowhere.ab"));
     }
 
     [Theory]

@@ -7,7 +7,7 @@ using Qorv.UI;
 namespace Qorv.Shell.Tests.scripthost;
 
 /// <summary>
-/// The resource kit plus the UI and audio managers and a fresh script domain, with the demo update assembly's image at hand
+/// The resource kit plus the frame-callback, UI and audio managers and a fresh script domain, with the demo update assembly's image at hand
 /// (built by the solution, read from HotFixProject's output folder) and a signing key of the test's own.
 /// </summary>
 internal sealed class ScriptHostKit : IDisposable
@@ -21,6 +21,7 @@ internal sealed class ScriptHostKit : IDisposable
         K.F.Host.Screen.Height = 1280;
         Ui = K.Rm.GameObject.AddComponent<UIMonoManager>();
         Ui.Init();
+        K.Rm.GameObject.AddComponent<TimerManager>().Init();
         K.Rm.GameObject.AddComponent<AudioManager>().Init();
         Adm = AppDomainManager.Instance;
         Adm.Init();

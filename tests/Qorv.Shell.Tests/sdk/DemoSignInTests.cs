@@ -3,6 +3,7 @@ using Manager;
 using Qorv.Content;
 using Qorv.Shell.Sdk.Desktop;
 using Qorv.Shell.Tests.scripthost;
+using Qorv.Shell.Utilities;
 using Qorv.UI;
 
 namespace Qorv.Shell.Tests.sdk;

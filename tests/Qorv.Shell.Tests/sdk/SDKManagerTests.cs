@@ -2,6 +2,7 @@ using Manager;
 using Qorv.Engine;
 using Qorv.Engine.JavaBridge;
 using Qorv.Engine.Platform;
+using Qorv.Shell.Sdk;
 using Qorv.Shell.Tests.Support;
 
 namespace Qorv.Shell.Tests.sdk;

@@ -1,5 +1,7 @@
 using Manager;
+using Qorv.Shell.HotUpdate;
 using Qorv.Shell.Tests.Support;
+using Qorv.Shell.Utilities;
 
 namespace Qorv.Shell.Tests.startup;
 

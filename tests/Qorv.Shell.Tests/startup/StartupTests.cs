@@ -1,6 +1,7 @@
 using Manager;
 using Qorv.Engine.Platform;
 using Qorv.Shell.Tests.Support;
+using Qorv.Shell.Utilities;
 
 namespace Qorv.Shell.Tests.startup;
 
