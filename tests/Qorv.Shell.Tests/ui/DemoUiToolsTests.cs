@@ -3,6 +3,7 @@ using Qorv.Engine;
 using Qorv.Engine.UI;
 using Qorv.Engine.Video;
 using Qorv.Shell.Tests.scripthost;
+using Qorv.Shell.Utilities;
 using Qorv.UI;
 
 namespace Qorv.Shell.Tests.ui;
