@@ -18,6 +18,7 @@ public sealed class RaylibHost : GameHost
     private const int DEFAULT_HEIGHT = 1280;
     private readonly WindowOptions _window;
     private readonly RaylibRenderBackend _backend;
+    private double? _nextFrameAt;
 
     private RaylibHost(HostOptions options, WindowOptions window)
         : base(options, new RealClock())
@@ -56,7 +57,8 @@ public sealed class RaylibHost : GameHost
         }
 
         RL.SetExitKey(Raylib_cs.KeyboardKey.Null);
-        RL.SetTargetFPS(options.TargetFrameRate);
+        // The host paces itself after each frame; raylib's own wait spins the last part of every frame.
+        RL.SetTargetFPS(0);
         var platform = window.Touch ? RuntimePlatform.Android : options.Platform;
         try
         {
@@ -84,6 +86,13 @@ public sealed class RaylibHost : GameHost
 
         RL.BeginDrawing();
         RunFrame();
+        if (last)
+        {
+            // What the CPU benchmark's bare raylib program draws to match this scene.
+            var (quads, texts, meshes) = Rendering.Frame.CountItems();
+            EngineLog.Info($"Last frame drew {quads} quads, {texts} texts, {meshes} meshes");
+        }
+
         if (last && _window.ScreenshotPath is { } path)
         {
             Screenshot.Save(path);
@@ -94,6 +103,12 @@ public sealed class RaylibHost : GameHost
         }
 
         RL.EndDrawing();
+        if (Options.TargetFrameRate > 0)
+        {
+            var due = _nextFrameAt ?? Clock.Now;
+            _nextFrameAt = Math.Max(due + (1.0 / Options.TargetFrameRate), Clock.Now - (1.0 / Options.TargetFrameRate));
+            FramePacer.WaitUntil(Clock, _nextFrameAt.Value);
+        }
     }
 
     /// <inheritdoc />

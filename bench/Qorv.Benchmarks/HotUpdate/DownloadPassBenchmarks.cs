@@ -23,6 +23,7 @@ public class DownloadPassBenchmarks
     private string _sink = null!;
     private string[] _paths = [];
     private string _curlConfig = null!;
+    private HotUpdateSettings _settings = null!;
 
     /// <summary>Files and the size of each.</summary>
     [Params("200x256KB", "5x20MB")]
@@ -55,7 +56,7 @@ public class DownloadPassBenchmarks
         Directory.CreateDirectory(Path.Combine(_upToDate, "data", "qorv", "ab"));
         File.WriteAllText(Path.Combine(_upToDate, "data", "qorv", "ab", "files.txt"), list.ToString().Replace("1.0.1\n", "1.0.1+andr\n", StringComparison.Ordinal));
         _server = DevServerProcess.ForUpdates(_content);
-        HotUpdateSettings.Configure(new HotUpdateSettings { CheckStateUrl = _server.UpgradeUrl, RequireSignedList = false });
+        _settings = new HotUpdateSettings { CheckStateUrl = _server.UpgradeUrl, RequireSignedList = false };
         _curlConfig = Path.Combine(_sink, "curl.cfg");
         File.WriteAllLines(_curlConfig, _paths.SelectMany(p => new[] { $"url = \"{_server.ResourceUrl}/{p}?v=1\"", $"output = \"{Path.Combine(_sink, p.Replace('/', '_'))}\"" }));
     }
@@ -83,11 +84,11 @@ public class DownloadPassBenchmarks
 
     /// <summary>The shell's pass, frames stepped back to back.</summary>
     [Benchmark(Baseline = true)]
-    public int ShellPass() => ShellLaunch.Run(_root, "1.0.0\n");
+    public int ShellPass() => ShellLaunch.Run(_root, "1.0.0\n", _settings);
 
     /// <summary>The same launch with nothing to download: its time is the fixed cost inside <see cref="ShellPass"/>.</summary>
     [Benchmark]
-    public int ShellLaunchOnly() => ShellLaunch.Run(_upToDate, "1.0.0\n");
+    public int ShellLaunchOnly() => ShellLaunch.Run(_upToDate, "1.0.0\n", _settings);
 
     /// <summary>A plain HttpClient loop streaming each file to disk, nothing verified.</summary>
     [Benchmark]

@@ -18,6 +18,7 @@ public class ScriptHostBenchmarks
     private const int Calls = 1_000_000;
     private readonly object?[] _args = ["item"];
     private byte[] _signed = [];
+    private byte[] _image = [];
     private byte[][] _keys = [];
     private ScriptDomain? _domain;
     private ScriptMethod? _handle;
@@ -27,7 +28,8 @@ public class ScriptHostBenchmarks
     {
         var dll = Path.Combine(RepoRoot(), "src", "HotFixProject", "bin", "Release", "net10.0", "HotFixProject.dll");
         using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        _signed = CodeSignature.Sign(File.ReadAllBytes(dll), key);
+        _image = File.ReadAllBytes(dll);
+        _signed = CodeSignature.Sign(_image, key);
         _keys = [key.ExportSubjectPublicKeyInfo()];
         _domain = new ScriptDomain();
         _domain.LoadAssembly(new MemoryStream(CodeTrust.Examine(_signed, _keys, ScriptPolicy.Default, AppDomainManager.Bridges).Image!));
@@ -40,6 +42,10 @@ public class ScriptHostBenchmarks
     /// <summary>Signature and metadata check of the signed demo image.</summary>
     [Benchmark]
     public bool Check() => CodeTrust.Examine(_signed, _keys, ScriptPolicy.Default, AppDomainManager.Bridges).Accepted;
+
+    /// <summary>The allow-list check of the bare demo image alone (metadata, method bodies, bridges), as the content tool runs it.</summary>
+    [Benchmark]
+    public int ReferenceCheck() => ScriptPolicy.Check(_image).Count;
 
     /// <summary>Check, load into a new domain and install the bridge set (the domain is unloaded after).</summary>
     [Benchmark]

@@ -1,4 +1,5 @@
 using System.Reflection;
+using System.Runtime.Loader;
 using Qorv.Engine.Logging;
 
 namespace Qorv.Engine.Messaging;
@@ -6,7 +7,8 @@ namespace Qorv.Engine.Messaging;
 /// <summary>
 /// Calls a method by name on the components of a scene object, as animation events and messages from the Java side
 /// are delivered: each component whose type has an instance method of that name taking one text gets the text, one
-/// whose method takes nothing is called without it. A call that throws is logged with the object's and method's names
+/// whose method takes nothing is called without it. Non-public methods count only on types loaded by script code
+/// (outside the default load context); the shell's and the engine's receivers are public. A call that throws is logged with the object's and method's names
 /// (never the text, which may carry credentials) and the other components still get theirs. One table per host, so
 /// unloaded script types are not kept alive.
 /// </summary>
@@ -80,18 +82,25 @@ public sealed class MethodCalls
         return receiver;
     }
 
-    // Private methods of base classes count too: the name is the contract, not the visibility.
+    // The name is the contract, not the visibility, but only for script code's own types: an event or message whose
+    // name script code chose must not reach a non-public method of the shell or the engine, which the trust check's
+    // allow-list keeps from script code.
     private static Receiver? Find(Type type, string methodName)
     {
-        const BindingFlags FLAGS = BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly;
         for (var t = type; t is not null && t != typeof(EngineObject); t = t.BaseType)
         {
-            if (t.GetMethod(methodName, FLAGS, [typeof(string)]) is { } withText)
+            var flags = BindingFlags.Instance | BindingFlags.Public | BindingFlags.DeclaredOnly;
+            if (AssemblyLoadContext.GetLoadContext(t.Assembly) is { } context && context != AssemblyLoadContext.Default)
+            {
+                flags |= BindingFlags.NonPublic;
+            }
+
+            if (t.GetMethod(methodName, flags, [typeof(string)]) is { } withText)
             {
                 return new Receiver(MethodInvoker.Create(withText), true);
             }
 
-            if (t.GetMethod(methodName, FLAGS, Type.EmptyTypes) is { } bare)
+            if (t.GetMethod(methodName, flags, Type.EmptyTypes) is { } bare)
             {
                 return new Receiver(MethodInvoker.Create(bare), false);
             }

@@ -34,6 +34,34 @@ public sealed class RenderFrame
     /// <summary>The camera pass at <paramref name="index"/>.</summary>
     public CameraPass CameraAt(int index) => index < _cameraCount ? _pool[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>How many quads (sprites and UI images), texts and meshes this frame draws over all its passes.</summary>
+    public (int Quads, int Texts, int Meshes) CountItems()
+    {
+        var (quads, texts, meshes) = (0, 0, 0);
+        for (var i = 0; i < _cameraCount; i++)
+        {
+            foreach (ref readonly var item in _pool[i].ItemSpan)
+            {
+                _ = item.Kind switch
+                {
+                    RenderItemKind.Mesh => meshes++,
+                    RenderItemKind.Text => texts++,
+                    _ => quads++,
+                };
+            }
+        }
+
+        foreach (var list in (ReadOnlySpan<DrawList>)[Ui, Gui])
+        {
+            foreach (ref readonly var command in list.Commands)
+            {
+                _ = command.Kind == DrawCommandKind.Text ? texts++ : quads++;
+            }
+        }
+
+        return (quads, texts, meshes);
+    }
+
     internal void Reset()
     {
         _cameraCount = 0;

@@ -32,11 +32,13 @@ public sealed class MethodCallTests : IDisposable
     }
 
     [Fact]
-    public void Private_receivers_of_base_classes_are_found()
+    public void Public_receivers_of_base_classes_are_found_and_private_ones_of_host_types_are_not()
     {
+        // A name script code chose (an animation event) must not reach a non-public method of the shell or engine.
         var go = new GameObject("Hero");
         var derived = go.AddComponent<DerivedReceiver>();
-        _f.Host.MethodCalls.Send(go, "Hidden", "a");
+        Assert.Equal(1, _f.Host.MethodCalls.Send(go, "OnStep", "a"));
+        Assert.Equal(0, _f.Host.MethodCalls.Send(go, "Hidden", "b"));
         Assert.Equal(["a"], derived.Received);
     }
 

@@ -20,11 +20,12 @@ public sealed class UpdateStallTests
         h.Faults.Set(new FileFault { Path = path, Kind = FaultKind.Stall, Bytes = bytes, Times = 1 });
 
         h.Launch(SHIPPED);
-        h.Shell.Host.Step();
+        // Timed from the moment the server sees the stalled request (the upgrade check before it takes real time).
+        Assert.True(h.StepUntil(() => h.Requests.Paths.Any(p => p.EndsWith(path, StringComparison.Ordinal))));
         var start = Time.RealtimeSinceStartup;
         h.RunToRest();
         Assert.Equal(VersionManager.LOAD_SERVER_CONF_ERROR, h.View.LastBox);
-        Assert.InRange(Time.RealtimeSinceStartup - start, DownloadWatcher.TIME_OUT, DownloadWatcher.TIME_OUT + 2);
+        Assert.InRange(Time.RealtimeSinceStartup - start, DownloadWatcher.TIME_OUT - 1, DownloadWatcher.TIME_OUT + 2);
         Assert.Contains(h.Shell.Log.Messages, m => m.StartsWith("-------------------- Load Server conf error !!! ", StringComparison.Ordinal) && m.Contains("Request stalled: ", StringComparison.Ordinal));
 
         h.View.Confirm();

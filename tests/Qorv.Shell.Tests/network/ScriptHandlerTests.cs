@@ -22,6 +22,38 @@ public class ScriptHandlerTests
     }
 
     [Fact]
+    public async Task A_script_type_without_a_one_parameter_ReceiveMessage_connects_and_its_packets_wait()
+    {
+        await using var server = await GameServerHost.StartAsync(new GameServerOptions { PushIntervalSeconds = 0 });
+        using var net = new NetHarness();
+        AppDomainManager.Instance.Init();
+        var image = ImageCompiler.Compile("""
+            namespace HotFixProject.Manager
+            {
+                public static class NetworkManager
+                {
+                    public static void ReceiveMessage(object first, object second) { }
+                }
+            }
+            """);
+        using (var stream = new MemoryStream(image))
+        {
+            AppDomainManager.Instance.Appdomain.LoadAssembly(stream);
+        }
+
+        net.Manager.SetReceiveHandler(null);
+        net.Manager.Connect(server.GameUri.ToString());
+        Assert.True(net.StepUntil(() => net.Socket.StateName == "Open"));
+        net.Host.Step(10);
+        Assert.True(net.Logged("HotFixProject.Manager.NetworkManager has no ReceiveMessage with one parameter; packets wait"));
+        Assert.Empty(net.Received);
+
+        // The packets are kept: a handler set later gets them, the connection event first.
+        net.Manager.SetReceiveHandler(net.Received.Add);
+        net.Expect(ConnectState.CONNECT);
+    }
+
+    [Fact]
     public async Task Packets_reach_the_demo_script_which_signs_in_and_shows_pushes()
     {
         await using var server = await GameServerHost.StartAsync(new GameServerOptions { PushIntervalSeconds = 0.05 });

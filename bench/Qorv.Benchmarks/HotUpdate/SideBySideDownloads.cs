@@ -1,0 +1,121 @@
+using System.Diagnostics;
+using System.Text;
+using Qorv.Benchmarks.Support;
+using Qorv.Shell.HotUpdate;
+
+namespace Qorv.Benchmarks.HotUpdate;
+
+/// <summary>
+/// The shell's whole update pass against curl in one run, both fetching the same files from a real nginx on loopback
+/// (the dev server in its own process answers only the upgrade check and points at nginx): 200 × 256 KiB and 5 × 20 MiB,
+/// the shell paced at 60 fps and with frames back to back. Prints medians and the ratios curl time / shell time.
+/// </summary>
+internal static class SideBySideDownloads
+{
+    /// <summary>Runs every set <paramref name="runs"/> times, the three contenders in turn, and prints the table.</summary>
+    public static void Run(int runs)
+    {
+        Console.WriteLine($"downloads: {DateTime.UtcNow:yyyy-MM-dd}, {Environment.ProcessorCount} cores, nginx on loopback, medians of {runs}");
+        foreach (var (count, size) in new[] { (200, 256 << 10), (5, 20 << 20) })
+        {
+            RunSet(count, size, runs);
+        }
+    }
+
+    private static void RunSet(int count, int size, int runs)
+    {
+        var work = Directory.CreateTempSubdirectory("qorv-bench-nginx-").FullName;
+        try
+        {
+            var content = Path.Combine(work, "content");
+            var sink = Path.Combine(work, "sink");
+            var root = Path.Combine(work, "shell");
+            Directory.CreateDirectory(sink);
+            Directory.CreateDirectory(root);
+            var paths = WriteContent(content, count, size);
+            using var nginx = new NginxProcess(content, Path.Combine(work, "nginx"));
+            using var server = new DevServerProcess("--Resources:ContentRoot=" + content, "--Upgrade:Policy=Try", "--Upgrade:ResourceBaseUrl=" + nginx.BaseUrl);
+            var settings = new HotUpdateSettings { CheckStateUrl = server.UpgradeUrl, RequireSignedList = false };
+            var curlConfig = Path.Combine(work, "curl.cfg");
+            File.WriteAllLines(curlConfig, paths.SelectMany(p => new[] { $"url = \"{nginx.BaseUrl}/{p}?v=1\"", $"output = \"{Path.Combine(sink, p.Replace('/', '_'))}\"" }));
+
+            var curl = new List<double>();
+            var paced = new List<double>();
+            var unpaced = new List<double>();
+            Pass(root, settings, 0); // warms the shell's code up
+            for (var i = 0; i < runs; i++)
+            {
+                curl.Add(Time(() => Curl(curlConfig)));
+                paced.Add(Time(() => Pass(root, settings, 60)));
+                unpaced.Add(Time(() => Pass(root, settings, 0)));
+            }
+
+            var fetched = File.ReadLines(nginx.AccessLog).Count(l => l.Contains(" 200 ", StringComparison.Ordinal) && l.Contains(".ab", StringComparison.Ordinal));
+            if (fetched < count * ((runs * 2) + 1))
+            {
+                throw new InvalidOperationException($"nginx served {fetched} files; the passes did not fetch from it.");
+            }
+
+            var (c, p, u) = (Median(curl), Median(paced), Median(unpaced));
+            var label = $"{count} x {(size >= 1 << 20 ? $"{size >> 20} MiB" : $"{size >> 10} KiB")}";
+            Console.WriteLine($"downloads: {label,-14} curl {c,7:F0} ms | shell at 60 fps {p,7:F0} ms = {c / p:F2} x curl | shell unpaced {u,7:F0} ms = {c / u:F2} x curl");
+        }
+        finally
+        {
+            Directory.Delete(work, recursive: true);
+        }
+    }
+
+    private static string[] WriteContent(string content, int count, int size)
+    {
+        Directory.CreateDirectory(Path.Combine(content, "b"));
+        var list = new StringBuilder("1.0.1\n");
+        var bytes = new byte[size];
+        var random = new Random(3);
+        var paths = new string[count];
+        for (var i = 0; i < count; i++)
+        {
+            random.NextBytes(bytes);
+            paths[i] = $"b/{i:D3}.ab";
+            File.WriteAllBytes(Path.Combine(content, paths[i]), bytes);
+            list.Append(new AbConf(paths[i], size / 1024f, Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(bytes)))).Append('\n');
+        }
+
+        File.WriteAllText(Path.Combine(content, "files.txt"), list.ToString());
+        return paths;
+    }
+
+    private static void Pass(string root, HotUpdateSettings settings, int fps)
+    {
+        var data = Path.Combine(root, "data");
+        if (Directory.Exists(data))
+        {
+            Directory.Delete(data, recursive: true);
+        }
+
+        ShellLaunch.Run(root, "1.0.0\n", settings, fps);
+    }
+
+    private static void Curl(string config)
+    {
+        using var curl = Process.Start(new ProcessStartInfo("curl", ["-s", "--fail", "--config", config]) { UseShellExecute = false })!;
+        curl.WaitForExit();
+        if (curl.ExitCode != 0)
+        {
+            throw new InvalidOperationException("curl failed: " + curl.ExitCode);
+        }
+    }
+
+    private static double Time(Action run)
+    {
+        var watch = Stopwatch.StartNew();
+        run();
+        return watch.Elapsed.TotalMilliseconds;
+    }
+
+    private static double Median(List<double> values)
+    {
+        values.Sort();
+        return values[values.Count / 2];
+    }
+}
