@@ -37,6 +37,7 @@ public static partial class Game
         SignInAtStart();
         DemoAudio.Start();
         UiTools.DemoUiTools.Start();
+        Battle.BattleScreen.Install();
 
         // Entering the game puts the player in the main city.
         DemoAudio.EnterMainCity();

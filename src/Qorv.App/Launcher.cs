@@ -77,6 +77,7 @@ public static class Launcher
                 BuildFlags = settings.BuildFlags.Concat(options.Flags),
                 HotUpdate = hotUpdate.Settings,
                 GameServerUrl = GameServerSetting.Read(settings) ?? hotUpdate.GameServerUrl ?? "",
+                HudExportPath = HudSetting.Read(settings),
                 CipherKey = settings.CipherKey,
             });
 
