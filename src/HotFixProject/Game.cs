@@ -37,6 +37,7 @@ public static partial class Game
         Demo.DemoGame.Start();
         SignInAtStart();
         DemoAudio.Start();
+        UiTools.DemoUiTools.Start();
         Battle.BattleScreen.Install();
 
         // Entering the game puts the player in the main city.

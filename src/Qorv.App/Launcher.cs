@@ -59,6 +59,7 @@ public static class Launcher
             AudioBench.AudioBenchScene.Register(host.Scenes);
             UiPreview.UiPreviewScene.Register(host.Scenes);
             EngineUi.EngineUiScene.Register(host.Scenes);
+            UiTools.UiToolsScene.Register(host.Scenes);
             var scene = options.Scene ?? ShellScene.NAME;
             if (!host.Scenes.Has(scene))
             {
