@@ -66,7 +66,7 @@ public sealed partial class UiToolsWindowTests : IDisposable
     [WindowFact]
     public async Task The_game_shows_its_localized_banner_and_with_dev_the_frame_rate_in_green()
     {
-        var (result, image) = await WindowShot.TakeAsync(_dir, "demo", "--flag", "DEV", "--flag", "DEMO_AUTO_LOGIN=false", "--frames", "240");
+        var (result, image) = await WindowShot.TakeAsync(_dir, "demo", "--flag", "DEV", "--flag", "DEMO_AUTO_LOGIN=false", "--flag", "DEMO_HELP=false", "--frames", "240");
         var match = BannerLine().Match(result.Output);
         Assert.True(match.Success, result.Output);
         Assert.Equal("Qorv demo · English edition", match.Groups["text"].Value.TrimEnd());
