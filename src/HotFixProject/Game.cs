@@ -34,8 +34,10 @@ public static partial class Game
         ResourceManager.Instance.AsyncLoadAssetBundle(DEMO_BUNDLE, OnDemoBundle);
         MainCityDemo.Prepare();
         Entities.CityNpcs.Start();
+        Demo.DemoGame.Start();
         SignInAtStart();
         DemoAudio.Start();
+        UiTools.DemoUiTools.Start();
         Battle.BattleScreen.Install();
 
         // Entering the game puts the player in the main city.
@@ -43,10 +45,18 @@ public static partial class Game
     }
 
     /// <summary>A main-city item was clicked.</summary>
-    public static void OnClickMainCityItem(string args) => MainCityDemo.OnClickItem(args);
+    public static void OnClickMainCityItem(string args)
+    {
+        MainCityDemo.OnClickItem(args);
+        Demo.DemoGame.OnClickItem(args);
+    }
 
     /// <summary>A main-city item's long press fired.</summary>
-    public static void OnPressMainCityItem(string args) => MainCityDemo.OnPress(args);
+    public static void OnPressMainCityItem(string args)
+    {
+        MainCityDemo.OnPress(args);
+        Demo.DemoGame.OnPressItem(args);
+    }
 
     /// <summary>A main-city item has been held long enough: true lets the press go on.</summary>
     public static bool StartPressMainCityItem(string args) => MainCityDemo.StartPress(args);

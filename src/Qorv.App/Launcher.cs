@@ -59,6 +59,7 @@ public static class Launcher
             AudioBench.AudioBenchScene.Register(host.Scenes);
             UiPreview.UiPreviewScene.Register(host.Scenes);
             EngineUi.EngineUiScene.Register(host.Scenes);
+            UiTools.UiToolsScene.Register(host.Scenes);
             var scene = options.Scene ?? ShellScene.NAME;
             if (!host.Scenes.Has(scene))
             {
@@ -68,7 +69,7 @@ public static class Launcher
 
             using var signals = StopSignals.Install(host);
 
-            using var hotUpdate = HotUpdateStartup.Start(settings, scene == ShellScene.NAME);
+            using var hotUpdate = HotUpdateStartup.Start(settings, scene == ShellScene.NAME, hostOptions.Folders.PersistentDataPath);
 
             // The one start of the shell's class-wide values: reset, then this run's settings, before any scene loads.
             ShellStatics.Start(new ShellSettings

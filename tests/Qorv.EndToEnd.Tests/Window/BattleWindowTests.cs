@@ -22,7 +22,7 @@ public sealed partial class BattleWindowTests : IDisposable
     {
         Assert.NotNull(XServer.Display);
         var shot = Path.Combine(_dir, "battle.png");
-        var args = new List<string> { "--flag", "DEMO_BATTLE", "--flag", "DEMO_BATTLE_PROBE", "--screenshot", shot, "--screenshot-at", "290" };
+        var args = new List<string> { "--flag", "DEMO_BATTLE", "--flag", "DEMO_BATTLE_PROBE", "--flag", "DEMO_HELP=false", "--screenshot", shot, "--screenshot-at", "290" };
         foreach (var f in _floatFrames)
         {
             args.AddRange(["--screenshot-at", f.ToString(CultureInfo.InvariantCulture)]);
@@ -84,7 +84,7 @@ public sealed partial class BattleWindowTests : IDisposable
     {
         Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
         Assert.NotNull(XServer.Display);
-        using var app = new LiveApp(["--flag", "DEMO_BATTLE", "--flag", "DEMO_BATTLE_PROBE", "--frames", "7200", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
+        using var app = new LiveApp(["--flag", "DEMO_BATTLE", "--flag", "DEMO_BATTLE_PROBE", "--flag", "DEMO_HELP=false", "--frames", "7200", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
         await app.WaitForLine(l => l.Contains("battle: probe inside=", StringComparison.Ordinal), _wait);
         var window = await Xdo.FindWindowAsync();
 
