@@ -137,8 +137,9 @@ public sealed class CameraPass
             _index[i] = i;
         }
 
+        // A span sort with a delegate made once: Array.Sort with a comparer wraps it in a new delegate on every call.
         _order.Items = _items;
-        Array.Sort(_index, 0, _count, _order);
+        _index.AsSpan(0, _count).Sort(_order.Comparison);
         _order.Items = [];
         for (var i = 0; i < _count; i++)
         {
@@ -186,10 +187,14 @@ public sealed class CameraPass
         return c != 0 ? c : a.Sequence.CompareTo(b.Sequence);
     }
 
-    private sealed class ItemOrder : IComparer<int>
+    private sealed class ItemOrder
     {
+        public ItemOrder() => Comparison = Compare;
+
         public RenderItem[] Items { get; set; } = [];
 
-        public int Compare(int x, int y) => CameraPass.Compare(in Items[x], in Items[y]);
+        public Comparison<int> Comparison { get; }
+
+        private int Compare(int x, int y) => CameraPass.Compare(in Items[x], in Items[y]);
     }
 }
