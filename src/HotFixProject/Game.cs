@@ -34,18 +34,29 @@ public static partial class Game
         ResourceManager.Instance.AsyncLoadAssetBundle(DEMO_BUNDLE, OnDemoBundle);
         MainCityDemo.Prepare();
         Entities.CityNpcs.Start();
+        Demo.DemoGame.Start();
         SignInAtStart();
         DemoAudio.Start();
+        UiTools.DemoUiTools.Start();
+        Battle.BattleScreen.Install();
 
         // Entering the game puts the player in the main city.
         DemoAudio.EnterMainCity();
     }
 
     /// <summary>A main-city item was clicked.</summary>
-    public static void OnClickMainCityItem(string args) => MainCityDemo.OnClickItem(args);
+    public static void OnClickMainCityItem(string args)
+    {
+        MainCityDemo.OnClickItem(args);
+        Demo.DemoGame.OnClickItem(args);
+    }
 
     /// <summary>A main-city item's long press fired.</summary>
-    public static void OnPressMainCityItem(string args) => MainCityDemo.OnPress(args);
+    public static void OnPressMainCityItem(string args)
+    {
+        MainCityDemo.OnPress(args);
+        Demo.DemoGame.OnPressItem(args);
+    }
 
     /// <summary>A main-city item has been held long enough: true lets the press go on.</summary>
     public static bool StartPressMainCityItem(string args) => MainCityDemo.StartPress(args);

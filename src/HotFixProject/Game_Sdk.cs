@@ -14,8 +14,6 @@ public static partial class Game
     /// <summary>The game user id read from <c>SDKManager.User</c> when "LoginSuccess" ran; null before.</summary>
     public static string? SignedInGameUser;
 
-    private static Manager.NetworkPanel? _networkPanel;
-
     /// <summary>The outcome of the last ad ("finish:data", "fail" or "cancel"); empty before.</summary>
     public static string LastAd = "";
 
@@ -27,8 +25,7 @@ public static partial class Game
         ShowSignIn("Signed in as " + (user.userID ?? "?") + " (" + (user.gameUserID ?? "?") + ")");
         SDKManager.Instance.LogEnterGame();
 
-        // Signed in: join the game server as that user and show the connection on its panel (once per run).
-        _networkPanel ??= Manager.NetworkPanel.Show();
+        // Signed in: join the game server as that user; the game's bar shows the connection as a small icon.
         Manager.NetworkManager.Start(user.userID ?? "", user.token ?? "", user.gameUserID ?? "", user.gameToken ?? "");
     }
 
@@ -46,13 +43,25 @@ public static partial class Game
     }
 
     /// <summary>The ad was watched to its end.</summary>
-    public static void ShowADFinish(string data) => LastAd = "finish:" + data;
+    public static void ShowADFinish(string data)
+    {
+        LastAd = "finish:" + data;
+        Demo.DemoGame.OnAdFinished();
+    }
 
     /// <summary>The ad failed.</summary>
-    public static void ShowADFail() => LastAd = "fail";
+    public static void ShowADFail()
+    {
+        LastAd = "fail";
+        Demo.DemoGame.OnAdMissed();
+    }
 
     /// <summary>The ad was closed early.</summary>
-    public static void ShowADCancel() => LastAd = "cancel";
+    public static void ShowADCancel()
+    {
+        LastAd = "cancel";
+        Demo.DemoGame.OnAdMissed();
+    }
 
     /// <summary>Asks the SDK to sign in and says so on the panel.</summary>
     public static void SignIn()

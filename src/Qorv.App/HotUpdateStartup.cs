@@ -14,6 +14,9 @@ namespace Qorv.App;
 /// </summary>
 public sealed class HotUpdateStartup : IDisposable
 {
+    /// <summary>File name of the in-process dev server's game accounts in the data folder.</summary>
+    public const string DEV_GAME_STORE = "dev-game-store.json";
+
     private readonly HotUpdateServerHost? _server;
 
     private HotUpdateStartup(HotUpdateServerHost? server, HotUpdateSettings settings, string? gameServerUrl)
@@ -32,8 +35,8 @@ public sealed class HotUpdateStartup : IDisposable
     /// <summary>The in-process dev server, or null when a configured service is used.</summary>
     public HotUpdateServerHost? Server => _server;
 
-    /// <summary>Reads the settings and, for the shell scene with the embedded default address, starts the dev server.</summary>
-    public static HotUpdateStartup Start(AppSettings settings, bool startServer)
+    /// <summary>Reads the settings and, for the shell scene with the embedded default address, starts the dev server (its game accounts kept in "dev-game-store.json" of <paramref name="dataDir"/> when given).</summary>
+    public static HotUpdateStartup Start(AppSettings settings, bool startServer, string? dataDir = null)
     {
         var section = settings.Extra.TryGetValue("HotUpdate", out var e) ? e : default;
         HotUpdateSettings hot;
@@ -56,7 +59,8 @@ public sealed class HotUpdateStartup : IDisposable
                 var webRoot = WebRoot(section);
                 var rate = section.ValueKind == JsonValueKind.Object && section.TryGetProperty("DevRateLimit", out var r) && r.TryGetInt64(out var bytes) ? bytes : 0;
                 var services = new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = webRoot, RateLimit = rate });
-                server = HotUpdateServerHost.StartAsync(services, withGameServer: true).GetAwaiter().GetResult();
+                var game = new Qorv.DevServer.Game.GameServerOptions { StorePath = dataDir is null ? null : Path.Combine(dataDir, DEV_GAME_STORE) };
+                server = HotUpdateServerHost.StartAsync(services, withGameServer: true, game: game).GetAwaiter().GetResult();
                 hot.CheckStateUrl = server.UpgradeUrl;
                 gameServerUrl = "ws://" + server.BaseUri.Authority + new Qorv.DevServer.Game.GameServerOptions().Path;
                 if (BuildKeys.DevListKey is { } devListKey)

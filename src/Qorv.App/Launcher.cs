@@ -49,7 +49,7 @@ public static class Launcher
             // The in-process dev server comes up on a worker while the host and its scenes are built; the shell
             // first needs it when its scene loads.
             var scene = options.Scene ?? ShellScene.NAME;
-            var hotUpdateStart = Task.Run(() => HotUpdateStartup.Start(settings, scene == ShellScene.NAME));
+            var hotUpdateStart = Task.Run(() => HotUpdateStartup.Start(settings, scene == ShellScene.NAME, hostOptions.Folders.PersistentDataPath));
             using var host = HostFactory.Create(options, hostOptions);
             if (host is null)
             {
@@ -64,6 +64,7 @@ public static class Launcher
             AudioBench.AudioBenchScene.Register(host.Scenes);
             UiPreview.UiPreviewScene.Register(host.Scenes);
             EngineUi.EngineUiScene.Register(host.Scenes);
+            UiTools.UiToolsScene.Register(host.Scenes);
             if (!host.Scenes.Has(scene))
             {
                 hotUpdateStart.GetAwaiter().GetResult().Dispose();
@@ -81,6 +82,7 @@ public static class Launcher
                 BuildFlags = settings.BuildFlags.Concat(options.Flags),
                 HotUpdate = hotUpdate.Settings,
                 GameServerUrl = GameServerSetting.Read(settings) ?? hotUpdate.GameServerUrl ?? "",
+                HudExportPath = HudSetting.Read(settings),
                 CipherKey = settings.CipherKey,
             });
 

@@ -31,8 +31,8 @@ public sealed class HotUpdateServerHost : IAsyncDisposable
     /// <summary>The resource set's base address (no trailing "/").</summary>
     public string ResourceUrl => new Uri(BaseUri, Services.Resources.Path).ToString().TrimEnd('/');
 
-    /// <summary>Starts the services on a free loopback port (or <paramref name="port"/>); listening when the task completes.</summary>
-    public static async Task<HotUpdateServerHost> StartAsync(HotUpdateServices services, bool withGameServer = false, int port = 0)
+    /// <summary>Starts the services on a free loopback port (or <paramref name="port"/>), with a game endpoint when <paramref name="withGameServer"/> (set by <paramref name="game"/>, else the defaults); listening when the task completes.</summary>
+    public static async Task<HotUpdateServerHost> StartAsync(HotUpdateServices services, bool withGameServer = false, int port = 0, GameServerOptions? game = null)
     {
         var builder = WebApplication.CreateSlimBuilder();
         builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
@@ -42,7 +42,7 @@ public sealed class HotUpdateServerHost : IAsyncDisposable
         services.Map(app);
         if (withGameServer)
         {
-            app.MapGameServer(new GameServerOptions());
+            app.MapGameServer(game ?? new GameServerOptions());
         }
 
         await app.StartAsync();

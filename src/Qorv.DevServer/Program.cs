@@ -10,6 +10,9 @@ public static class Program
     public static int Main(string[] args)
     {
         var builder = WebApplication.CreateBuilder(args);
+
+        // The standalone server keeps its game accounts beside where it runs unless told otherwise.
+        builder.Configuration["Game:StorePath"] ??= "game-store.json";
         var app = builder.Build();
         app.MapGameServer(builder.Configuration);
         HotUpdateServices.FromConfiguration(builder.Configuration).Map(app);

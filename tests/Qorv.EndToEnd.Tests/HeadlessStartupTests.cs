@@ -24,7 +24,7 @@ public sealed class HeadlessStartupTests : IDisposable
     [Theory]
     [InlineData("needs a positive whole number", "--frames", "zero")]
     [InlineData("Unknown option '--bogus'", "--bogus")]
-    [InlineData("The scenes are: Launch, audio-bench, audio-bench-music, engine-ui, host-bench, host-check, ui-loading, ui-messagebox.", "--scene", "no-such-scene", "--headless")]
+    [InlineData("The scenes are: Launch, audio-bench, audio-bench-music, engine-ui, host-bench, host-check, ui-loading, ui-messagebox, ui-tools.", "--scene", "no-such-scene", "--headless")]
     [InlineData("--data-dir needs a value", "--headless", "--data-dir", "--headless")]
     [InlineData("--flag needs a value", "--flag", "--headless")]
     [InlineData("--screenshot needs a value", "--screenshot", "--frames", "3")]

@@ -14,5 +14,6 @@ public static class EntityManager
     {
         LastType = type;
         LastIndex = index;
+        Battle.BattleScreen.OnSlotClick(type, index);
     }
 }

@@ -89,9 +89,14 @@ public static partial class NetworkManager
                 break;
             case ERROR:
                 Panel.AddLine("Server refused: " + (TextOf(package.Data, "error") ?? package.Data ?? "?"));
+                HotFixProject.Demo.DemoGame.OnRefused(package.Data);
                 break;
             default:
-                Panel.AddLine("Packet " + package.ID);
+                if (!HotFixProject.Demo.DemoGame.Receive(package))
+                {
+                    Panel.AddLine("Packet " + package.ID);
+                }
+
                 break;
         }
     }
@@ -127,6 +132,7 @@ public static partial class NetworkManager
 
         SignedIn = true;
         Panel.SetStatus("Signed in as " + answer.name, false);
+        HotFixProject.Demo.DemoGame.OnServerSignIn();
     }
 
     private static void OnLost(string status)
@@ -136,6 +142,18 @@ public static partial class NetworkManager
         _online = false;
         Panel.AddLine(status);
         Panel.SetStatus(status, true);
+    }
+
+    /// <summary>Sends a game packet; false (nothing sent) unless signed in.</summary>
+    public static bool SendGame(int id, object? data)
+    {
+        if (!SignedIn)
+        {
+            return false;
+        }
+
+        Send(id, data);
+        return true;
     }
 
     private static void Send(int id, object? data) =>

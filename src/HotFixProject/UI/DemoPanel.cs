@@ -43,9 +43,17 @@ public partial class DemoPanel : GComponent
         }
     }
 
+    // Start plays: into the city when signed in to the game server, else through the sign-in first.
     private void OnStart()
     {
         StartClicks++;
-        SetStatus("Started " + StartClicks + "x");
+        if (Manager.NetworkManager.SignedIn)
+        {
+            City.MainCityDemo.Enter();
+            return;
+        }
+
+        SetStatus(Demo.DemoText.Get("signin.needed"));
+        Game.SignIn();
     }
 }

@@ -19,12 +19,13 @@ public static class GameEndpoints
         return options;
     }
 
-    /// <summary>Maps the endpoint with <paramref name="options"/>.</summary>
-    public static void MapGameServer(this WebApplication app, GameServerOptions options)
+    /// <summary>Maps the endpoint with <paramref name="options"/>; returns the account store its sessions share (the file of <see cref="GameServerOptions.StorePath"/>, else memory).</summary>
+    public static GameStore MapGameServer(this WebApplication app, GameServerOptions options)
     {
         var log = app.Services.GetRequiredService<ILoggerFactory>().CreateLogger("Qorv.DevServer.Game");
+        var store = string.IsNullOrWhiteSpace(options.StorePath) ? GameStore.InMemory() : GameStore.Open(options.StorePath, log);
         app.UseWebSockets(new WebSocketOptions { KeepAliveInterval = TimeSpan.FromSeconds(30) });
-        app.Map(options.Path, context => AcceptAsync(context, options, log));
+        app.Map(options.Path, context => AcceptAsync(context, options, store, log));
         if (options.EnableTestCommands)
         {
             // Takes the upgrade request and never answers: the client's connect time-out must fire.
@@ -40,9 +41,11 @@ public static class GameEndpoints
                 }
             });
         }
+
+        return store;
     }
 
-    private static async Task AcceptAsync(HttpContext context, GameServerOptions options, ILogger log)
+    private static async Task AcceptAsync(HttpContext context, GameServerOptions options, GameStore store, ILogger log)
     {
         if (!context.WebSockets.IsWebSocketRequest)
         {
@@ -53,7 +56,7 @@ public static class GameEndpoints
 
         using var ws = await context.WebSockets.AcceptWebSocketAsync();
         var socket = context.Features.Get<IConnectionSocketFeature>()?.Socket;
-        var session = new GameSession(ws, options, () => Reset(context, socket), log);
+        var session = new GameSession(ws, options, store, () => Reset(context, socket), log);
         log.LogInformation("game session from {Remote}", context.Connection.RemoteIpAddress);
         await session.RunAsync(context.RequestAborted);
         log.LogInformation("game session of {User} ended", session.UserId ?? "(not signed in)");

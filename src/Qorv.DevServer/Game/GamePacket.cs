@@ -58,4 +58,12 @@ public static class GamePacket
     /// <summary>The integer member <paramref name="name"/> of <paramref name="data"/>, or <paramref name="fallback"/>.</summary>
     public static int Int(JsonElement data, string name, int fallback) =>
         data.ValueKind == JsonValueKind.Object && data.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt32(out var n) ? n : fallback;
+
+    /// <summary>The 64-bit integer member <paramref name="name"/> of <paramref name="data"/>, or <paramref name="fallback"/>.</summary>
+    public static long Long(JsonElement data, string name, long fallback) =>
+        data.ValueKind == JsonValueKind.Object && data.TryGetProperty(name, out var v) && v.ValueKind == JsonValueKind.Number && v.TryGetInt64(out var n) ? n : fallback;
+
+    /// <summary>The boolean member <paramref name="name"/> of <paramref name="data"/>, or null when absent or not a boolean.</summary>
+    public static bool? Bool(JsonElement data, string name) =>
+        data.ValueKind == JsonValueKind.Object && data.TryGetProperty(name, out var v) && v.ValueKind is JsonValueKind.True or JsonValueKind.False ? v.GetBoolean() : null;
 }

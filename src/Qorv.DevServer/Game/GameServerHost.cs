@@ -11,10 +11,11 @@ public sealed class GameServerHost : IAsyncDisposable
 {
     private readonly WebApplication _app;
 
-    private GameServerHost(WebApplication app, GameServerOptions options, Uri baseUri)
+    private GameServerHost(WebApplication app, GameServerOptions options, GameStore store, Uri baseUri)
     {
         _app = app;
         Options = options;
+        Store = store;
         var ws = new UriBuilder(baseUri) { Scheme = baseUri.Scheme == "https" ? "wss" : "ws" };
         GameUri = new Uri(ws.Uri, options.Path);
         StallUri = new Uri(ws.Uri, options.StallPath);
@@ -22,6 +23,9 @@ public sealed class GameServerHost : IAsyncDisposable
 
     /// <summary>The options the server runs with.</summary>
     public GameServerOptions Options { get; }
+
+    /// <summary>The accounts its sessions share.</summary>
+    public GameStore Store { get; }
 
     /// <summary>The WebSocket address of the game endpoint.</summary>
     public Uri GameUri { get; }
@@ -37,9 +41,9 @@ public sealed class GameServerHost : IAsyncDisposable
         builder.Logging.ClearProviders();
         builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
         var app = builder.Build();
-        app.MapGameServer(options);
+        var store = app.MapGameServer(options);
         await app.StartAsync();
-        return new GameServerHost(app, options, new Uri(app.Urls.First()));
+        return new GameServerHost(app, options, store, new Uri(app.Urls.First()));
     }
 
     /// <summary>Stops the server and drops its connections.</summary>

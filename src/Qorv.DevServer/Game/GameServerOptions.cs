@@ -20,4 +20,7 @@ public sealed class GameServerOptions
 
     /// <summary>Largest client message accepted, in bytes; a larger one closes the session with status 1009.</summary>
     public int MaxMessageSize { get; set; } = 1024 * 1024;
+
+    /// <summary>The account store file (written atomically on every change); empty keeps the accounts in memory only.</summary>
+    public string? StorePath { get; set; }
 }

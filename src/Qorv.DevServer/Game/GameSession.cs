@@ -9,12 +9,14 @@ namespace Qorv.DevServer.Game;
 
 /// <summary>
 /// One client connection of the game server: reads client packets, answers sign-in and heartbeats, pushes notices
-/// to a signed-in client, and carries out the test commands when they are enabled.
+/// to a signed-in client, plays the game's requests against the account store, and carries out the test commands
+/// when they are enabled.
 /// </summary>
 public sealed partial class GameSession
 {
     private readonly WebSocket _ws;
     private readonly GameServerOptions _options;
+    private readonly GameStore _store;
     private readonly Action _reset;
     private readonly ILogger _log;
     private readonly SemaphoreSlim _sendLock = new(1, 1);
@@ -23,10 +25,11 @@ public sealed partial class GameSession
     private string? _userId;
 
     /// <summary>A session over an accepted WebSocket; <paramref name="reset"/> drops the TCP connection without a close.</summary>
-    public GameSession(WebSocket ws, GameServerOptions options, Action reset, ILogger log)
+    public GameSession(WebSocket ws, GameServerOptions options, GameStore store, Action reset, ILogger log)
     {
         _ws = ws;
         _options = options;
+        _store = store;
         _reset = reset;
         _log = log;
     }
@@ -121,6 +124,17 @@ public sealed partial class GameSession
                 var t = data.ValueKind == JsonValueKind.Object && data.TryGetProperty("t", out var tv) ? tv.GetRawText() : "0";
                 await SendPacketAsync(GameProtocol.HEARTBEAT, $"{{\"t\":{t},\"serverTime\":{ServerTime()}}}", token);
                 return;
+            case >= GameProtocol.ACCOUNT and <= GameProtocol.AD_REWARD:
+                if (_userId is null)
+                {
+                    await SendErrorAsync(401, "not signed in", token);
+                }
+                else
+                {
+                    await PlayAsync(id, data, token);
+                }
+
+                return;
             case >= GameProtocol.FAULT_FRAGMENT and <= GameProtocol.TEST_HOLD:
                 if (_options.EnableTestCommands)
                 {
@@ -154,6 +168,7 @@ public sealed partial class GameSession
         _userId = user;
         var name = GamePacket.Text(data, "gameUserID") is { Length: > 0 } gameUser ? gameUser : user!;
         await SendPacketAsync(GameProtocol.SIGN_IN, new { ok = true, userID = user, name, serverTime = ServerTime() }, token);
+        await SendAccountAsync(token);
         if (first)
         {
             _ = PushLoopAsync(name, _stop.Token);

@@ -2,7 +2,7 @@ using Manager;
 
 namespace Qorv.Shell;
 
-/// <summary>Class-wide values of the entities subsystem: the entity managers and the battle camera's framing mode.</summary>
+/// <summary>Class-wide values of the entities subsystem: the entity managers, the battle camera's framing mode and the HUD configuration.</summary>
 internal static class EntitiesStatics
 {
     internal static void Reset()
@@ -10,5 +10,7 @@ internal static class EntitiesStatics
         EntityMonoManager.ResetInstance();
         NpcEntityMonoManager.ResetInstance();
         EntityMonoManager.SizeMode = CameraSizeMode.Default;
+        HUDRoot.ResetInstance();
+        HUDRoot.ExportPath = null;
     }
 }

@@ -28,6 +28,7 @@ public sealed partial class EntityMonoManager : MonoManager<EntityMonoManager>, 
         _dicEntity = [];
         _listDeathEntity = [];
         _entities = new EntityTable(_dicEntity, _listDeathEntity);
+        VisionAreaMaskShader.RegisterIfMissing();
         SetUpSceneCamera();
         EventManager.Instance.AddEventListener(AppDomainManager.Instance, EventMsg.INIT_CODE_FINISH, (EventListener)OnInitCodeFinish);
         _bInited = true;

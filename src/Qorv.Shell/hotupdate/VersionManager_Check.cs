@@ -125,7 +125,7 @@ public sealed partial class VersionManager
         var address = serverUrl + "/" + CONF_FILE_NAME;
         Log.Warning("----------------- load Server Conf : " + address);
         var settings = HotUpdateSettings.Current;
-        using var request = _ListRequest(address, settings.MaxListBytes);
+        using var request = ListRequest(address, settings.MaxListBytes);
         yield return NetworkMonoManager.StartSafely(request);
         string? error = request.Error;
         VersionFile? conf = null;
@@ -134,7 +134,7 @@ public sealed partial class VersionManager
             // The signature is checked on the bytes before anything parses or logs them.
             if (settings.RequireSignedList)
             {
-                using var signature = _ListRequest(address + FileListSignature.SUFFIX, settings.MaxAnswerBytes);
+                using var signature = ListRequest(address + FileListSignature.SUFFIX, settings.MaxAnswerBytes);
                 yield return NetworkMonoManager.StartSafely(signature);
                 if (!FileListSignature.Verify(request.Data, signature.Error is null ? signature.Text : null, settings.ListKeys))
                 {
@@ -174,7 +174,7 @@ public sealed partial class VersionManager
 
     // A list or signature read with the pass's watchdog: no progress for its window, or a rate under the floor, is a
     // read error (the retry box), as is a body over its cap.
-    private static WebRequest _ListRequest(string address, long maxBytes)
+    private static WebRequest ListRequest(string address, long maxBytes)
     {
         var request = WebRequest.Get(address);
         request.StallTimeout = (int)DownloadWatcher.TIME_OUT;

@@ -17,29 +17,29 @@ public sealed partial class VersionManager
     internal bool RejectBundle(string bundle, string reason)
     {
         Log.Error("-------------------- bundle could not be verified : " + bundle + " : " + LogPayload.Cut(reason));
-        var list = _CurrentLocalList();
+        var list = CurrentLocalList();
         if (list?.dicAB is null || !list.dicAB.ContainsKey(bundle))
         {
             return false;
         }
 
-        if (Guard(() => _ForgetBundle(list, bundle)) is { } error)
+        if (Guard(() => ForgetBundle(list, bundle)) is { } error)
         {
             Log.Error("-------------------- update file error : " + error);
         }
 
-        ShowBox(GAME_DATA_VERIFY_ERROR, _RetryAfterReject, Quit);
+        ShowBox(GAME_DATA_VERIFY_ERROR, RetryAfterReject, Quit);
         return true;
     }
 
     // The saved list when there is one (it is the truth after a pass), else the shipped one read at start.
-    private VersionFile? _CurrentLocalList()
+    private VersionFile? CurrentLocalList()
     {
         var path = AppConst.PersistentDataABPath + CONF_FILE_NAME;
         return File.Exists(path) ? new VersionFile(File.ReadAllText(path)) : _localConf;
     }
 
-    private void _ForgetBundle(VersionFile list, string bundle)
+    private void ForgetBundle(VersionFile list, string bundle)
     {
         var file = AppConst.PersistentDataABPath + bundle;
         if (IsSafeEntryPath(bundle) && File.Exists(file))
@@ -56,7 +56,7 @@ public sealed partial class VersionManager
         _SaveConfFile(list, true);
     }
 
-    private void _RetryAfterReject()
+    private void RetryAfterReject()
     {
         ResourceManager.Instance.ForgetOpenBundles();
         _bSecondLoad = false;

@@ -112,7 +112,7 @@ public sealed partial class MainCityCamCtrl : Behaviour
         switch (_cameraState)
         {
             case CameraState.Normal:
-                _NormalStep();
+                NormalStep();
                 break;
             case CameraState.SmoothMove:
                 _SmoothMove();
@@ -126,7 +126,7 @@ public sealed partial class MainCityCamCtrl : Behaviour
         }
     }
 
-    private void _NormalStep()
+    private void NormalStep()
     {
         if (!_bCanTouch)
         {
@@ -163,5 +163,5 @@ public sealed partial class MainCityCamCtrl : Behaviour
     /// <summary>True when <paramref name="p"/> lies on the screen: strict on the right edge, inclusive on the top edge.</summary>
     internal static bool _IsLegalInput(Vector3 p) => p.X >= 0 && p.Y >= 0 && p.X < Screen.Width && p.Y <= Screen.Height;
 
-    private Vector3 _ScreenToWorld(Vector3 screen) => _cam?.ScreenToWorldPoint(screen) ?? Vector3.Zero;
+    private Vector3 ScreenToWorld(Vector3 screen) => _cam?.ScreenToWorldPoint(screen) ?? Vector3.Zero;
 }

@@ -12,7 +12,7 @@ public sealed partial class MainCityCamCtrl
     /// <summary>Stores the range corners (the z of <paramref name="max"/> is ignored) and clamps the camera into the new range.</summary>
     public void SetMoveRange(Vector2 min, Vector3 max)
     {
-        if (!_Finite(nameof(SetMoveRange), min.X, min.Y, max.X, max.Y))
+        if (!AcceptsValues(nameof(SetMoveRange), min.X, min.Y, max.X, max.Y))
         {
             return;
         }
@@ -25,19 +25,19 @@ public sealed partial class MainCityCamCtrl
     /// <summary>Places the camera at (pos.x, pos.y) clamped into the range, keeping its z; a press in progress is cancelled when the camera moved.</summary>
     public void SetCamearPos(Vector3 pos)
     {
-        if (!_Finite(nameof(SetCamearPos), pos.X, pos.Y, pos.Z))
+        if (!AcceptsValues(nameof(SetCamearPos), pos.X, pos.Y, pos.Z))
         {
             return;
         }
 
-        _Place(_ChangeToLegalPos(new Vector3(pos.X, pos.Y, Tran.Position.Z)));
-        _ClickCancel();
+        PlaceEntity(_ChangeToLegalPos(new Vector3(pos.X, pos.Y, Tran.Position.Z)));
+        ClickCancel();
     }
 
     /// <summary>Sets the size (clamped to the hard zoom range), then places the camera as <see cref="SetCamearPos"/> does.</summary>
     public void SetCameraPosAndSize(Vector3 pos, float size)
     {
-        if (!_Finite(nameof(SetCameraPosAndSize), pos.X, pos.Y, pos.Z, size))
+        if (!AcceptsValues(nameof(SetCameraPosAndSize), pos.X, pos.Y, pos.Z, size))
         {
             return;
         }
@@ -59,8 +59,8 @@ public sealed partial class MainCityCamCtrl
     internal void _MoveCamera(Vector3 d)
     {
         var current = Tran.Position;
-        _Place(_ChangeToLegalPos(new Vector3(current.X + d.X, current.Y + d.Y, current.Z)));
-        _ClickCancel();
+        PlaceEntity(_ChangeToLegalPos(new Vector3(current.X + d.X, current.Y + d.Y, current.Z)));
+        ClickCancel();
     }
 
     /// <summary>The bounds rule at the current size.</summary>
@@ -72,7 +72,7 @@ public sealed partial class MainCityCamCtrl
     /// </summary>
     internal Vector3 _ChangeToLegalPosFromCameraSize(Vector3 p, float size)
     {
-        var halfWidth = size * _Aspect();
+        var halfWidth = size * Aspect();
         var x = MathF.Min(MathF.Max(p.X, _vec2MinPos.X + halfWidth), _vec2MaxPos.X - halfWidth);
         var y = MathF.Min(MathF.Max(p.Y, _vec2MinPos.Y + size), _vec2MaxPos.Y - size);
         return new Vector3(x, y, p.Z);
@@ -86,20 +86,20 @@ public sealed partial class MainCityCamCtrl
             return;
         }
 
-        if (!_Finite("_UpdateCamearOrthographicSize", size))
+        if (!AcceptsValues("_UpdateCamearOrthographicSize", size))
         {
             return;
         }
 
         // Min of max rather than Clamp: a script that sets the limits the wrong way round gets the upper one, not an exception.
         _cam.OrthographicSize = MathF.Min(MathF.Max(size, MIN_CAMERA_SIZE), MAX_CAMERA_SIZE);
-        _Place(_ChangeToLegalPos(Tran.Position));
+        PlaceEntity(_ChangeToLegalPos(Tran.Position));
     }
 
     /// <summary>True while the camera has moved less than 0.1 world units since the primary button went down.</summary>
     internal bool _IsLegalClick() => Vector3.DistanceSquared(Tran.Position, _lastOnClickPos) < 0.01f;
 
-    private void _ClickCancel()
+    private void ClickCancel()
     {
         if (!_IsLegalClick())
         {
@@ -108,10 +108,10 @@ public sealed partial class MainCityCamCtrl
     }
 
     // Width over height of the screen; a screen without height (a minimised window) counts as square.
-    private static float _Aspect() => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
+    private static float Aspect() => Screen.Height > 0 ? (float)Screen.Width / Screen.Height : 1f;
 
     // The one place the camera is moved: a position that is not finite never reaches the transform.
-    private void _Place(Vector3 p)
+    private void PlaceEntity(Vector3 p)
     {
         if (!float.IsFinite(p.X) || !float.IsFinite(p.Y) || !float.IsFinite(p.Z))
         {
@@ -122,7 +122,7 @@ public sealed partial class MainCityCamCtrl
         Tran.Position = p;
     }
 
-    private static bool _Finite(string operation, params float[] values)
+    private static bool AcceptsValues(string operation, params float[] values)
     {
         foreach (var v in values)
         {

@@ -58,7 +58,7 @@ public sealed partial class MainCityCamCtrl
     /// </summary>
     internal MainCityClickData? _GetRaycastItem()
     {
-        var world = _ScreenToWorld(Pointer);
+        var world = ScreenToWorld(Pointer);
         if (!Physics.Raycast(new Vector3(world.X, world.Y, DEFAULT_Z), Vector3.UnitZ, out var hit, RAY_MAX_DISTANCE))
         {
             return null;
@@ -87,7 +87,7 @@ public sealed partial class MainCityCamCtrl
     internal IEnumerator _CalculatePressTime(string data)
     {
         yield return new WaitForSeconds(SHOW_PRESS_PARKITEM_TIME);
-        if (!_AskStartPress(data))
+        if (!AskStartPress(data))
         {
             _funcPressTime = null;
             yield break;
@@ -123,9 +123,9 @@ public sealed partial class MainCityCamCtrl
     }
 
     // "StartPressMainCityItem" must answer a boolean; anything else is the script side breaking the contract.
-    private bool _AskStartPress(string data)
+    private bool AskStartPress(string data)
     {
-        if (!_TryCallIMethod(ref _StartPressMainCityItem, data, out var answer))
+        if (!TryCallIMethod(ref _StartPressMainCityItem, data, out var answer))
         {
             return false;
         }

@@ -29,7 +29,7 @@ public sealed partial class MainCityCamCtrl
 
         if (count >= 2)
         {
-            _Pinch(count);
+            Pinch(count);
             return;
         }
 
@@ -48,7 +48,7 @@ public sealed partial class MainCityCamCtrl
             }
             else if (touch.Phase == TouchPhase.Ended)
             {
-                _SetCameraDeMoveDistance(_TouchWorldDelta(Input.GetTouch(_iCurMoveTouchIndex)));
+                _SetCameraDeMoveDistance(TouchWorldDelta(Input.GetTouch(_iCurMoveTouchIndex)));
                 StartCoroutine(_CameraDeMove());
                 _bLegalDrag = false;
             }
@@ -59,7 +59,7 @@ public sealed partial class MainCityCamCtrl
             var touch = Input.GetTouch(_iCurMoveTouchIndex);
             if (touch.DeltaPosition.Length() > MIN_DRAG_PIXELS)
             {
-                var d = _TouchWorldDelta(touch);
+                var d = TouchWorldDelta(touch);
                 _SetCameraDeMoveDistance(d);
                 _MoveCamera(d);
             }
@@ -77,7 +77,7 @@ public sealed partial class MainCityCamCtrl
     }
 
     // The spread of the first and last moving touch along the axis where it changed most zooms; spreading zooms in.
-    private void _Pinch(int count)
+    private void Pinch(int count)
     {
         _iScaleIndex1 = 0;
         _iScaleIndex2 = 0;
@@ -124,7 +124,7 @@ public sealed partial class MainCityCamCtrl
             _deltaTouchPos = pointer - _lastTouchPos;
             if (_deltaTouchPos.Length() > MIN_DRAG_PIXELS)
             {
-                _MoveCamera(_ScreenToWorld(_lastTouchPos) - _ScreenToWorld(pointer));
+                _MoveCamera(ScreenToWorld(_lastTouchPos) - ScreenToWorld(pointer));
             }
 
             _lastTouchPos = pointer;
@@ -134,7 +134,7 @@ public sealed partial class MainCityCamCtrl
             // The drag flag stays set until the next frame.
             if (_bLegalDrag)
             {
-                _SetCameraDeMoveDistance(_ScreenToWorld(_lastTouchPos) - _ScreenToWorld(pointer));
+                _SetCameraDeMoveDistance(ScreenToWorld(_lastTouchPos) - ScreenToWorld(pointer));
                 StartCoroutine(_CameraDeMove());
             }
         }
@@ -199,9 +199,9 @@ public sealed partial class MainCityCamCtrl
     }
 
     // The world movement that keeps the touched world point under the finger: opposite to the finger's.
-    private Vector3 _TouchWorldDelta(Touch touch)
+    private Vector3 TouchWorldDelta(Touch touch)
     {
         var position = new Vector3(touch.Position, 0f);
-        return _ScreenToWorld(position - new Vector3(touch.DeltaPosition, 0f)) - _ScreenToWorld(position);
+        return ScreenToWorld(position - new Vector3(touch.DeltaPosition, 0f)) - ScreenToWorld(position);
     }
 }

@@ -29,7 +29,7 @@ public sealed partial class MainCityCamCtrl
     /// </summary>
     public void SetSmoothMove(Vector3 target, float cameraSize, float time, Action? callback)
     {
-        if (!_Finite(nameof(SetSmoothMove), target.X, target.Y, target.Z, cameraSize, time))
+        if (!AcceptsValues(nameof(SetSmoothMove), target.X, target.Y, target.Z, cameraSize, time))
         {
             return;
         }
@@ -102,21 +102,21 @@ public sealed partial class MainCityCamCtrl
         }
 
         _smoothMoveProgress = MathF.Min(p, 1f);
-        _Place(_vec3LastPos + ((_vec3SmoothTarget - _vec3LastPos) * Math.Clamp(p, 0f, 1f)));
-        _SetSize(_lastCameraSize + ((_targetCameraSize - _lastCameraSize) * MathF.Min(t / _fSmoothMoveTime, 1f)));
+        PlaceEntity(_vec3LastPos + ((_vec3SmoothTarget - _vec3LastPos) * Math.Clamp(p, 0f, 1f)));
+        SetCameraSize(_lastCameraSize + ((_targetCameraSize - _lastCameraSize) * MathF.Min(t / _fSmoothMoveTime, 1f)));
         if (t < _fSmoothMoveTime)
         {
             return;
         }
 
-        _SetSize(_targetCameraSize);
-        _Place(_vec3SmoothTarget);
+        SetCameraSize(_targetCameraSize);
+        PlaceEntity(_vec3SmoothTarget);
         _cameraState = CameraState.Normal;
         var callback = _funcSmoothMoveFinishCallback;
         _funcSmoothMoveFinishCallback = null;
         if (callback is not null)
         {
-            _RunScriptCallback(callback, "the smooth-move callback");
+            RunScriptCallback(callback, "the smooth-move callback");
         }
 
         _CallIMethod(ref _OnCameraStopMove, null);
@@ -136,7 +136,7 @@ public sealed partial class MainCityCamCtrl
                 _cameraState = CameraState.Normal;
             }
 
-            _SetSize(size);
+            SetCameraSize(size);
         }
         else if (size < SEC_MIN_CAMERA_SIZE)
         {
@@ -147,7 +147,7 @@ public sealed partial class MainCityCamCtrl
                 _cameraState = CameraState.Normal;
             }
 
-            _SetSize(size);
+            SetCameraSize(size);
         }
     }
 
@@ -166,14 +166,14 @@ public sealed partial class MainCityCamCtrl
         var goal = new Vector3(at.X, at.Y, DEFAULT_Z);
         if (!_bSmoothFollow)
         {
-            _Place(_ChangeToLegalPos(goal));
+            PlaceEntity(_ChangeToLegalPos(goal));
         }
 
         if (_bSmoothFollow && _curSmoothMoveTime < FOLLOW_SMOOTH_MAX_TIME)
         {
             var current = Tran.Position;
             var k = _curSmoothMoveTime / FOLLOW_SMOOTH_MAX_TIME;
-            _Place(_ChangeToLegalPos(current + ((goal - current) * k)));
+            PlaceEntity(_ChangeToLegalPos(current + ((goal - current) * k)));
             _curSmoothMoveTime += Time.DeltaTime;
         }
 
@@ -184,7 +184,7 @@ public sealed partial class MainCityCamCtrl
     }
 
     // Sizes set directly (smooth moves, spring-back) skip the hard clamp but never take a value that is not finite.
-    private void _SetSize(float size)
+    private void SetCameraSize(float size)
     {
         if (_cam is null)
         {
@@ -200,7 +200,7 @@ public sealed partial class MainCityCamCtrl
         _cam.OrthographicSize = size;
     }
 
-    private static void _RunScriptCallback(Action callback, string what)
+    private static void RunScriptCallback(Action callback, string what)
     {
         try
         {

@@ -46,24 +46,24 @@ public sealed partial class MainCityCamCtrl
             return;
         }
 
-        _OnClickMainCityItem = _Resolve(game, GAME_TYPE, "OnClickMainCityItem", 1);
-        _OnPressMainCityItem = _Resolve(game, GAME_TYPE, "OnPressMainCityItem", 1);
-        _StartPressMainCityItem = _Resolve(game, GAME_TYPE, "StartPressMainCityItem", 1);
-        _StopPressMainCityItem = _Resolve(game, GAME_TYPE, "StopPressMainCityItem", 0);
-        _OnCameraStopMove = _Resolve(game, GAME_TYPE, "OnCameraStopMove", 0);
-        _OnClickNpc = _Resolve(domain.FindType(NPC_MANAGER_TYPE), NPC_MANAGER_TYPE, "OnClick", 1);
+        _OnClickMainCityItem = ResolveCallback(game, GAME_TYPE, "OnClickMainCityItem", 1);
+        _OnPressMainCityItem = ResolveCallback(game, GAME_TYPE, "OnPressMainCityItem", 1);
+        _StartPressMainCityItem = ResolveCallback(game, GAME_TYPE, "StartPressMainCityItem", 1);
+        _StopPressMainCityItem = ResolveCallback(game, GAME_TYPE, "StopPressMainCityItem", 0);
+        _OnCameraStopMove = ResolveCallback(game, GAME_TYPE, "OnCameraStopMove", 0);
+        _OnClickNpc = ResolveCallback(domain.FindType(NPC_MANAGER_TYPE), NPC_MANAGER_TYPE, "OnClick", 1);
         _bInitFunc = true;
     }
 
     /// <summary>Calls a script callback statically with <paramref name="data"/> as its one argument (none when null) and returns its result.</summary>
     internal object? _CallIMethod(ref ScriptMethod? method, object? data)
     {
-        _TryCallIMethod(ref method, data, out var result);
+        TryCallIMethod(ref method, data, out var result);
         return result;
     }
 
     // False when the callback is not resolved or failed; a failure is logged with its name and the controller goes on.
-    private bool _TryCallIMethod(ref ScriptMethod? method, object? data, out object? result)
+    private bool TryCallIMethod(ref ScriptMethod? method, object? data, out object? result)
     {
         result = null;
         if (!_bInitFunc)
@@ -91,7 +91,7 @@ public sealed partial class MainCityCamCtrl
         }
     }
 
-    private static ScriptMethod? _Resolve(ScriptType? type, string typeName, string name, int parameterCount)
+    private static ScriptMethod? ResolveCallback(ScriptType? type, string typeName, string name, int parameterCount)
     {
         var method = type?.GetMethod(name, parameterCount);
         if (method is { IsStatic: true })

@@ -35,7 +35,7 @@ public sealed partial class MainCityCamCtrl
 
         if (_lockCount <= 0)
         {
-            _ResetTouchOrigin();
+            ResetTouchOrigin();
         }
     }
 
@@ -44,10 +44,10 @@ public sealed partial class MainCityCamCtrl
     {
         _lockCount = 0;
         _bCanTouch = true;
-        _ResetTouchOrigin();
+        ResetTouchOrigin();
     }
 
-    private void _ResetTouchOrigin()
+    private void ResetTouchOrigin()
     {
         _lastOnClickPos = Tran.Position;
         _lastTouchPos = Pointer;

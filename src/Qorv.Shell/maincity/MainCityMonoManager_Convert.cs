@@ -19,7 +19,7 @@ public sealed partial class MainCityMonoManager
     }
 
     /// <summary>A world position in the UI root's local coordinates (before <see cref="Init"/>: the screen origin's).</summary>
-    public Vector2 WorldPositionToUIPos(Vector3 pos) => _ScreenToUI(_cam?.WorldToScreenPoint(pos) ?? Vector3.Zero);
+    public Vector2 WorldPositionToUIPos(Vector3 pos) => ScreenToUI(_cam?.WorldToScreenPoint(pos) ?? Vector3.Zero);
 
     /// <summary>The world point at depth <paramref name="z"/> under a point in the UI root's local coordinates (its z is ignored). Requires <see cref="Init"/>.</summary>
     public Vector3 UIPosToWorldPos(Vector3 uiPos, float z)
@@ -37,8 +37,8 @@ public sealed partial class MainCityMonoManager
             screen = _cam.WorldToScreenPoint(_cam.ScreenToWorldPoint(new Vector3(Input.MousePosition, 0f)));
         }
 
-        return _ScreenToUI(screen);
+        return ScreenToUI(screen);
     }
 
-    private static Vector2 _ScreenToUI(Vector3 screen) => GRoot.Inst.GlobalToLocal(new Vector2(screen.X, Screen.Height - screen.Y));
+    private static Vector2 ScreenToUI(Vector3 screen) => GRoot.Inst.GlobalToLocal(new Vector2(screen.X, Screen.Height - screen.Y));
 }

@@ -96,7 +96,7 @@ public sealed partial class NetworkMonoManager
             return;
         }
 
-        _Enqueue(package!);
+        EnqueuePacket(package!);
     }
 
     /// <summary>As <see cref="Receive(string)"/> for a packet's UTF-8 bytes; only the payload is decoded when the head is plain ASCII.</summary>
@@ -109,18 +109,18 @@ public sealed partial class NetworkMonoManager
             return;
         }
 
-        _Enqueue(package!);
+        EnqueuePacket(package!);
     }
 
-    private static bool _IsConnectionEvent(int id) => id is ConnectState.CONNECT or ConnectState.EXCEPTION or ConnectState.DISCONNECT or ConnectState.ABORTED;
+    private static bool IsConnectionEvent(int id) => id is ConnectState.CONNECT or ConnectState.EXCEPTION or ConnectState.DISCONNECT or ConnectState.ABORTED;
 
     // A peer that sends faster than script code drains cannot grow the queue without bound.
-    private void _Enqueue(PackageData package)
+    private void EnqueuePacket(PackageData package)
     {
         lock (_lockObject)
         {
             // Connection events get a little room beyond the cap, so the ABORTED of the close below is still delivered.
-            var limit = _IsConnectionEvent(package.ID) ? MaxPendingPackets + EVENT_ROOM : MaxPendingPackets;
+            var limit = IsConnectionEvent(package.ID) ? MaxPendingPackets + EVENT_ROOM : MaxPendingPackets;
             if (_events.Count < limit)
             {
                 _events.Enqueue((package.ID, package));

@@ -62,7 +62,7 @@ public sealed partial class SocketClient
             {
                 // Reset or protocol error: the loop ends without an event; the next Send finds the client aborted.
                 // The cause goes to the engine log at once, whatever the script log's debug switch says.
-                EngineLog.Warning("--------------- receive loop ended : " + _CauseOf(ex));
+                EngineLog.Warning("--------------- receive loop ended : " + CauseOf(ex));
                 return;
             }
 
@@ -153,7 +153,7 @@ public sealed partial class SocketClient
         return true;
     }
 
-    private static string _CauseOf(Exception ex) =>
+    private static string CauseOf(Exception ex) =>
         ex.InnerException is { } inner && inner.Message != ex.Message ? ex.Message + " (" + inner.Message + ")" : ex.Message;
 
     private void Hand(ReadOnlySpan<byte> message)

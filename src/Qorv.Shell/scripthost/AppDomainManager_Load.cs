@@ -6,9 +6,9 @@ namespace Manager;
 public sealed partial class AppDomainManager
 {
     /// <summary>Starts loading the update code: the asset "HotFixProject" of the bundle "code.ab"; a bundle that cannot be opened is rejected (the retry box when the local list names it).</summary>
-    public void InitCode() => ResourceManager.Instance.AsyncLoadAssetBundle(CODE_AB_NAME, _OnCodeBundle);
+    public void InitCode() => ResourceManager.Instance.AsyncLoadAssetBundle(CODE_AB_NAME, OnCodeBundle);
 
-    private void _OnCodeBundle(object? result, string error)
+    private void OnCodeBundle(object? result, string error)
     {
         if (result is not AssetBundle bundle)
         {

@@ -14,6 +14,9 @@ public sealed class ShellSettings
     /// <summary>The game server's address offered to script code, or empty for none.</summary>
     public string GameServerUrl { get; init; } = "";
 
+    /// <summary>The file the HUD export writes, or null when the app has nowhere to write it.</summary>
+    public string? HudExportPath { get; init; }
+
     /// <summary>The DES key and IV of <c>Util.Encode</c> and <c>Util.Decode</c>: 8 ASCII characters.</summary>
     public string CipherKey { get; init; } = global::Util.DEFAULT_CIPHER_KEY;
 }

@@ -28,6 +28,7 @@ public static class ShellStatics
         AudioStatics.Reset();
         UIStatics.Reset();
         SdkStatics.Reset();
+        VisualStatics.Reset();
     }
 
     /// <summary>Resets every class-wide value, then puts the composition root's <paramref name="settings"/> in force.</summary>
@@ -38,6 +39,7 @@ public static class ShellStatics
         BuildFlags.Configure(settings.BuildFlags);
         HotUpdateSettings.Configure(settings.HotUpdate);
         Manager.NetworkMonoManager.GameServerUrl = settings.GameServerUrl;
+        HUDRoot.ExportPath = settings.HudExportPath;
         global::Util.UseCipherKey(settings.CipherKey);
     }
 }

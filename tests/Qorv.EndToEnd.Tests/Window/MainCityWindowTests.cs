@@ -122,7 +122,7 @@ public sealed partial class MainCityWindowTests : IDisposable
 
     private async Task<LiveApp> EnterCityAsync(params string[] options)
     {
-        var app = new LiveApp([.. options, "--frames", "7200", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
+        var app = new LiveApp([.. options, "--flag", "DEMO_HELP=false", "--frames", "7200", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
         try
         {
             await app.WaitForLine(l => l.Contains("------ MainCity entry button ready", StringComparison.Ordinal), TimeSpan.FromSeconds(120));

@@ -21,7 +21,7 @@ public sealed partial class NpcScreenshotTests : IDisposable
     {
         var shot = Path.Combine(_dir, "npcs.png");
         var result = await AppRunner.RunAsync(
-            ["--flag", "DEMO_AUTO_LOGIN=false", "--frames", $"{SECOND}", "--screenshot-at", $"{FIRST}", "--screenshot", shot,
+            ["--flag", "DEMO_AUTO_LOGIN=false", "--flag", "DEMO_HELP=false", "--frames", $"{SECOND}", "--screenshot-at", $"{FIRST}", "--screenshot", shot,
              "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")],
             TimeSpan.FromMinutes(2),
             new Dictionary<string, string> { ["DISPLAY"] = XServer.Display! });
@@ -45,14 +45,15 @@ public sealed partial class NpcScreenshotTests : IDisposable
     // The NPC sprite's colours: shirt, skin, hair, trousers.
     private static readonly Color[] _palette = [Color.FromBytes(59, 125, 216), Color.FromBytes(241, 194, 125), Color.FromBytes(90, 56, 37), Color.FromBytes(51, 58, 86)];
 
-    // Every NPC in view that the demo panel's card does not hide is drawn in its box (NPCs may overlap: any of their colours count).
+    // Every NPC in view that the demo's UI does not hide is drawn in its box (NPCs may overlap: any of their colours
+    // count). The UI is the panel's card and the bars above it (audio switches, the banner and its video button).
     private static void AssertDrawn(Texture2D image, Dictionary<string, Npc> npcs, int[] card)
     {
         var seen = 0;
         foreach (var (id, npc) in npcs)
         {
             var b = npc.Screen;
-            var hidden = b[0] < card[0] + card[2] && b[0] + b[2] > card[0] && b[1] < card[1] + card[3] && b[1] + b[3] > card[1];
+            var hidden = (b[0] < card[0] + card[2] && b[0] + b[2] > card[0] && b[1] < card[1] + card[3] && b[1] + b[3] > card[1]) || b[1] < card[1];
             var inView = b[0] >= 0 && b[1] >= 0 && b[0] + b[2] <= image.Width && b[1] + b[3] <= image.Height;
             if (hidden || !inView)
             {

@@ -71,7 +71,7 @@ public sealed class DemoSignInTests : IDisposable
     }
 
     [Fact]
-    public async Task After_signing_in_the_demo_joins_the_game_server_and_shows_it_on_its_network_panel()
+    public async Task After_signing_in_the_demo_joins_the_game_server_and_shows_it_on_its_connection_icon()
     {
         await using var server = await Qorv.DevServer.Game.GameServerHost.StartAsync(new Qorv.DevServer.Game.GameServerOptions { PushIntervalSeconds = 0 });
         NetworkMonoManager.GameServerUrl = server.GameUri.ToString();
@@ -81,11 +81,12 @@ public sealed class DemoSignInTests : IDisposable
         BuildFlags.Configure([new("DEMO_AUTO_LOGIN", true)]);
         EnterDemo();
 
-        var high = _s.Ui.DictLayer[(int)PanelLayer.High];
-        GComponent? Panel() => high.GetChild("NetworkPanel") as GComponent;
+        var hud = _s.Ui.DictLayer[(int)PanelLayer.Hud];
+        GComponent? Bar() => hud.GetChild("GameBar") as GComponent;
         try
         {
-            Assert.True(_s.K.StepUntil(() => Panel()?.GetChild("status")?.Text == "Signed in as 10001"), Panel()?.GetChild("status")?.Text);
+            Assert.True(_s.K.StepUntil(() => Bar()?.GetChild("netText")?.Text == "Online"), Bar()?.GetChild("netText")?.Text);
+            Assert.Null(_s.Ui.DictLayer[(int)PanelLayer.High].GetChild("NetworkPanel"));
         }
         finally
         {

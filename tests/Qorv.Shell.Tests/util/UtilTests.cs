@@ -86,6 +86,31 @@ public sealed class UtilTests : IDisposable
         Assert.Equal(2, calls);
     }
 
+    // A missing bundle drops every callback; a bundle without the atlas drops the UI tools' callback and keeps Util's.
+    [Fact]
+    public void Sprite_helpers_log_a_missing_bundle_or_atlas_with_their_own_texts()
+    {
+        _k.Packaged("atlas/bare.ab", Bundle("atlas/bare.ab", Json("mat", AssetKind.Material, """{"shader":"UI/Default"}""")));
+        var image = new GameObject("Icon").AddComponent<Qorv.Engine.UI.Image>();
+        var renderer = new GameObject("Coin").AddComponent<SpriteRenderer>();
+        var calls = new List<string>();
+        UITool.ChangeSpriteByName("gold", "atlas/none.ab", image, () => calls.Add("by name"));
+        UITool.ChangeSpriteWithSize("atlas/none.ab", "gold", image, () => calls.Add("with size"));
+        UITool.ChangeSpriteByName("gold", "atlas/bare.ab", image, () => calls.Add("by name, bare"));
+        global::Util.SetSpriteRendererSprite(renderer, "atlas/bare.ab", "gold", () => calls.Add("util, bare"));
+
+        string[] expected =
+        [
+            "UITool.ChangeSpriteByName 加载assetBundle失败:atlas/none.ab",
+            "UITool: 加载assetBundle失败:atlas/none.ab",
+            "atlas is null => atlas/bare.ab, spritename:gold",
+        ];
+        Assert.True(_k.StepUntil(() => expected.All(_k.F.Log.Messages.Contains) && calls.Count > 0), string.Join("\n", _k.F.Log.Messages.TakeLast(8)));
+        _k.Settle(3);
+        Assert.Equal(["util, bare"], calls);
+        Assert.Null(image.Sprite);
+    }
+
     [Fact]
     public void A_clip_played_with_a_callback_calls_back_once_it_has_stopped_and_component_queries_read_zero_when_missing()
     {

@@ -1,0 +1,151 @@
+using HotFixProject.Audio;
+using HotFixProject.Demo.Battle;
+using HotFixProject.Demo.Net;
+using HotFixProject.Demo.Screens;
+using Manager;
+using Link = HotFixProject.Manager.NetworkManager;
+using Shell = global::Manager;
+
+namespace HotFixProject.Demo;
+
+// A battle: asked of the server, played on the field, its result reported, its gold doubled by a watched ad.
+public static partial class DemoGame
+{
+    private static bool _pendingBattle;
+    private static long _adBattle;
+
+    /// <summary>Asks the server for the next wave (the bar's Battle button).</summary>
+    public static void RequestBattle()
+    {
+        if (Screen != DemoScreen.City || _pendingBattle)
+        {
+            return;
+        }
+
+        if (!Link.SendGame(DemoProtocol.BATTLE_START, new EmptyData()))
+        {
+            SetNotice(DemoText.Get("error.offline"));
+            return;
+        }
+
+        _pendingBattle = true;
+    }
+
+    /// <summary>Places a plant in <paramref name="slot"/> of the running battle.</summary>
+    public static bool Place(int slot)
+    {
+        var placed = Screen == DemoScreen.Battle && Field != null && Field.Place(slot);
+        if (placed)
+        {
+            Log.Error("------ Demo plant in slot " + slot);
+        }
+
+        return placed;
+    }
+
+    /// <summary>Starts the rewarded ad for the reported battle (the result panel's button).</summary>
+    public static void WatchAd()
+    {
+        if (Screen != DemoScreen.Result || Field == null || _adBattle == Field.BattleId)
+        {
+            return;
+        }
+
+        _adBattle = Field.BattleId;
+        SDKManager.Instance.ShowAD(null);
+    }
+
+    /// <summary>The ad was watched to its end: the server is told, and doubles the battle's gold once.</summary>
+    public static void OnAdFinished()
+    {
+        if (_adBattle == 0)
+        {
+            return;
+        }
+
+        if (!Link.SendGame(DemoProtocol.AD_REWARD, new AdData { battleId = _adBattle }))
+        {
+            _adBattle = 0;
+            BattleView?.ShowRefused(DemoText.Get("error.offline"));
+        }
+    }
+
+    /// <summary>The ad failed or was closed: it may be tried again.</summary>
+    public static void OnAdMissed() => _adBattle = 0;
+
+    /// <summary>Leaves the result for the city.</summary>
+    public static void BackToCity()
+    {
+        if (Screen != DemoScreen.Result && Screen != DemoScreen.Battle)
+        {
+            return;
+        }
+
+        BattleView?.Hide();
+        BattleView = null;
+        Screen = DemoScreen.City;
+        Shell.MainCityMonoManager.Instance.EnableTouch(true);
+        DemoAudio.EnterMainCity();
+        Bar?.Show();
+        Log.Error("------ Demo back in the city");
+    }
+
+    private static void BeginBattle(WaveData wave)
+    {
+        if (Screen != DemoScreen.City)
+        {
+            return;
+        }
+
+        Building?.Hide();
+        Building = null;
+        Screen = DemoScreen.Battle;
+        _adBattle = 0;
+        Field = new BattleField(wave);
+        Field.Ended = OnBattleEnded;
+        Field.Spawned = m =>
+        {
+            if (m.Boss)
+            {
+                // The boss's entry takes the music down for a moment.
+                AudioManager.Instance.DampedBgm(2f);
+                Log.Error("------ Demo boss enters");
+            }
+        };
+        Shell.MainCityMonoManager.Instance.EnableTouch(false);
+        Bar?.Hide();
+        BattleView = new BattleScreen(Field);
+        BattleView.Show();
+        DemoAudio.StartBattle();
+        SDKManager.Instance.LogEvent("battle_start");
+        SDKManager.Instance.LogStage("wave_" + wave.level);
+        Log.Error("------ Demo battle " + wave.battleId + " level " + wave.level + (wave.boss ? " (boss)" : "") + ", " + Field.Monsters.Count + " monsters");
+    }
+
+    private static void OnBattleEnded()
+    {
+        var field = Field!;
+        Screen = DemoScreen.Result;
+        SDKManager.Instance.LogEvent("battle_end");
+        if (field.Won)
+        {
+            SDKManager.Instance.LogLevel(field.Level + 1);
+            AudioManager.Instance.PlayMultiEffect(DemoAudio.SFX_BUNDLE, DemoAudio.CLICK_EFFECT, null);
+        }
+
+        Log.Error("------ Demo battle " + (field.Won ? "won" : "lost") + ", kills " + field.Kills + ", gold " + field.Gold);
+        BattleView?.ShowResult();
+        if (!Link.SendGame(DemoProtocol.BATTLE_RESULT, new ResultData { battleId = field.BattleId, win = field.Won, kills = field.Kills, gold = field.Gold }))
+        {
+            // Offline: the battle's gold is not credited; the way back stays open.
+            BattleView?.ShowRefused(DemoText.Get("error.offline"));
+        }
+    }
+
+    private static void OnResultAccepted(ResultData result)
+    {
+        DemoAccount.SetGold(result.gold, result.level);
+        BattleView?.ShowAccepted(result.earned, result.gold);
+        Log.Error("------ Demo result accepted: earned " + result.earned + ", gold " + result.gold + ", level " + result.level);
+    }
+}

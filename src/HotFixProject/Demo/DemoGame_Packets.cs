@@ -1,0 +1,101 @@
+using HotFixProject.Demo.Net;
+using Qorv.Engine.Serialization;
+using Link = HotFixProject.Manager.NetworkManager;
+
+namespace HotFixProject.Demo;
+
+// The game's packets: what it asks the server and how it takes the answers.
+public static partial class DemoGame
+{
+    /// <summary>Takes a game packet from the network manager; false for an id the game does not know.</summary>
+    public static bool Receive(PackageData package)
+    {
+        switch (package.ID)
+        {
+            case DemoProtocol.ACCOUNT:
+                var account = Read<AccountData>(package.Data);
+                if (account != null)
+                {
+                    DemoAccount.Apply(account);
+                    Building?.Refresh();
+                    Log.Error("------ Demo account gold " + DemoAccount.Gold + " level " + DemoAccount.Level);
+                }
+
+                return true;
+            case DemoProtocol.BATTLE_START:
+                var wave = Read<WaveData>(package.Data);
+                _pendingBattle = false;
+                if (wave != null)
+                {
+                    BeginBattle(wave);
+                }
+
+                return true;
+            case DemoProtocol.BATTLE_RESULT:
+                var result = Read<ResultData>(package.Data);
+                if (result != null)
+                {
+                    OnResultAccepted(result);
+                }
+
+                return true;
+            case DemoProtocol.AD_REWARD:
+                var ad = Read<AdData>(package.Data);
+                if (ad != null)
+                {
+                    DemoAccount.SetGold(ad.gold, 0);
+                    BattleView?.ShowDoubled(ad.bonus);
+                    Log.Error("------ Demo ad doubled +" + ad.bonus + ", gold " + ad.gold);
+                }
+
+                return true;
+            default:
+                return false;
+        }
+    }
+
+    /// <summary>The server refused a packet: the player is told, and a battle waiting for its result may go back.</summary>
+    public static void OnRefused(string? data)
+    {
+        var error = Read<ErrorData>(data);
+        var text = error?.code == 402 ? DemoText.Get("error.gold") : (error?.error ?? "?");
+        _pendingBattle = false;
+        if (Screen == DemoScreen.Result)
+        {
+            BattleView?.ShowRefused(text);
+        }
+
+        SetNotice(DemoText.Get("result.refused", text));
+    }
+
+    /// <summary>Asks the server to raise <paramref name="building"/> one level.</summary>
+    public static void RequestUpgrade(string building)
+    {
+        if (!Link.SendGame(DemoProtocol.UPGRADE, new UpgradeData { building = building }))
+        {
+            SetNotice(DemoText.Get("error.offline"));
+            return;
+        }
+
+        Log.Error("------ Demo upgrade " + building);
+    }
+
+    private static T? Read<T>(string? data)
+        where T : class
+    {
+        if (string.IsNullOrEmpty(data))
+        {
+            return null;
+        }
+
+        try
+        {
+            return JsonMapper.ToObject<T>(data);
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            Log.Error("HotFixProject: a game packet could not be read as " + typeof(T).Name);
+            return null;
+        }
+    }
+}

@@ -1,0 +1,75 @@
+using Manager;
+using Qorv.UI;
+
+namespace HotFixProject.Demo.Screens;
+
+// The result panel: win or lose, the gold the server accepted, the rewarded ad and the way back.
+public sealed partial class BattleScreen
+{
+    private GComponent _result = null!;
+    private GTextField _resultTitle = null!;
+    private GTextField _earned = null!;
+    private GTextField _total = null!;
+    private DemoButton _ad = null!;
+
+    /// <summary>The result panel (shown when the battle is over).</summary>
+    public GComponent Result => _result;
+
+    /// <summary>The rewarded-ad button.</summary>
+    public DemoButton AdButton => _ad;
+
+    /// <summary>The gold line of the result as shown.</summary>
+    public string EarnedText => _earned.Text ?? "";
+
+    /// <summary>The total line of the result as shown.</summary>
+    public string TotalText => _total.Text ?? "";
+
+    /// <summary>The battle ended: the result panel shows while the server checks it.</summary>
+    public void ShowResult()
+    {
+        _resultTitle.Text = DemoText.Get(_field.Won ? "result.win" : "result.lose");
+        _resultTitle.TextFormat.Color = _field.Won ? DemoUi.Gold : new UIColor(230, 110, 100);
+        _earned.Text = DemoText.Get("result.sending");
+        _total.Text = "";
+        _ad.Visible = false;
+        _result.Visible = true;
+    }
+
+    /// <summary>The server accepted the result: its gold and the new total, and the ad when there is gold to double.</summary>
+    public void ShowAccepted(long earned, long total)
+    {
+        _earned.Text = DemoText.Get("result.earned", earned);
+        _total.Text = DemoText.Get("result.total", total);
+        _ad.Visible = earned > 0 && SDKManager.Instance.HaveAD();
+    }
+
+    /// <summary>The ad doubled the gold.</summary>
+    public void ShowDoubled(long bonus)
+    {
+        _ad.Visible = false;
+        _earned.Text = DemoText.Get("result.doubled", bonus);
+        _total.Text = DemoText.Get("result.total", DemoAccount.Gold);
+    }
+
+    /// <summary>The server refused the result or the ad claim.</summary>
+    public void ShowRefused(string reason)
+    {
+        _ad.Visible = false;
+        _earned.Text = DemoText.Get("result.refused", reason);
+    }
+
+    private void BuildResult()
+    {
+        const float width = 600;
+        const float height = 460;
+        _result = DemoUi.Panel("ResultPanel", width, height, new UIColor(16, 22, 34, 240));
+        _result.SetXY((DemoUi.WIDTH - width) / 2, 380);
+        _resultTitle = DemoUi.Text(_result, "resultTitle", 24, 20, width - 48, 80, 56, DemoUi.Gold, AlignType.Center);
+        _earned = DemoUi.Text(_result, "earned", 24, 110, width - 48, 50, 32, DemoUi.Light, AlignType.Center);
+        _total = DemoUi.Text(_result, "total", 24, 164, width - 48, 50, 32, DemoUi.Gold, AlignType.Center);
+        _ad = DemoUi.Button(_result, "btnAd", DemoText.Get("result.ad"), 60, 240, width - 120, 80, DemoGame.WatchAd, new UIColor(120, 170, 240));
+        DemoUi.Button(_result, "btnBack", DemoText.Get("result.back"), 60, 350, width - 120, 80, DemoGame.BackToCity);
+        _result.Visible = false;
+        View.AddChild(_result);
+    }
+}

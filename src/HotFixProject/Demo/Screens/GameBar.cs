@@ -1,0 +1,117 @@
+using Qorv.UI;
+using Link = HotFixProject.Manager.NetworkManager;
+
+namespace HotFixProject.Demo.Screens;
+
+/// <summary>
+/// The city's bar at the bottom: gold and level, the last notice, the Battle and Settings buttons, and a small
+/// connection icon (green signed in, amber on its way, red lost: a click then reconnects; otherwise it opens the
+/// connection's log).
+/// </summary>
+public sealed class GameBar
+{
+    public const float HEIGHT = 170;
+    public const float ICON = 36;
+
+    private readonly GTextField _gold;
+    private readonly GTextField _level;
+    private readonly GTextField _notice;
+    private readonly GGraph _icon;
+    private readonly GTextField _iconText;
+    private Manager.NetworkPanel? _log;
+    private bool _shown;
+
+    public GameBar()
+    {
+        View = DemoUi.Panel("GameBar", DemoUi.WIDTH, HEIGHT, DemoUi.Night, 0);
+        _gold = DemoUi.Text(View, "gold", 24, 12, 260, 48, 34, DemoUi.Gold);
+        _level = DemoUi.Text(View, "level", 290, 12, 200, 48, 30, DemoUi.Light);
+        _notice = DemoUi.Text(View, "notice", 24, 64, DemoUi.WIDTH - 48, 30, 20, new UIColor(200, 210, 226));
+        Battle = DemoUi.Button(View, "btnBattle", DemoText.Get("hud.battle"), 24, 100, 300, 60, DemoGame.RequestBattle, new UIColor(214, 92, 64));
+        Settings = DemoUi.Button(View, "btnSettings", DemoText.Get("hud.settings"), 340, 100, 220, 60, DemoGame.OpenSettings);
+        _icon = new GGraph { Name = "netIcon" };
+        _icon.SetXY(DemoUi.WIDTH - 150, 20);
+        _icon.OnClick.Add(OnIcon);
+        View.AddChild(_icon);
+        _iconText = DemoUi.Text(View, "netText", DemoUi.WIDTH - 108, 14, 100, 48, 20, DemoUi.Light);
+        View.SetXY(0, DemoUi.HEIGHT - HEIGHT);
+    }
+
+    public GComponent View { get; }
+    public DemoButton Battle { get; }
+    public DemoButton Settings { get; }
+
+    /// <summary>The connection icon (its colour tells the state).</summary>
+    public GGraph Icon => _icon;
+
+    /// <summary>The gold as shown.</summary>
+    public string GoldText => _gold.Text ?? "";
+
+    /// <summary>The icon's state as shown: "online", "connecting" or "lost".</summary>
+    public string IconState { get; private set; } = "";
+
+    public void Show()
+    {
+        if (_shown)
+        {
+            return;
+        }
+
+        _shown = true;
+        DemoAccount.Changed += Refresh;
+        Link.Panel.Changed += Refresh;
+        DemoUi.AddTo(PanelLayer.Hud, View);
+        Refresh();
+    }
+
+    public void Hide()
+    {
+        if (!_shown)
+        {
+            return;
+        }
+
+        _shown = false;
+        DemoAccount.Changed -= Refresh;
+        Link.Panel.Changed -= Refresh;
+        _log?.Hide();
+        _log = null;
+        View.RemoveFromParent();
+    }
+
+    public void SetNotice(string text) => _notice.Text = text;
+
+    private void Refresh()
+    {
+        _gold.Text = DemoText.Get("hud.gold", DemoAccount.Gold);
+        _level.Text = DemoText.Get("hud.level", DemoAccount.Level);
+        var state = Link.SignedIn ? "online" : Link.Panel.CanReconnect ? "lost" : "connecting";
+        if (state != IconState)
+        {
+            IconState = state;
+            var colour = state == "online" ? new UIColor(72, 200, 110) : state == "lost" ? new UIColor(220, 64, 56) : new UIColor(236, 176, 60);
+            _icon.DrawEllipse(ICON, ICON, colour);
+            _iconText.Text = DemoText.Get(state == "online" ? "net.online" : "net.offline");
+            Log.Error("------ Demo connection " + state + ": " + Link.Panel.Status);
+        }
+    }
+
+    private void OnIcon()
+    {
+        if (Link.Panel.CanReconnect)
+        {
+            Link.Reconnect();
+            return;
+        }
+
+        if (_log == null)
+        {
+            _log = Manager.NetworkPanel.Show();
+        }
+        else
+        {
+            _log.Hide();
+            _log = null;
+        }
+    }
+}

@@ -1,0 +1,133 @@
+using System.Globalization;
+using System.Numerics;
+using Manager;
+using Qorv.Engine;
+using Qorv.Engine.Events;
+using Qorv.Engine.Logging;
+using Qorv.Engine.Rendering;
+using Qorv.Engine.Scenes;
+using Qorv.Engine.UI;
+using Utility;
+
+namespace Qorv.App.UiTools;
+
+/// <summary>
+/// The built-in scene "ui-tools": the shell's UI tools and developer overlays on their own. A localized title, a knob
+/// (an engine-UI element with a <see cref="PointerListener"/>), a spinning crate (a collider with a
+/// <see cref="DragListener"/>), the frame-rate overlay, and a debug-drawing hook (seen with <c>--gizmos</c>): a cyan
+/// line below the crate, and a yellow wire box around the object picked by a click. Every callback is logged
+/// ("ui-tools: pointer begin", "ui-tools: collider down", …), and so are the screen places of the three
+/// ("ui-tools regions: …") for the window tests.
+/// </summary>
+public static class UiToolsScene
+{
+    /// <summary>The scene's name.</summary>
+    public const string NAME = "ui-tools";
+
+    /// <summary>The language key of the title.</summary>
+    public const string TITLE_KEY = "UI_TOOLS_TITLE";
+
+    /// <summary>The title's text in the scene's language table.</summary>
+    public const string TITLE = "UI tools: drag the knob and the crate";
+
+    // The debug line's ends, in the world: below the crate, across most of the screen.
+    private static readonly Vector3 _lineFrom = new(-3f, -3.5f, 0f);
+    private static readonly Vector3 _lineTo = new(3f, -3.5f, 0f);
+
+    /// <summary>Registers the scene with <paramref name="scenes"/>.</summary>
+    public static void Register(SceneManager scenes) => scenes.Register(NAME, Build);
+
+    private static void Build()
+    {
+        var cam = new GameObject("Camera") { Tag = Camera.MAIN_CAMERA_TAG }.AddComponent<Camera>();
+        cam.BackgroundColor = new Color(0.1f, 0.1f, 0.12f);
+        cam.Transform.Position = new Vector3(0, 0, -10);
+        new GameObject("EventSystem").AddComponent<EventSystem>();
+        var canvas = new GameObject("Canvas").AddComponent<Canvas>();
+
+        LanguageManager.Instance.Init();
+        LanguageManager.SetLanguage(TITLE_KEY, TITLE);
+        var title = Element(canvas, "Title", new Vector2(40, -40), new Vector2(640, 60));
+        title.GameObject.AddComponent<Text>(t =>
+        {
+            t.FontSize = 32;
+            t.Color = Color.White;
+        });
+        title.GameObject.AddComponent<LanguageLocalization>(l => l.strLanKey = TITLE_KEY);
+
+        var knob = Element(canvas, "Knob", new Vector2(260, -140), new Vector2(200, 200));
+        knob.GameObject.AddComponent<Image>().Color = new Color(0.9f, 0.5f, 0.1f);
+        var pointer = knob.GameObject.AddComponent<PointerListener>();
+        pointer.beginDrag = e => EngineLog.Info("ui-tools: pointer begin");
+        pointer.drag = e => EngineLog.Info(string.Create(CultureInfo.InvariantCulture, $"ui-tools: pointer drag {e.Position.X:0},{e.Position.Y:0}"));
+        pointer.endDrag = e => EngineLog.Info("ui-tools: pointer end");
+
+        var crate = Primitives.Create(PrimitiveType.Cube, "Crate");
+        crate.Transform.LocalScale = new Vector3(2f);
+        var material = Material.ForShader(ShaderRegistry.STANDARD);
+        material.Color = new Color(0.3f, 0.55f, 0.9f);
+        crate.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        crate.AddComponent<Rotate>();
+        var listener = crate.AddComponent<DragListener>();
+        listener.mouseDown = () => EngineLog.Info("ui-tools: collider down");
+        listener.mouseDrag = () => EngineLog.Info("ui-tools: collider drag");
+        listener.mouseUp = () => EngineLog.Info("ui-tools: collider up");
+
+        new GameObject("Fps").AddComponent<ShowFPS>();
+
+        var gizmos = new GameObject("Gizmos").AddComponent<GizmosMonoManager>();
+        gizmos.SetDrawAct(() =>
+        {
+            Gizmos.Color = new Color(0f, 1f, 1f);
+            Gizmos.DrawLine(_lineFrom, _lineTo);
+        });
+        gizmos.SetSelectedDrawAct(() =>
+        {
+            if (GizmosSelection() is { } selected)
+            {
+                Gizmos.Color = new Color(1f, 0.9f, 0.1f);
+                Gizmos.DrawWireCube(selected.Transform.Position, selected.Transform.LocalScale * 1.2f);
+            }
+        });
+
+        Canvas.ForceUpdateCanvases();
+        var centre = Screen(cam, crate.Transform.Position);
+        var (from, to) = (Screen(cam, _lineFrom), Screen(cam, _lineTo));
+        EngineLog.Info(string.Create(
+            CultureInfo.InvariantCulture,
+            $"ui-tools regions: knob={Box(knob)} crate={centre.X:0},{centre.Y:0} line={from.X:0},{from.Y:0},{to.X:0},{to.Y:0}"));
+        EngineLog.Info("ui-tools title: " + title.GameObject.GetComponent<Text>()!.Value);
+    }
+
+    private static GameObject? GizmosSelection() => Qorv.Engine.Hosting.GameHost.Current?.Gizmos.Selected;
+
+    // A rectangle anchored at the parent's top-left, positioned by its own top-left corner (canvas units, y up).
+    private static RectTransform Element(Component parent, string name, Vector2 topLeft, Vector2 size)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        var rect = go.AddComponent<RectTransform>();
+        rect.AnchorMin = new Vector2(0, 1);
+        rect.AnchorMax = new Vector2(0, 1);
+        rect.Pivot = new Vector2(0, 1);
+        rect.SizeDelta = size;
+        rect.AnchoredPosition = topLeft;
+        return rect;
+    }
+
+    // A world point in screen pixels from the top-left.
+    private static Vector2 Screen(Camera cam, Vector3 world)
+    {
+        var p = cam.WorldToScreenPoint(world);
+        return new Vector2(p.X, Qorv.Engine.Platform.Screen.Height - p.Y);
+    }
+
+    // "x,y,w,h" in screen pixels from the top-left.
+    private static string Box(RectTransform rect)
+    {
+        var corners = new Vector3[4];
+        rect.GetWorldCorners(corners);
+        var height = Qorv.Engine.Platform.Screen.Height;
+        return string.Create(CultureInfo.InvariantCulture, $"{corners[1].X:0},{height - corners[1].Y:0},{corners[2].X - corners[0].X:0},{corners[1].Y - corners[0].Y:0}");
+    }
+}

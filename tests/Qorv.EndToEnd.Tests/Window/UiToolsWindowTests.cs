@@ -1,0 +1,134 @@
+using System.Globalization;
+using System.Text.RegularExpressions;
+using Qorv.Engine.Rendering;
+
+namespace Qorv.EndToEnd.Tests.Window;
+
+/// <summary>The shell's listeners and debug drawing in the real app's window (scene "ui-tools"), driven by a real pointer and checked in its pixels.</summary>
+public sealed partial class UiToolsWindowTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("qorv-ui-tools-").FullName;
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [WindowFact]
+    public async Task With_gizmos_the_line_a_draw_hook_records_is_on_screen()
+    {
+        var (result, image) = await WindowShot.TakeAsync(_dir, "ui-tools", "--scene", "ui-tools", "--gizmos", "--frames", "30");
+        var line = Regions(result.Output)["line"];
+        var (x0, x1, y) = (line[0], line[2], line[1]);
+        Assert.Equal(y, line[3]);
+        Assert.Contains("ui-tools title: UI tools: drag the knob and the crate", result.Output, StringComparison.Ordinal);
+
+        // Every column along the line holds a cyan pixel near its row; a band further up holds none.
+        bool Cyan(Color c) => c.G > 0.7f && c.B > 0.7f && c.R < 0.4f;
+        var columns = Enumerable.Range(x0 + 4, x1 - x0 - 8).Count(x => Pixels.Count(image, x, y - 4, 1, 9, Cyan) > 0);
+        Assert.True(columns >= (x1 - x0 - 8) * 0.95, $"{columns} of {x1 - x0 - 8} columns show the line at y {y}");
+        Assert.Equal(0, Pixels.Count(image, x0, y - 60, x1 - x0, 40, Cyan));
+    }
+
+    [WindowFact]
+    public async Task A_real_drag_on_a_pointer_listener_element_reaches_begin_drag_and_end_in_order()
+    {
+        using var app = Start();
+        var knob = Regions(await Ready(app))["knob"];
+        var (x, y) = (knob[0] + (knob[2] / 2), knob[1] + (knob[3] / 2));
+        await Drag(app, "ui-tools: pointer end", x, y, (x + 40, y), (x + 120, y + 30));
+
+        var run = Run(app, "pointer begin");
+        Assert.Equal("pointer begin", run[0]);
+        Assert.Equal("pointer end", run[^1]);
+        Assert.True(run.Count >= 3, string.Join(" | ", run));
+        Assert.All(run[1..^1], e => Assert.StartsWith("pointer drag ", e, StringComparison.Ordinal));
+
+        // The drags carry the pointer's position: it moved right.
+        var xs = run[1..^1].Select(e => int.Parse(e["pointer drag ".Length..].Split(',')[0], CultureInfo.InvariantCulture)).ToList();
+        Assert.True(xs[^1] > x + 60, string.Join(" | ", run));
+    }
+
+    [WindowFact]
+    public async Task A_real_press_drag_and_release_on_a_drag_listener_collider_reaches_down_drag_and_up_in_order()
+    {
+        using var app = Start();
+        var crate = Regions(await Ready(app))["crate"];
+        var (x, y) = (crate[0], crate[1]);
+
+        // The release lands off the crate: the press that began on it still ends there.
+        await Drag(app, "ui-tools: collider up", x, y, (x + 30, y + 20), (x + 300, y + 400));
+
+        var run = Run(app, "collider down");
+        Assert.Equal("collider down", run[0]);
+        Assert.Equal("collider up", run[^1]);
+        Assert.True(run.Count >= 3, string.Join(" | ", run));
+        Assert.All(run[1..^1], e => Assert.Equal("collider drag", e));
+    }
+
+    [WindowFact]
+    public async Task The_game_shows_its_localized_banner_and_with_dev_the_frame_rate_in_green()
+    {
+        var (result, image) = await WindowShot.TakeAsync(_dir, "demo", "--flag", "DEV", "--flag", "DEMO_AUTO_LOGIN=false", "--flag", "DEMO_HELP=false", "--frames", "240");
+        var match = BannerLine().Match(result.Output);
+        Assert.True(match.Success, result.Output);
+        Assert.Equal("Qorv demo · English edition", match.Groups["text"].Value.TrimEnd());
+        var b = match.Groups["box"].Value.Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+
+        // The banner's light glyphs on its dark strip; the overlay's green figures in the lower right corner.
+        var glyphs = Pixels.Count(image, b[0], b[1], b[2], b[3], c => c.R > 0.8f && c.G > 0.7f && c.B is > 0.35f and < 0.8f);
+        var strip = Pixels.Count(image, b[0], b[1], b[2], b[3], c => c.R < 0.2f && c.G < 0.25f && c.B < 0.3f);
+        Assert.True(glyphs > 300 && strip > b[2] * b[3] / 2, $"banner: {glyphs} glyph pixels, {strip} strip pixels");
+        var fps = Pixels.Count(image, image.Width - 180, image.Height - 100, 180, 50, c => c.G > 0.85f && c.R < 0.3f && c.B < 0.3f);
+        Assert.True(fps > 100, $"frame-rate overlay: {fps} green pixels");
+    }
+
+    private LiveApp Start()
+    {
+        Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
+        return new LiveApp(["--scene", "ui-tools", "--frames", "1800", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
+    }
+
+    private static Task<string> Ready(LiveApp app) =>
+        app.WaitForLine(l => l.Contains("ui-tools regions:", StringComparison.Ordinal), TimeSpan.FromSeconds(60));
+
+    // Presses at (x, y), moves through the points with pauses that span several frames, and releases.
+    private static async Task Drag(LiveApp app, string lastLine, int x, int y, params (int X, int Y)[] through)
+    {
+        var window = await Xdo.FindWindowAsync();
+        var ended = app.WaitForLine(l => l.Contains(lastLine, StringComparison.Ordinal), TimeSpan.FromSeconds(30));
+        List<string> args = ["mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.2"];
+        foreach (var (px, py) in through)
+        {
+            args.AddRange(["mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.2"]);
+        }
+
+        args.AddRange(["mouseup", "1"]);
+        await Xdo.RunUntilAsync(ended, [.. args]);
+        await ended;
+    }
+
+    // The callbacks of the last gesture: from the last line of its first callback to the end of the log.
+    private static List<string> Run(LiveApp app, string first)
+    {
+        var events = Events().Matches(app.Output).Select(m => m.Groups["e"].Value).ToList();
+        var start = events.LastIndexOf(first);
+        Assert.True(start >= 0, app.Output);
+        return events[start..].Where(e => e.StartsWith(first.Split(' ')[0], StringComparison.Ordinal)).ToList();
+    }
+
+    [GeneratedRegex(@"------ Demo tools ready: banner (?<box>\d+,\d+,\d+,\d+) (?<text>[^\r\n]*)")]
+    private static partial Regex BannerLine();
+
+    [GeneratedRegex(@"ui-tools regions: (?<pairs>[^\r\n]*)")]
+    private static partial Regex RegionLine();
+
+    [GeneratedRegex(@"ui-tools: (?<e>(?:pointer|collider) (?:begin|drag(?: -?\d+,-?\d+)?|end|down|up))\r?$", RegexOptions.Multiline)]
+    private static partial Regex Events();
+
+    private static Dictionary<string, int[]> Regions(string output)
+    {
+        var match = RegionLine().Match(output);
+        Assert.True(match.Success, output);
+        return match.Groups["pairs"].Value.Trim().Split(' ').ToDictionary(
+            pair => pair[..pair.IndexOf('=')],
+            pair => pair[(pair.IndexOf('=') + 1)..].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray());
+    }
+}

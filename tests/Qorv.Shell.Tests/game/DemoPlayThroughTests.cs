@@ -1,0 +1,140 @@
+using Manager;
+using Qorv.Content;
+using Qorv.DevServer.Game;
+using Qorv.Engine.Platform;
+using Qorv.Shell.Sdk.Desktop;
+using Qorv.Shell.Tests.scripthost;
+using Qorv.Shell.Utilities;
+using Qorv.UI;
+
+namespace Qorv.Shell.Tests.game;
+
+/// <summary>
+/// The demo game played on the headless host with a manual clock and manual input, against the dev game server:
+/// help, sign-in, an upgrade, a won battle with two plants, the rewarded ad, the music switch; the server's totals
+/// are the ones the window play-through reaches.
+/// </summary>
+public sealed class DemoPlayThroughTests : IDisposable
+{
+    private readonly ScriptHostKit _s = new();
+    private readonly IDisposable _sdk = DesktopSDKStandIn.Register(new DesktopSDKSettings { AdSeconds = 0.05 });
+    private readonly string _store = Path.Combine(Path.GetTempPath(), "qorv-play-" + Guid.NewGuid().ToString("N") + ".json");
+
+    public DemoPlayThroughTests()
+    {
+        var outDir = Path.Combine(_s.K.F.Root, "built");
+        OutputWriter.Write(ContentBuilder.Build(Path.Combine(ScriptHostKit.RepoRoot(), "content"), ScriptHostKit.DemoDll(), signingKey: _s.KeyFile()), outDir);
+        File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), _s.K.F.Host.Folders.DataPath);
+        Directory.Move(Path.Combine(outDir, "assetpacks"), Path.Combine(_s.K.F.Root, "assetpacks"));
+    }
+
+    public void Dispose()
+    {
+        NetworkMonoManager.GameServerUrl = "";
+        _sdk.Dispose();
+        _s.Dispose();
+        File.Delete(_store);
+    }
+
+    [Fact]
+    public async Task Help_sign_in_upgrade_battle_ad_and_mute_reach_the_server_totals()
+    {
+        await using var server = await GameServerHost.StartAsync(new GameServerOptions { PushIntervalSeconds = 0, StorePath = _store });
+        NetworkMonoManager.GameServerUrl = server.GameUri.ToString();
+        var managers = _s.K.Rm.GameObject;
+        managers.AddComponent<TimerManager>().Init();
+        managers.AddComponent<NetworkMonoManager>().Init();
+        managers.AddComponent<NpcEntityMonoManager>().Init();
+        var city = managers.AddComponent<MainCityMonoManager>();
+        city.Init();
+        managers.AddComponent<SDKManager>().Init();
+        BuildFlags.Configure([new("DEMO_AUTO_LOGIN", true), new("DEMO_HELP", true)]);
+        GameManager.Instance.InitEvent();
+        EventManager.Instance.DispatchEvent(VersionManager.Instance, EventMsg.CHECK_VERSION_FINISH, []);
+
+        // The first launch shows the help; Play closes it for good.
+        var help = Wait(PanelLayer.High, "HelpScreen");
+        Assert.Contains("drag to pan", ((GComponent)help).GetChild("controls")!.Text, StringComparison.Ordinal);
+        _s.Click(((GComponent)help).GetChild("btnPlay")!);
+        Assert.Null(_s.Ui.DictLayer[(int)PanelLayer.High].GetChild("HelpScreen"));
+        Assert.Equal(1, Prefs.GetInt("DEMO_HELP_SEEN"));
+
+        // Signed in by itself, the player enters the city from the card and has the bar: 200 gold, online.
+        var bar = (GComponent)Wait(PanelLayer.Hud, "GameBar");
+        var card = (GComponent)Wait(PanelLayer.Mid, "DemoPanel");
+        Assert.True(Step(() => card.GetChild("btnMainCity") is not null));
+        _s.Click(card.GetChild("btnMainCity")!);
+        Assert.True(Step(() => bar.GetChild("gold")!.Text == "Gold 200" && city.Ctrl!.CanTouch), Last());
+        Assert.True(Step(() => bar.GetChild("netText")!.Text == "Online"));
+
+        // A building: its panel, an upgrade for 100 gold.
+        Invoke("OnClickMainCityItem", "Building#Farm");
+        var building = (GComponent)Wait(PanelLayer.Mid, "BuildingPanel");
+        Assert.Equal("Level 1", building.GetChild("level")!.Text);
+        _s.Click(building.GetChild("btnUpgrade")!);
+        Assert.True(Step(() => building.GetChild("level")!.Text == "Level 2" && bar.GetChild("gold")!.Text == "Gold 100"), Last());
+        _s.Click(building.GetChild("btnClose")!);
+
+        // A battle: two plants win the first wave; the server's answer moves the gold.
+        _s.Click(bar.GetChild("btnBattle")!);
+        var battle = (GComponent)Wait(PanelLayer.Mid, "BattleScreen");
+        _s.Click(battle.GetChild("slot1")!);
+        _s.Click(battle.GetChild("slot4")!);
+        Assert.NotNull(battle.GetChild("plant1"));
+        Assert.NotNull(battle.GetChild("plant4"));
+        var result = (GComponent)battle.GetChild("ResultPanel")!;
+        Assert.True(Step(() => result.Visible && result.GetChild("total")!.Text == "Your gold: 160", 4000), Last());
+        Assert.Equal("Victory!", result.GetChild("resultTitle")!.Text);
+        Assert.Equal(160, server.Store.Find("dev-player")!.Gold);
+
+        // The rewarded ad doubles the battle's gold once.
+        _s.Click(result.GetChild("btnAd")!);
+        Assert.True(Step(() => result.GetChild("earned")!.Text == "Doubled! +60"), Last());
+        Assert.False(result.GetChild("btnAd")!.Visible);
+        var account = server.Store.Find("dev-player")!;
+        Assert.Equal((220L, 2, 2), (account.Gold, account.Level, account.LevelOf("farm")));
+        _s.Click(result.GetChild("btnBack")!);
+        Assert.Null(_s.Ui.DictLayer[(int)PanelLayer.Mid].GetChild("BattleScreen"));
+        Assert.True(Step(() => bar.GetChild("gold")!.Text == "Gold 220" && bar.GetChild("level")!.Text == "Level 2"));
+
+        // The settings mute the music.
+        _s.Click(bar.GetChild("btnSettings")!);
+        var settings = (GComponent)Wait(PanelLayer.High, "SettingsPanel");
+        _s.Click(settings.GetChild("btnMusic")!);
+        Assert.True(AudioManager.Instance.IsBgmMute());
+        Assert.Equal("Music: off", settings.GetChild("btnMusicTitle")!.Text);
+
+        // Analytics saw the battle start and end.
+        var analytics = File.ReadAllText(Path.Combine(_s.K.F.Host.Folders.PersistentDataPath, new DesktopSDKSettings().AnalyticsFile));
+        Assert.Contains("battle_start", analytics, StringComparison.Ordinal);
+        Assert.Contains("battle_end", analytics, StringComparison.Ordinal);
+    }
+
+    private GObject Wait(PanelLayer layer, string name)
+    {
+        var parent = _s.Ui.DictLayer[(int)layer];
+        Assert.True(Step(() => parent.GetChild(name) is not null), name + " did not show: " + Last());
+        return parent.GetChild(name)!;
+    }
+
+    // Frames of manual time, with a moment of real time between for the network.
+    private bool Step(Func<bool> condition, int maxFrames = 3000)
+    {
+        for (var i = 0; i < maxFrames; i++)
+        {
+            if (condition())
+            {
+                return true;
+            }
+
+            _s.K.F.Host.Step();
+            Thread.Sleep(1);
+        }
+
+        return condition();
+    }
+
+    private void Invoke(string method, params object[] args) => _s.Adm.Invoke("HotFixProject.Game", method, null, args);
+
+    private string Last() => string.Join("\n", _s.K.F.Log.Messages.TakeLast(12));
+}
