@@ -237,12 +237,14 @@ public sealed class GameObject : EngineObject
         }
     }
 
+    // Indexed, not foreach over the read-only list: re-parenting pooled objects every frame must not allocate.
     internal void SetSceneRecursive(Scene scene)
     {
         Scene = scene;
-        foreach (var child in Transform.Children)
+        var children = Transform.Children;
+        for (var i = 0; i < children.Count; i++)
         {
-            child.GameObject.SetSceneRecursive(scene);
+            children[i].GameObject.SetSceneRecursive(scene);
         }
     }
 

@@ -110,8 +110,11 @@ public sealed class RenderSystem
             r.IsVisible = false;
         }
 
-        foreach (var camera in CamerasByDepth())
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var cameras = CamerasByDepth();
+        for (var c = 0; c < cameras.Count; c++)
         {
+            var camera = cameras[c];
             if (!camera.IsActiveAndEnabled)
             {
                 continue;

@@ -21,6 +21,9 @@ public sealed class SpriteRendererPool : Behaviour
     private readonly List<SpriteRenderer> _listSprRendererPool = [];
     private readonly List<Behaviour> _strip = [];
 
+    // The names a push gives, by free count: made once, so a warm pool allocates nothing.
+    private readonly List<string> _pushNames = [];
+
     /// <summary>The pool, created with its object on first access.</summary>
     public static SpriteRendererPool Instance
     {
@@ -71,7 +74,7 @@ public sealed class SpriteRendererPool : Behaviour
         }
 
         var go = renderer.GameObject;
-        go.Name = "SpriteRenderer_" + _listSprRendererPool.Count.ToString("D4", CultureInfo.InvariantCulture);
+        go.Name = PushName(_listSprRendererPool.Count);
         renderer.DrawMode = SpriteDrawMode.Simple;
         renderer.Color = Color.White;
         go.Transform.SetParent(Transform, worldPositionStays: true);
@@ -79,6 +82,16 @@ public sealed class SpriteRendererPool : Behaviour
         go.Transform.LocalScale = Vector3.One;
         StripBehaviours(go);
         _listSprRendererPool.Add(renderer);
+    }
+
+    private string PushName(int count)
+    {
+        while (_pushNames.Count <= count)
+        {
+            _pushNames.Add("SpriteRenderer_" + _pushNames.Count.ToString("D4", CultureInfo.InvariantCulture));
+        }
+
+        return _pushNames[count];
     }
 
     /// <summary>Forgets the pool (its object belonged to a host that is gone); part of the start-of-host reset.</summary>
@@ -97,9 +110,10 @@ public sealed class SpriteRendererPool : Behaviour
     private void StripBehaviours(GameObject go)
     {
         _strip.Clear();
-        foreach (var c in go.Components)
+        var components = go.Components;
+        for (var i = 0; i < components.Count; i++)
         {
-            if (c is Behaviour b and not Renderer && !b.IsDestroyed)
+            if (components[i] is Behaviour b and not Renderer && !b.IsDestroyed)
             {
                 _strip.Add(b);
             }

@@ -42,10 +42,25 @@ public sealed class BezierAndShaderTests : IDisposable
         var util = go.AddComponent<BezierMonoUtil>();
         util.count = 3;
         util.tranList.Add(go.Transform);
+        var camera = new GameObject("Camera").AddComponent<Camera>();
+        camera.Transform.Position = new Vector3(2, 2, -20);
         _f.Host.Step();
         Assert.Equal(4, util.tranList.Count);
         Assert.Equal([P0, BezierUtil.GetPoint(P0, P1, P2, 0.5f), P2], util.Samples());
+
+        // In the debug-drawing pass: count - 1 cyan lines.
+        Assert.Empty(CyanLines());
+        _f.Host.Gizmos.Enabled = true;
+        util.count = 6;
+        _f.Host.Step();
+        Assert.Equal(5, CyanLines().Length);
+        util.Enabled = false;
+        _f.Host.Step();
+        Assert.Empty(CyanLines());
     }
+
+    private DrawCommand[] CyanLines() =>
+        [.. _f.Host.Rendering.Frame.Gui.Commands.ToArray().Where(c => c.SortingOrder == int.MaxValue && c.Color == Color.Cyan)];
 
     [Fact]
     public void ShaderValueCurve_writes_the_curve_from_when_it_was_enabled_scaled_by_Speed_and_Mul()
