@@ -45,7 +45,7 @@ public static partial class DemoGame
     {
         Screen = DemoScreen.SignIn;
         DemoAccount.Reset();
-        DemoText.Reset();
+        DemoText.Fill();
         Bar = null;
         BattleView = null;
         Field = null;

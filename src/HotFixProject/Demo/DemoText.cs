@@ -1,38 +1,37 @@
 using System.Collections.Generic;
+using Manager;
 
 namespace HotFixProject.Demo;
 
-/// <summary>The game's texts in English and Chinese; the build flag EN_US picks English, else Chinese.</summary>
+/// <summary>
+/// The game's texts, added to the shell's language table in English when the build flag EN_US is on and in Chinese
+/// otherwise; the table's keys are the ones below with "DEMO_GAME_" before them.
+/// </summary>
 public static partial class DemoText
 {
     /// <summary>The build flag of the English edition.</summary>
     public const string ENGLISH_FLAG = "EN_US";
 
-    private static bool? _english;
+    /// <summary>What the game's keys start with in the language table.</summary>
+    public const string PREFIX = "DEMO_GAME_";
 
     /// <summary>True when the texts are English.</summary>
-    public static bool English => _english ??= Util.HaveMacroDefinition(ENGLISH_FLAG);
-
-    /// <summary>The text of <paramref name="key"/> with {0}, {1}… replaced by <paramref name="args"/>; the key itself when the table lacks it.</summary>
-    public static string Get(string key, params object[] args)
-    {
-        var table = English ? EN : ZH;
-        if (!table.TryGetValue(key, out var text) && !EN.TryGetValue(key, out text))
-        {
-            return key;
-        }
-
-        for (var i = 0; i < args.Length; i++)
-        {
-            text = text.Replace("{" + i + "}", args[i]?.ToString() ?? "");
-        }
-
-        return text;
-    }
-
-    /// <summary>Reads the build flag again (a new run).</summary>
-    public static void Reset() => _english = null;
+    public static bool English => Util.HaveMacroDefinition(ENGLISH_FLAG);
 
     /// <summary>Every key of the English table (both tables have the same keys).</summary>
     public static IEnumerable<string> Keys => EN.Keys;
+
+    /// <summary>Adds the game's texts in the build's language to the language table (entries already there stay).</summary>
+    public static void Fill()
+    {
+        LanguageManager.Instance.Init();
+        foreach (var pair in English ? EN : ZH)
+        {
+            LanguageManager.SetLanguage(PREFIX + pair.Key, pair.Value);
+        }
+    }
+
+    /// <summary>The text of <paramref name="key"/> with {0}, {1}… filled from <paramref name="args"/>.</summary>
+    public static string Get(string key, params object[] args) =>
+        args.Length == 0 ? LanguageManager.Get(PREFIX + key) : LanguageManager.Get(PREFIX + key, args);
 }

@@ -61,6 +61,7 @@ public sealed class GameBar
         DemoAccount.Changed += Refresh;
         Link.Panel.Changed += Refresh;
         DemoUi.AddTo(PanelLayer.Hud, View);
+        global::Manager.TimerManager.Instance.AddUpdate(this, HideUnderBattleView);
         Refresh();
     }
 
@@ -74,12 +75,16 @@ public sealed class GameBar
         _shown = false;
         DemoAccount.Changed -= Refresh;
         Link.Panel.Changed -= Refresh;
+        global::Manager.TimerManager.Instance.RemoveUpdate(this);
         _log?.Hide();
         _log = null;
         View.RemoveFromParent();
     }
 
     public void SetNotice(string text) => _notice.Text = text;
+
+    // The battle view's own screen (its B key) keeps the bottom of the screen for its plant pool.
+    private void HideUnderBattleView() => View.Visible = !HotFixProject.Battle.BattleScreen.IsShown;
 
     private void Refresh()
     {
