@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Text;
 using Qorv.Benchmarks.Support;
+using Qorv.EndToEnd.Tests.Support;
 using Qorv.Shell.HotUpdate;
 
 namespace Qorv.Benchmarks.HotUpdate;
@@ -33,7 +34,7 @@ internal static class SideBySideDownloads
             Directory.CreateDirectory(sink);
             Directory.CreateDirectory(root);
             var paths = WriteContent(content, count, size);
-            using var nginx = new NginxProcess(content, Path.Combine(work, "nginx"));
+            using var nginx = NginxServer.StartAsync(content, Path.Combine(work, "nginx")).GetAwaiter().GetResult();
             using var server = new DevServerProcess("--Resources:ContentRoot=" + content, "--Upgrade:Policy=Try", "--Upgrade:ResourceBaseUrl=" + nginx.BaseUrl);
             var settings = new HotUpdateSettings { CheckStateUrl = server.UpgradeUrl, RequireSignedList = false };
             var curlConfig = Path.Combine(work, "curl.cfg");

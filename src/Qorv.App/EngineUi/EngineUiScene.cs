@@ -34,12 +34,12 @@ public static class EngineUiScene
         new GameObject("EventSystem").AddComponent<EventSystem>();
         var canvas = new GameObject("Canvas").AddComponent<Canvas>();
 
-        var image = Element(canvas, "Checker", new Vector2(40, -60), new Vector2(200, 200));
+        var image = UiElement.TopLeft(canvas, "Checker", new Vector2(40, -60), new Vector2(200, 200));
         image.GameObject.AddComponent<Image>().Sprite = Sprite.Create(Checker(64), 100f);
 
-        var panel = Element(canvas, "Panel", new Vector2(280, -60), new Vector2(400, 10));
+        var panel = UiElement.TopLeft(canvas, "Panel", new Vector2(280, -60), new Vector2(400, 10));
         panel.GameObject.AddComponent<Image>().Color = new Color(0.15f, 0.2f, 0.35f);
-        var label = Element(panel, "Label", Vector2.Zero, new Vector2(400, 10));
+        var label = UiElement.TopLeft(panel, "Label", Vector2.Zero, new Vector2(400, 10));
         var text = label.GameObject.AddComponent<Text>();
         text.FontSize = 36;
         text.Color = Color.White;
@@ -49,13 +49,13 @@ public static class EngineUiScene
         label.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, height);
         panel.SetSizeWithCurrentAnchors(RectTransform.Axis.Vertical, height);
 
-        var screen = Element(canvas, "Video", new Vector2(40, -420), new Vector2(640, 360));
+        var screen = UiElement.TopLeft(canvas, "Video", new Vector2(40, -420), new Vector2(640, 360));
         screen.GameObject.AddComponent<Image>();
         var player = screen.GameObject.AddComponent<VideoPlayer>();
         player.IsLooping = true;
         player.Clip = Resources.Load<VideoClip>("video/demo");
 
-        var knob = Element(canvas, "Knob", new Vector2(260, -900), new Vector2(200, 200));
+        var knob = UiElement.TopLeft(canvas, "Knob", new Vector2(260, -900), new Vector2(200, 200));
         knob.GameObject.AddComponent<Image>().Color = new Color(0.9f, 0.5f, 0.1f);
         knob.GameObject.AddComponent<EngineUiKnob>();
 
@@ -66,7 +66,7 @@ public static class EngineUiScene
         world.Transform.Position = new Vector3(-1.3f, 2.6f, 10f);
         world.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
         world.GameObject.AddComponent<Image>().Color = new Color(0.1f, 0.6f, 0.2f);
-        var floating = Element(world, "Floating", Vector2.Zero, new Vector2(300, 80));
+        var floating = UiElement.TopLeft(world, "Floating", Vector2.Zero, new Vector2(300, 80));
         var caption = floating.GameObject.AddComponent<Text>();
         caption.FontSize = 60;
         caption.Color = Color.White;
@@ -77,20 +77,6 @@ public static class EngineUiScene
         EngineLog.Info(string.Create(
             CultureInfo.InvariantCulture,
             $"engine-ui regions: image={Box(image)} text={Box(label)} video={Box(screen)} knob={Box(knob)} floating={WorldBox(world.RectTransform, cam)} lines={text.PreferredHeight / text.LineHeight:0} video-playing={player.IsPlaying}"));
-    }
-
-    // A rectangle anchored at the parent's top-left, positioned by its own top-left corner (canvas units, y up).
-    private static RectTransform Element(Component parent, string name, Vector2 topLeft, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        var rect = go.AddComponent<RectTransform>();
-        rect.AnchorMin = new Vector2(0, 1);
-        rect.AnchorMax = new Vector2(0, 1);
-        rect.Pivot = new Vector2(0, 1);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = topLeft;
-        return rect;
     }
 
     // "x,y,w,h" in screen pixels from the top-left.

@@ -47,7 +47,7 @@ public static class UiToolsScene
 
         LanguageManager.Instance.Init();
         LanguageManager.SetLanguage(TITLE_KEY, TITLE);
-        var title = Element(canvas, "Title", new Vector2(40, -40), new Vector2(640, 60));
+        var title = UiElement.TopLeft(canvas, "Title", new Vector2(40, -40), new Vector2(640, 60));
         title.GameObject.AddComponent<Text>(t =>
         {
             t.FontSize = 32;
@@ -55,7 +55,7 @@ public static class UiToolsScene
         });
         title.GameObject.AddComponent<LanguageLocalization>(l => l.strLanKey = TITLE_KEY);
 
-        var knob = Element(canvas, "Knob", new Vector2(260, -140), new Vector2(200, 200));
+        var knob = UiElement.TopLeft(canvas, "Knob", new Vector2(260, -140), new Vector2(200, 200));
         knob.GameObject.AddComponent<Image>().Color = new Color(0.9f, 0.5f, 0.1f);
         var pointer = knob.GameObject.AddComponent<PointerListener>();
         pointer.beginDrag = e => EngineLog.Info("ui-tools: pointer begin");
@@ -100,20 +100,6 @@ public static class UiToolsScene
     }
 
     private static GameObject? GizmosSelection() => Qorv.Engine.Hosting.GameHost.Current?.Gizmos.Selected;
-
-    // A rectangle anchored at the parent's top-left, positioned by its own top-left corner (canvas units, y up).
-    private static RectTransform Element(Component parent, string name, Vector2 topLeft, Vector2 size)
-    {
-        var go = new GameObject(name);
-        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
-        var rect = go.AddComponent<RectTransform>();
-        rect.AnchorMin = new Vector2(0, 1);
-        rect.AnchorMax = new Vector2(0, 1);
-        rect.Pivot = new Vector2(0, 1);
-        rect.SizeDelta = size;
-        rect.AnchoredPosition = topLeft;
-        return rect;
-    }
 
     // A world point in screen pixels from the top-left.
     private static Vector2 Screen(Camera cam, Vector3 world)

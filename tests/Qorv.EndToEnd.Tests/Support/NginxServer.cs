@@ -55,6 +55,7 @@ public sealed class NginxServer : IDisposable
                 scgi_temp_path {{workDir}}/scgi;
                 types { text/plain txt; }
                 default_type application/octet-stream;
+                sendfile on;
                 server {
                     listen 127.0.0.1:{{port}};
                     root {{root}};
