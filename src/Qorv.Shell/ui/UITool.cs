@@ -2,10 +2,10 @@ using System.Numerics;
 using Manager;
 using Qorv.Engine;
 using Qorv.Engine.Animation;
-using Qorv.Engine.Bundles;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Rendering;
 using Qorv.Engine.UI;
+using Qorv.Shell.UI;
 using Qorv.UI;
 
 /// <summary>
@@ -61,36 +61,20 @@ public static partial class UITool
         animator.Play(name);
     }
 
-    private static void ChangeSprite(string spriteName, string bundleName, Image image, Action? callback, string loadFailure, bool nativeSize)
-    {
-        var atlasName = GetAltasName(bundleName);
-        var resources = ResourceManager.Instance;
-        var path = resources.GetAbName(bundleName);
-        var atlas = resources.GetAtlas(path);
-        if (atlas is not null)
-        {
-            Apply(atlas, spriteName, image, callback, nativeSize);
-            return;
-        }
-
-        resources.AsyncLoadAssetBundle(path, (result, _) =>
-        {
-            if (result is not AssetBundle bundle)
+    private static void ChangeSprite(string spriteName, string bundleName, Image image, Action? callback, string loadFailure, bool nativeSize) =>
+        AtlasLookup.Resolve(
+            bundleName,
+            (atlas, path) =>
             {
-                Log.Error(loadFailure + path);
-                return;
-            }
+                if (atlas is null)
+                {
+                    Log.Error("atlas is null => " + path + ", spritename:" + spriteName);
+                    return;
+                }
 
-            var added = resources.AddUIAtlas(path, bundle, atlasName);
-            if (added is null)
-            {
-                Log.Error("atlas is null => " + path + ", spritename:" + spriteName);
-                return;
-            }
-
-            Apply(added, spriteName, image, callback, nativeSize);
-        });
-    }
+                Apply(atlas, spriteName, image, callback, nativeSize);
+            },
+            path => Log.Error(loadFailure + path));
 
     private static void Apply(UGUIAtlas atlas, string spriteName, Image image, Action? callback, bool nativeSize)
     {

@@ -1,6 +1,5 @@
-using Manager;
-using Qorv.Engine.Bundles;
 using Qorv.Engine.Rendering;
+using Qorv.Shell.UI;
 
 /// <summary>Sprites from the atlases of bundles on sprite renderers.</summary>
 public static partial class Util
@@ -24,37 +23,23 @@ public static partial class Util
             return;
         }
 
-        var atlasName = UITool.GetAltasName(abName);
-        var resources = ResourceManager.Instance;
-        var path = resources.GetAbName(abName);
-        var atlas = resources.GetAtlas(path);
-        if (atlas is not null)
-        {
-            Apply(spRender, atlas, spriteName, changeMaterial);
-            callback?.Invoke();
-            return;
-        }
-
-        resources.AsyncLoadAssetBundle(path, (result, _) =>
-        {
-            if (result is not AssetBundle bundle)
+        AtlasLookup.Resolve(
+            abName,
+            (atlas, path) =>
             {
-                Log.Error("Util: 加载assetBundle失败:" + path);
-                return;
-            }
+                if (atlas is not null)
+                {
+                    Apply(spRender, atlas, spriteName, changeMaterial);
+                }
+                else
+                {
+                    Log.Error("atlas is null => " + path + ", spritename:" + spriteName);
+                }
 
-            var added = resources.AddUIAtlas(path, bundle, atlasName);
-            if (added is not null)
-            {
-                Apply(spRender, added, spriteName, changeMaterial);
-            }
-            else
-            {
-                Log.Error("atlas is null => " + path + ", spritename:" + spriteName);
-            }
-
-            callback?.Invoke();
-        });
+                // Unlike the UI tool, a missing atlas still calls back; only a missing bundle drops the callback.
+                callback?.Invoke();
+            },
+            path => Log.Error("Util: 加载assetBundle失败:" + path));
     }
 
     private static void Apply(SpriteRenderer spRender, UGUIAtlas atlas, string spriteName, bool changeMaterial)
