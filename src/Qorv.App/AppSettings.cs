@@ -31,11 +31,7 @@ public sealed class AppSettings
 
         try
         {
-            var settings = JsonSerializer.Deserialize<AppSettings>(File.ReadAllText(path), new JsonSerializerOptions
-            {
-                ReadCommentHandling = JsonCommentHandling.Skip,
-                AllowTrailingCommas = true,
-            }) ?? new AppSettings();
+            var settings = JsonSerializer.Deserialize(File.ReadAllText(path), AppJsonContext.Default.AppSettings) ?? new AppSettings();
             return global::Util.IsValidCipherKey(settings.CipherKey)
                 ? settings
                 : throw new ArgumentException($"The app settings file '{path}' has a CipherKey that is not 8 ASCII characters (or is a weak DES key); data encoded under one key only decodes under the same key.");

@@ -1,5 +1,8 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
 using Qorv.DevServer;
+using Qorv.DevServer.Game;
 using Qorv.DevServer.Resources;
 using Qorv.DevServer.Upgrade;
 using Qorv.Engine.Logging;
@@ -17,11 +20,17 @@ public sealed class HotUpdateStartup : IDisposable
     /// <summary>File name of the in-process dev server's game accounts in the data folder.</summary>
     public const string DEV_GAME_STORE = "dev-game-store.json";
 
-    private readonly HotUpdateServerHost? _server;
+    // Connections the socket holds while the server is still starting.
+    private const int BACKLOG = 128;
 
-    private HotUpdateStartup(HotUpdateServerHost? server, HotUpdateSettings settings, string? gameServerUrl)
+    // How long the exit waits for a server that has not finished starting, and the warm-up request's limit.
+    private static readonly TimeSpan _startWait = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan _warmUpTimeout = TimeSpan.FromSeconds(5);
+
+    private readonly CancellationTokenSource _stopping = new();
+
+    private HotUpdateStartup(HotUpdateSettings settings, string? gameServerUrl)
     {
-        _server = server;
         Settings = settings;
         GameServerUrl = gameServerUrl;
     }
@@ -32,17 +41,22 @@ public sealed class HotUpdateStartup : IDisposable
     /// <summary>The in-process dev server's game endpoint, or null when none runs.</summary>
     public string? GameServerUrl { get; }
 
-    /// <summary>The in-process dev server, or null when a configured service is used.</summary>
-    public HotUpdateServerHost? Server => _server;
+    /// <summary>The in-process dev server as it comes up (null when it could not start), or null when a configured service is used.</summary>
+    public Task<HotUpdateServerHost?>? Server { get; private set; }
 
-    /// <summary>Reads the settings and, for the shell scene with the embedded default address, starts the dev server (its game accounts kept in "dev-game-store.json" of <paramref name="dataDir"/> when given).</summary>
+    /// <summary>
+    /// Reads the settings and, for the shell scene with the embedded default address, starts the dev server (its game
+    /// accounts kept in "dev-game-store.json" of <paramref name="dataDir"/> when given). Returns at once: the server's
+    /// socket is listening already, so its address is final, and it comes up on a worker while the game starts;
+    /// requests made before then wait for it.
+    /// </summary>
     public static HotUpdateStartup Start(AppSettings settings, bool startServer, string? dataDir = null)
     {
         var section = settings.Extra.TryGetValue("HotUpdate", out var e) ? e : default;
         HotUpdateSettings hot;
         try
         {
-            hot = section.ValueKind == JsonValueKind.Object ? section.Deserialize<HotUpdateSettings>() ?? new() : new HotUpdateSettings();
+            hot = section.ValueKind == JsonValueKind.Object ? section.Deserialize(AppJsonContext.Default.HotUpdateSettings) ?? new() : new HotUpdateSettings();
         }
         catch (JsonException ex)
         {
@@ -50,37 +64,95 @@ public sealed class HotUpdateStartup : IDisposable
             hot = new HotUpdateSettings();
         }
 
-        HotUpdateServerHost? server = null;
-        string? gameServerUrl = null;
-        if (startServer && hot.CheckStateUrl == HotUpdateSettings.EMBEDDED_CHECK_STATE_URL)
+        if (!startServer || hot.CheckStateUrl != HotUpdateSettings.EMBEDDED_CHECK_STATE_URL)
         {
-            try
+            return new HotUpdateStartup(hot, null);
+        }
+
+        Socket? listener = null;
+        try
+        {
+            var webRoot = WebRoot(section);
+            var rate = section.ValueKind == JsonValueKind.Object && section.TryGetProperty("DevRateLimit", out var r) && r.TryGetInt64(out var bytes) ? bytes : 0;
+            var services = new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = webRoot, RateLimit = rate });
+            var game = new GameServerOptions { StorePath = dataDir is null ? null : Path.Combine(dataDir, DEV_GAME_STORE) };
+            listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            listener.Listen(BACKLOG);
+            var baseUri = new Uri($"http://{listener.LocalEndPoint}/");
+            hot.CheckStateUrl = new Uri(baseUri, services.Upgrade.Path).ToString();
+            if (BuildKeys.DevListKey is { } devListKey)
             {
-                var webRoot = WebRoot(section);
-                var rate = section.ValueKind == JsonValueKind.Object && section.TryGetProperty("DevRateLimit", out var r) && r.TryGetInt64(out var bytes) ? bytes : 0;
-                var services = new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = webRoot, RateLimit = rate });
-                var game = new Qorv.DevServer.Game.GameServerOptions { StorePath = dataDir is null ? null : Path.Combine(dataDir, DEV_GAME_STORE) };
-                server = HotUpdateServerHost.StartAsync(services, withGameServer: true, game: game).GetAwaiter().GetResult();
-                hot.CheckStateUrl = server.UpgradeUrl;
-                gameServerUrl = "ws://" + server.BaseUri.Authority + new Qorv.DevServer.Game.GameServerOptions().Path;
-                if (BuildKeys.DevListKey is { } devListKey)
-                {
-                    hot.ListKeys.Add(devListKey);
-                }
-                EngineLog.Info($"Dev server in-process at {server.BaseUri} over {webRoot} (published {PublishedContent.ReadVersion(webRoot)?.ToString() ?? "nothing"})");
+                hot.ListKeys.Add(devListKey);
             }
-            catch (Exception ex) when (ex is IOException or System.Net.Sockets.SocketException or InvalidOperationException)
+
+            var startup = new HotUpdateStartup(hot, "ws://" + baseUri.Authority + game.Path);
+            var socket = listener;
+            startup.Server = Task.Run(() => startup.ServeAsync(services, socket, game, webRoot));
+            return startup;
+        }
+        catch (Exception ex) when (ex is IOException or SocketException or InvalidOperationException)
+        {
+            // The game still starts; its upgrade check then fails and offers a retry.
+            listener?.Dispose();
+            EngineLog.Error($"The in-process dev server could not start: {ex.Message}");
+            return new HotUpdateStartup(hot, null);
+        }
+    }
+
+    /// <summary>Stops the in-process dev server (waiting a bounded time for one still starting).</summary>
+    public void Dispose()
+    {
+        _stopping.Cancel();
+        if (Server is not null)
+        {
+            if (Server.Wait(_startWait))
             {
-                // The game still starts; its upgrade check then fails and offers a retry.
-                EngineLog.Error($"The in-process dev server could not start: {ex.Message}");
+                Server.Result?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+            else
+            {
+                EngineLog.Error("The in-process dev server did not finish starting; it stops with the process.");
             }
         }
 
-        return new HotUpdateStartup(server, hot, gameServerUrl);
+        _stopping.Dispose();
     }
 
-    /// <summary>Stops the in-process dev server.</summary>
-    public void Dispose() => _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    private async Task<HotUpdateServerHost?> ServeAsync(HotUpdateServices services, Socket listener, GameServerOptions game, string webRoot)
+    {
+        HotUpdateServerHost server;
+        try
+        {
+            server = await HotUpdateServerHost.StartAsync(services, listener, withGameServer: true, game: game);
+        }
+        catch (Exception ex)
+        {
+            // Nothing here may end the process from a worker: the game's upgrade check fails and offers a retry.
+            EngineLog.Error($"The in-process dev server could not start: {ex.Message}");
+            return null;
+        }
+
+        EngineLog.Info($"Dev server in-process at {server.BaseUri} over {webRoot} (published {PublishedContent.ReadVersion(webRoot)?.ToString() ?? "nothing"})");
+        await WarmUpAsync(server.BaseUri);
+        return server;
+    }
+
+    // The server's first request builds its routing tables and loads its request path, which costs more than all
+    // later requests together; one request of our own here takes that off the game's first upgrade check. The answer
+    // (no such page) does not matter.
+    private async Task WarmUpAsync(Uri baseUri)
+    {
+        using var client = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { Timeout = _warmUpTimeout };
+        try
+        {
+            using var answer = await client.GetAsync(baseUri, _stopping.Token);
+        }
+        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException)
+        {
+            // A server that cannot answer shows itself on the game's own request.
+        }
+    }
 
     // "DevWebRoot" of the section (relative to the app's folder), else "web" beside the app.
     private static string WebRoot(JsonElement section)

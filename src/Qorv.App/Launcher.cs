@@ -46,14 +46,13 @@ public static class Launcher
                 TargetFrameRate = options.Fps,
                 MaxFrames = options.Frames,
             };
-            // The in-process dev server comes up on a worker while the host and its scenes are built; the shell
-            // first needs it when its scene loads.
+            // The in-process dev server comes up on a worker while the host, its scenes and the loading screen are
+            // built; its address is fixed already, and the shell's first request waits for it if need be.
             var scene = options.Scene ?? ShellScene.NAME;
-            var hotUpdateStart = Task.Run(() => HotUpdateStartup.Start(settings, scene == ShellScene.NAME, hostOptions.Folders.PersistentDataPath));
+            using var hotUpdate = HotUpdateStartup.Start(settings, scene == ShellScene.NAME, hostOptions.Folders.PersistentDataPath);
             using var host = HostFactory.Create(options, hostOptions);
             if (host is null)
             {
-                hotUpdateStart.GetAwaiter().GetResult().Dispose();
                 return 1;
             }
 
@@ -67,14 +66,11 @@ public static class Launcher
             UiTools.UiToolsScene.Register(host.Scenes);
             if (!host.Scenes.Has(scene))
             {
-                hotUpdateStart.GetAwaiter().GetResult().Dispose();
                 Console.Error.WriteLine($"No built-in scene named '{scene}'. The scenes are: {string.Join(", ", host.Scenes.Names.Order(StringComparer.Ordinal))}.");
                 return 2;
             }
 
             using var signals = StopSignals.Install(host);
-
-            using var hotUpdate = hotUpdateStart.GetAwaiter().GetResult();
 
             // The one start of the shell's class-wide values: reset, then this run's settings, before any scene loads.
             ShellStatics.Start(new ShellSettings
