@@ -28,35 +28,56 @@ public sealed class HotUpdateStartup : IDisposable
     private static readonly TimeSpan _warmUpTimeout = TimeSpan.FromSeconds(5);
 
     private readonly CancellationTokenSource _stopping = new();
+    private readonly Task<Prepared> _prepared;
 
-    private HotUpdateStartup(HotUpdateSettings settings, string? gameServerUrl)
-    {
-        Settings = settings;
-        GameServerUrl = gameServerUrl;
-    }
+    private HotUpdateStartup(AppSettings settings, bool startServer, string? dataDir) =>
+        _prepared = Task.Run(() => Prepare(settings, startServer, dataDir));
 
-    /// <summary>The settings the shell is to use (with the in-process dev server's address and key when it runs).</summary>
-    public HotUpdateSettings Settings { get; }
+    /// <summary>The settings the shell is to use (with the in-process dev server's address and key when it runs); waits for the worker's reading, begun at <see cref="Start"/>.</summary>
+    public HotUpdateSettings Settings => Ready().Settings;
 
-    /// <summary>The in-process dev server's game endpoint, or null when none runs.</summary>
-    public string? GameServerUrl { get; }
+    /// <summary>The in-process dev server's game endpoint, or null when none runs (waits as <see cref="Settings"/> does).</summary>
+    public string? GameServerUrl => Ready().GameServerUrl;
 
-    /// <summary>The in-process dev server as it comes up (null when it could not start), or null when a configured service is used.</summary>
-    public Task<HotUpdateServerHost?>? Server { get; private set; }
+    /// <summary>The in-process dev server as it comes up (null when it could not start), or null when a configured service is used (waits as <see cref="Settings"/> does).</summary>
+    public Task<HotUpdateServerHost?>? Server => Ready().Server;
 
     /// <summary>
-    /// Reads the settings and, for the shell scene with the embedded default address, starts the dev server (its game
-    /// accounts kept in "dev-game-store.json" of <paramref name="dataDir"/> when given). Returns at once: the server's
-    /// socket is listening already, so its address is final, and it comes up on a worker while the game starts;
-    /// requests made before then wait for it.
+    /// Returns at once; on a worker it reads the settings and, for the shell scene with the embedded default address,
+    /// starts the dev server (its game accounts kept in "dev-game-store.json" of <paramref name="dataDir"/> when
+    /// given). The server's socket listens before its address is handed out, so the address is final while the server
+    /// still comes up, and requests made before then wait for it.
     /// </summary>
-    public static HotUpdateStartup Start(AppSettings settings, bool startServer, string? dataDir = null)
+    public static HotUpdateStartup Start(AppSettings settings, bool startServer, string? dataDir = null) => new(settings, startServer, dataDir);
+
+    /// <summary>Stops the in-process dev server (waiting a bounded time for one still starting).</summary>
+    public void Dispose()
+    {
+        _stopping.Cancel();
+        if (_prepared.Wait(_startWait) && _prepared.Result.Server is { } server)
+        {
+            if (server.Wait(_startWait))
+            {
+                server.Result?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+            else
+            {
+                EngineLog.Error("The in-process dev server did not finish starting; it stops with the process.");
+            }
+        }
+
+        _stopping.Dispose();
+    }
+
+    private Prepared Ready() => _prepared.GetAwaiter().GetResult();
+
+    private Prepared Prepare(AppSettings settings, bool startServer, string? dataDir)
     {
         var section = settings.Extra.TryGetValue("HotUpdate", out var e) ? e : default;
         HotUpdateSettings hot;
         try
         {
-            hot = section.ValueKind == JsonValueKind.Object ? section.Deserialize(AppJsonContext.Default.HotUpdateSettings) ?? new() : new HotUpdateSettings();
+            hot = section.ValueKind == JsonValueKind.Object ? section.Deserialize(HotUpdateSettingsJson.Default.HotUpdateSettings) ?? new() : new HotUpdateSettings();
         }
         catch (JsonException ex)
         {
@@ -66,7 +87,7 @@ public sealed class HotUpdateStartup : IDisposable
 
         if (!startServer || hot.CheckStateUrl != HotUpdateSettings.EMBEDDED_CHECK_STATE_URL)
         {
-            return new HotUpdateStartup(hot, null);
+            return new Prepared(hot, null, null);
         }
 
         Socket? listener = null;
@@ -86,37 +107,16 @@ public sealed class HotUpdateStartup : IDisposable
                 hot.ListKeys.Add(devListKey);
             }
 
-            var startup = new HotUpdateStartup(hot, "ws://" + baseUri.Authority + game.Path);
             var socket = listener;
-            startup.Server = Task.Run(() => startup.ServeAsync(services, socket, game, webRoot));
-            return startup;
+            return new Prepared(hot, "ws://" + baseUri.Authority + game.Path, Task.Run(() => ServeAsync(services, socket, game, webRoot)));
         }
         catch (Exception ex) when (ex is IOException or SocketException or InvalidOperationException)
         {
             // The game still starts; its upgrade check then fails and offers a retry.
             listener?.Dispose();
             EngineLog.Error($"The in-process dev server could not start: {ex.Message}");
-            return new HotUpdateStartup(hot, null);
+            return new Prepared(hot, null, null);
         }
-    }
-
-    /// <summary>Stops the in-process dev server (waiting a bounded time for one still starting).</summary>
-    public void Dispose()
-    {
-        _stopping.Cancel();
-        if (Server is not null)
-        {
-            if (Server.Wait(_startWait))
-            {
-                Server.Result?.DisposeAsync().AsTask().GetAwaiter().GetResult();
-            }
-            else
-            {
-                EngineLog.Error("The in-process dev server did not finish starting; it stops with the process.");
-            }
-        }
-
-        _stopping.Dispose();
     }
 
     private async Task<HotUpdateServerHost?> ServeAsync(HotUpdateServices services, Socket listener, GameServerOptions game, string webRoot)
@@ -153,6 +153,8 @@ public sealed class HotUpdateStartup : IDisposable
             // A server that cannot answer shows itself on the game's own request.
         }
     }
+
+    private sealed record Prepared(HotUpdateSettings Settings, string? GameServerUrl, Task<HotUpdateServerHost?>? Server);
 
     // "DevWebRoot" of the section (relative to the app's folder), else "web" beside the app.
     private static string WebRoot(JsonElement section)
