@@ -54,7 +54,11 @@ public static class DemoUi
         var button = new GGraph { Name = name };
         button.DrawRoundRect(width, height, fill ?? Gold, 12);
         button.SetXY(x, y);
-        button.OnClick.Add(() => onClick());
+        button.OnClick.Add(() =>
+        {
+            ClickSound();
+            onClick();
+        });
         parent.AddChild(button);
         GLoader? loader = null;
         var textX = x;
@@ -72,6 +76,15 @@ public static class DemoUi
         var label = Text(parent, name + "Title", textX, y, textWidth, height, 28, Ink, AlignType.Center);
         label.Text = title;
         return new DemoButton(button, label, loader);
+    }
+
+    /// <summary>The toolkit's button sound, as its own buttons play it (silent while effects are muted).</summary>
+    public static void ClickSound()
+    {
+        if (UIConfig.ButtonSound is { } clip)
+        {
+            GRoot.Inst.PlayOneShotSound(clip, UIConfig.ButtonSoundVolumeScale);
+        }
     }
 
     /// <summary>An icon of the icon atlas, not touchable, at (<paramref name="x"/>, <paramref name="y"/>) and <paramref name="size"/> wide and high.</summary>

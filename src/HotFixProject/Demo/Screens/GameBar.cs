@@ -107,6 +107,7 @@ public sealed class GameBar
 
     private void OnIcon()
     {
+        DemoUi.ClickSound();
         if (Link.Panel.CanReconnect)
         {
             Link.Reconnect();
