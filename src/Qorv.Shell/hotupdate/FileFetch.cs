@@ -14,8 +14,8 @@ internal static partial class FileFetch
     // Written and digested a chunk at a time; a few transfers at once hold one each.
     private const int BUFFER_SIZE = 256 * 1024;
 
-    /// <summary>Runs the transfer of <paramref name="file"/> to its end; never throws (the outcome is on the transfer).</summary>
-    public static async Task RunAsync(FileTransfer file, HttpClient client, CancellationToken passToken)
+    /// <summary>Runs the transfer of <paramref name="file"/> to its end; never throws (the outcome is on the transfer). <paramref name="folders"/> holds the folders made so far (guarded by itself).</summary>
+    public static async Task RunAsync(FileTransfer file, HttpClient client, HashSet<string> folders, CancellationToken passToken)
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(passToken, file.Cancelled);
         var token = linked.Token;
@@ -24,7 +24,7 @@ internal static partial class FileFetch
         {
             try
             {
-                Directory.CreateDirectory(Path.GetDirectoryName(file.TempPath)!);
+                MakeFolder(Path.GetDirectoryName(file.TempPath)!, folders);
             }
             catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
             {
@@ -59,11 +59,29 @@ internal static partial class FileFetch
         }
     }
 
+    private static void MakeFolder(string folder, HashSet<string> folders)
+    {
+        lock (folders)
+        {
+            if (folders.Contains(folder))
+            {
+                return;
+            }
+        }
+
+        Directory.CreateDirectory(folder);
+        lock (folders)
+        {
+            folders.Add(folder);
+        }
+    }
+
     private static async Task<string> FetchAsync(FileTransfer file, HttpClient client, CancellationToken token)
     {
-        var kept = PartialFile.Read(file.TempPath);
-        var have = File.Exists(file.TempPath) ? new FileInfo(file.TempPath).Length : 0;
-        if (kept is not null && kept.Matches(file.Entry) && have > 0 && (kept.Length < 0 || have <= kept.Length))
+        var temp = new FileInfo(file.TempPath);
+        var have = temp.Exists ? temp.Length : 0;
+        var kept = have > 0 ? PartialFile.Read(file.TempPath) : null;
+        if (kept is not null && kept.Matches(file.Entry) && (kept.Length < 0 || have <= kept.Length))
         {
             var md5 = have == kept.Length
                 ? DigestOf(file, have)
@@ -79,13 +97,17 @@ internal static partial class FileFetch
             }
         }
 
-        return await WholeAsync(file, client, token).ConfigureAwait(false);
+        return await WholeAsync(file, client, discard: have > 0, token).ConfigureAwait(false);
     }
 
     // A fresh transfer of every byte; what an earlier attempt kept is thrown away first.
-    private static async Task<string> WholeAsync(FileTransfer file, HttpClient client, CancellationToken token)
+    private static async Task<string> WholeAsync(FileTransfer file, HttpClient client, bool discard, CancellationToken token)
     {
-        Discard(file.TempPath);
+        if (discard)
+        {
+            Discard(file.TempPath);
+        }
+
         file.RestartCount();
         using var request = new HttpRequestMessage(HttpMethod.Get, file.Url);
         using var response = await client.SendAsync(request, HttpCompletionOption.ResponseHeadersRead, token).ConfigureAwait(false);
@@ -113,19 +135,26 @@ internal static partial class FileFetch
         }
 
         file.RestartCount();
-        new PartialFile(file.Entry.md5 ?? "", PartialFile.SizeText(file.Entry), length, Validator(response.Headers.ETag), LastModified(response)).Write(file.TempPath);
+        var kept = new PartialFile(file.Entry.md5 ?? "", PartialFile.SizeText(file.Entry), length, Validator(response.Headers.ETag), LastModified(response));
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-        await using var output = new FileStream(file.TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
         await using var input = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
-        await CopyAsync(input, output, hash, length, 0, file, token).ConfigureAwait(false);
+        await CopyAsync(input, Open, hash, length, 0, file, token).ConfigureAwait(false);
         return Convert.ToHexStringLower(hash.GetHashAndReset());
+
+        FileStream Open()
+        {
+            kept.Write(file.TempPath);
+            return new FileStream(file.TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
+        }
     }
 
     // Copies the body, digesting and counting it. With a known length the body must have exactly that many bytes: fewer
-    // is a transfer error (what arrived stays for a resume), more is a refused answer (nothing of it is kept).
-    private static async Task CopyAsync(Stream input, FileStream output, IncrementalHash hash, long expected, long offset, FileTransfer file, CancellationToken token)
+    // is a transfer error (what arrived stays for a resume), more is a refused answer (nothing of it is kept). The output
+    // is opened once the first bytes are in, so the next file's request goes out before this one touches the disk.
+    private static async Task CopyAsync(Stream input, Func<FileStream> open, IncrementalHash hash, long expected, long offset, FileTransfer file, CancellationToken token)
     {
         var buffer = ArrayPool<byte>.Shared.Rent(BUFFER_SIZE);
+        FileStream? output = null;
         var filled = 0;
         var keep = true;
         try
@@ -149,6 +178,7 @@ internal static partial class FileFetch
 
                 filled += read;
                 file.AddReceived(read, network: true);
+                output ??= open();
                 if (filled == BUFFER_SIZE)
                 {
                     output.Write(buffer, 0, filled);
@@ -157,6 +187,7 @@ internal static partial class FileFetch
                 }
             }
 
+            output ??= open();
             output.Write(buffer, 0, filled);
             hash.AppendData(buffer, 0, filled);
             filled = 0;
@@ -168,11 +199,12 @@ internal static partial class FileFetch
         finally
         {
             // What arrived before a drop, a stall or a cancel is kept for the next attempt.
-            if (keep && filled > 0)
+            if (keep && filled > 0 && output is not null)
             {
                 TryWrite(output, buffer, filled);
             }
 
+            output?.Dispose();
             ArrayPool<byte>.Shared.Return(buffer);
         }
     }

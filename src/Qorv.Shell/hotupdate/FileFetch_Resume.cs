@@ -94,16 +94,12 @@ internal static partial class FileFetch
         }
 
         using var hash = IncrementalHash.CreateHash(HashAlgorithmName.MD5);
-        AppendFile(hash, file.TempPath, have);
         file.RestartCount();
         file.AddReceived(have, network: false);
-        await using var output = new FileStream(file.TempPath, FileMode.Open, FileAccess.Write, FileShare.None, 1, FileOptions.None);
-        output.SetLength(have);
-        output.Seek(have, SeekOrigin.Begin);
         await using var input = await response.Content.ReadAsStreamAsync(token).ConfigureAwait(false);
         try
         {
-            await CopyAsync(input, output, hash, length - have, have, file, token).ConfigureAwait(false);
+            await CopyAsync(input, Open, hash, length - have, have, file, token).ConfigureAwait(false);
         }
         catch (LongerBodyException ex)
         {
@@ -112,5 +108,14 @@ internal static partial class FileFetch
         }
 
         return Convert.ToHexStringLower(hash.GetHashAndReset());
+
+        FileStream Open()
+        {
+            AppendFile(hash, file.TempPath, have);
+            var output = new FileStream(file.TempPath, FileMode.Open, FileAccess.Write, FileShare.None, 1, FileOptions.None);
+            output.SetLength(have);
+            output.Seek(have, SeekOrigin.Begin);
+            return output;
+        }
     }
 }

@@ -61,6 +61,9 @@ internal sealed class FileTransfer
     /// <summary>True once the server began to deliver the body (or the transfer ended): the next file's request may go out.</summary>
     public bool Flowing => _flowing || HasEnded;
 
+    /// <summary>Called once, on the transfer's thread, when the body begins to arrive.</summary>
+    public Action? FlowStarted { get; set; }
+
     /// <summary>Ends with the main thread's time-out or the end of the pass.</summary>
     public CancellationToken Cancelled => _cancel.Token;
 
@@ -123,7 +126,11 @@ internal sealed class FileTransfer
         if (network)
         {
             Interlocked.Add(ref _transferred, bytes);
-            _flowing = true;
+            if (!_flowing)
+            {
+                _flowing = true;
+                FlowStarted?.Invoke();
+            }
         }
     }
 

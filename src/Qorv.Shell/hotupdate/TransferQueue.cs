@@ -19,7 +19,7 @@ internal sealed class TransferQueue : IDisposable
     public const int MAX_RUNNING = 4;
 
     /// <summary>Most files fetched past the one the main thread accounts next.</summary>
-    public const int MAX_AHEAD = 64;
+    public const int MAX_AHEAD = 256;
 
     // The pump looks at the host this often while nothing changes, to stop once the host is gone.
     private static readonly TimeSpan HOST_CHECK = TimeSpan.FromSeconds(1);
@@ -29,6 +29,7 @@ internal sealed class TransferQueue : IDisposable
     private readonly CancellationTokenSource _stop = new();
     private readonly SemaphoreSlim _changed = new(0);
     private readonly Lock _gate = new();
+    private readonly HashSet<string> _folders = [];
     private int _window = 1;
     private int _running;
     private int _next;
@@ -42,6 +43,10 @@ internal sealed class TransferQueue : IDisposable
     {
         _files = [.. files];
         _client = client;
+        foreach (var file in _files)
+        {
+            file.FlowStarted = StartWhatMay;
+        }
     }
 
     /// <summary>Number of files.</summary>
@@ -108,34 +113,14 @@ internal sealed class TransferQueue : IDisposable
     /// <summary>Stops the queue.</summary>
     public void Dispose() => Stop();
 
+    // Wakes on every change (an accounted file, a time-out, a stop) and once a second to see whether the host still runs.
     private async Task PumpAsync()
     {
         var token = _stop.Token;
         while (!token.IsCancellationRequested)
         {
             // A host that went away (a test's kill, a closed app) runs no more accounting: stop fetching for it.
-            if (GameHost.Current is null)
-            {
-                Stop();
-                return;
-            }
-
-            var start = -1;
-            lock (_gate)
-            {
-                if (CanStart(_next))
-                {
-                    start = _next++;
-                    _running++;
-                }
-            }
-
-            if (start >= 0)
-            {
-                _ = RunAsync(_files[start]);
-                continue;
-            }
-
+            StartWhatMay();
             try
             {
                 await _changed.WaitAsync(HOST_CHECK, token).ConfigureAwait(false);
@@ -147,11 +132,42 @@ internal sealed class TransferQueue : IDisposable
         }
     }
 
+    // Starts every file that may start now, on the calling thread up to each one's first wait: called where a change
+    // happens (a body begins, a transfer ends), which spares a hop to the pump between one request and the next.
+    private void StartWhatMay()
+    {
+        while (true)
+        {
+            if (GameHost.Current is null)
+            {
+                Stop();
+                return;
+            }
+
+            FileTransfer? file = null;
+            lock (_gate)
+            {
+                if (!_stop.IsCancellationRequested && CanStart(_next))
+                {
+                    file = _files[_next++];
+                    _running++;
+                }
+            }
+
+            if (file is null)
+            {
+                return;
+            }
+
+            _ = RunAsync(file);
+        }
+    }
+
     private async Task RunAsync(FileTransfer file)
     {
         try
         {
-            await FileFetch.RunAsync(file, _client, _stop.Token).ConfigureAwait(false);
+            await FileFetch.RunAsync(file, _client, _folders, _stop.Token).ConfigureAwait(false);
         }
         finally
         {
@@ -161,7 +177,7 @@ internal sealed class TransferQueue : IDisposable
                 _window = Succeeded(file) ? Math.Min(_window + 1, MAX_RUNNING) : 1;
             }
 
-            Signal();
+            StartWhatMay();
         }
     }
 

@@ -138,14 +138,11 @@ public sealed partial class VersionManager
                 }
 
                 downloadSize += item.fileSize;
+
+                // One rename over the old file: there is never a moment without one.
                 fileError = Guard(() =>
                 {
-                    if (File.Exists(localfile))
-                    {
-                        File.Delete(localfile);
-                    }
-
-                    File.Move(tempFileName, localfile);
+                    File.Move(tempFileName, localfile, overwrite: true);
                     File.Delete(PartialFile.PathOf(tempFileName));
                 });
                 if (fileError is not null)
