@@ -59,7 +59,8 @@ internal static partial class FileFetch
         var range = response.Content.Headers.ContentRange;
         if (range is not { From: { } from, To: { } to, Length: { } length } || !string.Equals(range.Unit, "bytes", StringComparison.OrdinalIgnoreCase))
         {
-            return "a 206 answer without a usable Content-Range (" + (range?.ToString() ?? "none") + ")";
+            var raw = response.Content.Headers.NonValidated.TryGetValues("Content-Range", out var values) ? values.ToString() : "none";
+            return "a 206 answer without a usable Content-Range (" + (raw.Length > 100 ? raw[..100] + "…" : raw) + ")";
         }
 
         if (from != have || to != length - 1 || to < from)
