@@ -81,6 +81,18 @@ internal sealed class TransferQueue : IDisposable
         Signal();
     }
 
+    /// <summary>True while a started transfer has not let go of its files (after <see cref="Stop"/>, until the cancels land).</summary>
+    public bool Busy
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _running > 0;
+            }
+        }
+    }
+
     /// <summary>Bytes received for the files from <paramref name="index"/> on (those not accounted yet).</summary>
     public long ReceivedFrom(int index)
     {

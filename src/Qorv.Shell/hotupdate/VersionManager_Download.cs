@@ -2,6 +2,7 @@ using System.Collections;
 using System.Globalization;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Routines;
+using Qorv.Engine.Timing;
 using Qorv.Engine.Web;
 using Qorv.Shell.HotUpdate;
 
@@ -13,6 +14,9 @@ namespace Manager;
 /// </summary>
 public sealed partial class VersionManager
 {
+    // Seconds the end of a pass waits for its cancelled transfers to let go of their files.
+    private const double STOP_WAIT = 5.0;
+
     private static readonly WaitForEndOfFrame _endOfFrame = new();
     private long _lastReceived;
     private long _headSeen;
@@ -176,7 +180,15 @@ public sealed partial class VersionManager
             }
         }
 
+        // Transfers still running ahead are cancelled; the next pass (a repeat, a retry) may fetch the same files, so it
+        // starts once they have let go of them (a cancel lands at once; the bound only guards against a hung disk).
         transfers.Stop();
+        var stopped = Time.RealtimeSinceStartup;
+        while (transfers.Busy && Time.RealtimeSinceStartup - stopped < STOP_WAIT)
+        {
+            yield return null;
+        }
+
         if (!bCheckMd5Fail)
         {
             ProgressChanged(this, new DownloadProgressEventArgs(0, -1));
