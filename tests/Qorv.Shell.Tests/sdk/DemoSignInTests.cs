@@ -93,4 +93,44 @@ public sealed class DemoSignInTests : IDisposable
             NetworkMonoManager.GameServerUrl = "";
         }
     }
+    [Fact]
+    public void A_game_server_that_cannot_be_reached_shows_a_red_icon_on_the_bar_which_reconnects_when_clicked()
+    {
+        using var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        var port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        NetworkMonoManager.GameServerUrl = $"ws://127.0.0.1:{port}/game";
+        var go = _s.K.Rm.GameObject;
+        go.AddComponent<TimerManager>().Init();
+        go.AddComponent<NetworkMonoManager>().Init();
+        BuildFlags.Configure([new("DEMO_AUTO_LOGIN", true)]);
+        EnterDemo();
+
+        var hud = _s.Ui.DictLayer[(int)PanelLayer.Hud];
+        GComponent? Bar() => hud.GetChild("GameBar") as GComponent;
+        try
+        {
+            Assert.True(_s.K.StepUntil(() => Bar()?.GetChild("netIcon")?.Data as string == "icon_lost"), Bar()?.GetChild("netText")?.Text);
+            var bar = Bar()!;
+            Assert.Equal(("Lost: tap", "Gold –"), (bar.GetChild("netText")!.Text, bar.GetChild("gold")!.Text));
+
+            // The bar belongs to the city: hidden under the card, shown once the card steps aside as entering the city does.
+            Assert.False(bar.Visible);
+            _s.Ui.DictLayer[(int)PanelLayer.Mid].GetChild("DemoPanel")!.Visible = false;
+            _s.K.F.Host.Step();
+            Assert.True(bar.Visible);
+            Click(bar.GetChild("btnBattle")!);
+            Assert.Equal("Not connected to the game server", bar.GetChild("notice")!.Text);
+
+            // A click on the red icon tries again: connecting, then lost once more.
+            Click(bar.GetChild("netIcon")!);
+            Assert.Contains("------ Demo connection connecting: Connecting…", _s.K.F.Log.Messages.TakeLast(20));
+            Assert.True(_s.K.StepUntil(() => bar.GetChild("netIcon")!.Data as string == "icon_lost"));
+        }
+        finally
+        {
+            NetworkMonoManager.GameServerUrl = "";
+        }
+    }
 }
