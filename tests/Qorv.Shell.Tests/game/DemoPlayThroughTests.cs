@@ -45,6 +45,8 @@ public sealed class DemoPlayThroughTests : IDisposable
         managers.AddComponent<TimerManager>().Init();
         managers.AddComponent<NetworkMonoManager>().Init();
         managers.AddComponent<NpcEntityMonoManager>().Init();
+        var battleEntities = managers.AddComponent<EntityMonoManager>();
+        battleEntities.Init();
         var city = managers.AddComponent<MainCityMonoManager>();
         city.Init();
         managers.AddComponent<SDKManager>().Init();
@@ -75,13 +77,17 @@ public sealed class DemoPlayThroughTests : IDisposable
         Assert.True(Step(() => building.GetChild("level")!.Text == "Level 2" && bar.GetChild("gold")!.Text == "Gold 100"), Last());
         _s.Click(building.GetChild("btnClose")!);
 
-        // A battle: two plants win the first wave; the server's answer moves the gold.
+        // A battle on the battle camera: two plants placed by clicks on its slots (the camera entity's click test) win
+        // the first wave; the server's answer moves the gold.
         _s.Click(bar.GetChild("btnBattle")!);
         var battle = (GComponent)Wait(PanelLayer.Mid, "BattleScreen");
-        _s.Click(battle.GetChild("slot1")!);
-        _s.Click(battle.GetChild("slot4")!);
-        Assert.NotNull(battle.GetChild("plant1"));
-        Assert.NotNull(battle.GetChild("plant4"));
+        Assert.True(Step(() => Logged("------ Demo battle field shown")), Last());
+        Assert.Equal(6, battleEntities.MainCameraEntity!.BattlePlantPos!.Count);
+        ClickAt(360, 880);
+        ClickAt(360, 1000);
+        Assert.NotNull(Qorv.Engine.GameObject.Find("demo_plant_1")?.GetComponent<PlantMEntity>());
+        Assert.NotNull(Qorv.Engine.GameObject.Find("demo_plant_4")?.GetComponent<PlantMEntity>());
+        Assert.True(Step(() => Logged("------ Demo battle area shown") && Logged("------ Demo battle first number at")), Last());
         var result = (GComponent)battle.GetChild("ResultPanel")!;
         Assert.True(Step(() => result.Visible && result.GetChild("total")!.Text == "Your gold: 160", 4000), Last());
         Assert.Equal("Victory!", result.GetChild("resultTitle")!.Text);
@@ -133,6 +139,19 @@ public sealed class DemoPlayThroughTests : IDisposable
 
         return condition();
     }
+
+    // A press and a release at a design point of the 720 × 1280 screen (y from the top).
+    private void ClickAt(float x, float y)
+    {
+        var input = _s.K.F.Host.ManualInput;
+        input.MoveTo(new System.Numerics.Vector2(x, 1280 - y));
+        input.Press();
+        _s.K.F.Host.Step();
+        input.Release();
+        _s.K.F.Host.Step();
+    }
+
+    private bool Logged(string text) => _s.K.F.Log.Messages.Any(m => m.Contains(text, StringComparison.Ordinal));
 
     private void Invoke(string method, params object[] args) => _s.Adm.Invoke("HotFixProject.Game", method, null, args);
 
