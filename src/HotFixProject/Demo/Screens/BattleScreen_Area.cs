@@ -7,18 +7,22 @@ using Qorv.Engine.Rendering;
 
 namespace HotFixProject.Demo.Screens;
 
-// The camera's attack-area pass shows the range of the plants that are fighting: a plant's area shows from its shot
-// for as long as it keeps shooting (and a moment after), or for a moment when its slot is clicked, and the field
-// outside the shown areas darkens. With none shown the pass is off.
+// The camera's attack-area pass shows a plant's range for a moment when it opens fire (its first shot after a quiet
+// spell) and when its slot is clicked; the field outside the shown areas darkens. It is not held through the whole
+// fight, where it would dim the damage numbers rising out of the range. With none shown the pass is off.
 public sealed partial class BattleScreen
 {
-    /// <summary>Seconds a plant's area stays after its last shot (a little longer than between two shots, so it holds while the plant fights).</summary>
-    public const float ENGAGED_SECONDS = BattleField.FIRE_SECONDS + 0.25f;
+    /// <summary>Seconds a plant's area shows when it opens fire.</summary>
+    public const float OPEN_FIRE_SECONDS = 1.2f;
+
+    /// <summary>Seconds without a shot after which a plant's next shot opens fire again.</summary>
+    public const float QUIET_SECONDS = 1f;
 
     /// <summary>Seconds a plant's area shows when its slot is clicked.</summary>
     public const float SELECT_SECONDS = 1.5f;
 
     private readonly float[] _areaUntil = new float[BattleField.LANE_X.Length * BattleField.SLOT_Y.Length];
+    private readonly float[] _lastShot = new float[BattleField.LANE_X.Length * BattleField.SLOT_Y.Length];
     private PostProcessAttackArea? _area;
     private int _areasShown = -1;
 
@@ -37,7 +41,15 @@ public sealed partial class BattleScreen
         }
     }
 
-    private void Engage(int slot) => _areaUntil[slot] = Math.Max(_areaUntil[slot], _field.Time + ENGAGED_SECONDS);
+    private void Engage(int slot)
+    {
+        if (_lastShot[slot] <= 0 || _field.Time - _lastShot[slot] > QUIET_SECONDS)
+        {
+            _areaUntil[slot] = Math.Max(_areaUntil[slot], _field.Time + OPEN_FIRE_SECONDS);
+        }
+
+        _lastShot[slot] = _field.Time;
+    }
 
     private void AddAttackArea()
     {
