@@ -68,6 +68,9 @@ public sealed class DemoPlayThroughTests : IDisposable
         _s.Click(card.GetChild("btnMainCity")!);
         Assert.True(Step(() => bar.GetChild("gold")!.Text == "Gold 200" && city.Ctrl!.CanTouch), Last());
         Assert.True(Step(() => bar.GetChild("netText")!.Text == "Online"));
+        string[] icons = ["goldIcon", "levelIcon", "btnBattleIcon", "btnSettingsIcon", "netIcon"];
+        Assert.True(Step(() => icons.All(i => ((GLoader)bar.GetChild(i)!).Texture is not null)), "the bar's icons did not come from the atlas");
+        Assert.Equal("icon_online", bar.GetChild("netIcon")!.Data);
 
         // A building: its panel, an upgrade for 100 gold.
         Invoke("OnClickMainCityItem", "Building#Farm");
