@@ -69,7 +69,7 @@ public sealed partial class DemoBattleViewTests : IDisposable
         Assert.True(_g.Step(() => Clip(slime) == "monster_hit"), _g.Last());
         Assert.True(_g.Step(() => Clip(plant) == "plant_attack"), _g.Last());
         Assert.True(_g.Logged("------ Demo battle first number at"));
-        Assert.True(_g.Step(() => camera.GameObject.GetComponent<PostProcessAttackArea>() is { Mat: { } m } && m.GetInt("_Situation") == 1), _g.Last());
+        Assert.True(_g.Step(() => camera.GameObject.GetComponent<PostProcessAttackArea>() is { Mat: { } m } && m.GetInt("_Situation") == 1 && camera.ImagePasses.Contains(m)), _g.Last());
         Assert.True(_g.Step(() => slime.IsDestroyed, 2000), "the slime did not fall: " + Clip(slime));
 
         // The boss's entry takes the music down; it walks as an entity of its own kind.
@@ -86,6 +86,7 @@ public sealed partial class DemoBattleViewTests : IDisposable
         Assert.Null(GameObject.Find("DemoBattleStage"));
         Assert.Equal(before, (camera.Depth, camera.CullingMask, camera.FieldOfView));
         Assert.Null(camera.GameObject.GetComponent<PostProcessAttackArea>());
+        Assert.Empty(camera.ImagePasses);
         Assert.Empty(slots.BattlePlantPos);
         Assert.True(_g.S.Ui.DictLayer[(int)PanelLayer.Hud].Visible);
 

@@ -9,7 +9,7 @@ namespace HotFixProject.Demo.Screens;
 
 // The camera's attack-area pass shows a plant's range for a moment when it opens fire (its first shot after a quiet
 // spell) and when its slot is clicked; the field outside the shown areas darkens. It is not held through the whole
-// fight, where it would dim the damage numbers rising out of the range. With none shown the pass is off.
+// fight, where it would dim the damage numbers rising out of the range. With none shown the pass is off the camera.
 public sealed partial class BattleScreen
 {
     /// <summary>Seconds a plant's area shows when it opens fire.</summary>
@@ -109,6 +109,9 @@ public sealed partial class BattleScreen
 
         _area.SetAttackArea(text);
         _area.Mat.SetInt("_Situation", shown != 0 ? 1 : 0);
+
+        // With nothing to show, the pass leaves the camera's image passes rather than running as a copy.
+        _area.Enabled = shown != 0;
         if (_areasShown <= 0 && shown != 0)
         {
             Log.Error("------ Demo battle area shown for slots " + Convert.ToString(shown, 2));
