@@ -56,9 +56,6 @@ public sealed partial class BattleScreen
 
     public GComponent View { get; }
 
-    /// <summary>True once the field is on the battle camera (and the battle's time runs).</summary>
-    public bool StageReady => _stage != null;
-
     public void Show()
     {
         DemoUi.AddTo(PanelLayer.Mid, View);

@@ -32,11 +32,8 @@ public sealed partial class BattleScreen
     private int _pending;
     private bool _closed;
 
-    /// <summary>The ground point under a design point of the field.</summary>
-    public Vector3 Ground(float x, float y) => BattleCamera.Ground(_camera!, View.LocalToGlobal(new Vector2(x, y)));
-
-    /// <summary>Where the centre of battle slot <paramref name="slot"/> is drawn, in screen pixels from the top-left.</summary>
-    public Vector2 SlotPixel(int slot) => BattleCamera.ScreenPixel(_camera!, _slotCentres[slot]);
+    // The ground point under a design point of the field.
+    private Vector3 Ground(float x, float y) => BattleCamera.Ground(_camera!, View.LocalToGlobal(new Vector2(x, y)));
 
     private void OpenStage()
     {

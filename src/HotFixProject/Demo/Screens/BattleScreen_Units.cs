@@ -31,14 +31,11 @@ public sealed partial class BattleScreen
     private readonly Dictionary<BattleMonster, (string Id, GameObject Go)> _monsters = new Dictionary<BattleMonster, (string, GameObject)>();
     private readonly List<BattleMonster> _walking = new List<BattleMonster>();
 
-    /// <summary>The entity id of the plant in <paramref name="slot"/>, or null while the slot is empty.</summary>
-    public string? PlantId(int slot) => slot >= 0 && slot < _plantIds.Length ? _plantIds[slot] : null;
+    // The entity id of the plant in a slot, or null while the slot is empty.
+    private string? PlantId(int slot) => slot >= 0 && slot < _plantIds.Length ? _plantIds[slot] : null;
 
-    /// <summary>The entity id of <paramref name="monster"/> while it is on the field (walking or falling), or null.</summary>
-    public string? MonsterId(BattleMonster monster) => _monsters.TryGetValue(monster, out var unit) ? unit.Id : null;
-
-    /// <summary>Where <paramref name="monster"/> is drawn, in screen pixels from the top-left (the foot of its sprite).</summary>
-    public Vector2 MonsterPixel(BattleMonster monster) => _camera == null ? default : HotFixProject.Battle.BattleCamera.ScreenPixel(_camera, Feet(monster));
+    // The entity id of a monster while it is on the field (walking or falling), or null.
+    private string? MonsterId(BattleMonster monster) => _monsters.TryGetValue(monster, out var unit) ? unit.Id : null;
 
     // Where a monster's feet stand on the ground.
     private Vector3 Feet(BattleMonster monster) => Ground(monster.X, monster.Y + (MONSTER_FOOT * (monster.Boss ? BOSS_SCALE : MONSTER_SCALE)));
