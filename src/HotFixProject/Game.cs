@@ -34,6 +34,7 @@ public static partial class Game
         MainCityDemo.Prepare();
         Entities.CityNpcs.Start();
         Demo.DemoGame.Start();
+        SignInText = Demo.DemoText.Get("signin.none");
         SignInAtStart();
         DemoAudio.Start();
         UiTools.DemoUiTools.Start();

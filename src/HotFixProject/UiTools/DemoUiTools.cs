@@ -104,7 +104,11 @@ public static class DemoUiTools
         var button = new GGraph { Name = "btnVideo" };
         button.DrawRoundRect(BUTTON_WIDTH, STRIP_HEIGHT, new UIColor(224, 184, 96), 10);
         button.SetXY(x, STRIP_Y);
-        button.OnClick.Add(() => OpenVideo());
+        button.OnClick.Add(() =>
+        {
+            Demo.Screens.DemoUi.ClickSound();
+            OpenVideo();
+        });
         parent.AddChild(button);
         var label = new GTextField { Name = "btnVideoTitle", AutoSize = AutoSizeType.None, Touchable = false, Text = LanguageManager.Get(DemoLanguage.VIDEO_BUTTON) };
         label.TextFormat.Size = 24;

@@ -30,7 +30,7 @@ public sealed class GameBar
         DemoUi.Icon(View, "levelIcon", DemoIcons.LEVEL, 290, 14, ICON);
         _level = DemoUi.Text(View, "level", 342, 12, 190, 48, 30, DemoUi.Light);
         _notice = DemoUi.Text(View, "notice", 24, 64, DemoUi.WIDTH - 48, 30, 20, new UIColor(200, 210, 226));
-        Battle = DemoUi.Button(View, "btnBattle", DemoText.Get("hud.battle"), 24, 100, 300, 60, DemoGame.RequestBattle, new UIColor(214, 92, 64), DemoIcons.BATTLE);
+        Battle = DemoUi.Button(View, "btnBattle", DemoText.Get("hud.battle"), 24, 100, 300, 60, OnBattle, new UIColor(214, 92, 64), DemoIcons.BATTLE);
         Settings = DemoUi.Button(View, "btnSettings", DemoText.Get("hud.settings"), 340, 100, 220, 60, DemoGame.OpenSettings, null, DemoIcons.SETTINGS);
         Help = DemoUi.Button(View, "btnHelp", "", 576, 100, 120, 60, DemoGame.ShowHelp, null, DemoIcons.HELP);
 
@@ -67,6 +67,7 @@ public sealed class GameBar
         Link.Panel.Changed += Refresh;
         DemoUi.AddTo(PanelLayer.Hud, View);
         global::Manager.TimerManager.Instance.AddUpdate(this, HideUnderBattleView);
+        HideUnderBattleView();
         Refresh();
     }
 
@@ -88,13 +89,16 @@ public sealed class GameBar
 
     public void SetNotice(string text) => _notice.Text = text;
 
-    // The battle view's own screen (its B key) keeps the bottom of the screen for its plant pool.
-    private void HideUnderBattleView() => View.Visible = !HotFixProject.Battle.BattleScreen.IsShown;
+    // The bar belongs to the city: it steps aside while the card (the title and sign-in screen) covers the city, and
+    // for the battle view's own screen (its B key), which keeps the bottom of the screen for its plant pool.
+    private void HideUnderBattleView() =>
+        View.Visible = !HotFixProject.Battle.BattleScreen.IsShown && !(Game.Panel != null && Game.Panel.Visible && Game.Panel.Parent != null);
 
     private void Refresh()
     {
-        _gold.Text = DemoText.Get("hud.gold", DemoAccount.Gold);
-        _level.Text = DemoText.Get("hud.level", DemoAccount.Level);
+        // Until the server has sent the account the bar shows no figures rather than a made-up zero.
+        _gold.Text = DemoText.Get("hud.gold", DemoAccount.Known ? DemoAccount.Gold : "–");
+        _level.Text = DemoText.Get("hud.level", DemoAccount.Known ? DemoAccount.Level : "–");
         var state = Link.SignedIn ? "online" : Link.Panel.CanReconnect ? "lost" : "connecting";
         if (state != IconState)
         {
@@ -102,6 +106,19 @@ public sealed class GameBar
             DemoIcons.Show(_icon, state == "online" ? DemoIcons.ONLINE : state == "lost" ? DemoIcons.LOST : DemoIcons.CONNECTING);
             _iconText.Text = DemoText.Get("net." + state);
             Log.Error("------ Demo connection " + state + ": " + Link.Panel.Status);
+        }
+    }
+
+    // A battle needs the game server: without it the bar says so instead.
+    private static void OnBattle()
+    {
+        if (Link.SignedIn)
+        {
+            DemoGame.RequestBattle();
+        }
+        else
+        {
+            DemoGame.SetNotice(DemoText.Get("error.offline"));
         }
     }
 

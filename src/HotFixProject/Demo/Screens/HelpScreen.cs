@@ -7,7 +7,7 @@ namespace HotFixProject.Demo.Screens;
 
 /// <summary>
 /// The one-screen help of the first launch: the controls for the mouse and for --touch, how a battle goes, and what
-/// the bar's icons mean.
+/// the bar's icons mean, and the ad that doubles a battle's gold.
 /// </summary>
 public sealed class HelpScreen
 {
@@ -37,6 +37,8 @@ public sealed class HelpScreen
         DemoUi.Icon(View, "connectingIcon", DemoIcons.CONNECTING, LEFT + ICON + 8, 840, ICON);
         DemoUi.Icon(View, "lostIcon", DemoIcons.LOST, LEFT + (2 * (ICON + 8)), 840, ICON);
         DemoUi.Text(View, "connection", LEFT + (3 * (ICON + 8)) + 12, 832, DemoUi.WIDTH - (2 * LEFT) - (3 * (ICON + 8)) - 12, 60, 22, DemoUi.Light).Text = DemoText.Get("help.connection");
+        DemoUi.Icon(View, "adIcon", DemoIcons.AD, LEFT, 910, ICON);
+        DemoUi.Text(View, "ad", LEFT + ICON + 16, 908, DemoUi.WIDTH - (2 * LEFT) - ICON - 16, 48, 24, DemoUi.Light).Text = DemoText.Get("help.ad");
         Play = DemoUi.Button(View, "btnPlay", DemoText.Get("help.play"), (DemoUi.WIDTH - 300) / 2, 1000, 300, 90, close);
     }
 
