@@ -176,6 +176,11 @@ internal sealed class TransferQueue
         {
             await FileFetch.RunAsync(file, _client, _folders, _stop.Token).ConfigureAwait(false);
         }
+        catch (Exception ex)
+        {
+            // Whatever the transfer did not foresee still ends it, rather than leaving it to the time-out.
+            file.Fail(ex.GetType().Name + ": " + ex.Message);
+        }
         finally
         {
             lock (_gate)
