@@ -14,8 +14,6 @@ public sealed partial class DemoPlayWindowTests : IDisposable
 {
     private static readonly TimeSpan _wait = TimeSpan.FromSeconds(90);
     private static readonly (int, int, int) GoldButton = (224, 184, 96);
-    private static readonly (int, int, int) Plant = (90, 200, 80);
-    private static readonly (int, int, int) Field = (34, 62, 40);
     private readonly string _dir = Directory.CreateTempSubdirectory("qorv-play-").FullName;
     private LiveApp? _app;
     private string _window = "";
@@ -72,12 +70,7 @@ public sealed partial class DemoPlayWindowTests : IDisposable
         await ClickUntil(470, 180, "------ MainCity free camera");
 
         // A battle: two plants in the middle lane win the first wave; the server's answer moves the gold.
-        await ClickUntil(174, 1240, "------ Demo battle 1 level 1");
-        await ClickUntil(360, 880, "------ Demo plant in slot 1");
-        await ClickUntil(360, 1000, "------ Demo plant in slot 4");
-        shot = await Shot("6-battle");
-        Assert.True(shot.Share(4, 700, 40, 60, Field) > 0.6, "the battle field: " + shot.At(20, 730));
-        Assert.True(shot.Share(340, 860, 40, 40, Plant) > 0.6 && shot.Share(340, 980, 40, 40, Plant) > 0.6, "the two plants: " + shot.At(360, 880) + " " + shot.At(360, 1000));
+        await PlayBattle();
         await app.WaitForLine(l => l.Contains("------ Demo result accepted: earned 60, gold 160, level 2", StringComparison.Ordinal), _wait);
         shot = await Shot("7-result");
         Assert.True(shot.Share(130, 620, 460, 70, (120, 170, 240)) > 0.6, "the ad button on the result: " + shot.At(360, 660));

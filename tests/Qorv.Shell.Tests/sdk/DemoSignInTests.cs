@@ -38,6 +38,19 @@ public sealed class DemoSignInTests : IDisposable
         return (GComponent)mid.GetChild("DemoPanel")!;
     }
 
+    // Enters the demo signing in by itself and joining the game server at url; returns the lookup of its bar.
+    private Func<GComponent?> SignInJoining(string url)
+    {
+        NetworkMonoManager.GameServerUrl = url;
+        var go = _s.K.Rm.GameObject;
+        go.AddComponent<TimerManager>().Init();
+        go.AddComponent<NetworkMonoManager>().Init();
+        BuildFlags.Configure([new("DEMO_AUTO_LOGIN", true)]);
+        EnterDemo();
+        var hud = _s.Ui.DictLayer[(int)PanelLayer.Hud];
+        return () => hud.GetChild("GameBar") as GComponent;
+    }
+
     private void Click(GObject button)
     {
         var host = _s.K.F.Host;
@@ -74,15 +87,7 @@ public sealed class DemoSignInTests : IDisposable
     public async Task After_signing_in_the_demo_joins_the_game_server_and_shows_it_on_its_connection_icon()
     {
         await using var server = await Qorv.DevServer.Game.GameServerHost.StartAsync(new Qorv.DevServer.Game.GameServerOptions { PushIntervalSeconds = 0 });
-        NetworkMonoManager.GameServerUrl = server.GameUri.ToString();
-        var go = _s.K.Rm.GameObject;
-        go.AddComponent<TimerManager>().Init();
-        go.AddComponent<NetworkMonoManager>().Init();
-        BuildFlags.Configure([new("DEMO_AUTO_LOGIN", true)]);
-        EnterDemo();
-
-        var hud = _s.Ui.DictLayer[(int)PanelLayer.Hud];
-        GComponent? Bar() => hud.GetChild("GameBar") as GComponent;
+        var Bar = SignInJoining(server.GameUri.ToString());
         try
         {
             Assert.True(_s.K.StepUntil(() => Bar()?.GetChild("netText")?.Text == "Online"), Bar()?.GetChild("netText")?.Text);
@@ -93,6 +98,7 @@ public sealed class DemoSignInTests : IDisposable
             NetworkMonoManager.GameServerUrl = "";
         }
     }
+
     [Fact]
     public void A_game_server_that_cannot_be_reached_shows_a_red_icon_on_the_bar_which_reconnects_when_clicked()
     {
@@ -100,15 +106,7 @@ public sealed class DemoSignInTests : IDisposable
         closed.Start();
         var port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
         closed.Stop();
-        NetworkMonoManager.GameServerUrl = $"ws://127.0.0.1:{port}/game";
-        var go = _s.K.Rm.GameObject;
-        go.AddComponent<TimerManager>().Init();
-        go.AddComponent<NetworkMonoManager>().Init();
-        BuildFlags.Configure([new("DEMO_AUTO_LOGIN", true)]);
-        EnterDemo();
-
-        var hud = _s.Ui.DictLayer[(int)PanelLayer.Hud];
-        GComponent? Bar() => hud.GetChild("GameBar") as GComponent;
+        var Bar = SignInJoining($"ws://127.0.0.1:{port}/game");
         try
         {
             Assert.True(_s.K.StepUntil(() => Bar()?.GetChild("netIcon")?.Data as string == "icon_lost"), Bar()?.GetChild("netText")?.Text);
