@@ -26,6 +26,7 @@ public sealed class RaylibHost : GameHost
         _window = window;
         _backend = new RaylibRenderBackend();
         Rendering.Backend = _backend;
+        Rendering.SkipsUnseenItems = true;
         IInputSource input = new RaylibInput(Screen);
         Input.Source = window.Touch ? new TouchEmulation(input, Screen) : input;
         Clipboard = new RaylibClipboard();
