@@ -34,7 +34,9 @@ public sealed class HotUpdateServerHost : IAsyncDisposable
     /// <summary>Starts the services on a free loopback port (or <paramref name="port"/>), with a game endpoint when <paramref name="withGameServer"/> (set by <paramref name="game"/>, else the defaults); listening when the task completes.</summary>
     public static async Task<HotUpdateServerHost> StartAsync(HotUpdateServices services, bool withGameServer = false, int port = 0, GameServerOptions? game = null)
     {
-        var builder = WebApplication.CreateSlimBuilder();
+        // No reloading of settings files: it watches the working folder and every folder under it (a player's home,
+        // say), and its events woke thread-pool threads all through the run.
+        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = ["--hostBuilder:reloadConfigOnChange=false"] });
         builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
         builder.Logging.ClearProviders();
         builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();

@@ -99,7 +99,7 @@ public abstract partial class Behaviour : Component
     /// <summary>Stops every routine started on this behaviour.</summary>
     public void StopAllCoroutines() => GameHost.Current?.Loop.Routines.StopAll(this);
 
-    /// <summary>The per-frame steps the behaviour's type overrides: the loop and the GUI pass call only those.</summary>
+    /// <summary>The per-frame steps and mouse events the behaviour's type overrides: the loop, the GUI pass and the mouse events visit only those.</summary>
     internal FrameSteps Steps { get; private set; }
 
     internal void InvokeOnGui() => OnGUI();
@@ -154,9 +154,13 @@ public abstract partial class Behaviour : Component
         bool Overrides(string name) =>
             type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
 
+        var mouse = Overrides(nameof(OnMouseDown)) || Overrides(nameof(OnMouseDrag)) || Overrides(nameof(OnMouseUp))
+            || Overrides(nameof(OnMouseUpAsButton)) || Overrides(nameof(OnMouseEnter)) || Overrides(nameof(OnMouseOver))
+            || Overrides(nameof(OnMouseExit));
         return (Overrides(nameof(Update)) ? FrameSteps.Update : 0)
             | (Overrides(nameof(LateUpdate)) ? FrameSteps.LateUpdate : 0)
-            | (Overrides(nameof(OnGUI)) ? FrameSteps.OnGui : 0);
+            | (Overrides(nameof(OnGUI)) ? FrameSteps.OnGui : 0)
+            | (mouse ? FrameSteps.Mouse : 0);
     }
 
     private void RefreshEnabledState()

@@ -1,6 +1,6 @@
 namespace Qorv.Engine;
 
-/// <summary>The per-frame steps a behaviour type overrides.</summary>
+/// <summary>The per-frame steps and event handlers a behaviour type overrides.</summary>
 [Flags]
 internal enum FrameSteps
 {
@@ -12,4 +12,7 @@ internal enum FrameSteps
 
     /// <summary>The immediate-mode GUI step.</summary>
     OnGui = 4,
+
+    /// <summary>Any of the collider mouse events.</summary>
+    Mouse = 8,
 }

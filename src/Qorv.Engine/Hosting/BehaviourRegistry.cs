@@ -21,10 +21,27 @@ internal sealed class BehaviourRegistry
     /// <summary>The running behaviours whose type has an immediate-mode GUI step.</summary>
     internal List<Behaviour> WithOnGui => _onGui;
 
-    internal void Add(Behaviour behaviour) => _pendingStart.Add(behaviour);
+    /// <summary>How many behaviours not yet destroyed handle collider mouse events (none: no pointer cast is needed).</summary>
+    internal int MouseHandlers { get; private set; }
+
+    internal void Add(Behaviour behaviour)
+    {
+        _pendingStart.Add(behaviour);
+        if ((behaviour.Steps & FrameSteps.Mouse) != 0)
+        {
+            MouseHandlers++;
+        }
+    }
 
     /// <summary>Flags a destroyed behaviour; lists are compacted at the end of the frame.</summary>
-    internal void Remove(Behaviour behaviour) => _removedAny = true;
+    internal void Remove(Behaviour behaviour)
+    {
+        _removedAny = true;
+        if ((behaviour.Steps & FrameSteps.Mouse) != 0)
+        {
+            MouseHandlers--;
+        }
+    }
 
     /// <summary>Start step for every active behaviour created since the last frame; inactive ones wait.</summary>
     internal void RunStarts(FrameLoop loop)
