@@ -92,6 +92,10 @@ public sealed class RaylibHost : GameHost
             // What the CPU benchmark's bare raylib program draws to match this scene.
             var (quads, texts, meshes) = Rendering.Frame.CountItems();
             EngineLog.Info($"Last frame drew {quads} quads, {texts} texts, {meshes} meshes");
+            if (_window.FrameRecordPath is { } record)
+            {
+                _backend.Record(Rendering.Frame, record);
+            }
         }
 
         if (last && _window.ScreenshotPath is { } path)
