@@ -35,6 +35,9 @@ public sealed class RenderSystem
     /// </summary>
     public bool SkipsUnseenItems { get; set; }
 
+    /// <summary>True when no frame this system builds will be shown (<see cref="SkipsUnseenItems"/> with a backend that draws nothing): a UI pass may then leave its draw list empty, as long as it keeps its layout state readable.</summary>
+    public bool DrawsNothing => SkipsUnseenItems && Backend is NullRenderBackend;
+
     /// <summary>The frame built last (refilled every frame).</summary>
     public RenderFrame Frame { get; } = new();
 
@@ -119,7 +122,7 @@ public sealed class RenderSystem
 
         // Indexed: a foreach over the read-only list would box its enumerator every frame.
         var cameras = CamerasByDepth();
-        var drawsNothing = SkipsUnseenItems && Backend is NullRenderBackend;
+        var drawsNothing = DrawsNothing;
         for (var c = 0; c < cameras.Count; c++)
         {
             var camera = cameras[c];
