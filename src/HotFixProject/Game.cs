@@ -30,11 +30,11 @@ public static partial class Game
         Log.Error("------------------------ HotFixProject GameStart");
         UIMonoManager.Instance.CloseLoadUI();
         UIObjectFactory.SetPackageItemExtension(UIPackage.URL_PREFIX + DEMO_PACKAGE + "/" + DemoPanel.COMPONENT, typeof(DemoPanel));
-        DemoAudio.BindBar();
         ResourceManager.Instance.AsyncLoadAssetBundle(DEMO_BUNDLE, OnDemoBundle);
         MainCityDemo.Prepare();
         Entities.CityNpcs.Start();
         Demo.DemoGame.Start();
+        SignInText = Demo.DemoText.Get("signin.none");
         SignInAtStart();
         DemoAudio.Start();
         UiTools.DemoUiTools.Start();
@@ -91,7 +91,6 @@ public static partial class Game
 
         Panel.SetSize(GRoot.Inst.Width, GRoot.Inst.Height);
         UIMonoManager.Instance.DictLayer[(int)PanelLayer.Mid].AddChild(Panel);
-        DemoAudio.ShowBar();
         CityHud.AddEntryButton(Panel);
     }
 }

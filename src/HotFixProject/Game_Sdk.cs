@@ -9,7 +9,7 @@ public static partial class Game
     public const string AUTO_LOGIN_FLAG = "DEMO_AUTO_LOGIN";
 
     /// <summary>What the panel shows about the sign-in (kept here so a panel built later shows it too).</summary>
-    public static string SignInText = "Not signed in";
+    public static string SignInText = Demo.DemoText.Get("signin.none");
 
     /// <summary>The game user id read from <c>SDKManager.User</c> when "LoginSuccess" ran; null before.</summary>
     public static string? SignedInGameUser;
@@ -22,24 +22,25 @@ public static partial class Game
     {
         var user = SDKManager.Instance.User;
         SignedInGameUser = user.gameUserID;
-        ShowSignIn("Signed in as " + (user.userID ?? "?") + " (" + (user.gameUserID ?? "?") + ")");
+        ShowSignIn(Demo.DemoText.Get("signin.as", user.userID ?? "?", user.gameUserID ?? "?"));
         SDKManager.Instance.LogEnterGame();
 
         // Signed in: join the game server as that user; the game's bar shows the connection as a small icon.
         Manager.NetworkManager.Start(user.userID ?? "", user.token ?? "", user.gameUserID ?? "", user.gameToken ?? "");
+        Demo.DemoGame.OnSdkSignIn();
     }
 
     /// <summary>Sign-in failed.</summary>
-    public static void LoginFail() => ShowSignIn("Sign-in failed");
+    public static void LoginFail() => ShowSignIn(Demo.DemoText.Get("signin.failed"));
 
     /// <summary>The player signed out.</summary>
-    public static void Logout() => ShowSignIn("Signed out");
+    public static void Logout() => ShowSignIn(Demo.DemoText.Get("signin.out"));
 
     /// <summary>The SDK failed to initialise: sign-in is not possible in this run.</summary>
     public static void InitSDKFail()
     {
         Log.Error("HotFixProject: SDK init failed");
-        ShowSignIn("Sign-in unavailable: the SDK did not start");
+        ShowSignIn(Demo.DemoText.Get("signin.unavailable"));
     }
 
     /// <summary>The ad was watched to its end.</summary>
@@ -66,7 +67,7 @@ public static partial class Game
     /// <summary>Asks the SDK to sign in and says so on the panel.</summary>
     public static void SignIn()
     {
-        ShowSignIn("Signing in...");
+        ShowSignIn(Demo.DemoText.Get("signin.progress"));
         SDKManager.Instance.Login();
     }
 

@@ -1,5 +1,8 @@
+using System.Net;
+using System.Net.Sockets;
 using System.Text.Json;
 using Qorv.DevServer;
+using Qorv.DevServer.Game;
 using Qorv.DevServer.Resources;
 using Qorv.DevServer.Upgrade;
 using Qorv.Engine.Logging;
@@ -17,32 +20,64 @@ public sealed class HotUpdateStartup : IDisposable
     /// <summary>File name of the in-process dev server's game accounts in the data folder.</summary>
     public const string DEV_GAME_STORE = "dev-game-store.json";
 
-    private readonly HotUpdateServerHost? _server;
+    // Connections the socket holds while the server is still starting.
+    private const int BACKLOG = 128;
 
-    private HotUpdateStartup(HotUpdateServerHost? server, HotUpdateSettings settings, string? gameServerUrl)
+    // How long the exit waits for a server that has not finished starting, and the warm-up request's limit.
+    private static readonly TimeSpan _startWait = TimeSpan.FromSeconds(10);
+    private static readonly TimeSpan _warmUpTimeout = TimeSpan.FromSeconds(5);
+
+    private readonly CancellationTokenSource _stopping = new();
+    private readonly Task<Prepared> _prepared;
+
+    private HotUpdateStartup(AppSettings settings, bool startServer, string? dataDir) =>
+        _prepared = Task.Run(() => Prepare(settings, startServer, dataDir));
+
+    /// <summary>The settings the shell is to use (with the in-process dev server's address and key when it runs); waits for the worker's reading, begun at <see cref="Start"/>.</summary>
+    public HotUpdateSettings Settings => Ready().Settings;
+
+    /// <summary>The in-process dev server's game endpoint, or null when none runs (waits as <see cref="Settings"/> does).</summary>
+    public string? GameServerUrl => Ready().GameServerUrl;
+
+    /// <summary>The in-process dev server as it comes up (null when it could not start), or null when a configured service is used (waits as <see cref="Settings"/> does).</summary>
+    public Task<HotUpdateServerHost?>? Server => Ready().Server;
+
+    /// <summary>
+    /// Returns at once; on a worker it reads the settings and, for the shell scene with the embedded default address,
+    /// starts the dev server (its game accounts kept in "dev-game-store.json" of <paramref name="dataDir"/> when
+    /// given). The server's socket listens before its address is handed out, so the address is final while the server
+    /// still comes up, and requests made before then wait for it.
+    /// </summary>
+    public static HotUpdateStartup Start(AppSettings settings, bool startServer, string? dataDir = null) => new(settings, startServer, dataDir);
+
+    /// <summary>Stops the in-process dev server (waiting a bounded time for one still starting).</summary>
+    public void Dispose()
     {
-        _server = server;
-        Settings = settings;
-        GameServerUrl = gameServerUrl;
+        _stopping.Cancel();
+        if (_prepared.Wait(_startWait) && _prepared.Result.Server is { } server)
+        {
+            if (server.Wait(_startWait))
+            {
+                server.Result?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+            }
+            else
+            {
+                EngineLog.Error("The in-process dev server did not finish starting; it stops with the process.");
+            }
+        }
+
+        _stopping.Dispose();
     }
 
-    /// <summary>The settings the shell is to use (with the in-process dev server's address and key when it runs).</summary>
-    public HotUpdateSettings Settings { get; }
+    private Prepared Ready() => _prepared.GetAwaiter().GetResult();
 
-    /// <summary>The in-process dev server's game endpoint, or null when none runs.</summary>
-    public string? GameServerUrl { get; }
-
-    /// <summary>The in-process dev server, or null when a configured service is used.</summary>
-    public HotUpdateServerHost? Server => _server;
-
-    /// <summary>Reads the settings and, for the shell scene with the embedded default address, starts the dev server (its game accounts kept in "dev-game-store.json" of <paramref name="dataDir"/> when given).</summary>
-    public static HotUpdateStartup Start(AppSettings settings, bool startServer, string? dataDir = null)
+    private Prepared Prepare(AppSettings settings, bool startServer, string? dataDir)
     {
         var section = settings.Extra.TryGetValue("HotUpdate", out var e) ? e : default;
         HotUpdateSettings hot;
         try
         {
-            hot = section.ValueKind == JsonValueKind.Object ? section.Deserialize<HotUpdateSettings>() ?? new() : new HotUpdateSettings();
+            hot = section.ValueKind == JsonValueKind.Object ? section.Deserialize(HotUpdateSettingsJson.Default.HotUpdateSettings) ?? new() : new HotUpdateSettings();
         }
         catch (JsonException ex)
         {
@@ -50,37 +85,76 @@ public sealed class HotUpdateStartup : IDisposable
             hot = new HotUpdateSettings();
         }
 
-        HotUpdateServerHost? server = null;
-        string? gameServerUrl = null;
-        if (startServer && hot.CheckStateUrl == HotUpdateSettings.EMBEDDED_CHECK_STATE_URL)
+        if (!startServer || hot.CheckStateUrl != HotUpdateSettings.EMBEDDED_CHECK_STATE_URL)
         {
-            try
-            {
-                var webRoot = WebRoot(section);
-                var rate = section.ValueKind == JsonValueKind.Object && section.TryGetProperty("DevRateLimit", out var r) && r.TryGetInt64(out var bytes) ? bytes : 0;
-                var services = new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = webRoot, RateLimit = rate });
-                var game = new Qorv.DevServer.Game.GameServerOptions { StorePath = dataDir is null ? null : Path.Combine(dataDir, DEV_GAME_STORE) };
-                server = HotUpdateServerHost.StartAsync(services, withGameServer: true, game: game).GetAwaiter().GetResult();
-                hot.CheckStateUrl = server.UpgradeUrl;
-                gameServerUrl = "ws://" + server.BaseUri.Authority + new Qorv.DevServer.Game.GameServerOptions().Path;
-                if (BuildKeys.DevListKey is { } devListKey)
-                {
-                    hot.ListKeys.Add(devListKey);
-                }
-                EngineLog.Info($"Dev server in-process at {server.BaseUri} over {webRoot} (published {PublishedContent.ReadVersion(webRoot)?.ToString() ?? "nothing"})");
-            }
-            catch (Exception ex) when (ex is IOException or System.Net.Sockets.SocketException or InvalidOperationException)
-            {
-                // The game still starts; its upgrade check then fails and offers a retry.
-                EngineLog.Error($"The in-process dev server could not start: {ex.Message}");
-            }
+            return new Prepared(hot, null, null);
         }
 
-        return new HotUpdateStartup(server, hot, gameServerUrl);
+        Socket? listener = null;
+        try
+        {
+            var webRoot = WebRoot(section);
+            var rate = section.ValueKind == JsonValueKind.Object && section.TryGetProperty("DevRateLimit", out var r) && r.TryGetInt64(out var bytes) ? bytes : 0;
+            var services = new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = webRoot, RateLimit = rate });
+            var game = new GameServerOptions { StorePath = dataDir is null ? null : Path.Combine(dataDir, DEV_GAME_STORE) };
+            listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
+            listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
+            listener.Listen(BACKLOG);
+            var baseUri = new Uri($"http://{listener.LocalEndPoint}/");
+            hot.CheckStateUrl = new Uri(baseUri, services.Upgrade.Path).ToString();
+            if (BuildKeys.DevListKey is { } devListKey)
+            {
+                hot.ListKeys.Add(devListKey);
+            }
+
+            var socket = listener;
+            return new Prepared(hot, "ws://" + baseUri.Authority + game.Path, Task.Run(() => ServeAsync(services, socket, game, webRoot)));
+        }
+        catch (Exception ex) when (ex is IOException or SocketException or InvalidOperationException)
+        {
+            // The game still starts; its upgrade check then fails and offers a retry.
+            listener?.Dispose();
+            EngineLog.Error($"The in-process dev server could not start: {ex.Message}");
+            return new Prepared(hot, null, null);
+        }
     }
 
-    /// <summary>Stops the in-process dev server.</summary>
-    public void Dispose() => _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+    private async Task<HotUpdateServerHost?> ServeAsync(HotUpdateServices services, Socket listener, GameServerOptions game, string webRoot)
+    {
+        HotUpdateServerHost server;
+        try
+        {
+            server = await HotUpdateServerHost.StartAsync(services, listener, withGameServer: true, game: game);
+        }
+        catch (Exception ex)
+        {
+            // Nothing here may end the process from a worker: the game's upgrade check fails and offers a retry.
+            EngineLog.Error($"The in-process dev server could not start: {ex.Message}");
+            return null;
+        }
+
+        EngineLog.Info($"Dev server in-process at {server.BaseUri} over {webRoot} (published {PublishedContent.ReadVersion(webRoot)?.ToString() ?? "nothing"})");
+        await WarmUpAsync(server.BaseUri);
+        return server;
+    }
+
+    // The server's first request builds its routing tables and loads its request path, which costs more than all
+    // later requests together; one request of our own here takes that off the game's first upgrade check. The answer
+    // (no such page) does not matter.
+    private async Task WarmUpAsync(Uri baseUri)
+    {
+        using var client = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { Timeout = _warmUpTimeout };
+        try
+        {
+            using var answer = await client.GetAsync(baseUri, _stopping.Token);
+        }
+        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException)
+        {
+            // A server that cannot answer shows itself on the game's own request.
+        }
+    }
+
+    private sealed record Prepared(HotUpdateSettings Settings, string? GameServerUrl, Task<HotUpdateServerHost?>? Server);
 
     // "DevWebRoot" of the section (relative to the app's folder), else "web" beside the app.
     private static string WebRoot(JsonElement section)

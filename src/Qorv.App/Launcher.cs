@@ -15,7 +15,6 @@ public static class Launcher
     {
         AppOptions options;
         AppSettings settings;
-        DesktopSDKSettings sdkSettings;
         try
         {
             options = AppOptions.Parse(args);
@@ -26,34 +25,41 @@ public static class Launcher
             }
 
             settings = AppSettings.Load(SettingsPath(options));
-            sdkSettings = DesktopSDKSettings.From(settings.Extra.TryGetValue(DesktopSDKSettings.SECTION, out var sdk) ? sdk : null);
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidDataException or FormatException)
         {
-            Console.Error.WriteLine(ex.Message);
-            Console.Error.WriteLine(AppOptions.USAGE);
-            return 2;
+            return BadSettings(ex);
         }
 
         var console = new ConsoleLogSink();
         EngineLog.AddSink(console);
         try
         {
+            // The in-process dev server comes up on a worker from here on, while the host, its scenes and the loading
+            // screen are built: its start is the longest step before the shell's first request, which waits for it.
+            var folders = AppFolders.ForDesktop(options.DataDir);
+            var scene = options.Scene ?? ShellScene.NAME;
+            using var hotUpdate = HotUpdateStartup.Start(settings, scene == ShellScene.NAME, folders.PersistentDataPath);
+            DesktopSDKSettings sdkSettings;
+            try
+            {
+                sdkSettings = DesktopSDKSettings.From(settings.Extra.TryGetValue(DesktopSDKSettings.SECTION, out var sdk) ? sdk : null);
+            }
+            catch (InvalidDataException ex)
+            {
+                return BadSettings(ex);
+            }
+
             var hostOptions = new HostOptions
             {
-                Folders = AppFolders.ForDesktop(options.DataDir),
+                Folders = folders,
                 AppVersion = settings.AppVersion,
                 TargetFrameRate = options.Fps,
                 MaxFrames = options.Frames,
             };
-            // The in-process dev server comes up on a worker while the host and its scenes are built; the shell
-            // first needs it when its scene loads.
-            var scene = options.Scene ?? ShellScene.NAME;
-            var hotUpdateStart = Task.Run(() => HotUpdateStartup.Start(settings, scene == ShellScene.NAME, hostOptions.Folders.PersistentDataPath));
             using var host = HostFactory.Create(options, hostOptions);
             if (host is null)
             {
-                hotUpdateStart.GetAwaiter().GetResult().Dispose();
                 return 1;
             }
 
@@ -67,14 +73,11 @@ public static class Launcher
             UiTools.UiToolsScene.Register(host.Scenes);
             if (!host.Scenes.Has(scene))
             {
-                hotUpdateStart.GetAwaiter().GetResult().Dispose();
                 Console.Error.WriteLine($"No built-in scene named '{scene}'. The scenes are: {string.Join(", ", host.Scenes.Names.Order(StringComparer.Ordinal))}.");
                 return 2;
             }
 
             using var signals = StopSignals.Install(host);
-
-            using var hotUpdate = hotUpdateStart.GetAwaiter().GetResult();
 
             // The one start of the shell's class-wide values: reset, then this run's settings, before any scene loads.
             ShellStatics.Start(new ShellSettings
@@ -110,6 +113,13 @@ public static class Launcher
         {
             EngineLog.RemoveSink(console);
         }
+    }
+
+    private static int BadSettings(Exception ex)
+    {
+        Console.Error.WriteLine(ex.Message);
+        Console.Error.WriteLine(AppOptions.USAGE);
+        return 2;
     }
 
     // A named file must be there: silently running the defaults would start the embedded dev server and trust its key.

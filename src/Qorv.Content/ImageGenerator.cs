@@ -7,16 +7,19 @@ namespace Qorv.Content;
 /// <summary>
 /// Generates PNG images from settings, so the demo content needs no binary sources: {"pattern": "solid" | "checker" |
 /// "gradient" | "circle" | "tiles", "width", "height", "cell", "colors": ["#rrggbb" or "#rrggbbaa", …]}. "tiles" fills
-/// cells of "cell" texels row by row with the colours in turn, each with a darker edge (atlas demos).
+/// cells of "cell" texels row by row with the colours in turn, each with a darker edge (atlas demos). "icons" draws the
+/// named UI icons of <see cref="Painting.IconSheet"/> ("icons": ["gold", …]) into cells of "cell" texels (64 by default),
+/// row by row, for an atlas to cut.
 /// </summary>
 public static class ImageGenerator
 {
     /// <summary>The PNG bytes for <paramref name="settings"/>; throws <see cref="ContentException"/> naming <paramref name="what"/> on bad settings.</summary>
     public static byte[] Generate(JsonObject settings, string what)
     {
+        var pattern = settings["pattern"]?.GetValue<string>() ?? "solid";
         var width = Int(settings, "width", 64, what);
         var height = Int(settings, "height", 64, what);
-        var cell = Int(settings, "cell", 8, what);
+        var cell = Int(settings, "cell", pattern == "icons" ? 64 : 8, what);
         if (width is < 1 or > 4096 || height is < 1 or > 4096 || cell < 1)
         {
             throw new ContentException($"{what}: image size {width}x{height} (cell {cell}) is out of range.");
@@ -28,7 +31,11 @@ public static class ImageGenerator
             colors = [[255, 255, 255, 255]];
         }
 
-        var pattern = settings["pattern"]?.GetValue<string>() ?? "solid";
+        if (pattern == "icons")
+        {
+            return Icons(settings, width, height, cell, what);
+        }
+
         var rgba = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
         {
@@ -61,6 +68,24 @@ public static class ImageGenerator
         }
 
         throw new ContentException($"{what}: colour '{text}' is not #rrggbb or #rrggbbaa.");
+    }
+
+    private static byte[] Icons(JsonObject settings, int width, int height, int cell, string what)
+    {
+        var names = new List<string>();
+        foreach (var node in settings["icons"] as JsonArray ?? throw new ContentException($"{what}: the icons pattern needs an \"icons\" list of names."))
+        {
+            names.Add(node is JsonValue v && v.TryGetValue<string>(out var name) ? name : throw new ContentException($"{what}: icon {node?.ToJsonString() ?? "null"} is not a name."));
+        }
+
+        try
+        {
+            return Painting.IconSheet.Draw(width, height, cell, names).ToPng();
+        }
+        catch (ArgumentException ex)
+        {
+            throw new ContentException($"{what}: {ex.Message.Split(" (Parameter")[0]}");
+        }
     }
 
     private static byte[] Circle(int x, int y, int w, int h, byte[][] colors)

@@ -1,8 +1,9 @@
+using System.Net.Sockets;
 using Microsoft.AspNetCore.Builder;
+using Microsoft.AspNetCore.Connections;
 using Microsoft.AspNetCore.Hosting;
 using Microsoft.Extensions.DependencyInjection;
 using Microsoft.Extensions.Hosting;
-using Microsoft.Extensions.Logging;
 using Qorv.DevServer.Game;
 
 namespace Qorv.DevServer;
@@ -32,14 +33,38 @@ public sealed class HotUpdateServerHost : IAsyncDisposable
     public string ResourceUrl => new Uri(BaseUri, Services.Resources.Path).ToString().TrimEnd('/');
 
     /// <summary>Starts the services on a free loopback port (or <paramref name="port"/>), with a game endpoint when <paramref name="withGameServer"/> (set by <paramref name="game"/>, else the defaults); listening when the task completes.</summary>
-    public static async Task<HotUpdateServerHost> StartAsync(HotUpdateServices services, bool withGameServer = false, int port = 0, GameServerOptions? game = null)
+    public static Task<HotUpdateServerHost> StartAsync(HotUpdateServices services, bool withGameServer = false, int port = 0, GameServerOptions? game = null) =>
+        StartAsync(services, builder => builder.WebHost.UseUrls($"http://127.0.0.1:{port}"), withGameServer, game);
+
+    /// <summary>Starts the services on <paramref name="listener"/>, a socket already bound and listening (clients that connect before the task completes wait in its backlog); the server owns the socket and closes it when it stops, or at once when it cannot start.</summary>
+    public static async Task<HotUpdateServerHost> StartAsync(HotUpdateServices services, Socket listener, bool withGameServer = false, GameServerOptions? game = null)
     {
-        // No reloading of settings files: it watches the working folder and every folder under it (a player's home,
-        // say), and its events woke thread-pool threads all through the run.
-        var builder = WebApplication.CreateSlimBuilder(new WebApplicationOptions { Args = ["--hostBuilder:reloadConfigOnChange=false"] });
-        builder.WebHost.UseUrls($"http://127.0.0.1:{port}");
-        builder.Logging.ClearProviders();
+        try
+        {
+            var transport = new BoundSocketTransport(listener);
+            return await StartAsync(services, builder =>
+            {
+                builder.WebHost.ConfigureKestrel(kestrel => kestrel.Listen(transport.EndPoint));
+                builder.Services.AddSingleton<IConnectionListenerFactory>(transport);
+            }, withGameServer, game);
+        }
+        catch
+        {
+            // Waiting clients are refused rather than left hanging on a socket nobody accepts from.
+            listener.Dispose();
+            throw;
+        }
+    }
+
+    private static async Task<HotUpdateServerHost> StartAsync(HotUpdateServices services, Action<WebApplicationBuilder> listen, bool withGameServer, GameServerOptions? game)
+    {
+        // Only what the services use (routing, Kestrel, WebSockets): no configuration files, watchers or log
+        // providers, which would make the start several times slower.
+        var builder = WebApplication.CreateEmptyBuilder(new WebApplicationOptions());
+        builder.WebHost.UseKestrelCore();
+        builder.Services.AddRoutingCore();
         builder.Services.AddSingleton<IHostLifetime, InProcessLifetime>();
+        listen(builder);
         var app = builder.Build();
         services.Map(app);
         if (withGameServer)

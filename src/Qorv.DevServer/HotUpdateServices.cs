@@ -74,6 +74,7 @@ public sealed class HotUpdateServices
             return Results.NoContent();
         });
         app.MapGet("/dev/requests", () => Results.Json(Requests.Paths));
+        app.MapGet("/dev/ranges", () => Results.Json(Requests.Ranges));
         app.MapDelete("/dev/requests", () =>
         {
             Requests.Clear();

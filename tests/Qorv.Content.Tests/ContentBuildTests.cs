@@ -1,6 +1,7 @@
 using Qorv.Content.Keys;
 using Qorv.Engine.Audio;
 using Qorv.Engine.Bundles;
+using Qorv.Engine.Rendering;
 using Qorv.Scripting.Trust;
 using static Qorv.Content.Tests.ContentFolder;
 
@@ -115,7 +116,47 @@ public sealed class ContentBuildTests : IDisposable
         { Bundle("a.ab", """{"name":"s","kind":"audio","encode":"mp3","generate":{}}"""), "unknown audio encoding 'mp3'" },
         { Bundle("a.ab", """{"name":"s","kind":"audio","encode":"ogg","quality":11,"generate":{}}"""), "Ogg quality must be between -1 and 10" },
         { Bundle("a.ab", """{"name":"s","kind":"audio","generate":{"notes":[],"beat":0.25}}"""), "the notes or their beat are out of range" },
+        { Bundle("a.ab", """{"name":"i","kind":"texture","generate":{"pattern":"icons","width":128,"icons":["gold","crown"]}}"""), "asset 'i': unknown icon 'crown' (known: gold, " },
+        { Bundle("a.ab", """{"name":"i","kind":"texture","generate":{"pattern":"icons","width":64,"height":64,"icons":["gold","help"]}}"""), "asset 'i': 2 icons of 64 pixels do not fit a 64x64 sheet." },
+        { Bundle("a.ab", """{"name":"i","kind":"texture","generate":{"pattern":"icons","icons":[3]}}"""), "asset 'i': icon 3 is not a name." },
+        { Bundle("a.ab", """{"name":"i","kind":"texture","generate":{"pattern":"icons"}}"""), "asset 'i': the icons pattern needs an \"icons\" list of names." },
     };
+
+    [Fact]
+    public void The_icons_pattern_draws_each_named_icon_in_its_cell_the_same_way_every_time()
+    {
+        _c.Describe(Bundle("i.ab", """{"name":"sheet","kind":"texture","generate":{"pattern":"icons","width":96,"height":64,"cell":32,"icons":["gold","online","lost","help"]}}"""));
+        byte[] Sheet()
+        {
+            var data = BundleFormat.Read(ContentBuilder.Build(_c.Source).Files.Single(f => f.Path == "i.ab").Data, "i.ab");
+            Assert.True(data.TryGetEntry("sheet", out var entry));
+            return data.GetBytes(entry).ToArray();
+        }
+
+        var png = Sheet();
+        Assert.Equal(png, Sheet());
+        var sheet = Texture2D.LoadPng(png, "sheet")!;
+        Assert.Equal((96, 64), (sheet.Width, sheet.Height));
+
+        // Each icon fills the middle of its cell and leaves the corners clear; the sixth cell stays empty.
+        (int X, int Y, string Colour)[] cells = [(0, 0, "gold"), (32, 0, "green"), (64, 0, "red"), (0, 32, "blue")];
+        foreach (var (x, y, colour) in cells)
+        {
+            var corner = sheet.GetPixel(x + 1, y + 1);
+            Assert.True(corner.A < 0.05f, $"the {colour} icon's corner is painted: {corner}");
+            var middle = sheet.GetPixel(x + 5, y + 20);
+            var ok = colour switch
+            {
+                "gold" => middle.R > 0.6f && middle.G > 0.4f && middle.B < 0.5f,
+                "green" => middle.G > middle.R + 0.2f,
+                "red" => middle.R > middle.G + 0.3f,
+                _ => middle.B > middle.R + 0.2f,
+            };
+            Assert.True(ok && middle.A > 0.95f, $"the {colour} icon at its cell's left middle: {middle}");
+        }
+
+        Assert.All(Enumerable.Range(0, 32 * 32), i => Assert.Equal(0f, sheet.GetPixel(64 + (i % 32), 32 + (i / 32)).A));
+    }
 
     [Fact]
     public void A_tune_is_encoded_as_ogg_vorbis_the_same_way_every_time()

@@ -50,6 +50,21 @@ public sealed class HeadlessStartupTests : IDisposable
     }
 
     [Theory]
+    [InlineData("""{ "BuildVersion": 5 }""", "\"BuildVersion\" must be a text, not a number")]
+    [InlineData("""{ "BuildFlags": { "DEMO_HELP": "yes" } }""", "build flag \"DEMO_HELP\" must be true or false")]
+    [InlineData("""[ "BuildVersion" ]""", "not an object")]
+    [InlineData("""{ "BuildVersion": "1.0.0", """, "is not valid JSON")]
+    public async Task A_settings_file_of_the_wrong_shape_is_refused_at_start_naming_the_fault(string json, string message)
+    {
+        var file = Path.Combine(_data, "bad-settings.json");
+        File.WriteAllText(file, json);
+        var result = await AppRunner.RunAsync(["--headless", "--frames", "3", "--settings", file, "--data-dir", _data], TimeSpan.FromMinutes(1));
+        Assert.Equal(2, result.ExitCode);
+        Assert.Contains(message, result.Error, StringComparison.Ordinal);
+        Assert.Contains(file, result.Error, StringComparison.Ordinal);
+    }
+
+    [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
     public async Task Help_prints_the_usage_on_standard_output_and_exits_0(string option)

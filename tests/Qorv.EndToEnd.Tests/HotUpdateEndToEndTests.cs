@@ -151,4 +151,45 @@ public static class HotUpdateEndToEndTests
             Assert.Equal(patch + "+andr", new VersionFile(File.ReadAllText(list)).version!.ToString());
         }
     }
+
+    /// <summary>A launch killed in the middle of a large file: the next launch asks only for the rest.</summary>
+    public sealed class KilledMidFile : IDisposable
+    {
+        private readonly AppSandbox _sandbox = new();
+
+        public void Dispose() => _sandbox.Dispose();
+
+        [Fact]
+        public async Task A_process_killed_mid_file_keeps_its_bytes_and_the_next_launch_fetches_only_the_rest_with_a_range()
+        {
+            _sandbox.EnsurePackage("1.0.0\n");
+            var shipped = new VersionFile(_sandbox.ShippedList());
+            var patch = shipped.version!.WithPatch(shipped.version.Patch + 1).WithoutMetadata().ToString();
+            var bytes = new byte[8 << 20];
+            new Random(7).NextBytes(bytes);
+            _sandbox.Publish(patch, new Dictionary<string, byte[]> { ["big/large.bin"] = bytes });
+            using var dev = await DevServerProcess.StartAsync($"--Resources:ContentRoot={_sandbox.WebRoot}", "--Resources:EnableTestSwitches=true");
+            using var http = new HttpClient { BaseAddress = new Uri(dev.BaseUrl) };
+            var fault = $$"""{"Path":"{{patch}}/big/large.bin","Kind":"Slow","Rate":1000000,"Times":1}""";
+            (await http.PostAsync("/dev/faults", new StringContent(fault, System.Text.Encoding.UTF8, "application/json"))).EnsureSuccessStatusCode();
+            _sandbox.SetHotUpdateSetting("CheckStateUrl", dev.BaseUrl + "/v1/upgrade");
+            _sandbox.SetSetting("Network", "GameServerUrl", $"ws://127.0.0.1:{dev.Port}/game");
+
+            var temp = Path.Combine(_sandbox.PersistentAb, "big", "large.bin.tmp");
+            var killed = await _sandbox.RunAndKillAsync(() => File.Exists(temp) && new FileInfo(temp).Length >= 2 << 20, TimeSpan.FromMinutes(1));
+            Assert.True(killed, "the file was not under way before the launch ended");
+            var kept = new FileInfo(temp).Length;
+            Assert.InRange(kept, 2 << 20, bytes.Length - 1);
+            Assert.Equal(bytes[..(int)kept], File.ReadAllBytes(temp));
+            (await http.DeleteAsync("/dev/requests")).EnsureSuccessStatusCode();
+
+            var next = await _sandbox.RunHeadlessAsync(600);
+            Assert.True(next.IndexOf("-------------------- check version finish -------------------------") >= 0, next.Output);
+            Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(_sandbox.PersistentAb, "big", "large.bin")));
+            Assert.False(File.Exists(temp));
+            var ranges = await http.GetStringAsync("/dev/ranges");
+            Assert.Equal($"[\"{patch}/big/large.bin bytes={kept}-\"]", ranges);
+            Assert.Equal(patch + "+andr", new VersionFile(File.ReadAllText(Path.Combine(_sandbox.PersistentAb, "files.txt"))).version!.ToString());
+        }
+    }
 }

@@ -7,9 +7,10 @@ using Qorv.Shell.HotUpdate;
 namespace Qorv.Benchmarks.HotUpdate;
 
 /// <summary>
-/// The shell's whole update pass against curl in one run, both fetching the same files from a real nginx on loopback
-/// (the dev server in its own process answers only the upgrade check and points at nginx): 200 × 256 KiB and 5 × 20 MiB,
-/// the shell paced at 60 fps and with frames back to back. Prints medians and the ratios curl time / shell time.
+/// The shell's update pass against curl in one run, both fetching the same files from a real nginx on loopback (the dev
+/// server in its own process answers only the upgrade check and points at nginx): 200 × 256 KiB and 5 × 20 MiB, the shell
+/// paced at 60 fps and with frames back to back. The pass is a launch that fetches every file less one that fetches
+/// nothing (same start-up and check). Prints medians, spreads and the ratios curl time / shell time.
 /// </summary>
 internal static class SideBySideDownloads
 {
@@ -41,14 +42,14 @@ internal static class SideBySideDownloads
             File.WriteAllLines(curlConfig, paths.SelectMany(p => new[] { $"url = \"{nginx.BaseUrl}/{p}?v=1\"", $"output = \"{Path.Combine(sink, p.Replace('/', '_'))}\"" }));
 
             var curl = new List<double>();
-            var paced = new List<double>();
-            var unpaced = new List<double>();
-            Pass(root, settings, 0); // warms the shell's code up
+            var paced = new Timings();
+            var unpaced = new Timings();
+            Launch(root, settings, 0, fresh: true); // warms the shell's code up
             for (var i = 0; i < runs; i++)
             {
                 curl.Add(Time(() => Curl(curlConfig)));
-                paced.Add(Time(() => Pass(root, settings, 60)));
-                unpaced.Add(Time(() => Pass(root, settings, 0)));
+                paced.Measure(root, settings, 60);
+                unpaced.Measure(root, settings, 0);
             }
 
             var fetched = File.ReadLines(nginx.AccessLog).Count(l => l.Contains(" 200 ", StringComparison.Ordinal) && l.Contains(".ab", StringComparison.Ordinal));
@@ -57,9 +58,10 @@ internal static class SideBySideDownloads
                 throw new InvalidOperationException($"nginx served {fetched} files; the passes did not fetch from it.");
             }
 
-            var (c, p, u) = (Median(curl), Median(paced), Median(unpaced));
+            var c = Median(curl);
             var label = $"{count} x {(size >= 1 << 20 ? $"{size >> 20} MiB" : $"{size >> 10} KiB")}";
-            Console.WriteLine($"downloads: {label,-14} curl {c,7:F0} ms | shell at 60 fps {p,7:F0} ms = {c / p:F2} x curl | shell unpaced {u,7:F0} ms = {c / u:F2} x curl");
+            Console.WriteLine($"downloads: {label,-14} curl {c,5:F0} ms (spread {Spread(curl)}) | pass at 60 fps {paced.Pass,5:F0} ms = {c / paced.Pass:F2} x curl (spread {Spread(paced.Passes)}) | pass unpaced {unpaced.Pass,5:F0} ms = {c / unpaced.Pass:F2} x curl (spread {Spread(unpaced.Passes)})");
+            Console.WriteLine($"downloads: {"",-14} whole launch at 60 fps {paced.Launch,5:F0} ms = {c / paced.Launch:F2} x curl, unpaced {unpaced.Launch,5:F0} ms = {c / unpaced.Launch:F2} x curl; a launch with nothing to download {paced.Empty:F0} / {unpaced.Empty:F0} ms");
         }
         finally
         {
@@ -86,10 +88,11 @@ internal static class SideBySideDownloads
         return paths;
     }
 
-    private static void Pass(string root, HotUpdateSettings settings, int fps)
+    // A launch on the data folder left by the one before (fresh: on an empty one, so every file is fetched).
+    private static void Launch(string root, HotUpdateSettings settings, int fps, bool fresh)
     {
         var data = Path.Combine(root, "data");
-        if (Directory.Exists(data))
+        if (fresh && Directory.Exists(data))
         {
             Directory.Delete(data, recursive: true);
         }
@@ -116,7 +119,34 @@ internal static class SideBySideDownloads
 
     private static double Median(List<double> values)
     {
-        values.Sort();
-        return values[values.Count / 2];
+        var sorted = values.Order().ToList();
+        return sorted[sorted.Count / 2];
+    }
+
+    private static string Spread(List<double> values) => $"{values.Min():F0}-{values.Max():F0}";
+
+    // One contender's launches: each run times a launch that fetches every file, then one on the same data folder that
+    // finds nothing to fetch (the same start-up, upgrade check, list and signature); the pass is the difference.
+    private sealed class Timings
+    {
+        private readonly List<double> _launches = [];
+        private readonly List<double> _empty = [];
+
+        public List<double> Passes { get; } = [];
+
+        public double Launch => Median(_launches);
+
+        public double Empty => Median(_empty);
+
+        public double Pass => Median(Passes);
+
+        public void Measure(string root, HotUpdateSettings settings, int fps)
+        {
+            var full = Time(() => SideBySideDownloads.Launch(root, settings, fps, fresh: true));
+            var empty = Time(() => SideBySideDownloads.Launch(root, settings, fps, fresh: false));
+            _launches.Add(full);
+            _empty.Add(empty);
+            Passes.Add(full - empty);
+        }
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
-using static LoadPackageArt.Canvas;
+using Qorv.Content.Painting;
+using static Qorv.Content.Painting.Canvas;
 
 namespace LoadPackageArt;
 

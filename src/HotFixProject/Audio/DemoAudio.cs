@@ -7,7 +7,7 @@ namespace HotFixProject.Audio;
 /// <summary>
 /// The demo's sound: the city music when the player enters the main city, a battle track after a fade-out when a
 /// battle starts, the button click and the hit effect (the music is damped while the hit plays), and the music and
-/// effects switches the audio manager keeps across restarts.
+/// effects switches the audio manager keeps across restarts (the settings panel shows them).
 /// </summary>
 public static partial class DemoAudio
 {
@@ -44,9 +44,6 @@ public static partial class DemoAudio
     /// <summary>True from <see cref="StartBattle"/> until <see cref="EnterMainCity"/>.</summary>
     public static bool InBattle;
 
-    /// <summary>The audio bar once it is shown.</summary>
-    public static AudioBar? Bar;
-
     private static AudioManager Audio => AudioManager.Instance;
 
     /// <summary>Makes the click effect the toolkit's button sound and loads the hit effect ahead of its first use.</summary>
@@ -71,7 +68,6 @@ public static partial class DemoAudio
         CancelPendingTrack();
         Audio.PlayBgm(BGM_BUNDLE, CITY_TRACK, true, CityFadeIn);
         Log.Error("DemoAudio: city music");
-        Bar?.Refresh();
     }
 
     /// <summary>A battle starts: the current music fades out, then the battle track fades in. A battle screen calls this.</summary>
@@ -85,7 +81,6 @@ public static partial class DemoAudio
             Log.Error("DemoAudio: battle music");
         });
         Log.Error("DemoAudio: battle starts");
-        Bar?.Refresh();
     }
 
     /// <summary>Plays the hit effect on top of whatever plays, damping the music while it lasts.</summary>
@@ -97,7 +92,6 @@ public static partial class DemoAudio
         var mute = !Audio.IsBgmMute();
         Audio.SetBgmMute(mute);
         Log.Error("DemoAudio: music " + OnOff(!mute));
-        Bar?.Refresh();
     }
 
     /// <summary>Switches the effects, button clicks included, on or off (kept across restarts).</summary>
@@ -106,7 +100,6 @@ public static partial class DemoAudio
         var mute = !Audio.IsEffectMute();
         Audio.SetEffectMute(mute);
         Log.Error("DemoAudio: effects " + OnOff(!mute));
-        Bar?.Refresh();
     }
 
     /// <summary>"on" or "off".</summary>

@@ -38,10 +38,10 @@ public static partial class BattleScreen
     public const float POOL_Z = -6f;
 
     /// <summary>Height of the click plane and of the slots.</summary>
-    public const float GROUND_Y = 1f;
+    public const float GROUND_Y = BattleCamera.GROUND_Y;
 
     /// <summary>The layer the battle objects are drawn on ("Battle").</summary>
-    public const string LAYER = "Battle";
+    public const string LAYER = BattleCamera.LAYER;
 
     /// <summary>Attack range of each battle slot's plant, in world units.</summary>
     public static readonly float[] Ranges = [2.2f, 3f, 4.2f, 3f, 2.2f];
@@ -49,6 +49,7 @@ public static partial class BattleScreen
     private static readonly List<GameObject> _objects = new List<GameObject>();
     private static readonly List<Transform> _battleSlots = new List<Transform>();
     private static readonly List<Transform> _poolSlots = new List<Transform>();
+    private static readonly object _owner = new object();
     private static AssetBundle? _bundle;
     private static GameObjectTemplate? _plant;
     private static Action? _ready;
@@ -82,6 +83,12 @@ public static partial class BattleScreen
             return;
         }
 
+        if (BattleCamera.Owner != null)
+        {
+            Log.Error("------------------------ battle: the battle camera is in use");
+            return;
+        }
+
         IsEntering = true;
         _ready = ready;
         ResourceManager.Instance.AsyncLoadAssetBundle(BUNDLE, OnBundle);
@@ -98,7 +105,7 @@ public static partial class BattleScreen
 
         IsShown = false;
         global::Manager.TimerManager.Instance.RemoveUpdate(typeof(BattleScreen));
-        ClearFloats();
+        FloatingNumbers.Clear();
         var battle = EntityMonoManager.Instance;
         for (var i = 0; i < SLOT_COUNT; i++)
         {
@@ -123,7 +130,8 @@ public static partial class BattleScreen
         }
 
         Selected = (0, -1);
-        RestoreCamera();
+        BattleCamera.Restore();
+        BattleCamera.Release(_owner);
         SetCityUiVisible(true);
         Log.Error("------------------------ battle: exit");
     }
@@ -172,6 +180,12 @@ public static partial class BattleScreen
         }
 
         IsEntering = false;
+        if (!BattleCamera.Take(_owner))
+        {
+            Log.Error("------------------------ battle: the battle camera is in use");
+            return;
+        }
+
         Show();
         var ready = _ready;
         _ready = null;

@@ -17,10 +17,8 @@ public static partial class BattleScreen
     // Half the width the camera shows at the battlefield's centre.
     private const float VIEW_HALF_WIDTH = 5.2f;
 
-    private static (float Depth, int Mask, float Fov)? _cameraBefore;
-
     /// <summary>The battle scene camera.</summary>
-    public static Camera? Camera => EntityMonoManager.Instance.SceneCamera;
+    public static Camera? Camera => BattleCamera.Camera;
 
     private static void Show()
     {
@@ -30,7 +28,7 @@ public static partial class BattleScreen
         }
 
         var camera = Camera!;
-        PlaceCamera(camera);
+        BattleCamera.Place(camera, VIEW_HALF_WIDTH);
         var layer = Layers.NameToLayer(LAYER);
         var ground = Flat("BattleGround", "ground", new Vector3(0f, GROUND_Y - 0.02f, 1.5f), new Vector3(10.4f, 28f, 1f), layer, 0);
         _objects.Add(ground);
@@ -61,18 +59,6 @@ public static partial class BattleScreen
         LogLayout();
     }
 
-    private static void PlaceCamera(Camera camera)
-    {
-        _cameraBefore ??= (camera.Depth, camera.CullingMask, camera.FieldOfView);
-
-        // Over the city's camera, the battle layer only, framing the battlefield's width.
-        camera.Depth = 10;
-        camera.CullingMask = Layers.GetMask(LAYER);
-        var distance = camera.Transform.Position.Length();
-        var aspect = (float)Screen.Width / Math.Max(1, Screen.Height);
-        camera.FieldOfView = 2f * MathF.Atan(VIEW_HALF_WIDTH / (distance * aspect)) * 180f / MathF.PI;
-    }
-
     // The demo's panel and the city's bar would cover the field; the top bars (layer High) stay.
     private static void SetCityUiVisible(bool visible)
     {
@@ -88,18 +74,6 @@ public static partial class BattleScreen
 
     /// <summary>UI layers hidden while the battle screen is shown.</summary>
     public static readonly PanelLayer[] HiddenLayers = { PanelLayer.Mid, PanelLayer.Hud };
-
-    private static void RestoreCamera()
-    {
-        if (_cameraBefore is { } before && Camera is { } camera)
-        {
-            camera.Depth = before.Depth;
-            camera.CullingMask = before.Mask;
-            camera.FieldOfView = before.Fov;
-        }
-
-        _cameraBefore = null;
-    }
 
     // The authored layout fits 9:16 screens; on any other shape the areas' centres are taken from the camera.
     private static Material? Layout(Camera camera)
@@ -128,11 +102,7 @@ public static partial class BattleScreen
             : new Vector3(SlotX(area - SLOT_COUNT), GROUND_Y, POOL_Z);
 
     /// <summary>A world point as a fraction of the screen (0-1, origin bottom-left).</summary>
-    public static Vector2 ScreenFraction(Camera camera, Vector3 world)
-    {
-        var screen = camera.WorldToScreenPoint(world);
-        return new Vector2(screen.X / Math.Max(1, Screen.Width), screen.Y / Math.Max(1, Screen.Height));
-    }
+    public static Vector2 ScreenFraction(Camera camera, Vector3 world) => BattleCamera.ScreenFraction(camera, world);
 
     private static float SlotX(int index) => (index - ((SLOT_COUNT - 1) / 2f)) * SLOT_SPACING;
 

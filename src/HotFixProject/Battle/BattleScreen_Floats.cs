@@ -1,118 +1,22 @@
-using System;
-using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
 using HotFixProject.Common.StaticDataManual;
-using Qorv.Engine;
 using Qorv.Engine.Rendering;
-using Qorv.Engine.UI;
 
 namespace HotFixProject.Battle;
 
 public static partial class BattleScreen
 {
-    /// <summary>Name of the floating number's text child (kept on the pooled object across uses).</summary>
-    public const string LABEL = "Num";
-
-    private static readonly List<SpriteRenderer> _alive = new List<SpriteRenderer>();
-    private static readonly Dictionary<SpriteRenderer, Action> _returns = new Dictionary<SpriteRenderer, Action>();
-    private static readonly Dictionary<SpriteRenderer, Text> _labels = new Dictionary<SpriteRenderer, Text>();
-
     /// <summary>Floating numbers shown now.</summary>
-    public static int FloatsAlive => _alive.Count;
+    public static int FloatsAlive => FloatingNumbers.Alive;
 
     /// <summary>
     /// Shows <paramref name="text"/> at <paramref name="world"/>, animated with the HUD record <paramref name="key"/>,
     /// on a renderer from the sprite renderer pool that goes back to the pool when the record's life ends.
     /// </summary>
-    public static SpriteRenderer ShowFloat(AnimationKey key, string text, Vector3 world)
-    {
-        var renderer = SpriteRendererPool.Instance.Pop();
-        var go = renderer.GameObject;
-        var layer = Layers.NameToLayer(LAYER);
-        go.Layer = layer;
-        renderer.Sprite = _bundle?.LoadAsset<Sprite>(IconOf(key));
-        renderer.SortingOrder = 50;
-        var label = LabelOf(renderer, layer);
-        label.Value = text;
-        label.Color = Color.White;
-        go.Transform.SetParent(null, true);
-        go.Transform.Position = world;
-        go.Transform.LocalEulerAngles = Vector3.Zero;
-        Util.AddComponentByKey(Util.SIMPLE_ANIMATION_KEY, go, ReturnOf(renderer));
-        Util.SetSimpleAnimationData(go, (int)key);
-        _alive.Add(renderer);
-        return renderer;
-    }
+    public static SpriteRenderer ShowFloat(AnimationKey key, string text, Vector3 world) => FloatingNumbers.Show(key, text, world, _bundle);
 
     /// <summary>A hit of <paramref name="amount"/> on the plant of battle slot <paramref name="slot"/>: a critical one from 150 up.</summary>
     public static void ShowHit(int slot, int amount) =>
         ShowFloat(amount >= 150 ? AnimationKey.Crit : AnimationKey.Hit, amount.ToString(CultureInfo.InvariantCulture) + (amount >= 150 ? "!" : ""), SlotTop(1, slot));
-
-    private static string IconOf(AnimationKey key) => key switch
-    {
-        AnimationKey.Crit => "fx_crit",
-        AnimationKey.Heal => "fx_heal",
-        AnimationKey.Gold => "fx_gold",
-        _ => "fx_hit",
-    };
-
-    // The text lives on a child, which the pool leaves alone, so a renderer's label is made once.
-    private static Text LabelOf(SpriteRenderer renderer, int layer)
-    {
-        if (_labels.TryGetValue(renderer, out var cached) && !cached.IsDestroyed)
-        {
-            return cached;
-        }
-
-        var canvasObject = new GameObject(LABEL);
-        canvasObject.Layer = layer;
-        canvasObject.Transform.SetParent(renderer.Transform, false);
-        canvasObject.Transform.LocalPosition = new Vector3(0f, 0.15f, -0.05f);
-        canvasObject.Transform.LocalScale = new Vector3(0.01f, 0.01f, 1f);
-        canvasObject.Transform.LocalEulerAngles = new Vector3(40f, 0f, 0f);
-        var canvas = canvasObject.AddComponent<Canvas>();
-        canvas.RenderMode = RenderMode.WorldSpace;
-        canvas.SortingOrder = 60;
-        canvas.RectTransform.SizeDelta = new Vector2(320, 110);
-
-        var textObject = new GameObject("Label");
-        textObject.Layer = layer;
-        textObject.Transform.SetParent(canvasObject.Transform, false);
-        var rect = textObject.AddComponent<RectTransform>();
-        rect.SizeDelta = new Vector2(320, 110);
-        var label = textObject.AddComponent<Text>();
-        label.FontSize = 72;
-        label.Alignment = Qorv.Engine.DebugGui.TextAnchor.MiddleCenter;
-        label.RaycastTarget = false;
-        _labels[renderer] = label;
-        return label;
-    }
-
-    private static Action ReturnOf(SpriteRenderer renderer)
-    {
-        if (!_returns.TryGetValue(renderer, out var back))
-        {
-            back = () => Return(renderer);
-            _returns[renderer] = back;
-        }
-
-        return back;
-    }
-
-    private static void Return(SpriteRenderer renderer)
-    {
-        _alive.Remove(renderer);
-        SpriteRendererPool.Instance.Push(renderer);
-    }
-
-    private static void ClearFloats()
-    {
-        for (var i = _alive.Count - 1; i >= 0; i--)
-        {
-            SpriteRendererPool.Instance.Push(_alive[i]);
-        }
-
-        _alive.Clear();
-    }
 }

@@ -1,8 +1,6 @@
-using System;
 using System.Globalization;
 using System.Numerics;
 using HotFixProject.Common.StaticDataManual;
-using Qorv.Engine.Platform;
 using Qorv.Engine.Rendering;
 using Time = Qorv.Engine.Timing.Time;
 
@@ -37,11 +35,7 @@ public static partial class BattleScreen
             + " outside=" + Pixel(camera, new Vector3(SlotX(2), GROUND_Y, 12f)));
     }
 
-    private static string Pixel(Camera camera, Vector3 world)
-    {
-        var p = camera.WorldToScreenPoint(world);
-        return ((int)MathF.Round(p.X)).ToString(CultureInfo.InvariantCulture) + "," + ((int)MathF.Round(Screen.Height - p.Y)).ToString(CultureInfo.InvariantCulture);
-    }
+    private static string Pixel(Camera camera, Vector3 world) => BattleCamera.Pixel(camera, world);
 
     private static void ProbeStep()
     {
@@ -53,7 +47,7 @@ public static partial class BattleScreen
             Log.Error("------------------------ battle: probe spawned frame=" + frame);
         }
 
-        if (_probe != null && _alive.Contains(_probe) && _probe.GameObject.GetComponent<SimpleAnimation>() is { } animation)
+        if (_probe != null && FloatingNumbers.IsAlive(_probe) && _probe.GameObject.GetComponent<SimpleAnimation>() is { } animation)
         {
             Log.Error("------------------------ battle: probe frame=" + frame
                 + " t=" + animation.CostTime.ToString("0.000", CultureInfo.InvariantCulture)

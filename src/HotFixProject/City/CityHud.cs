@@ -10,7 +10,7 @@ public sealed class CityHud
 {
     public const float HEIGHT = 120;
 
-    /// <summary>Where the bar starts: below the demo's audio bar, which stays on top of everything.</summary>
+    /// <summary>Where the bar starts: below the strip with the banner and the video button.</summary>
     public const float TOP = 120;
 
     private readonly GTextField _status;
@@ -28,8 +28,8 @@ public sealed class CityHud
         View.AddChild(bar);
         _status = Text("status", 20, 14, View.Width - 200, 44, 24, new UIColor(255, 230, 150));
         _camera = Text("camera", 20, 64, View.Width - 200, 40, 20, new UIColor(220, 228, 240));
-        Button(View, "btnBack", "Back", View.Width - 160, 24, 140, 72, back);
-        _free = Button(View, "btnFree", "Free", View.Width - 320, 24, 140, 72, MainCityDemo.StopFollowing);
+        Button(View, "btnBack", Demo.DemoText.Get("city.back"), View.Width - 160, 24, 140, 72, back);
+        _free = Button(View, "btnFree", Demo.DemoText.Get("city.free"), View.Width - 320, 24, 140, 72, MainCityDemo.StopFollowing);
         ShowFollowing(false);
     }
 
@@ -76,14 +76,14 @@ public sealed class CityHud
     /// <summary>Adds the button that enters the city to <paramref name="panel"/>; the card keeps the city behind it in view.</summary>
     public static GObject AddEntryButton(GComponent panel)
     {
-        var button = Button(panel, "btnMainCity", "Main city", (Shell.UIMonoManager.DESIGN_RESOLUTION_X - 260) / 2f, ENTRY_Y, 260, 52, MainCityDemo.Enter).Button;
+        var button = Button(panel, "btnMainCity", Demo.DemoText.Get("city.enter"), (Shell.UIMonoManager.DESIGN_RESOLUTION_X - 260) / 2f, ENTRY_Y, 260, 52, MainCityDemo.Enter).Button;
         Log.Error("------ MainCity entry button ready");
         return button;
     }
 
     private void Refresh()
     {
-        _camera.Text = "camera " + MainCityDemo.Describe();
+        _camera.Text = Demo.DemoText.Get("city.camera", MainCityDemo.Describe());
         var size = Shell.MainCityMonoManager.Instance.Cam?.OrthographicSize ?? 0f;
         if (Math.Abs(size - _loggedSize) >= 0.005f)
         {
@@ -113,7 +113,11 @@ public sealed class CityHud
         var button = new GGraph { Name = name };
         button.DrawRoundRect(width, height, new UIColor(224, 184, 96), 10);
         button.SetXY(x, y);
-        button.OnClick.Add(() => onClick());
+        button.OnClick.Add(() =>
+        {
+            Demo.Screens.DemoUi.ClickSound();
+            onClick();
+        });
         parent.AddChild(button);
         var label = new GTextField { Name = name + "Title", AutoSize = AutoSizeType.None, Touchable = false, Text = title };
         label.TextFormat.Size = 28;

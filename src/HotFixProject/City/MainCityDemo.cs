@@ -93,7 +93,7 @@ public static partial class MainCityDemo
 
         _hud ??= new CityHud(Leave);
         _hud.Show();
-        SetStatus("Entering the city…");
+        SetStatus(Demo.DemoText.Get("city.entering"));
         Gliding = true;
         Shell.MainCityMonoManager.Instance.SetSmoothMove(CENTRE, MainCityCamCtrl.DEFAULT_CAMERA_SIZE, ZOOM_TIME, OnEntered);
     }
@@ -124,7 +124,7 @@ public static partial class MainCityDemo
     {
         Gliding = false;
         Lock(false);
-        SetStatus("Drag, zoom, tap a building or a walker");
+        SetStatus(Demo.DemoText.Get("city.hint"));
         Log.Error("------ MainCity entered at " + Describe());
     }
 

@@ -25,18 +25,18 @@ public static partial class MainCityDemo
         var item = FindItem(args);
         if (item == null)
         {
-            SetStatus("Clicked " + args);
+            SetStatus(Demo.DemoText.Get("city.clicked", args));
             return;
         }
 
-        var name = item.Name;
+        var name = Demo.DemoText.Building(item.Name);
         StopFollowing();
-        SetStatus("Going to " + name);
+        SetStatus(Demo.DemoText.Get("city.going", name));
         Gliding = true;
         Shell.MainCityMonoManager.Instance.SetSmoothMove(item.Position, FOCUS_SIZE, MainCityCamCtrl.SMOOTH_MOVE_TIME, () =>
         {
             Gliding = false;
-            SetStatus("At the " + name);
+            SetStatus(Demo.DemoText.Get("city.at", name));
         });
     }
 
@@ -55,13 +55,13 @@ public static partial class MainCityDemo
 
         if (npc == null)
         {
-            SetStatus("Clicked " + args);
+            SetStatus(Demo.DemoText.Get("city.clicked", args));
             return;
         }
 
         Following = args;
         Shell.MainCityMonoManager.Instance.SetFollowTarget(npc, true);
-        SetStatus("Following " + args);
+        SetStatus(Demo.DemoText.Get("city.following", args));
         _hud?.ShowFollowing(true);
     }
 
@@ -76,7 +76,7 @@ public static partial class MainCityDemo
         Following = null;
         Shell.MainCityMonoManager.Instance.StopFollow();
         _hud?.ShowFollowing(false);
-        SetStatus("Free camera");
+        SetStatus(Demo.DemoText.Get("city.freed"));
         Log.Error("------ MainCity free camera at " + Describe());
     }
 
@@ -84,7 +84,7 @@ public static partial class MainCityDemo
     public static bool StartPress(string args)
     {
         Mark(FindItem(args), _holdTint);
-        SetStatus("Holding " + args);
+        SetStatus(Demo.DemoText.Get("city.holding", args));
         return true;
     }
 
@@ -93,7 +93,7 @@ public static partial class MainCityDemo
     {
         Log.Error("------ MainCity long press " + args);
         Mark(FindItem(args), _pressedTint);
-        SetStatus("Long press on " + args);
+        SetStatus(Demo.DemoText.Get("city.pressed", args));
         Shell.TimerManager.Instance.AddUpdate(typeof(MainCityDemo), ClearWhenReleased);
     }
 

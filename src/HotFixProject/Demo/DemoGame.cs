@@ -81,16 +81,22 @@ public static partial class DemoGame
     /// <summary>The game server accepted the sign-in: the bar appears and the city's game opens (the card's buttons enter the city).</summary>
     public static void OnServerSignIn()
     {
-        Bar ??= new GameBar();
-        if (Screen != DemoScreen.Battle)
-        {
-            Bar.Show();
-        }
+        OnSdkSignIn();
 
         if (Screen == DemoScreen.SignIn)
         {
             Screen = DemoScreen.City;
             CityTrace.Start();
+        }
+    }
+
+    /// <summary>Signed in through the SDK: the bar shows at once, so its connection icon tells a game server that cannot be reached (and reconnects).</summary>
+    public static void OnSdkSignIn()
+    {
+        Bar ??= new GameBar();
+        if (Screen != DemoScreen.Battle)
+        {
+            Bar.Show();
         }
     }
 

@@ -22,6 +22,12 @@ public static partial class DemoGame
             return;
         }
 
+        // The battle view's own screen (the B key) holds the battle camera.
+        if (HotFixProject.Battle.BattleScreen.IsShown || HotFixProject.Battle.BattleScreen.IsEntering)
+        {
+            return;
+        }
+
         if (!Link.SendGame(DemoProtocol.BATTLE_START, new EmptyData()))
         {
             SetNotice(DemoText.Get("error.offline"));
@@ -38,9 +44,28 @@ public static partial class DemoGame
         if (placed)
         {
             Log.Error("------ Demo plant in slot " + slot);
+            BattleView?.ShowPlant(slot);
         }
 
         return placed;
+    }
+
+    /// <summary>A click on a slot of the battle camera (type 1 the battle slots): an empty slot gets a plant, a planted one shows its range.</summary>
+    public static void OnSlotClick(int type, int index)
+    {
+        if (type != 1 || Screen != DemoScreen.Battle || Field == null)
+        {
+            return;
+        }
+
+        if (Field.PlantAt(index) != null)
+        {
+            BattleView?.Select(index);
+        }
+        else
+        {
+            Place(index);
+        }
     }
 
     /// <summary>Starts the rewarded ad for the reported battle (the result panel's button).</summary>

@@ -31,7 +31,21 @@ public static partial class DemoText
         }
     }
 
-    /// <summary>The text of <paramref name="key"/> with {0}, {1}… filled from <paramref name="args"/>.</summary>
-    public static string Get(string key, params object[] args) =>
-        args.Length == 0 ? LanguageManager.Get(PREFIX + key) : LanguageManager.Get(PREFIX + key, args);
+    /// <summary>
+    /// The text of <paramref name="key"/> with {0}, {1}… filled from <paramref name="args"/>; the English text while
+    /// the table does not have the key (before <see cref="Fill"/>).
+    /// </summary>
+    public static string Get(string key, params object[] args)
+    {
+        var full = PREFIX + key;
+        if (LanguageManager.GetValueOrKey(full) == full && EN.TryGetValue(key, out var english))
+        {
+            return args.Length == 0 ? english : string.Format(System.Globalization.CultureInfo.InvariantCulture, english, args);
+        }
+
+        return args.Length == 0 ? LanguageManager.Get(full) : LanguageManager.Get(full, args);
+    }
+
+    /// <summary>A building's name in the build's language; a building the tables do not know keeps its content name.</summary>
+    public static string Building(string name) => EN.ContainsKey("name." + name.ToLowerInvariant()) ? Get("name." + name.ToLowerInvariant()) : name;
 }

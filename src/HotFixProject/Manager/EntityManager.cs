@@ -15,5 +15,6 @@ public static class EntityManager
         LastType = type;
         LastIndex = index;
         Battle.BattleScreen.OnSlotClick(type, index);
+        Demo.DemoGame.OnSlotClick(type, index);
     }
 }

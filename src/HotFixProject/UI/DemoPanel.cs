@@ -24,10 +24,11 @@ public partial class DemoPanel : GComponent
         ConstructCount++;
         Name = "DemoPanel";
         _status = GetChild("status");
-        SetStatus("Welcome to the Qorv demo");
+        SetStatus(Demo.DemoText.Get("card.welcome"));
         var start = GetChild("btnStart");
         if (start != null)
         {
+            start.Text = Demo.DemoText.Get("card.start");
             start.OnClick.Add(OnStart);
         }
 

@@ -23,6 +23,7 @@ public partial class DemoPanel
         var login = GetChild("btnLogin");
         if (login != null)
         {
+            login.Text = Demo.DemoText.Get("card.signin");
             login.OnClick.Add(Game.SignIn);
         }
     }

@@ -18,8 +18,8 @@ public static class DemoUiTools
     /// <summary>The build flag that shows the frame-rate overlay.</summary>
     public const string DEV_FLAG = "DEV";
 
-    /// <summary>Top of the strip that holds the banner and the video button, between the audio bar and the demo's card.</summary>
-    public const float STRIP_Y = 114;
+    /// <summary>Top of the strip along the top edge that holds the banner and the video button, above the city's own strip.</summary>
+    public const float STRIP_Y = 20;
 
     /// <summary>Height of that strip.</summary>
     public const float STRIP_HEIGHT = 42;
@@ -104,7 +104,11 @@ public static class DemoUiTools
         var button = new GGraph { Name = "btnVideo" };
         button.DrawRoundRect(BUTTON_WIDTH, STRIP_HEIGHT, new UIColor(224, 184, 96), 10);
         button.SetXY(x, STRIP_Y);
-        button.OnClick.Add(() => OpenVideo());
+        button.OnClick.Add(() =>
+        {
+            Demo.Screens.DemoUi.ClickSound();
+            OpenVideo();
+        });
         parent.AddChild(button);
         var label = new GTextField { Name = "btnVideoTitle", AutoSize = AutoSizeType.None, Touchable = false, Text = LanguageManager.Get(DemoLanguage.VIDEO_BUTTON) };
         label.TextFormat.Size = 24;
@@ -115,7 +119,13 @@ public static class DemoUiTools
         label.SetSize(BUTTON_WIDTH, STRIP_HEIGHT);
         parent.AddChild(label);
         VideoButton = button;
+        TimerManager.Instance.AddUpdate(button, () => button.Visible = label.Visible = VideoButtonWanted());
     }
+
+    // The button sits on the top layer of panels, so it steps aside for the screens that cover the whole window.
+    private static bool VideoButtonWanted() =>
+        Demo.DemoGame.Help == null && !Battle.BattleScreen.IsShown
+        && Demo.DemoGame.Screen != Demo.DemoScreen.Battle && Demo.DemoGame.Screen != Demo.DemoScreen.Result;
 
     // The banner's box in design pixels from the top-left: "x,y,w,h".
     private static string BannerBox()

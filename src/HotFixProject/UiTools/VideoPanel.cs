@@ -66,7 +66,11 @@ public sealed class VideoPanel
         var button = new GGraph { Name = "btnClose" };
         button.DrawRoundRect(220, 64, new UIColor(224, 184, 96), 10);
         button.SetXY((width - 220) / 2f, CARD_Y + CARD_HEIGHT - 88);
-        button.OnClick.Add(() => close());
+        button.OnClick.Add(() =>
+        {
+            Demo.Screens.DemoUi.ClickSound();
+            close();
+        });
         View.AddChild(button);
         var label = new GTextField { Name = "btnCloseTitle", AutoSize = AutoSizeType.None, Touchable = false, Text = LanguageManager.Get(DemoLanguage.VIDEO_CLOSE) };
         label.TextFormat.Size = 28;

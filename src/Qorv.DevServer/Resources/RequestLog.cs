@@ -9,6 +9,7 @@ public sealed class RequestLog
     public const int DEFAULT_CAPACITY = 10_000;
 
     private readonly ConcurrentQueue<string> _paths = new();
+    private readonly ConcurrentQueue<string> _ranges = new();
 
     /// <summary>A log keeping the latest <paramref name="capacity"/> paths.</summary>
     public RequestLog(int capacity = DEFAULT_CAPACITY)
@@ -23,17 +24,33 @@ public sealed class RequestLog
     /// <summary>Every requested path still kept.</summary>
     public IReadOnlyList<string> Paths => [.. _paths];
 
-    /// <summary>Records one request, forgetting the oldest beyond <see cref="Capacity"/>.</summary>
-    public void Add(string path)
+    /// <summary>The requests that asked for a range, as "path bytes=N-" (the Range header as sent), in order of arrival.</summary>
+    public IReadOnlyList<string> Ranges => [.. _ranges];
+
+    /// <summary>Records one request and the Range header it carried (empty: none), forgetting the oldest beyond <see cref="Capacity"/>.</summary>
+    public void Add(string path, string range = "")
     {
-        _paths.Enqueue(path);
-        while (_paths.Count > Capacity && _paths.TryDequeue(out _))
+        Keep(_paths, path);
+        if (range.Length > 0)
         {
+            Keep(_ranges, path + " " + range);
         }
     }
 
     /// <summary>Forgets every request.</summary>
-    public void Clear() => _paths.Clear();
+    public void Clear()
+    {
+        _paths.Clear();
+        _ranges.Clear();
+    }
+
+    private void Keep(ConcurrentQueue<string> queue, string entry)
+    {
+        queue.Enqueue(entry);
+        while (queue.Count > Capacity && queue.TryDequeue(out _))
+        {
+        }
+    }
 
     /// <summary>How often <paramref name="path"/> was requested among those kept.</summary>
     public int Count(string path) => _paths.Count(p => p == path);

@@ -4,7 +4,11 @@ using Microsoft.AspNetCore.Http;
 
 namespace Qorv.DevServer.Resources;
 
-/// <summary>Maps GET of the resource set: "files.txt" and every file under the content folder ("?v=" and any query ignored), with the switched-on faults.</summary>
+/// <summary>
+/// Maps GET of the resource set: "files.txt" and every file under the content folder ("?v=" and any query ignored), with
+/// the switched-on faults (applied to the bytes sent). A single range "bytes=N-" is honoured (206 with Content-Range, 416
+/// past the end) unless an If-Range names another version; other range forms get the whole file.
+/// </summary>
 public static class ResourceEndpoints
 {
     private const int CHUNK = 64 * 1024;
@@ -19,7 +23,7 @@ public static class ResourceEndpoints
         // The log serves the test switches; without them a long-running server keeps nothing per request.
         if (options.EnableTestSwitches)
         {
-            requests.Add(file);
+            requests.Add(file, context.Request.Headers.Range.ToString());
         }
 
         var full = PublishedContent.Resolve(options.ContentRoot, file);
@@ -42,20 +46,37 @@ public static class ResourceEndpoints
             return;
         }
 
-        var length = new FileInfo(full).Length;
+        var info = new FileInfo(full);
+        var range = ByteRange.Of(context.Request, info);
         context.Response.ContentType = "application/octet-stream";
-        context.Response.ContentLength = length;
         context.Response.Headers.CacheControl = "no-store";
-        if (fault is null)
+        context.Response.Headers.AcceptRanges = "bytes";
+        context.Response.Headers.ETag = ByteRange.ETagOf(info);
+        context.Response.Headers.LastModified = info.LastWriteTimeUtc.ToString("R", System.Globalization.CultureInfo.InvariantCulture);
+        if (range.Unsatisfiable)
         {
-            await context.Response.SendFileAsync(full, context.RequestAborted);
+            context.Response.StatusCode = StatusCodes.Status416RangeNotSatisfiable;
+            context.Response.Headers.ContentRange = $"bytes */{info.Length}";
             return;
         }
 
-        await ServeFaultyAsync(context, full, fault);
+        if (range.Start > 0)
+        {
+            context.Response.StatusCode = StatusCodes.Status206PartialContent;
+            context.Response.Headers.ContentRange = $"bytes {range.Start}-{info.Length - 1}/{info.Length}";
+        }
+
+        context.Response.ContentLength = info.Length - range.Start;
+        if (fault is null)
+        {
+            await context.Response.SendFileAsync(full, range.Start, info.Length - range.Start, context.RequestAborted);
+            return;
+        }
+
+        await ServeFaultyAsync(context, full, range.Start, fault);
     }
 
-    private static async Task ServeFaultyAsync(HttpContext context, string full, FileFault fault)
+    private static async Task ServeFaultyAsync(HttpContext context, string full, long start, FileFault fault)
     {
         var token = context.RequestAborted;
         var chunk = fault.Kind == FaultKind.Slow ? (int)Math.Clamp(fault.Rate / 10, 256, CHUNK) : CHUNK;
@@ -63,6 +84,7 @@ public static class ResourceEndpoints
         try
         {
             await using var input = new FileStream(full, FileMode.Open, FileAccess.Read, FileShare.Read);
+            input.Seek(start, SeekOrigin.Begin);
             long sent = 0;
             int read;
             while ((read = await input.ReadAsync(buffer.AsMemory(0, chunk), token)) > 0)

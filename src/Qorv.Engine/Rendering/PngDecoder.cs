@@ -181,6 +181,8 @@ internal static class PngDecoder
         var bpp = Math.Max(1, h.BitsPerPixel / 8);
         var prev = new byte[stride];
         var line = new byte[stride];
+        // 8-bit RGBA rows of a whole image are already the output's bytes; the per-pixel reader is for the rest.
+        var direct = dx == 1 && h.BitDepth == 8 && h.ColourType == 6;
         for (var row = 0; row < hh; row++)
         {
             var filter = raw[offset];
@@ -188,10 +190,17 @@ internal static class PngDecoder
             offset += stride + 1;
             Unfilter(filter, line, prev, bpp);
             var y = y0 + (row * dy);
-            for (var col = 0; col < w; col++)
+            if (direct)
             {
-                var x = x0 + (col * dx);
-                reader.Read(line, col, rgba.AsSpan(((y * h.Width) + x) * 4, 4));
+                Array.Copy(line, 0, rgba, y * h.Width * 4, stride);
+            }
+            else
+            {
+                for (var col = 0; col < w; col++)
+                {
+                    var x = x0 + (col * dx);
+                    reader.Read(line, col, rgba.AsSpan(((y * h.Width) + x) * 4, 4));
+                }
             }
 
             (prev, line) = (line, prev);
@@ -200,8 +209,10 @@ internal static class PngDecoder
         return offset;
     }
 
+    // The first bpp bytes of a row have no left neighbour (taken as 0); the loops after them need no test for it.
     private static void Unfilter(byte filter, byte[] line, byte[] prev, int bpp)
     {
+        var first = Math.Min(bpp, line.Length);
         switch (filter)
         {
             case 0:
@@ -221,18 +232,27 @@ internal static class PngDecoder
 
                 break;
             case 3:
-                for (var i = 0; i < line.Length; i++)
+                for (var i = 0; i < first; i++)
                 {
-                    var left = i >= bpp ? line[i - bpp] : 0;
-                    line[i] += (byte)((left + prev[i]) >> 1);
+                    line[i] += (byte)(prev[i] >> 1);
+                }
+
+                for (var i = bpp; i < line.Length; i++)
+                {
+                    line[i] += (byte)((line[i - bpp] + prev[i]) >> 1);
                 }
 
                 break;
             case 4:
-                for (var i = 0; i < line.Length; i++)
+                for (var i = 0; i < first; i++)
                 {
-                    int a = i >= bpp ? line[i - bpp] : 0, b = prev[i], c = i >= bpp ? prev[i - bpp] : 0;
-                    int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+                    line[i] += prev[i];
+                }
+
+                for (var i = bpp; i < line.Length; i++)
+                {
+                    int a = line[i - bpp], b = prev[i], c = prev[i - bpp];
+                    int pa = Math.Abs(b - c), pb = Math.Abs(a - c), pc = Math.Abs(a + b - c - c);
                     line[i] += (byte)(pa <= pb && pa <= pc ? a : pb <= pc ? b : c);
                 }
 

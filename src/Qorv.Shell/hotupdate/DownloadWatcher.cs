@@ -36,6 +36,9 @@ public class DownloadWatcher
         _fileTime = Time.RealtimeSinceStartup;
     }
 
+    /// <summary>Adds <paramref name="size"/> kilobytes that other files of the pass received to the rate window (the current file's time-out is not touched).</summary>
+    internal void AddOtherTransfers(float size) => _downloadSize += size;
+
     /// <summary>Recomputes the rate over the window; starts a new window once it is longer than <see cref="UPDATE_INTERVAL"/>.</summary>
     public void UpdateTime()
     {

@@ -1,6 +1,5 @@
 using LoadingUI;
 using Qorv.Engine.Platform;
-using Qorv.Engine.Web;
 using Qorv.Shell.HotUpdate;
 using Qorv.Shell.Startup;
 
@@ -69,7 +68,6 @@ public sealed partial class VersionManager : PlainManager<VersionManager>, IMana
     private float _allFileSize;
     private bool _bSecondLoad;
     private UpgradeStatus _upgradeStatus;
-    private DownloadClient? _webClient;
     private DownloadWatcher _watcher = new();
 
     /// <summary>The last status the upgrade check returned.</summary>

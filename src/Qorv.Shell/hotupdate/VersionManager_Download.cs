@@ -2,17 +2,24 @@ using System.Collections;
 using System.Globalization;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Routines;
+using Qorv.Engine.Timing;
 using Qorv.Engine.Web;
 using Qorv.Shell.HotUpdate;
 
 namespace Manager;
 
-/// <summary>The download pass: one file at a time, verified, moved into place, with checkpoints in the local list.</summary>
+/// <summary>
+/// The download pass: transfers run ahead a few at once (<see cref="TransferQueue"/>); the main thread accounts each
+/// file in list order (verdict, move into place, checkpoints, failures in a row), as many as have ended each frame.
+/// </summary>
 public sealed partial class VersionManager
 {
+    // Seconds the end of a pass waits for its cancelled transfers to let go of their files.
+    private const double STOP_WAIT = 5.0;
+
     private static readonly WaitForEndOfFrame _endOfFrame = new();
     private long _lastReceived;
-    private string? _curDigest;
+    private long _headSeen;
 
     /// <summary>True when <paramref name="file"/> failed in the current pass.</summary>
     public bool IsDownFail(string file) => _listDownloadErrorFile.Contains(file);
@@ -20,17 +27,12 @@ public sealed partial class VersionManager
     /// <summary>True when <paramref name="file"/> completed in the current pass.</summary>
     public bool IsDownOK(string file) => _listDownloadFinishFile.Contains(file);
 
-    /// <summary>Progress notice of the current transfer: text in megabytes, whole percent, and the watcher's rate window.</summary>
+    /// <summary>Progress of the pass: <paramref name="e"/> carries the bytes received for the files not accounted yet; text in megabytes and whole percent.</summary>
     public void ProgressChanged(object? sender, DownloadProgressEventArgs e)
     {
-        var received = e.BytesReceived * 0.0009765625f;
-        var done = _curDownFileSize + received;
+        var done = _curDownFileSize + (e.BytesReceived * 0.0009765625f);
         View.SetText(string.Format(CultureInfo.InvariantCulture, DOWNLOADING, (done / 1024).ToString("0.00", CultureInfo.InvariantCulture) + "M", (_allFileSize / 1024).ToString("0.00", CultureInfo.InvariantCulture) + "M"));
         View.SetProgress(_allFileSize > 0 ? (int)Math.Clamp(done / _allFileSize * 100, 0, 100) : 0);
-
-        // The watcher gets what arrived since the previous notice, so its window sum is a true transfer rate.
-        _watcher.UpdateDownloadFileSize((e.BytesReceived - _lastReceived) * 0.0009765625f);
-        _lastReceived = e.BytesReceived;
     }
 
     private float _GetDownloadFileSize()
@@ -44,65 +46,38 @@ public sealed partial class VersionManager
         return sum;
     }
 
-    private void _OnDownCompleted(object? sender, DownloadCompletedEventArgs e)
+    // The end of one file's transfer, in list order: into the finish or the error list.
+    private void _OnDownCompleted(FileTransfer transfer)
     {
-        if (e.Error is not null)
+        foreach (var note in transfer.TakeNotes())
         {
-            Log.Error("-------------------- download error : " + _curFileName + " : " + e.Error.Message);
-            _listDownloadErrorFile.Add(_curFileName);
+            Log.Error(note);
         }
-        else
+
+        if (transfer.State == TransferState.Done)
         {
-            _curDigest = e.Md5;
             _listDownloadFinishFile.Add(_curFileName);
         }
-
-        ReleaseWebClient(cancel: false);
+        else if (!IsDownFail(_curFileName))
+        {
+            Log.Error("-------------------- download error : " + _curFileName + " : " + transfer.Error);
+            _listDownloadErrorFile.Add(_curFileName);
+        }
     }
 
-    private void _DownloadFile(string url, string filePath)
+    // The transfers of the pass, one per entry: address with its stamp, temporary path, cap.
+    private List<FileTransfer> _DownloadFiles(string url)
     {
-        var localfile = (AppConst.PersistentDataABPath + filePath).Trim();
-        var temp = localfile + TMP_EXT_NAME;
         var stamp = Application.LocalNow.ToString("yyyymmddhhmmss", CultureInfo.InvariantCulture);
-        var address = url + "/" + filePath + "?v=" + stamp;
-        Directory.CreateDirectory(Path.GetDirectoryName(localfile)!);
-        if (File.Exists(temp))
+        var capped = HotUpdateSettings.Current.CapTransfers;
+        var transfers = new List<FileTransfer>(_listCurDownloadFile.Count);
+        foreach (var item in _listCurDownloadFile)
         {
-            File.Delete(temp);
+            var localfile = (AppConst.PersistentDataABPath + item.path).Trim();
+            transfers.Add(new FileTransfer(item, url + "/" + item.path + "?v=" + stamp, localfile + TMP_EXT_NAME, capped ? TransferCap(item) : 0));
         }
 
-        // The client digests the bytes as it writes them, which spares reading the file again to verify it.
-        var client = new DownloadClient { ComputeMd5 = true };
-        _curDigest = null;
-        if (HotUpdateSettings.Current.CapTransfers)
-        {
-            client.MaxBytes = TransferCap(_serverConf?.dicAB?.GetValueOrDefault(filePath));
-        }
-
-        client.DownloadFileCompleted += _OnDownCompleted;
-        client.DownloadProgressChanged += ProgressChanged;
-        _webClient = client;
-        _lastReceived = 0;
-        client.DownloadFileAsync(address, temp);
-    }
-
-    private void ReleaseWebClient(bool cancel)
-    {
-        if (_webClient is not { } client)
-        {
-            return;
-        }
-
-        _webClient = null;
-        client.DownloadFileCompleted -= _OnDownCompleted;
-        client.DownloadProgressChanged -= ProgressChanged;
-        if (cancel)
-        {
-            client.CancelAsync();
-        }
-
-        client.Dispose();
+        return transfers;
     }
 
     private IEnumerator _StartUpdateResource()
@@ -112,69 +87,71 @@ public sealed partial class VersionManager
         _listDownloadErrorFile = [];
         _listDownloadFinishFile = [];
         _allFileSize = _GetDownloadFileSize();
+        _lastReceived = 0;
         var downloadNum = 0;
         var downloadFailNum = 0;
         var downloadSize = 0f;
         var bCheckMd5Fail = false;
         string? fileError = null;
         var len = _listCurDownloadFile.Count;
+        var transfers = new TransferQueue(_DownloadFiles(serverUrl), FileTransport.Client);
+        transfers.Start();
         for (var i = 0; i < len; i++)
         {
             var item = _listCurDownloadFile[i];
+            var transfer = transfers[i];
             _curFileName = item.path!;
             var localfile = (AppConst.PersistentDataABPath + _curFileName).Trim();
             var tempFileName = localfile + TMP_EXT_NAME;
             _watcher.Reset();
-            fileError = Guard(() => _DownloadFile(serverUrl, _curFileName));
-            if (fileError is not null)
-            {
-                break;
-            }
-
-            while (!IsDownOK(_curFileName) && !IsDownFail(_curFileName))
+            _headSeen = 0;
+            while (!transfer.HasEnded)
             {
                 yield return _endOfFrame;
+                WatchTransfers(transfers, i);
                 _watcher.UpdateTime();
                 View.ShowNetWarning(_watcher.GetNetSpeed() < DownloadWatcher.LOW_SPEED);
                 if (_watcher.IsTimeOut())
                 {
                     Log.Error("-------------------- download timeout : " + _curFileName);
-                    ReleaseWebClient(cancel: true);
-                    if (!IsDownFail(_curFileName))
+                    transfers.TimeOut(i);
+                    if (transfer.State == TransferState.Failed && !IsDownFail(_curFileName))
                     {
                         _listDownloadErrorFile.Add(_curFileName);
                     }
                 }
             }
 
+            _OnDownCompleted(transfer);
+            if (transfer.DiskFault)
+            {
+                fileError = transfer.Error;
+                break;
+            }
+
             downloadNum++;
             if (IsDownOK(_curFileName))
             {
                 _curDownFileSize += item.fileSize;
-                string? digest = null;
-                fileError = Guard(() => digest = _curDigest ?? MD5.Md5File(tempFileName));
-                if (fileError is not null)
-                {
-                    break;
-                }
-
-                if (!string.Equals(digest, item.md5, StringComparison.Ordinal))
+                _lastReceived -= transfer.Received;
+                if (!string.Equals(transfer.Md5, item.md5, StringComparison.Ordinal))
                 {
                     Log.Error("md5校验错误 : " + _curFileName);
                     View.SetText(FILE_MD5_ERROR);
                     bCheckMd5Fail = true;
+
+                    // The bytes stay, but are never resumed.
+                    Guard(() => File.Delete(PartialFile.PathOf(tempFileName)));
                     break;
                 }
 
                 downloadSize += item.fileSize;
+
+                // One rename over the old file: there is never a moment without one.
                 fileError = Guard(() =>
                 {
-                    if (File.Exists(localfile))
-                    {
-                        File.Delete(localfile);
-                    }
-
-                    File.Move(tempFileName, localfile);
+                    File.Move(tempFileName, localfile, overwrite: true);
+                    File.Delete(PartialFile.PathOf(tempFileName));
                 });
                 if (fileError is not null)
                 {
@@ -185,9 +162,11 @@ public sealed partial class VersionManager
             }
             else
             {
+                _lastReceived -= transfer.Received;
                 downloadFailNum++;
             }
 
+            transfers.Accounted(i);
             if (downloadNum > 9 || downloadSize >= 2048.0f)
             {
                 downloadNum = 0;
@@ -205,8 +184,47 @@ public sealed partial class VersionManager
             }
         }
 
-        ReleaseWebClient(cancel: true);
+        // Transfers still running ahead are cancelled; the next pass (a repeat, a retry) may fetch the same files, so it
+        // starts once they have let go of them (a cancel lands at once; the bound only guards against a hung disk).
+        transfers.Stop();
+        var stopped = Time.RealtimeSinceStartup;
+        while (transfers.Busy && Time.RealtimeSinceStartup - stopped < STOP_WAIT)
+        {
+            yield return null;
+        }
+
+        if (!bCheckMd5Fail)
+        {
+            ProgressChanged(this, new DownloadProgressEventArgs(0, -1));
+        }
+
         EndPass(bCheckMd5Fail, downloadFailNum, fileError);
+    }
+
+    // Once a frame: the progress of every transfer not yet accounted, the rate of all of them, and the current file's own
+    // progress for its time-out.
+    private void WatchTransfers(TransferQueue transfers, int current)
+    {
+        var received = transfers.ReceivedFrom(current);
+        if (received != _lastReceived)
+        {
+            ProgressChanged(this, new DownloadProgressEventArgs(received, -1));
+        }
+
+        var head = transfers[current].Transferred;
+        var all = received - _lastReceived;
+        _lastReceived = received;
+        if (head > _headSeen)
+        {
+            _watcher.UpdateDownloadFileSize((head - _headSeen) * 0.0009765625f);
+            all -= head - _headSeen;
+            _headSeen = head;
+        }
+
+        if (all > 0)
+        {
+            _watcher.AddOtherTransfers(all * 0.0009765625f);
+        }
     }
 
     private void EndPass(bool bCheckMd5Fail, int downloadFailNum, string? fileError)

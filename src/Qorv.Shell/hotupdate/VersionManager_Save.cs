@@ -1,4 +1,5 @@
 using Qorv.Engine.Platform;
+using Qorv.Engine.Timing;
 
 namespace Manager;
 
@@ -7,6 +8,13 @@ public sealed partial class VersionManager
 {
     /// <summary>The build-metadata part a saved server version carries.</summary>
     public const string SAVED_VERSION_BUILD = "andr";
+
+    // Every rewrite is renamed into place, so a kill at any moment leaves a whole list; forcing each checkpoint to the
+    // disk as well would stall the pass's own file writes behind the journal, so that happens at most this often (seconds)
+    // and for every save that ends a pass.
+    private const double FORCED_SAVE_INTERVAL = 1.0;
+
+    private double _lastForcedSave = double.NegativeInfinity;
 
     private void _UpdateVersionFile()
     {
@@ -24,17 +32,27 @@ public sealed partial class VersionManager
             }
         }
 
-        _SaveConfFile(_localConf, false);
+        _SaveConfFile(_localConf, false, force: Time.RealtimeSinceStartup - _lastForcedSave >= FORCED_SAVE_INTERVAL);
     }
 
     // Written beside the old list and renamed over it, so a kill mid-write leaves the old list or the new one.
-    private void _SaveConfFile(VersionFile file, bool needChangeVersion)
+    private void _SaveConfFile(VersionFile file, bool needChangeVersion, bool force = true)
     {
         if (needChangeVersion && file.version is not null)
         {
             file.version = file.version.WithMetadata(SAVED_VERSION_BUILD);
         }
 
-        AtomicFile.WriteAllText(AppConst.PersistentDataABPath + CONF_FILE_NAME, file.ToString());
+        var path = AppConst.PersistentDataABPath + CONF_FILE_NAME;
+        if (force)
+        {
+            AtomicFile.WriteAllText(path, file.ToString());
+            _lastForcedSave = Time.RealtimeSinceStartup;
+            return;
+        }
+
+        var temp = path + TMP_EXT_NAME;
+        File.WriteAllText(temp, file.ToString());
+        File.Move(temp, path, overwrite: true);
     }
 }

@@ -22,11 +22,33 @@ public static partial class UITool
         return string.Format(System.Globalization.CultureInfo.InvariantCulture, "{0}_atlas", name.Replace(".ab", "", StringComparison.Ordinal));
     }
 
-    /// <summary>Sets <paramref name="image"/> to the sprite <paramref name="spriteName"/> of the bundle's atlas (loading the bundle when needed); <paramref name="callback"/> runs only on success.</summary>
+    /// <summary>Sets the engine-UI <paramref name="image"/> to the sprite <paramref name="spriteName"/> of the bundle's atlas (loading the bundle when needed); <paramref name="callback"/> runs only on success.</summary>
     public static void ChangeSpriteByName(string spriteName, string bundleName, Image image, Action? callback) =>
         ChangeSprite(spriteName, bundleName, image, callback, "UITool.ChangeSpriteByName 加载assetBundle失败:", nativeSize: false);
 
-    /// <summary>As <see cref="ChangeSpriteByName"/>, then sizes the image to the sprite's native size.</summary>
+    /// <summary>
+    /// Shows the sprite <paramref name="spriteName"/> of the bundle's atlas on the toolkit's <paramref name="loader"/> (its
+    /// region of the atlas texture; nothing for a name the atlas lacks), loading the bundle when needed, as the engine-UI
+    /// form does; <paramref name="callback"/> runs only on success, and a loader disposed meanwhile is left alone.
+    /// </summary>
+    public static void ChangeSpriteByName(string spriteName, string bundleName, GLoader loader, Action? callback) =>
+        AtlasLookup.Resolve(
+            bundleName,
+            (atlas, path) =>
+            {
+                if (atlas is null)
+                {
+                    Log.Error("atlas is null => " + path + ", spritename:" + spriteName);
+                }
+                else if (!loader.IsDisposed)
+                {
+                    loader.Texture = ToolkitTexture(atlas.GetSprite(spriteName));
+                    callback?.Invoke();
+                }
+            },
+            path => Log.Error("UITool.ChangeSpriteByName 加载assetBundle失败:" + path));
+
+    /// <summary>As <see cref="ChangeSpriteByName(string, string, Image, Action?)"/>, then sizes the image to the sprite's native size.</summary>
     public static void ChangeSpriteWithSize(string bundlename, string assetname, Image image, Action? callback) =>
         ChangeSprite(assetname, bundlename, image, callback, "UITool: 加载assetBundle失败:", nativeSize: true);
 
@@ -60,6 +82,10 @@ public static partial class UITool
         animator.Speed = speed;
         animator.Play(name);
     }
+
+    // The toolkit draws a region of a texture; a sprite's rectangle is already counted from the texture's top-left.
+    private static NTexture? ToolkitTexture(Sprite? sprite) =>
+        sprite is null ? null : new NTexture(sprite.Texture, new UIRect(sprite.Rect.X, sprite.Rect.Y, sprite.Rect.Width, sprite.Rect.Height));
 
     private static void ChangeSprite(string spriteName, string bundleName, Image image, Action? callback, string loadFailure, bool nativeSize) =>
         AtlasLookup.Resolve(

@@ -3,25 +3,29 @@ using System.Diagnostics;
 namespace Qorv.EndToEnd.Tests.Window;
 
 /// <summary>
-/// The demo's sound as heard on a PulseAudio null sink: the city music, the hit on top of it (damping the music), the
-/// battle track after a fade-out, silence once music and effects are switched off, and the switches kept across a
-/// restart. The null sink records only once a client plays, so log times are tied to the recording by one sharp event:
-/// the first sound in the battle tune's band.
+/// The demo's sound as heard on a PulseAudio null sink: the city music, the settings' test sound on top of it (damping
+/// the music), the battle track after a fade-out when the bar starts a battle, silence once music and effects are
+/// switched off in the settings, and the switches kept across a restart. The null sink records only once a client
+/// plays, so log times are tied to each recording by one sharp event: the first sound in the battle tune's band, or
+/// in the second run the test sound's onset.
 /// </summary>
 [Collection(SoundCollection.NAME)]
 public sealed class DemoAudioSoundTests : IDisposable
 {
-    // The audio bar's buttons in the 720 x 1280 window (design units at scale 1, from ComAudio.xml).
-    private const int BAR_Y = 56;
-    private const int MUSIC_X = 100;
-    private const int EFFECTS_X = 275;
-    private const int HIT_X = 450;
-    private const int BATTLE_X = 625;
+    // Where things are in the 720 x 1280 window (design units at scale 1): the card's "Main city" button, the bar's
+    // Battle and Settings buttons, and the settings panel's switches.
+    private const int CARD_CITY_X = 360, CARD_CITY_Y = 490;
+    private const int BAR_Y = 1240, BATTLE_X = 174, SETTINGS_X = 450;
+    private const int MUSIC_X = 360, MUSIC_Y = 438;
+    private const int EFFECTS_X = 282, TEST_X = 505, EFFECTS_Y = 534;
+    private const int CLOSE_X = 360, CLOSE_Y = 796;
 
-    // Frequency bands of the demo's sounds: the city tune (220-330 Hz), the battle tune (392-587 Hz), the hit (1320 to 990 Hz).
+    // Frequency bands of the demo's sounds: the city tune (220-330 Hz), the battle tune (392-587 Hz), the hit (1320 to
+    // 990 Hz), the button click (880 Hz).
     private static readonly (double Low, double High) _city = (200, 350);
     private static readonly (double Low, double High) _battle = (380, 600);
     private static readonly (double Low, double High) _hit = (950, 1350);
+    private static readonly (double Low, double High) _click = (800, 940);
 
     private readonly string _dir = Directory.CreateTempSubdirectory("qorv-demo-sound-").FullName;
 
@@ -33,24 +37,18 @@ public sealed class DemoAudioSoundTests : IDisposable
         Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
         using var sink = PulseNullSink.Start();
         var t = new Dictionary<string, double>();
-        var recording = await RecordAsync(sink, t, async (app, clock, window) =>
+        var (rec, offset) = await RecordAsync(sink, t, async (app, clock, window) =>
         {
             await app.WaitForLine(l => l.EndsWith("DemoAudio: music on, effects on", StringComparison.Ordinal), TimeSpan.FromSeconds(5));
-            await Task.Delay(3000);
-            t["hit"] = await ClickAsync(app, clock, window, HIT_X, "DemoAudio: hit");
+            await OpenSettingsAsync(app, clock, window);
             await Task.Delay(1500);
-            t["battle"] = await ClickAsync(app, clock, window, BATTLE_X, "DemoAudio: battle starts");
+            t["hit"] = await ClickAsync(app, clock, window, TEST_X, EFFECTS_Y, "DemoAudio: hit");
+            await Task.Delay(1500);
+            await ClickAsync(app, clock, window, CLOSE_X, CLOSE_Y, "------ Demo settings closed");
+            t["battle"] = await ClickAsync(app, clock, window, BATTLE_X, BAR_Y, "DemoAudio: battle starts");
             t["battle music"] = await At(app, clock, "DemoAudio: battle music");
             await Task.Delay(2000);
-            t["music off"] = await ClickAsync(app, clock, window, MUSIC_X, "DemoAudio: music off");
-            await Task.Delay(1000);
-            t["effects click"] = clock.Elapsed.TotalSeconds;
-            t["effects off"] = await ClickAsync(app, clock, window, EFFECTS_X, "DemoAudio: effects off");
-            await Task.Delay(500);
-            t["silent hit"] = await ClickAsync(app, clock, window, HIT_X, "DemoAudio: hit (silent)");
-            await Task.Delay(1200);
         });
-        var (rec, offset) = recording;
         double When(string what) => t[what] + offset;
 
         // The city tune plays at full volume before the hit.
@@ -76,28 +74,62 @@ public sealed class DemoAudioSoundTests : IDisposable
         Assert.True(battle > 0.05, $"battle music amplitude {battle:0.000}");
         Assert.True(rec.Band(When("battle music") + 1.0, 0.8, _city.Low, _city.High) < battle * 0.1);
 
-        // Music off: nothing in the music bands (the effects-button click comes later); effects off: silence, the hit included.
-        Assert.True(rec.Rms(When("music off") + 0.3, When("effects click") + 0.4 - (When("music off") + 0.3)) < 0.003, "music still heard after switching it off");
-        Assert.True(rec.Rms(When("effects off") + 0.3, When("silent hit") + 1.0 - (When("effects off") + 0.3)) < 0.003, "sound heard after switching effects off");
+        // The switches, in the settings of the next run: music off leaves nothing in the music bands (the effects
+        // switch's click comes later); effects off leaves silence, the test sound included.
+        var u = new Dictionary<string, double>();
+        var (muted, mutedOffset) = await RecordAsync(sink, u, async (app, clock, window) =>
+        {
+            await OpenSettingsAsync(app, clock, window);
+            await Task.Delay(1500);
+            u["hit"] = await ClickAsync(app, clock, window, TEST_X, EFFECTS_Y, "DemoAudio: hit");
+            await Task.Delay(1000);
+            u["music off"] = await ClickAsync(app, clock, window, MUSIC_X, MUSIC_Y, "DemoAudio: music off");
+            await Task.Delay(1000);
+            u["effects click"] = clock.Elapsed.TotalSeconds;
+            u["effects off"] = await ClickAsync(app, clock, window, EFFECTS_X, EFFECTS_Y, "DemoAudio: effects off");
+            await Task.Delay(500);
+            u["silent hit"] = await ClickAsync(app, clock, window, TEST_X, EFFECTS_Y, "DemoAudio: hit (silent)");
+            await Task.Delay(1200);
+        }, anchor: Anchor.Hit);
+        double Then(string what) => u[what] + mutedOffset;
+        Assert.True(muted.Rms(Then("music off") + 0.3, Then("effects click") + 0.4 - (Then("music off") + 0.3)) < 0.003, "music still heard after switching it off");
+        Assert.True(muted.Rms(Then("effects off") + 0.3, Then("silent hit") + 1.0 - (Then("effects off") + 0.3)) < 0.003, "sound heard after switching effects off");
 
-        // A restart keeps both switches: the game starts silent, and a hit stays silent.
+        // A restart keeps both switches: the game starts silent, and the test sound stays silent.
         var (second, _) = await RecordAsync(sink, [], async (app, clock, window) =>
         {
             await app.WaitForLine(l => l.EndsWith("DemoAudio: music off, effects off", StringComparison.Ordinal), TimeSpan.FromSeconds(5));
-            await Task.Delay(2000);
-            await ClickAsync(app, clock, window, HIT_X, "DemoAudio: hit (silent)");
+            await OpenSettingsAsync(app, clock, window);
+            await ClickAsync(app, clock, window, TEST_X, EFFECTS_Y, "DemoAudio: hit (silent)");
             await Task.Delay(1000);
-        }, anchorOnBattle: false);
+        }, anchor: Anchor.None);
         Assert.True(second.Rms(0, second.Seconds) < 0.003, "sound heard after a restart with music and effects off");
     }
 
+    private enum Anchor
+    {
+        None,
+        Battle,
+        Hit,
+    }
+
+    // Enters the city from the card (which covers the bar until then) and opens the settings from the bar.
+    private static async Task OpenSettingsAsync(LiveApp app, Stopwatch clock, string window)
+    {
+        await app.WaitForLine(l => l.Contains("------ Demo connection online", StringComparison.Ordinal), TimeSpan.FromSeconds(60));
+        var entered = app.WaitForLine(l => l.Contains("------ MainCity entered at", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
+        await Xdo.ClickUntilAsync(window, CARD_CITY_X, CARD_CITY_Y, entered);
+        await entered;
+        await ClickAsync(app, clock, window, SETTINGS_X, BAR_Y, "------ Demo settings open");
+    }
+
     private async Task<(Recording Recording, double Offset)> RecordAsync(
-        PulseNullSink sink, Dictionary<string, double> t, Func<LiveApp, Stopwatch, string, Task> steps, bool anchorOnBattle = true)
+        PulseNullSink sink, Dictionary<string, double> t, Func<LiveApp, Stopwatch, string, Task> steps, Anchor anchor = Anchor.Battle)
     {
         sink.StartRecording();
         var clock = Stopwatch.StartNew();
         using (var app = new LiveApp(
-            ["--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")],
+            ["--size", "720x1280", "--data-dir", Path.Combine(_dir, "data"), "--flag", "DEMO_HELP=false"],
             environment: new Dictionary<string, string> { ["PULSE_SERVER"] = sink.ServerAddress }))
         {
             await At(app, clock, "DemoAudio: city music", 120);
@@ -107,9 +139,18 @@ public sealed class DemoAudioSoundTests : IDisposable
         }
 
         var rec = new Recording(sink.StopRecording());
-        if (!anchorOnBattle)
+        if (anchor == Anchor.None)
         {
             return (rec, 0);
+        }
+
+        if (anchor == Anchor.Hit)
+        {
+            // The hit's band holds nothing of either tune, and the button clicks (880 Hz) are louder in their own band,
+            // so the first clear sound there that outweighs the click's band is the test sound.
+            var onset = FirstInBand(rec, 0, rec.Seconds, _hit, 0.05, above: _click);
+            Assert.True(onset is not null, "the test sound was not heard");
+            return (rec, onset!.Value - t["hit"]);
         }
 
         // The battle tune's band holds only the city tune's faint leakage until the battle track starts (after the city
@@ -119,10 +160,10 @@ public sealed class DemoAudioSoundTests : IDisposable
         return (rec, battle!.Value - t["battle music"]);
     }
 
-    private static async Task<double> ClickAsync(LiveApp app, Stopwatch clock, string window, int x, string line)
+    private static async Task<double> ClickAsync(LiveApp app, Stopwatch clock, string window, int x, int y, string line)
     {
         var logged = At(app, clock, line);
-        await Xdo.ClickUntilAsync(window, x, BAR_Y, logged);
+        await Xdo.ClickUntilAsync(window, x, y, logged);
         return await logged;
     }
 

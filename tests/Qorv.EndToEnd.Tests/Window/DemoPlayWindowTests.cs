@@ -14,9 +14,6 @@ public sealed partial class DemoPlayWindowTests : IDisposable
 {
     private static readonly TimeSpan _wait = TimeSpan.FromSeconds(90);
     private static readonly (int, int, int) GoldButton = (224, 184, 96);
-    private static readonly (int, int, int) Plant = (90, 200, 80);
-    private static readonly (int, int, int) Field = (34, 62, 40);
-    private static readonly (int, int, int) Online = (72, 200, 110);
     private readonly string _dir = Directory.CreateTempSubdirectory("qorv-play-").FullName;
     private LiveApp? _app;
     private string _window = "";
@@ -44,8 +41,8 @@ public sealed partial class DemoPlayWindowTests : IDisposable
         await ClickUntil(360, 490, "------ MainCity entered at", tries: 10);
         await app.WaitForLine(l => l.Contains("------ MainCity camera stopped at (17.00, 19.00) size 6.40", StringComparison.Ordinal), _wait);
         shot = await Shot("2-city");
-        Assert.True(shot.Share(574, 1134, 28, 28, Online) > 0.5, "the connection icon is green");
-        Assert.True(shot.Share(0, 1150, 720, 20, (16, 22, 34), 30) > 0.3, "the bar at the bottom");
+        Assert.True(shot.Share(0, 1170, 720, 30, (16, 22, 34), 30) > 0.3, "the bar at the bottom");
+        BarIcons(shot);
         Assert.Contains("------ Demo account gold 200 level 1", app.Output);
 
         // A building: the farm's panel, then an upgrade.
@@ -73,12 +70,7 @@ public sealed partial class DemoPlayWindowTests : IDisposable
         await ClickUntil(470, 180, "------ MainCity free camera");
 
         // A battle: two plants in the middle lane win the first wave; the server's answer moves the gold.
-        await ClickUntil(174, 1240, "------ Demo battle 1 level 1");
-        await ClickUntil(360, 880, "------ Demo plant in slot 1");
-        await ClickUntil(360, 1000, "------ Demo plant in slot 4");
-        shot = await Shot("6-battle");
-        Assert.True(shot.Share(4, 700, 40, 60, Field) > 0.6, "the battle field: " + shot.At(20, 730));
-        Assert.True(shot.Share(340, 860, 40, 40, Plant) > 0.6 && shot.Share(340, 980, 40, 40, Plant) > 0.6, "the two plants: " + shot.At(360, 880) + " " + shot.At(360, 1000));
+        await PlayBattle();
         await app.WaitForLine(l => l.Contains("------ Demo result accepted: earned 60, gold 160, level 2", StringComparison.Ordinal), _wait);
         shot = await Shot("7-result");
         Assert.True(shot.Share(130, 620, 460, 70, (120, 170, 240)) > 0.6, "the ad button on the result: " + shot.At(360, 660));
@@ -89,7 +81,9 @@ public sealed partial class DemoPlayWindowTests : IDisposable
         await ClickUntil(450, 1240, "------ Demo settings open");
         await ClickUntil(360, 438, "DemoAudio: music off");
         shot = await Shot("8-muted");
-        Assert.True(shot.Share(180, 410, 360, 56, GoldButton) > 0.5, "the settings' music switch: " + shot.At(360, 438));
+        Assert.True(shot.Share(230, 410, 310, 56, GoldButton) > 0.5, "the settings' music switch: " + shot.At(360, 438));
+        Assert.True(Share(shot, 176, 414, 48, 48, Slash) > 0.05, "the music switch's icon is struck through: " + shot.At(200, 438));
+        Assert.True(Share(shot, 176, 414, 48, 48, Grey) > 0.1, "the music switch's icon is the grey note: " + shot.At(188, 450));
 
         app.Signal("INT");
         await app.WaitForExitAsync(_wait);
@@ -99,6 +93,46 @@ public sealed partial class DemoPlayWindowTests : IDisposable
         Assert.Equal(220, account.GetProperty("Gold").GetInt64());
         Assert.Equal(2, account.GetProperty("Level").GetInt32());
         Assert.Equal(2, account.GetProperty("Buildings").GetProperty("farm").GetInt32());
+    }
+
+    // The bar's icons from the icon atlas, each told by its colours: the gold coin, the level's blue star, the silver
+    // swords on the red Battle button, the grey gear on Settings, the blue help disc and the green connection disc.
+    private static void BarIcons(XwdShot shot)
+    {
+        (string Name, int X, int Y, Func<(int R, int G, int B), bool> Test, double Least)[] icons =
+        [
+            ("gold", 24, 1124, c => c.R > 170 && c.G > 110 && c.B < 120 && c.R > c.G && c.G > c.B, 0.25),
+            ("level", 290, 1124, Blue, 0.2),
+            ("battle", 32, 1218, c => Grey(c) && c.R > 140, 0.06),
+            ("settings", 348, 1218, Grey, 0.25),
+            ("help", 614, 1218, Blue, 0.35),
+            ("online", 560, 1124, c => c.G > c.R + 50 && c.G > c.B + 30, 0.35),
+        ];
+        foreach (var (name, x, y, test, least) in icons)
+        {
+            var share = Share(shot, x, y, 44, 44, test);
+            Assert.True(share > least, $"the bar's {name} icon: {share:0.00} of its pixels, at its centre {shot.At(x + 22, y + 22)}");
+        }
+    }
+
+    private static bool Blue((int R, int G, int B) c) => c.B > c.R + 60 && c.B > c.G + 10;
+
+    private static bool Grey((int R, int G, int B) c) => Math.Max(c.R, Math.Max(c.G, c.B)) - Math.Min(c.R, Math.Min(c.G, c.B)) < 40 && c.R > 90;
+
+    private static bool Slash((int R, int G, int B) c) => c.R > 180 && c.G < 110 && c.B < 100;
+
+    private static double Share(XwdShot shot, int x0, int y0, int w, int h, Func<(int R, int G, int B), bool> test)
+    {
+        var n = 0;
+        for (var y = y0; y < y0 + h; y++)
+        {
+            for (var x = x0; x < x0 + w; x++)
+            {
+                n += test(shot.At(x, y)) ? 1 : 0;
+            }
+        }
+
+        return n / (double)(w * h);
     }
 
     // The farm stands at (14.5, 21.8); the city opens at (17, 19) with size 6.4 (100 pixels a unit). A walker in front

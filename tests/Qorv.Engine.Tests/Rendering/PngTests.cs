@@ -49,6 +49,64 @@ public class PngTests
     }
 
     [Theory]
+    [InlineData(2, 8)] // RGB: 3 bytes a pixel
+    [InlineData(6, 8)] // RGBA: rows are copied straight to the output
+    [InlineData(6, 16)] // 8 bytes a pixel, high bytes kept
+    public void Every_row_filter_decodes_to_the_original_pixels(int colourType, int depth)
+    {
+        const int w = 7, h = 10;
+        var channels = colourType == 2 ? 3 : 4;
+        var bpp = channels * depth / 8;
+        var stride = w * bpp;
+        var random = new Random(colourType * 100 + depth);
+        var rows = new byte[h][];
+        var raw = new List<byte>();
+        for (var y = 0; y < h; y++)
+        {
+            rows[y] = new byte[stride];
+            random.NextBytes(rows[y]);
+            var filter = y % 5; // None, Sub, Up, Average, Paeth, then again
+            raw.Add((byte)filter);
+            raw.AddRange(FilterRow(filter, rows[y], y == 0 ? new byte[stride] : rows[y - 1], bpp));
+        }
+
+        var tex = Texture2D.LoadPng(BuildPng(w, h, depth, colourType, [.. raw], null, null), "filters")!;
+        for (var y = 0; y < h; y++)
+        {
+            for (var x = 0; x < w; x++)
+            {
+                for (var c = 0; c < 4; c++)
+                {
+                    var expected = c < channels ? rows[y][(x * bpp) + (c * depth / 8)] : (byte)255;
+                    Assert.True(expected == tex.Pixels[(((y * w) + x) * 4) + c], $"pixel {x},{y} channel {c}");
+                }
+            }
+        }
+    }
+
+    // The encoder's side of each filter: the byte minus its predictor from the left (a), above (b) and above-left (c).
+    private static byte[] FilterRow(int filter, byte[] row, byte[] above, int bpp)
+    {
+        var output = new byte[row.Length];
+        for (var i = 0; i < row.Length; i++)
+        {
+            int a = i >= bpp ? row[i - bpp] : 0, b = above[i], c = i >= bpp ? above[i - bpp] : 0;
+            int p = a + b - c, pa = Math.Abs(p - a), pb = Math.Abs(p - b), pc = Math.Abs(p - c);
+            var predictor = filter switch
+            {
+                0 => 0,
+                1 => a,
+                2 => b,
+                3 => (a + b) / 2,
+                _ => pa <= pb && pa <= pc ? a : pb <= pc ? b : c,
+            };
+            output[i] = (byte)(row[i] - predictor);
+        }
+
+        return output;
+    }
+
+    [Theory]
     [InlineData("not a png at all")]
     [InlineData("\x89PNG\r\n\x1a\n")]
     public void Bad_bytes_log_and_give_no_texture(string text)

@@ -1,10 +1,7 @@
 using Manager;
-using Qorv.Content;
-using Qorv.DevServer.Game;
 using Qorv.Engine.Platform;
 using Qorv.Shell.Sdk.Desktop;
 using Qorv.Shell.Tests.scripthost;
-using Qorv.Shell.Utilities;
 using Qorv.UI;
 
 namespace Qorv.Shell.Tests.game;
@@ -16,41 +13,20 @@ namespace Qorv.Shell.Tests.game;
 /// </summary>
 public sealed class DemoPlayThroughTests : IDisposable
 {
-    private readonly ScriptHostKit _s = new();
-    private readonly IDisposable _sdk = DesktopSDKStandIn.Register(new DesktopSDKSettings { AdSeconds = 0.05 });
-    private readonly string _store = Path.Combine(Path.GetTempPath(), "qorv-play-" + Guid.NewGuid().ToString("N") + ".json");
+    private readonly DemoGameKit _g = new();
+    private readonly ScriptHostKit _s;
 
-    public DemoPlayThroughTests()
-    {
-        var outDir = Path.Combine(_s.K.F.Root, "built");
-        OutputWriter.Write(ContentBuilder.Build(Path.Combine(ScriptHostKit.RepoRoot(), "content"), ScriptHostKit.DemoDll(), signingKey: _s.KeyFile()), outDir);
-        File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), _s.K.F.Host.Folders.DataPath);
-        Directory.Move(Path.Combine(outDir, "assetpacks"), Path.Combine(_s.K.F.Root, "assetpacks"));
-    }
+    public DemoPlayThroughTests() => _s = _g.S;
 
-    public void Dispose()
-    {
-        NetworkMonoManager.GameServerUrl = "";
-        _sdk.Dispose();
-        _s.Dispose();
-        File.Delete(_store);
-    }
+    public void Dispose() => _g.Dispose();
 
     [Fact]
     public async Task Help_sign_in_upgrade_battle_ad_and_mute_reach_the_server_totals()
     {
-        await using var server = await GameServerHost.StartAsync(new GameServerOptions { PushIntervalSeconds = 0, StorePath = _store });
-        NetworkMonoManager.GameServerUrl = server.GameUri.ToString();
-        var managers = _s.K.Rm.GameObject;
-        managers.AddComponent<TimerManager>().Init();
-        managers.AddComponent<NetworkMonoManager>().Init();
-        managers.AddComponent<NpcEntityMonoManager>().Init();
-        var city = managers.AddComponent<MainCityMonoManager>();
-        city.Init();
-        managers.AddComponent<SDKManager>().Init();
-        BuildFlags.Configure([new("DEMO_AUTO_LOGIN", true), new("DEMO_HELP", true)]);
-        GameManager.Instance.InitEvent();
-        EventManager.Instance.DispatchEvent(VersionManager.Instance, EventMsg.CHECK_VERSION_FINISH, []);
+        await _g.StartAsync(("DEMO_AUTO_LOGIN", true), ("DEMO_HELP", true));
+        var server = _g.Server;
+        var city = _g.City;
+        var battleEntities = _g.Battle;
 
         // The first launch shows the help; Play closes it for good.
         var help = Wait(PanelLayer.High, "HelpScreen");
@@ -66,6 +42,9 @@ public sealed class DemoPlayThroughTests : IDisposable
         _s.Click(card.GetChild("btnMainCity")!);
         Assert.True(Step(() => bar.GetChild("gold")!.Text == "Gold 200" && city.Ctrl!.CanTouch), Last());
         Assert.True(Step(() => bar.GetChild("netText")!.Text == "Online"));
+        string[] icons = ["goldIcon", "levelIcon", "btnBattleIcon", "btnSettingsIcon", "netIcon"];
+        Assert.True(Step(() => icons.All(i => ((GLoader)bar.GetChild(i)!).Texture is not null)), "the bar's icons did not come from the atlas");
+        Assert.Equal("icon_online", bar.GetChild("netIcon")!.Data);
 
         // A building: its panel, an upgrade for 100 gold.
         Invoke("OnClickMainCityItem", "Building#Farm");
@@ -75,13 +54,17 @@ public sealed class DemoPlayThroughTests : IDisposable
         Assert.True(Step(() => building.GetChild("level")!.Text == "Level 2" && bar.GetChild("gold")!.Text == "Gold 100"), Last());
         _s.Click(building.GetChild("btnClose")!);
 
-        // A battle: two plants win the first wave; the server's answer moves the gold.
+        // A battle on the battle camera: two plants placed by clicks on its slots (the camera entity's click test) win
+        // the first wave; the server's answer moves the gold.
         _s.Click(bar.GetChild("btnBattle")!);
         var battle = (GComponent)Wait(PanelLayer.Mid, "BattleScreen");
-        _s.Click(battle.GetChild("slot1")!);
-        _s.Click(battle.GetChild("slot4")!);
-        Assert.NotNull(battle.GetChild("plant1"));
-        Assert.NotNull(battle.GetChild("plant4"));
+        Assert.True(Step(() => Logged("------ Demo battle field shown")), Last());
+        Assert.Equal(6, battleEntities.MainCameraEntity!.BattlePlantPos!.Count);
+        ClickAt(360, 880);
+        ClickAt(360, 1000);
+        Assert.NotNull(Qorv.Engine.GameObject.Find("demo_plant_1")?.GetComponent<PlantMEntity>());
+        Assert.NotNull(Qorv.Engine.GameObject.Find("demo_plant_4")?.GetComponent<PlantMEntity>());
+        Assert.True(Step(() => Logged("------ Demo battle area shown") && Logged("------ Demo battle first number at")), Last());
         var result = (GComponent)battle.GetChild("ResultPanel")!;
         Assert.True(Step(() => result.Visible && result.GetChild("total")!.Text == "Your gold: 160", 4000), Last());
         Assert.Equal("Victory!", result.GetChild("resultTitle")!.Text);
@@ -110,31 +93,15 @@ public sealed class DemoPlayThroughTests : IDisposable
         Assert.Contains("battle_end", analytics, StringComparison.Ordinal);
     }
 
-    private GObject Wait(PanelLayer layer, string name)
-    {
-        var parent = _s.Ui.DictLayer[(int)layer];
-        Assert.True(Step(() => parent.GetChild(name) is not null), name + " did not show: " + Last());
-        return parent.GetChild(name)!;
-    }
+    private GObject Wait(PanelLayer layer, string name) => _g.Wait(layer, name);
 
-    // Frames of manual time, with a moment of real time between for the network.
-    private bool Step(Func<bool> condition, int maxFrames = 3000)
-    {
-        for (var i = 0; i < maxFrames; i++)
-        {
-            if (condition())
-            {
-                return true;
-            }
+    private bool Step(Func<bool> condition, int maxFrames = 3000) => _g.Step(condition, maxFrames);
 
-            _s.K.F.Host.Step();
-            Thread.Sleep(1);
-        }
+    private void ClickAt(float x, float y) => _g.ClickAt(x, y);
 
-        return condition();
-    }
+    private bool Logged(string text) => _g.Logged(text);
 
-    private void Invoke(string method, params object[] args) => _s.Adm.Invoke("HotFixProject.Game", method, null, args);
+    private void Invoke(string method, params object[] args) => _g.Invoke(method, args);
 
-    private string Last() => string.Join("\n", _s.K.F.Log.Messages.TakeLast(12));
+    private string Last() => _g.Last();
 }

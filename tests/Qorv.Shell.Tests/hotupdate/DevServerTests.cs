@@ -47,6 +47,42 @@ public sealed class DevServerTests
         Directory.Delete(root, recursive: true);
     }
 
+    [Theory]
+    [InlineData("bytes=4-", null, 206, "bytes 4-9/10", "456789")]
+    [InlineData("bytes=9-", null, 206, "bytes 9-9/10", "9")]
+    [InlineData("bytes=10-", null, 416, "bytes */10", "")]
+    [InlineData("bytes=0-", null, 200, null, "0123456789")]
+    [InlineData("bytes=2-5", null, 200, null, "0123456789")]
+    [InlineData("bytes=1-,4-", null, 200, null, "0123456789")]
+    [InlineData("bytes=4-", "\"other\"", 200, null, "0123456789")]
+    [InlineData("bytes=4-", "current", 206, "bytes 4-9/10", "456789")]
+    public async Task The_resource_server_honours_one_open_range_and_answers_the_whole_file_otherwise(string range, string? ifRange, int status, string? contentRange, string body)
+    {
+        var root = Directory.CreateTempSubdirectory("qorv-dev-").FullName;
+        File.WriteAllText(Path.Combine(root, "a.ab"), "0123456789");
+        var services = new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = root, EnableTestSwitches = true });
+        await using var server = await HotUpdateServerHost.StartAsync(services);
+        using var http = new HttpClient();
+        var plain = await http.GetAsync(server.ResourceUrl + "/a.ab");
+        Assert.Equal("bytes", plain.Headers.AcceptRanges.Single());
+        var etag = plain.Headers.ETag!.Tag;
+
+        using var request = new HttpRequestMessage(HttpMethod.Get, server.ResourceUrl + "/a.ab?v=1");
+        request.Headers.TryAddWithoutValidation("Range", range);
+        if (ifRange is not null)
+        {
+            request.Headers.TryAddWithoutValidation("If-Range", ifRange == "current" ? etag : ifRange);
+        }
+
+        using var response = await http.SendAsync(request);
+        Assert.Equal(status, (int)response.StatusCode);
+        Assert.Equal(contentRange, response.Content.Headers.ContentRange?.ToString());
+        Assert.Equal(body, await response.Content.ReadAsStringAsync());
+        Assert.Equal(["a.ab", "a.ab"], services.Requests.Paths);
+        Assert.Equal(["a.ab " + range], services.Requests.Ranges);
+        Directory.Delete(root, recursive: true);
+    }
+
     [Fact]
     public async Task The_fault_switch_takes_kinds_by_name_refuses_bad_values_and_the_request_log_stays_bounded()
     {

@@ -38,6 +38,19 @@ public sealed class DemoSignInTests : IDisposable
         return (GComponent)mid.GetChild("DemoPanel")!;
     }
 
+    // Enters the demo signing in by itself and joining the game server at url; returns the lookup of its bar.
+    private Func<GComponent?> SignInJoining(string url)
+    {
+        NetworkMonoManager.GameServerUrl = url;
+        var go = _s.K.Rm.GameObject;
+        go.AddComponent<TimerManager>().Init();
+        go.AddComponent<NetworkMonoManager>().Init();
+        BuildFlags.Configure([new("DEMO_AUTO_LOGIN", true)]);
+        EnterDemo();
+        var hud = _s.Ui.DictLayer[(int)PanelLayer.Hud];
+        return () => hud.GetChild("GameBar") as GComponent;
+    }
+
     private void Click(GObject button)
     {
         var host = _s.K.F.Host;
@@ -74,19 +87,44 @@ public sealed class DemoSignInTests : IDisposable
     public async Task After_signing_in_the_demo_joins_the_game_server_and_shows_it_on_its_connection_icon()
     {
         await using var server = await Qorv.DevServer.Game.GameServerHost.StartAsync(new Qorv.DevServer.Game.GameServerOptions { PushIntervalSeconds = 0 });
-        NetworkMonoManager.GameServerUrl = server.GameUri.ToString();
-        var go = _s.K.Rm.GameObject;
-        go.AddComponent<TimerManager>().Init();
-        go.AddComponent<NetworkMonoManager>().Init();
-        BuildFlags.Configure([new("DEMO_AUTO_LOGIN", true)]);
-        EnterDemo();
-
-        var hud = _s.Ui.DictLayer[(int)PanelLayer.Hud];
-        GComponent? Bar() => hud.GetChild("GameBar") as GComponent;
+        var Bar = SignInJoining(server.GameUri.ToString());
         try
         {
             Assert.True(_s.K.StepUntil(() => Bar()?.GetChild("netText")?.Text == "Online"), Bar()?.GetChild("netText")?.Text);
             Assert.Null(_s.Ui.DictLayer[(int)PanelLayer.High].GetChild("NetworkPanel"));
+        }
+        finally
+        {
+            NetworkMonoManager.GameServerUrl = "";
+        }
+    }
+
+    [Fact]
+    public void A_game_server_that_cannot_be_reached_shows_a_red_icon_on_the_bar_which_reconnects_when_clicked()
+    {
+        using var closed = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
+        closed.Start();
+        var port = ((System.Net.IPEndPoint)closed.LocalEndpoint).Port;
+        closed.Stop();
+        var Bar = SignInJoining($"ws://127.0.0.1:{port}/game");
+        try
+        {
+            Assert.True(_s.K.StepUntil(() => Bar()?.GetChild("netIcon")?.Data as string == "icon_lost"), Bar()?.GetChild("netText")?.Text);
+            var bar = Bar()!;
+            Assert.Equal(("Lost: tap", "Gold –"), (bar.GetChild("netText")!.Text, bar.GetChild("gold")!.Text));
+
+            // The bar belongs to the city: hidden under the card, shown once the card steps aside as entering the city does.
+            Assert.False(bar.Visible);
+            _s.Ui.DictLayer[(int)PanelLayer.Mid].GetChild("DemoPanel")!.Visible = false;
+            _s.K.F.Host.Step();
+            Assert.True(bar.Visible);
+            Click(bar.GetChild("btnBattle")!);
+            Assert.Equal("Not connected to the game server", bar.GetChild("notice")!.Text);
+
+            // A click on the red icon tries again: connecting, then lost once more.
+            Click(bar.GetChild("netIcon")!);
+            Assert.Contains("------ Demo connection connecting: Connecting…", _s.K.F.Log.Messages.TakeLast(20));
+            Assert.True(_s.K.StepUntil(() => bar.GetChild("netIcon")!.Data as string == "icon_lost"));
         }
         finally
         {

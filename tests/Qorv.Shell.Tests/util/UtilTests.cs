@@ -86,6 +86,32 @@ public sealed class UtilTests : IDisposable
         Assert.Equal(2, calls);
     }
 
+    [Fact]
+    public void A_toolkit_loader_shows_the_sprites_region_of_the_atlas_texture_once_the_bundle_is_in()
+    {
+        _k.Packaged("atlas/icons.ab", IconsBundle());
+        var loader = new Qorv.UI.GLoader();
+        var gone = new Qorv.UI.GLoader();
+        var calls = new List<string>();
+        UITool.ChangeSpriteByName("gold", "Atlas/Icons.ab", loader, () => calls.Add("gold"));
+        UITool.ChangeSpriteByName("gold", "atlas/icons.ab", gone, () => calls.Add("disposed"));
+        gone.Dispose();
+        Assert.Null(loader.Texture);
+        Assert.True(_k.StepUntil(() => calls.Count == 1));
+        Assert.Equal(["gold"], calls);
+        Assert.Equal((new Qorv.UI.UIRect(0, 0, 2, 2), 4f), (loader.Texture!.Region, loader.Texture.Native.Width));
+        Assert.Null(gone.Texture);
+
+        // Registered now: at once, and a name the atlas lacks clears the loader and still calls back.
+        UITool.ChangeSpriteByName("none", "atlas/icons.ab", loader, () => calls.Add("none"));
+        Assert.Equal(["gold", "none"], calls);
+        Assert.Null(loader.Texture);
+
+        UITool.ChangeSpriteByName("gold", "atlas/missing.ab", loader, () => calls.Add("missing"));
+        Assert.True(_k.StepUntil(() => _k.F.Log.Messages.Contains("UITool.ChangeSpriteByName 加载assetBundle失败:atlas/missing.ab")));
+        Assert.Equal(2, calls.Count);
+    }
+
     // A missing bundle drops every callback; a bundle without the atlas drops the UI tools' callback and keeps Util's.
     [Fact]
     public void Sprite_helpers_log_a_missing_bundle_or_atlas_with_their_own_texts()

@@ -1,64 +1,67 @@
-using System.Collections.Generic;
+using System.Globalization;
+using System.Numerics;
 using HotFixProject.Audio;
+using HotFixProject.Battle;
+using HotFixProject.Common.StaticDataManual;
 using HotFixProject.Demo.Battle;
-using Qorv.UI;
 
 namespace HotFixProject.Demo.Screens;
 
-// Floating damage numbers: pooled texts that rise and fade.
+// A hit: the plant's attack clip, the monster's hit clip, a sound now and then and a floating damage number from the
+// sprite renderer pool, animated by the HUD record Hit.
 public sealed partial class BattleScreen
 {
-    public const float NUMBER_SECONDS = 0.8f;
-    public const float NUMBER_RISE = 70;
+    /// <summary>Most floating numbers at once (the pool and the screen stay bounded in a crowded fight).</summary>
     public const int MAX_NUMBERS = 32;
 
-    private readonly List<(GTextField Text, float Age, float Y)> _numbers = new List<(GTextField, float, float)>();
-    private readonly Stack<GTextField> _freeNumbers = new Stack<GTextField>();
+    /// <summary>How high over a monster's feet its number starts, in units of its scale.</summary>
+    public const float NUMBER_HEIGHT = 0.9f;
+
     private int _hitSounds;
 
     /// <summary>Floating numbers shown at the moment.</summary>
-    public int NumbersShown => _numbers.Count;
+    public int NumbersShown => FloatingNumbers.Alive;
+
+    /// <summary>Damage numbers shown since the battle began.</summary>
+    public int NumbersSpawned { get; private set; }
 
     private void OnHit(BattleHit hit)
     {
         var monster = hit.Monster;
+
         // Every third hit sounds, so a field of plants does not drown the music.
         if (_hitSounds++ % 3 == 0)
         {
             DemoAudio.Hit();
         }
 
-        if (_numbers.Count >= MAX_NUMBERS)
+        Engage(hit.Plant.Slot);
+        if (_camera == null)
         {
             return;
         }
 
-        var text = _freeNumbers.Count > 0 ? _freeNumbers.Pop() : DemoUi.Text(_effectLayer, "number", 0, 0, 120, 44, 34, new UIColor(255, 240, 120), AlignType.Center);
-        text.Text = "-" + hit.Damage;
-        text.Visible = true;
-        text.Alpha = 1;
-        text.SetXY(monster.X - 60, monster.Y - 70);
-        _numbers.Add((text, 0, monster.Y - 70));
-    }
-
-    private void StepNumbers(float dt)
-    {
-        for (var i = _numbers.Count - 1; i >= 0; i--)
+        if (PlantId(hit.Plant.Slot) is { } plant)
         {
-            var (text, age, y) = _numbers[i];
-            age += dt;
-            if (age >= NUMBER_SECONDS)
-            {
-                text.Visible = false;
-                _freeNumbers.Push(text);
-                _numbers.RemoveAt(i);
-                continue;
-            }
+            Play(plant, "plant_attack");
+        }
 
-            var t = age / NUMBER_SECONDS;
-            text.SetXY(text.X, y - (NUMBER_RISE * t));
-            text.Alpha = 1 - (t * t);
-            _numbers[i] = (text, age, y);
+        if (!monster.Dead && MonsterId(monster) is { } id)
+        {
+            Play(id, "monster_hit");
+        }
+
+        if (FloatingNumbers.Alive >= MAX_NUMBERS)
+        {
+            return;
+        }
+
+        var height = NUMBER_HEIGHT * (monster.Boss ? BOSS_SCALE : MONSTER_SCALE);
+        // The number alone, without the record's icon under it, reads best over a monster.
+        FloatingNumbers.Show(AnimationKey.Hit, "-" + hit.Damage.ToString(CultureInfo.InvariantCulture), Feet(monster) + new Vector3(0f, height, 0f), null);
+        if (NumbersSpawned++ == 0)
+        {
+            Log.Error("------ Demo battle first number at " + HotFixProject.Battle.BattleCamera.Pixel(_camera, Feet(monster)));
         }
     }
 }

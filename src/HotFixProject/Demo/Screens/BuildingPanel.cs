@@ -1,9 +1,10 @@
 using System;
+using HotFixProject.UiTools;
 using Qorv.UI;
 
 namespace HotFixProject.Demo.Screens;
 
-/// <summary>A clicked building's panel: its name and level, what the next level costs, Upgrade and Close.</summary>
+/// <summary>A clicked building's panel: its name and level, what the next level costs, Upgrade and Close (with the icon atlas's icons).</summary>
 public sealed class BuildingPanel
 {
     public const float WIDTH = 560;
@@ -20,10 +21,12 @@ public sealed class BuildingPanel
         _closed = closed;
         View = DemoUi.Panel("BuildingPanel", WIDTH, HEIGHT, DemoUi.Night);
         DemoUi.Text(View, "name", 24, 16, WIDTH - 48, 56, 40, DemoUi.Gold).Text = name;
-        _level = DemoUi.Text(View, "level", 24, 80, WIDTH - 48, 44, 30, DemoUi.Light);
-        _cost = DemoUi.Text(View, "cost", 24, 128, WIDTH - 48, 44, 26, DemoUi.Light);
-        Upgrade = DemoUi.Button(View, "btnUpgrade", DemoText.Get("building.upgrade"), 24, 200, 250, 76, () => DemoGame.RequestUpgrade(_id), new UIColor(96, 176, 96));
-        DemoUi.Button(View, "btnClose", DemoText.Get("building.close"), WIDTH - 224, 200, 200, 76, Hide);
+        DemoUi.Icon(View, "levelIcon", DemoIcons.LEVEL, 24, 82, 40);
+        _level = DemoUi.Text(View, "level", 76, 80, WIDTH - 100, 44, 30, DemoUi.Light);
+        DemoUi.Icon(View, "costIcon", DemoIcons.GOLD, 24, 130, 40);
+        _cost = DemoUi.Text(View, "cost", 76, 128, WIDTH - 100, 44, 26, DemoUi.Light);
+        Upgrade = DemoUi.Button(View, "btnUpgrade", DemoText.Get("building.upgrade"), 24, 200, 250, 76, () => DemoGame.RequestUpgrade(_id), new UIColor(96, 176, 96), DemoIcons.UPGRADE);
+        DemoUi.Button(View, "btnClose", DemoText.Get("building.close"), WIDTH - 224, 200, 200, 76, Hide, null, DemoIcons.CLOSE);
         View.SetXY((DemoUi.WIDTH - WIDTH) / 2, DemoUi.HEIGHT - GameBar.HEIGHT - HEIGHT - 20);
     }
 

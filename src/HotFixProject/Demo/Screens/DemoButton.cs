@@ -1,14 +1,16 @@
+using HotFixProject.UiTools;
 using Qorv.UI;
 
 namespace HotFixProject.Demo.Screens;
 
-/// <summary>A button drawn in code: its clickable shape and its label.</summary>
+/// <summary>A button drawn in code: its clickable shape, its label and, when it has one, its icon.</summary>
 public sealed class DemoButton
 {
-    public DemoButton(GGraph shape, GTextField label)
+    public DemoButton(GGraph shape, GTextField label, GLoader? icon = null)
     {
         Shape = shape;
         Label = label;
+        Icon = icon;
     }
 
     /// <summary>The clickable shape.</summary>
@@ -17,7 +19,10 @@ public sealed class DemoButton
     /// <summary>The label over it.</summary>
     public GTextField Label { get; }
 
-    /// <summary>Shows or hides both.</summary>
+    /// <summary>The icon at its left, or null.</summary>
+    public GLoader? Icon { get; }
+
+    /// <summary>Shows or hides the whole button.</summary>
     public bool Visible
     {
         get => Shape.Visible;
@@ -25,6 +30,10 @@ public sealed class DemoButton
         {
             Shape.Visible = value;
             Label.Visible = value;
+            if (Icon != null)
+            {
+                Icon.Visible = value;
+            }
         }
     }
 
@@ -33,5 +42,14 @@ public sealed class DemoButton
     {
         get => Label.Text ?? "";
         set => Label.Text = value;
+    }
+
+    /// <summary>Shows the icon atlas's <paramref name="sprite"/> as the button's icon (when it has one).</summary>
+    public void SetIcon(string sprite)
+    {
+        if (Icon != null)
+        {
+            DemoIcons.Show(Icon, sprite);
+        }
     }
 }

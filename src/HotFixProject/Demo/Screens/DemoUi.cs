@@ -1,4 +1,5 @@
 using System;
+using HotFixProject.UiTools;
 using Qorv.UI;
 using Shell = global::Manager;
 
@@ -44,18 +45,51 @@ public static class DemoUi
         return text;
     }
 
-    /// <summary>A rounded button named <paramref name="name"/> with a centred label (named name + "Title").</summary>
-    public static DemoButton Button(GComponent parent, string name, string title, float x, float y, float width, float height, Action onClick, UIColor? fill = null)
+    /// <summary>
+    /// A rounded button named <paramref name="name"/> with a label (named name + "Title") and, given an icon atlas
+    /// sprite, an icon (name + "Icon") at its left (in the middle without a label); the label is centred in the room beside it.
+    /// </summary>
+    public static DemoButton Button(GComponent parent, string name, string title, float x, float y, float width, float height, Action onClick, UIColor? fill = null, string? icon = null)
     {
         var button = new GGraph { Name = name };
         button.DrawRoundRect(width, height, fill ?? Gold, 12);
         button.SetXY(x, y);
-        button.OnClick.Add(() => onClick());
+        button.OnClick.Add(() =>
+        {
+            ClickSound();
+            onClick();
+        });
         parent.AddChild(button);
-        var label = Text(parent, name + "Title", x, y, width, height, 28, Ink, AlignType.Center);
+        GLoader? loader = null;
+        var textX = x;
+        var textWidth = width;
+        if (icon != null)
+        {
+            // An icon alone sits in the middle; beside a label it keeps to the left edge.
+            var size = Math.Min(height - 16, 48);
+            var left = title.Length == 0 ? (width - size) / 2 : Math.Min((height - size) / 2, 16);
+            loader = DemoIcons.Add(parent, name + "Icon", icon, x + left, y + ((height - size) / 2), size);
+            textX = x + left + size;
+            textWidth = Math.Max(0, width - (textX - x) - 8);
+        }
+
+        var label = Text(parent, name + "Title", textX, y, textWidth, height, 28, Ink, AlignType.Center);
         label.Text = title;
-        return new DemoButton(button, label);
+        return new DemoButton(button, label, loader);
     }
+
+    /// <summary>The toolkit's button sound, as its own buttons play it (silent while effects are muted).</summary>
+    public static void ClickSound()
+    {
+        if (UIConfig.ButtonSound is { } clip)
+        {
+            GRoot.Inst.PlayOneShotSound(clip, UIConfig.ButtonSoundVolumeScale);
+        }
+    }
+
+    /// <summary>An icon of the icon atlas, not touchable, at (<paramref name="x"/>, <paramref name="y"/>) and <paramref name="size"/> wide and high.</summary>
+    public static GLoader Icon(GComponent parent, string name, string sprite, float x, float y, float size) =>
+        DemoIcons.Add(parent, name, sprite, x, y, size);
 
     /// <summary>Adds <paramref name="view"/> to <paramref name="layer"/> of the UI manager (the root without one).</summary>
     public static void AddTo(PanelLayer layer, GObject view)

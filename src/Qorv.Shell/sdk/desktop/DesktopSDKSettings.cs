@@ -1,5 +1,4 @@
 using System.Text.Json;
-using System.Text.Json.Serialization;
 
 namespace Qorv.Shell.Sdk.Desktop;
 
@@ -9,14 +8,6 @@ namespace Qorv.Shell.Sdk.Desktop;
 /// </summary>
 public sealed record DesktopSDKSettings
 {
-    private static readonly JsonSerializerOptions _options = new()
-    {
-        PropertyNameCaseInsensitive = true,
-        ReadCommentHandling = JsonCommentHandling.Skip,
-        AllowTrailingCommas = true,
-        Converters = { new JsonStringEnumConverter() },
-    };
-
     /// <summary>How "init" answers.</summary>
     public DesktopSDKOutcome Init { get; init; } = DesktopSDKOutcome.Success;
 
@@ -58,7 +49,7 @@ public sealed record DesktopSDKSettings
     {
         try
         {
-            return section is { ValueKind: JsonValueKind.Object } s ? s.Deserialize<DesktopSDKSettings>(_options) ?? new() : new();
+            return section is { ValueKind: JsonValueKind.Object } s ? s.Deserialize(DesktopSDKSettingsJson.Default.DesktopSDKSettings) ?? new() : new();
         }
         catch (JsonException ex)
         {

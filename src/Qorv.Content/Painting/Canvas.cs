@@ -1,10 +1,10 @@
 using System.Numerics;
 using Qorv.Engine.Rendering;
 
-namespace LoadPackageArt;
+namespace Qorv.Content.Painting;
 
 /// <summary>An RGBA float canvas with anti-aliased shapes drawn from signed distances, composited "over".</summary>
-internal sealed class Canvas
+public sealed class Canvas
 {
     private readonly Vector4[] _px;
 
@@ -35,6 +35,18 @@ internal sealed class Canvas
 
                 var c = colour(p);
                 Over(x, y, c with { W = c.W * a });
+            }
+        }
+    }
+
+    /// <summary>Takes coverage(x, y) of every pixel of the rectangle away (a hole through what is painted).</summary>
+    public void Erase(int x0, int y0, int w, int h, Func<Vector2, float> coverage)
+    {
+        for (var y = Math.Max(0, y0); y < Math.Min(Height, y0 + h); y++)
+        {
+            for (var x = Math.Max(0, x0); x < Math.Min(Width, x0 + w); x++)
+            {
+                _px[(y * Width) + x].W *= 1 - Math.Clamp(coverage(new Vector2(x + 0.5f, y + 0.5f)), 0, 1);
             }
         }
     }
@@ -85,6 +97,37 @@ internal sealed class Canvas
     }
 
     public static float Circle(Vector2 p, Vector2 c, float r) => (p - c).Length() - r;
+
+    /// <summary>Distance to the segment from <paramref name="a"/> to <paramref name="b"/> with round ends of radius <paramref name="r"/>.</summary>
+    public static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
+    {
+        var ab = b - a;
+        var t = Math.Clamp(Vector2.Dot(p - a, ab) / Vector2.Dot(ab, ab), 0, 1);
+        return (p - (a + (ab * t))).Length() - r;
+    }
+
+    /// <summary>Signed distance to a closed polygon (any winding, not self-intersecting).</summary>
+    public static float Polygon(Vector2 p, ReadOnlySpan<Vector2> v)
+    {
+        var d = Vector2.DistanceSquared(p, v[0]);
+        var sign = 1f;
+        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
+        {
+            var e = v[j] - v[i];
+            var w = p - v[i];
+            var b = w - (e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0, 1));
+            d = MathF.Min(d, b.LengthSquared());
+            var above = p.Y >= v[i].Y;
+            var below = p.Y < v[j].Y;
+            var left = (e.X * w.Y) > (e.Y * w.X);
+            if ((above && below && left) || (!above && !below && !left))
+            {
+                sign = -sign;
+            }
+        }
+
+        return sign * MathF.Sqrt(d);
+    }
 
     public static Vector4 Hex(uint rgb, float a = 1) =>
         new(((rgb >> 16) & 255) / 255f, ((rgb >> 8) & 255) / 255f, (rgb & 255) / 255f, a);

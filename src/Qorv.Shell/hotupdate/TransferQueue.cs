@@ -1,0 +1,246 @@
+using Qorv.Engine.Hosting;
+
+namespace Qorv.Shell.HotUpdate;
+
+/// <summary>
+/// Runs the transfers of a download pass ahead of the main thread's accounting, in list order, a few at once.
+/// A transfer starts only when
+/// - fewer than the window are running: the window starts at 1, grows by one with each file that arrives whole and
+///   matches its digest (up to <see cref="MAX_RUNNING"/>), and drops back to 1 after any failure;
+/// - the file before it has begun to deliver its body or has ended, so requests reach the server in list order and a
+///   server that answers nothing holds the rest back;
+/// - it is at most <see cref="MAX_AHEAD"/> files past the accounting cursor;
+/// - the outcomes known so far do not already stop the pass before it (two failures in a row, a digest mismatch).
+/// Transfers end on their own threads without waiting for a frame; the main thread reads their outcomes in order.
+/// </summary>
+internal sealed class TransferQueue : IDisposable
+{
+    /// <summary>Most transfers running at once.</summary>
+    public const int MAX_RUNNING = 4;
+
+    /// <summary>Most files fetched past the one the main thread accounts next.</summary>
+    public const int MAX_AHEAD = 256;
+
+    // The pump looks at the host this often while nothing changes, to stop once the host is gone.
+    private static readonly TimeSpan HOST_CHECK = TimeSpan.FromSeconds(1);
+
+    private readonly FileTransfer[] _files;
+    private readonly HttpClient _client;
+    private readonly CancellationTokenSource _stop = new();
+    private readonly SemaphoreSlim _changed = new(0);
+    private readonly Lock _gate = new();
+    private readonly HashSet<string> _folders = [];
+    private int _window = 1;
+    private int _running;
+    private int _next;
+    private int _cursor;
+    private int _settled;
+    private int _settledFailures;
+    private bool _stopKnown;
+
+    /// <summary>A queue over <paramref name="files"/>, in list order, fetched with <paramref name="client"/>.</summary>
+    public TransferQueue(IReadOnlyList<FileTransfer> files, HttpClient client)
+    {
+        _files = [.. files];
+        _client = client;
+        foreach (var file in _files)
+        {
+            file.FlowStarted = StartWhatMay;
+        }
+    }
+
+    /// <summary>Number of files.</summary>
+    public int Count => _files.Length;
+
+    /// <summary>The transfer of the file at <paramref name="index"/>.</summary>
+    public FileTransfer this[int index] => _files[index];
+
+    /// <summary>Starts the transfers in the background; returns at once.</summary>
+    public void Start() => _ = Task.Run(PumpAsync, CancellationToken.None);
+
+    /// <summary>The main thread has accounted the file at <paramref name="index"/>; files further on may start.</summary>
+    public void Accounted(int index)
+    {
+        lock (_gate)
+        {
+            _cursor = Math.Max(_cursor, index + 1);
+        }
+
+        Signal();
+    }
+
+    /// <summary>Ends the file at <paramref name="index"/> as timed out unless it has ended already; the window drops to 1.</summary>
+    public void TimeOut(int index)
+    {
+        _files[index].Cancel("timed out");
+        lock (_gate)
+        {
+            _window = 1;
+        }
+
+        Signal();
+    }
+
+    /// <summary>True while a started transfer has not let go of its files (after <see cref="Stop"/>, until the cancels land).</summary>
+    public bool Busy
+    {
+        get
+        {
+            lock (_gate)
+            {
+                return _running > 0;
+            }
+        }
+    }
+
+    /// <summary>Bytes received for the files from <paramref name="index"/> on (those not accounted yet).</summary>
+    public long ReceivedFrom(int index)
+    {
+        long sum = 0;
+        for (var i = index; i < _files.Length; i++)
+        {
+            if (_files[i].State == TransferState.Waiting)
+            {
+                break;
+            }
+
+            sum += _files[i].Received;
+        }
+
+        return sum;
+    }
+
+    /// <summary>Starts nothing more and cancels what runs; what arrived stays in the temporary files for a resume.</summary>
+    public void Stop()
+    {
+        if (_stop.IsCancellationRequested)
+        {
+            return;
+        }
+
+        _stop.Cancel();
+        Signal();
+    }
+
+    /// <summary>Stops the queue.</summary>
+    public void Dispose() => Stop();
+
+    // Wakes on every change (an accounted file, a time-out, a stop) and once a second to see whether the host still runs.
+    private async Task PumpAsync()
+    {
+        var token = _stop.Token;
+        while (!token.IsCancellationRequested)
+        {
+            // A host that went away (a test's kill, a closed app) runs no more accounting: stop fetching for it.
+            StartWhatMay();
+            try
+            {
+                await _changed.WaitAsync(HOST_CHECK, token).ConfigureAwait(false);
+            }
+            catch (OperationCanceledException)
+            {
+                return;
+            }
+        }
+    }
+
+    // Starts every file that may start now, on the calling thread up to each one's first wait: called where a change
+    // happens (a body begins, a transfer ends), which spares a hop to the pump between one request and the next.
+    private void StartWhatMay()
+    {
+        while (true)
+        {
+            if (GameHost.Current is null)
+            {
+                Stop();
+                return;
+            }
+
+            FileTransfer? file = null;
+            lock (_gate)
+            {
+                if (!_stop.IsCancellationRequested && CanStart(_next))
+                {
+                    file = _files[_next++];
+                    _running++;
+                }
+            }
+
+            if (file is null)
+            {
+                return;
+            }
+
+            _ = RunAsync(file);
+        }
+    }
+
+    private async Task RunAsync(FileTransfer file)
+    {
+        try
+        {
+            await FileFetch.RunAsync(file, _client, _folders, _stop.Token).ConfigureAwait(false);
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                _running--;
+                _window = Succeeded(file) ? Math.Min(_window + 1, MAX_RUNNING) : 1;
+            }
+
+            StartWhatMay();
+        }
+    }
+
+    private bool CanStart(int index)
+    {
+        if (index >= _files.Length || _running >= _window || index - _cursor >= MAX_AHEAD || (index > 0 && !_files[index - 1].Flowing))
+        {
+            return false;
+        }
+
+        Settle();
+        if (_stopKnown)
+        {
+            return false;
+        }
+
+        // Beyond the settled files: an ended failure right after another stops the pass; a file still running may succeed.
+        var failures = _settledFailures;
+        for (var i = _settled; i < index; i++)
+        {
+            failures = _files[i].State == TransferState.Failed ? failures + 1 : 0;
+            if (failures >= Manager.VersionManager.DOWNLOAD_FAIL_MAX_NUM || (_files[i].State == TransferState.Done && !Succeeded(_files[i])))
+            {
+                return false;
+            }
+        }
+
+        return true;
+    }
+
+    // Moves the settled mark over the files whose outcome is known, in order, keeping the failures in a row.
+    private void Settle()
+    {
+        while (_settled < _next && _files[_settled].HasEnded)
+        {
+            var file = _files[_settled++];
+            _settledFailures = Succeeded(file) ? 0 : _settledFailures + 1;
+            if (_settledFailures >= Manager.VersionManager.DOWNLOAD_FAIL_MAX_NUM || file.DiskFault || (file.State == TransferState.Done && !Succeeded(file)))
+            {
+                _stopKnown = true;
+            }
+        }
+    }
+
+    private static bool Succeeded(FileTransfer file) => file.State == TransferState.Done && string.Equals(file.Md5, file.Entry.md5, StringComparison.Ordinal);
+
+    private void Signal()
+    {
+        if (_changed.CurrentCount == 0)
+        {
+            _changed.Release();
+        }
+    }
+}

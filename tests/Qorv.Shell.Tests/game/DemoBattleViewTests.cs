@@ -1,0 +1,104 @@
+using System.Numerics;
+using System.Text.RegularExpressions;
+using Manager;
+using Qorv.Engine;
+using Qorv.UI;
+
+namespace Qorv.Shell.Tests.game;
+
+/// <summary>
+/// The demo's battle on the battle camera, on the headless host: the six slots where the design puts them, plants and
+/// monsters as entities playing their clips, the attack-area pass, numbers from the sprite pool, the boss's entry
+/// damping the music, and the camera given back when the player leaves.
+/// </summary>
+public sealed partial class DemoBattleViewTests : IDisposable
+{
+    private readonly DemoGameKit _g = new();
+
+    public void Dispose() => _g.Dispose();
+
+    [Fact]
+    public async Task A_boss_wave_plays_on_the_battle_camera_and_leaving_gives_the_camera_back()
+    {
+        // The account stands at level 3, whose wave ends with a boss.
+        await File.WriteAllTextAsync(_g.StorePath, """{"Version":1,"Accounts":[{"UserId":"dev-player","Gold":200,"Level":3,"Buildings":{}}]}""");
+        await _g.StartAsync(("DEMO_AUTO_LOGIN", true), ("DEMO_HELP", false));
+        var camera = _g.Battle.SceneCamera!;
+        var before = (camera.Depth, camera.CullingMask, camera.FieldOfView);
+        var bar = (GComponent)_g.Wait(PanelLayer.Hud, "GameBar");
+        var card = (GComponent)_g.Wait(PanelLayer.Mid, "DemoPanel");
+        Assert.True(_g.Step(() => card.GetChild("btnMainCity") is not null));
+        _g.S.Click(card.GetChild("btnMainCity")!);
+        Assert.True(_g.Step(() => _g.City.Ctrl!.CanTouch && bar.GetChild("netText")!.Text == "Online"), _g.Last());
+        _g.S.Click(bar.GetChild("btnBattle")!);
+        Assert.True(_g.Step(() => _g.Logged("------ Demo battle field shown")), _g.Last());
+        Assert.True(_g.Logged("level 3 (boss)"), _g.Last());
+
+        // The camera draws the battle layer over the city's; its entity holds the six slots, each under its design point.
+        Assert.Equal((10f, Layers.GetMask("Battle")), (camera.Depth, camera.CullingMask));
+        Assert.False(_g.S.Ui.DictLayer[(int)PanelLayer.Hud].Visible);
+        var slots = _g.Battle.MainCameraEntity!;
+        Assert.Equal(6, slots.BattlePlantPos!.Count);
+        Assert.Empty(slots.PoolPlantPos!);
+        float[] xs = [140, 360, 580], ys = [880, 1000];
+        for (var slot = 0; slot < 6; slot++)
+        {
+            Assert.Equal((OldSelectType.Battle, slot), slots.SlotAt(new Vector2(xs[slot % 3], 1280 - ys[slot / 3])));
+        }
+
+        // What lasts a moment is watched frame by frame: the music's damping when the boss enters, the pool's low mark.
+        var pool = SpriteRendererPool.Instance;
+        var (damped, lowest) = (-1f, pool.FreeCount);
+        _g.EachFrame = () =>
+        {
+            lowest = Math.Min(lowest, pool.FreeCount);
+            if (damped < 0 && _g.Logged("------ Demo boss enters"))
+            {
+                damped = AudioManager.Instance.CurDampedRemainTime;
+            }
+        };
+
+        // Two plants by clicks; a monster enters as an entity walking its clip, is hit, shows a number and falls.
+        _g.ClickAt(360, 880);
+        _g.ClickAt(360, 1000);
+        var plant = Entity<PlantMEntity>("demo_plant_1");
+        Assert.NotNull(Entity<PlantMEntity>("demo_plant_4"));
+        Assert.True(_g.Step(() => MonsterName().IsMatch(_g.S.K.F.Log.Messages.LastOrDefault(m => MonsterName().IsMatch(m)) ?? "")), _g.Last());
+        var slime = Entity<MonsterMEntity>(MonsterName().Match(_g.S.K.F.Log.Messages.First(m => MonsterName().IsMatch(m))).Groups["id"].Value);
+        Assert.Equal("slime_walk", Clip(slime));
+        Assert.True(_g.Step(() => Clip(slime) == "monster_hit"), _g.Last());
+        Assert.True(_g.Step(() => Clip(plant) == "plant_attack"), _g.Last());
+        Assert.True(_g.Logged("------ Demo battle first number at"));
+        Assert.True(_g.Step(() => camera.GameObject.GetComponent<PostProcessAttackArea>() is { Mat: { } m } && m.GetInt("_Situation") == 1 && camera.ImagePasses.Contains(m)), _g.Last());
+        Assert.True(_g.Step(() => slime.IsDestroyed, 2000), "the slime did not fall: " + Clip(slime));
+
+        // The boss's entry takes the music down; it walks as an entity of its own kind.
+        Assert.True(_g.Step(() => _g.Logged("------ Demo boss enters"), 2000), _g.Last());
+        Assert.True(damped > 1.5f, "damped for " + damped);
+        var boss = _g.S.K.F.Log.Messages.Select(m => MonsterName().Match(m)).Last(m => m.Success && m.Groups["id"].Value.StartsWith("demo_boss_", StringComparison.Ordinal)).Groups["id"].Value;
+        Assert.Equal("boss_walk", Clip(Entity<BossMEntity>(boss)));
+
+        // Leaving mid-battle takes the field down and gives the camera back as it was.
+        _g.S.Adm.Invoke("HotFixProject.Demo.DemoGame", "BackToCity", null, []);
+        _g.S.K.F.Host.Step();
+        Assert.Null(GameObject.Find(boss));
+        Assert.Null(GameObject.Find("demo_plant_1"));
+        Assert.Null(GameObject.Find("DemoBattleStage"));
+        Assert.Equal(before, (camera.Depth, camera.CullingMask, camera.FieldOfView));
+        Assert.Null(camera.GameObject.GetComponent<PostProcessAttackArea>());
+        Assert.Empty(camera.ImagePasses);
+        Assert.Empty(slots.BattlePlantPos);
+        Assert.True(_g.S.Ui.DictLayer[(int)PanelLayer.Hud].Visible);
+
+        // The numbers took renderers from the pool; all are back.
+        Assert.True(pool.FreeCount > lowest, $"{lowest} free at the low mark, {pool.FreeCount} after");
+    }
+
+    private static T Entity<T>(string name)
+        where T : EntityMono => GameObject.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException("no entity " + name);
+
+    private static string Clip(EntityMono entity) => entity.IsDestroyed ? "" : ((AnimationPart)entity.GetPart(PartName.Animation)!).CurrentAnimationName;
+
+    [GeneratedRegex(@"------ Demo battle (?<id>demo_(slime|boss)_\d+_\d+) enters lane")]
+    private static partial Regex MonsterName();
+}

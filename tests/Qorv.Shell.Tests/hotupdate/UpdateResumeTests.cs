@@ -1,0 +1,32 @@
+using Qorv.DevServer.Resources;
+using Qorv.Shell.HotUpdate;
+
+namespace Qorv.Shell.Tests.hotupdate;
+
+/// <summary>A transfer cut off mid-file keeps its bytes; the next attempt asks only for the rest.</summary>
+public sealed class UpdateResumeTests
+{
+    [Fact]
+    public async Task A_dropped_file_is_resumed_by_the_automatic_repeat_with_a_range_for_the_rest()
+    {
+        await using var h = await UpdateHarness.StartAsync();
+        var files = PublishedSet.Files(2, 300_000);
+        h.Published.Publish("1.0.1", files);
+        h.Faults.Set(new FileFault { Path = "f00.ab", Kind = FaultKind.Drop, Bytes = 100_000, Times = 1 });
+
+        h.Launch("1.0.0\n");
+        h.RunToRest();
+
+        Assert.True(h.Finished, h.View.LastBox);
+        Assert.Equal(["f00.ab", "f01.ab", "f00.ab"], h.FileRequests);
+        var range = Assert.Single(h.Requests.Ranges);
+        Assert.StartsWith("f00.ab bytes=", range, StringComparison.Ordinal);
+        Assert.InRange(long.Parse(range["f00.ab bytes=".Length..^1], System.Globalization.CultureInfo.InvariantCulture), 1, 100_000);
+        foreach (var (path, bytes) in files)
+        {
+            Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(h.DataAb, path)));
+            Assert.False(File.Exists(Path.Combine(h.DataAb, path + ".tmp")));
+            Assert.False(File.Exists(PartialFile.PathOf(Path.Combine(h.DataAb, path + ".tmp"))));
+        }
+    }
+}
