@@ -144,6 +144,9 @@ public sealed class HotUpdateStartup : IDisposable
 
     private async Task<HotUpdateServerHost?> ServeAsync(HotUpdateServices services, Socket listener, GameServerOptions game, string webRoot, Uri upgradeUrl)
     {
+        // Sent while the server is still being built: the socket holds it, so the client's side of the first
+        // request is compiled meanwhile, and the server takes it as soon as it runs.
+        var warmUp = Task.Run(() => WarmUpAsync(upgradeUrl));
         HotUpdateServerHost server;
         try
         {
@@ -153,11 +156,12 @@ public sealed class HotUpdateStartup : IDisposable
         {
             // Nothing here may end the process from a worker: the game's upgrade check fails and offers a retry.
             EngineLog.Error($"The in-process dev server could not start: {ex.Message}");
+            await warmUp;
             return null;
         }
 
         EngineLog.Info($"Dev server in-process at {server.BaseUri} over {webRoot} (published {PublishedContent.ReadVersion(webRoot)?.ToString() ?? "nothing"})");
-        await WarmUpAsync(upgradeUrl);
+        await warmUp;
         return server;
     }
 
