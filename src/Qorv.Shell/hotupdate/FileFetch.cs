@@ -152,7 +152,11 @@ internal static partial class FileFetch
 
         FileStream Open()
         {
-            kept.Write(file.TempPath);
+            if (!file.Small)
+            {
+                kept.Write(file.TempPath);
+            }
+
             return new FileStream(file.TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
         }
     }
