@@ -13,9 +13,10 @@ using Qorv.Engine.Platform;
 namespace Qorv.Benchmarks.Network;
 
 /// <summary>
-/// 10,000 packets of 200 bytes from the dev game server (out of process) through the shell's client, the receive
-/// queue and the per-frame drain to the demo script's "ReceiveMessage" (called by handle in the script domain), against
-/// a bare ClientWebSocket read loop over the same server.
+/// 10,000 packets of 200 bytes from the dev game server (out of process): through the shell's client, the receive
+/// queue and the per-frame drain to a counting handler, and to the demo script's "ReceiveMessage" (called by handle in
+/// the script domain), against a bare ClientWebSocket loop over the same server that collects each message, decodes it
+/// as UTF-8 and splits it into its packet strings.
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Settings))]
@@ -28,6 +29,8 @@ public class PacketThroughputBenchmarks
     private NetworkMonoManager _manager = null!;
     private ClientWebSocket _bare = null!;
     private readonly byte[] _bareBuffer = new byte[64 * 1024];
+    private byte[] _bareMessage = new byte[64 * 1024];
+    private Action<PackageData> _script = null!;
     private int _received;
 
     [Params(1, 50)]
@@ -55,12 +58,8 @@ public class PacketThroughputBenchmarks
             adm.Appdomain.LoadAssembly(image);
         }
 
-        var script = _manager.ResolveReceiveHandler() ?? throw new InvalidOperationException("the demo has no ReceiveMessage");
-        _manager.SetReceiveHandler(p =>
-        {
-            _received++;
-            script(p);
-        });
+        _script = _manager.ResolveReceiveHandler() ?? throw new InvalidOperationException("the demo has no ReceiveMessage");
+        _manager.SetReceiveHandler(_ => _received++);
         _manager.Connect(_server.GameUri.ToString());
         RunFramesUntil(() => _received > 0);
 
@@ -76,27 +75,53 @@ public class PacketThroughputBenchmarks
         _server.Dispose();
     }
 
-    [Benchmark(Baseline = true, Description = "bare ClientWebSocket loop")]
+    // What a programmer would write without the shell: a 64 KiB receive buffer, each whole message split at its line
+    // feeds and every packet decoded into a string of its own (no parsing, no queue, no frame loop).
+    [Benchmark(Baseline = true, Description = "bare ClientWebSocket loop, decode and split")]
     public async Task<int> Bare()
     {
         await _bare.SendAsync(Command(), WebSocketMessageType.Binary, true, CancellationToken.None).ConfigureAwait(false);
         var packets = 0;
+        var length = 0;
         while (packets < Packets)
         {
             var result = await _bare.ReceiveAsync(_bareBuffer.AsMemory(), CancellationToken.None).ConfigureAwait(false);
-            packets += _bareBuffer.AsSpan(0, result.Count).Count((byte)'\n');
+            if (length + result.Count > _bareMessage.Length)
+            {
+                Array.Resize(ref _bareMessage, Math.Max(_bareMessage.Length * 2, length + result.Count));
+            }
+
+            _bareBuffer.AsSpan(0, result.Count).CopyTo(_bareMessage.AsSpan(length));
+            length += result.Count;
             if (result.EndOfMessage)
             {
-                packets++;
+                var message = _bareMessage.AsSpan(0, length);
+                foreach (var piece in message.Split((byte)'\n'))
+                {
+                    _ = Encoding.UTF8.GetString(message[piece]);
+                    packets++;
+                }
+
+                length = 0;
             }
         }
 
         return packets;
     }
 
-    [Benchmark(Description = "shell client to handler")]
-    public int Shell()
+    [Benchmark(Description = "shell client to a counting handler")]
+    public int Shell() => RunShell(_ => _received++);
+
+    [Benchmark(Description = "shell client to the demo script")]
+    public int ShellToScript() => RunShell(package =>
     {
+        _received++;
+        _script(package);
+    });
+
+    private int RunShell(Action<PackageData> handler)
+    {
+        _manager.SetReceiveHandler(handler);
         _received = 0;
         _manager.Send(Encoding.UTF8.GetString(Command()));
         RunFramesUntil(() => _received >= Packets);

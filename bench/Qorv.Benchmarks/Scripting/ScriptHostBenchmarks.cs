@@ -1,4 +1,3 @@
-using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using BenchmarkDotNet.Attributes;
 using Manager;
@@ -10,7 +9,8 @@ namespace Qorv.Benchmarks.Scripting;
 
 /// <summary>
 /// The script host's costs on the demo update assembly: trust checks, load and bridging of the image into a fresh
-/// domain, and one million calls of a script method by handle against the same number of direct calls.
+/// domain, and one million calls of a script method by handle against the same number of direct calls of that
+/// method through a typed delegate (so the difference is the handle's own cost, whatever the method's body does).
 /// </summary>
 [MedianColumn]
 public class ScriptHostBenchmarks
@@ -22,6 +22,7 @@ public class ScriptHostBenchmarks
     private byte[][] _keys = [];
     private ScriptDomain? _domain;
     private ScriptMethod? _handle;
+    private Func<string, bool> _direct = _ => false;
 
     [GlobalSetup]
     public void Setup()
@@ -34,6 +35,7 @@ public class ScriptHostBenchmarks
         _domain = new ScriptDomain();
         _domain.LoadAssembly(new MemoryStream(CodeTrust.Examine(_signed, _keys, ScriptPolicy.Default, AppDomainManager.Bridges).Image!));
         _handle = _domain.LoadedTypes["HotFixProject.Game"].GetMethod("StartPressMainCityItem", 1);
+        _direct = _handle!.Method.CreateDelegate<Func<string, bool>>();
     }
 
     [GlobalCleanup]
@@ -74,14 +76,14 @@ public class ScriptHostBenchmarks
         return n;
     }
 
-    /// <summary>One million direct calls of a method with the same body (not inlined).</summary>
+    /// <summary>One million direct calls of the same script method through a typed delegate.</summary>
     [Benchmark(Baseline = true)]
     public int DirectCall()
     {
         var n = 0;
         for (var i = 0; i < Calls; i++)
         {
-            if (StartPress((string)_args[0]!))
+            if (_direct((string)_args[0]!))
             {
                 n++;
             }
@@ -89,9 +91,6 @@ public class ScriptHostBenchmarks
 
         return n;
     }
-
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static bool StartPress(string args) => args.Length >= 0;
 
     private static string RepoRoot()
     {

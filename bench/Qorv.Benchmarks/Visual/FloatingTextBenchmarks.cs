@@ -132,17 +132,21 @@ public class FloatingTextBenchmarks
     {
         if (!_returns.TryGetValue(renderer, out var back))
         {
-            // The animation stops itself right after its callback, so the replacement is spawned in the next update.
-            back = () =>
-            {
-                _pool.Push(renderer);
-                _pending++;
-            };
+            back = MakeReturn(renderer);
             _returns[renderer] = back;
         }
 
         return back;
     }
+
+    // A method of its own: a lambda in ReturnOf would make the compiler allocate its closure on every call, cached
+    // delegate or not.
+    private Action MakeReturn(SpriteRenderer renderer) => () =>
+    {
+        // The animation stops itself right after its callback, so the replacement is spawned in the next update.
+        _pool.Push(renderer);
+        _pending++;
+    };
 
     private static (GameObject, Text) Label(SpriteRenderer renderer)
     {

@@ -10,10 +10,11 @@ namespace Qorv.Shell.HotUpdate;
 /// - the file before it has begun to deliver its body or has ended, so requests reach the server in list order and a
 ///   server that answers nothing holds the rest back;
 /// - it is at most <see cref="MAX_AHEAD"/> files past the accounting cursor;
-/// - the outcomes known so far do not already stop the pass before it (two failures in a row, a digest mismatch).
+/// - the outcomes known so far do not already stop the pass before it (two failures in a row, a digest mismatch, a
+///   disk fault).
 /// Transfers end on their own threads without waiting for a frame; the main thread reads their outcomes in order.
 /// </summary>
-internal sealed class TransferQueue : IDisposable
+internal sealed class TransferQueue
 {
     /// <summary>Most transfers running at once.</summary>
     public const int MAX_RUNNING = 4;
@@ -48,9 +49,6 @@ internal sealed class TransferQueue : IDisposable
             file.FlowStarted = StartWhatMay;
         }
     }
-
-    /// <summary>Number of files.</summary>
-    public int Count => _files.Length;
 
     /// <summary>The transfer of the file at <paramref name="index"/>.</summary>
     public FileTransfer this[int index] => _files[index];
@@ -122,9 +120,6 @@ internal sealed class TransferQueue : IDisposable
         Signal();
     }
 
-    /// <summary>Stops the queue.</summary>
-    public void Dispose() => Stop();
-
     // Wakes on every change (an accounted file, a time-out, a stop) and once a second to see whether the host still runs.
     private async Task PumpAsync()
     {
@@ -180,6 +175,11 @@ internal sealed class TransferQueue : IDisposable
         try
         {
             await FileFetch.RunAsync(file, _client, _folders, _stop.Token).ConfigureAwait(false);
+        }
+        catch (Exception ex)
+        {
+            // Whatever the transfer did not foresee still ends it, rather than leaving it to the time-out.
+            file.Fail(ex.GetType().Name + ": " + ex.Message);
         }
         finally
         {

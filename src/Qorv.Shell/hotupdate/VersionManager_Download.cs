@@ -115,6 +115,10 @@ public sealed partial class VersionManager
                 {
                     Log.Error("-------------------- download timeout : " + _curFileName);
                     transfers.TimeOut(i);
+                    if (transfer.State == TransferState.Failed && !IsDownFail(_curFileName))
+                    {
+                        _listDownloadErrorFile.Add(_curFileName);
+                    }
                 }
             }
 

@@ -12,8 +12,16 @@ public sealed partial class NetworkMonoManager
     /// <summary>Name of the one-parameter static script method that receives each packet.</summary>
     public const string RECEIVE_METHOD_NAME = "ReceiveMessage";
 
+    private const int DRAIN_BATCH = 256;
+
     private static readonly object _lockObject = new();
     private static readonly Queue<(int Id, PackageData Package)> _events = new();
+
+    // The drain takes packets out of the queue a batch at a time (one lock for up to DRAIN_BATCH packets); what a
+    // failing handler left of a batch is delivered first at the next drain. Main thread only, counted as pending.
+    private static readonly PackageData?[] _batch = new PackageData?[DRAIN_BATCH];
+    private static int _batchNext;
+    private static int _batchCount;
 
     private readonly object _objLock = new();
     private readonly object?[] _receiveArgs = new object?[1];
@@ -43,6 +51,9 @@ public sealed partial class NetworkMonoManager
         lock (_lockObject)
         {
             _events.Clear();
+            Array.Clear(_batch);
+            _batchNext = 0;
+            _batchCount = 0;
         }
     }
 
@@ -56,7 +67,7 @@ public sealed partial class NetworkMonoManager
         {
             lock (_lockObject)
             {
-                return _events.Count;
+                return _events.Count + _batchCount - _batchNext;
             }
         }
     }
@@ -121,7 +132,7 @@ public sealed partial class NetworkMonoManager
         {
             // Connection events get a little room beyond the cap, so the ABORTED of the close below is still delivered.
             var limit = IsConnectionEvent(package.ID) ? MaxPendingPackets + EVENT_ROOM : MaxPendingPackets;
-            if (_events.Count < limit)
+            if (_events.Count + _batchCount - _batchNext < limit)
             {
                 _events.Enqueue((package.ID, package));
                 return;
@@ -140,17 +151,14 @@ public sealed partial class NetworkMonoManager
         // Entries added by the handler itself are delivered in the same drain.
         while (_OnReceive is { } handler)
         {
-            PackageData package;
-            lock (_lockObject)
+            if (_batchNext == _batchCount && !TakeBatch())
             {
-                if (_events.Count == 0)
-                {
-                    return;
-                }
-
-                package = _events.Dequeue().Package;
+                return;
             }
 
+            var package = _batch[_batchNext]!;
+            _batch[_batchNext] = null;
+            _batchNext++;
             try
             {
                 handler(package);
@@ -161,6 +169,22 @@ public sealed partial class NetworkMonoManager
                 Log.Error(" ReceiveMessage Error : " + ex);
                 return;
             }
+        }
+    }
+
+    private static bool TakeBatch()
+    {
+        lock (_lockObject)
+        {
+            var n = Math.Min(_events.Count, DRAIN_BATCH);
+            for (var i = 0; i < n; i++)
+            {
+                _batch[i] = _events.Dequeue().Package;
+            }
+
+            _batchNext = 0;
+            _batchCount = n;
+            return n > 0;
         }
     }
 
@@ -178,10 +202,7 @@ public sealed partial class NetworkMonoManager
     protected override void OnDestroy()
     {
         _socket?.OnRemove();
-        lock (_lockObject)
-        {
-            _events.Clear();
-        }
+        ResetQueue();
 
         base.OnDestroy();
     }

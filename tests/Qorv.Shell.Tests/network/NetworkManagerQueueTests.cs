@@ -75,8 +75,26 @@ public class NetworkManagerQueueTests
         net.Host.Step();
         Assert.Equal([1, 2], seen);
         Assert.True(net.Logged("script failed"));
+
+        // What the failed drain left goes before anything that arrives later.
+        net.Manager.Receive("{\"ID\":5,\"Idx\":0,\"Data\":null}");
+        Assert.Equal(2, Manager.NetworkMonoManager.PendingCount);
         net.Host.Step();
-        Assert.Equal([1, 2, 3, 4], seen);
+        Assert.Equal([1, 2, 3, 5, 4], seen);
+        Assert.Equal(0, Manager.NetworkMonoManager.PendingCount);
+    }
+
+    [Fact]
+    public void One_drain_delivers_every_queued_packet_in_order()
+    {
+        using var net = new NetHarness();
+        for (var i = 1; i <= 1000; i++)
+        {
+            net.Manager.Receive($"{{\"ID\":{i},\"Idx\":0,\"Data\":null}}");
+        }
+
+        net.Host.Step();
+        Assert.Equal(Enumerable.Range(1, 1000), net.ReceivedIds);
     }
 
     [Fact]
