@@ -29,6 +29,9 @@ public sealed record AppOptions
     /// <summary>Earlier frames also captured with <see cref="Screenshot"/>, each to its file name with "-K" before the extension.</summary>
     public IReadOnlyList<int> ScreenshotAt { get; init; } = [];
 
+    /// <summary>Write what the last frame (see <see cref="Frames"/>) drew to this file (the CPU benchmark's bare raylib program draws it).</summary>
+    public string? RecordFrame { get; init; }
+
     /// <summary>Run a built-in scene instead of the game (for example "host-check").</summary>
     public string? Scene { get; init; }
 
@@ -58,6 +61,7 @@ public sealed record AppOptions
           --touch               emulate a touch screen with the mouse
           --gizmos              draw the debug-drawing pass (lines and shapes of script code); a click selects
           --screenshot FILE     write a PNG of frame N (with --frames N) and exit
+          --record-frame FILE   write what frame N (with --frames N) drew, for bench/cpu's bare raylib program
           --screenshot-at K     also write frame K (< N) to FILE with -K before its extension (repeatable)
           --scene NAME          run a built-in scene (for example host-check)
           --build-version V     the build version (default: app settings)
@@ -90,6 +94,7 @@ public sealed record AppOptions
                 "--gizmos" => o with { Gizmos = true },
                 "--screenshot" => o with { Screenshot = Next() },
                 "--screenshot-at" => AddShot(o, shotsAt, PositiveInt(arg, Next())),
+                "--record-frame" => o with { RecordFrame = Next() },
                 "--scene" => o with { Scene = Next() },
                 "--build-version" => o with { BuildVersion = Next() },
                 "--flag" => AddFlag(o, flags, Next()),
@@ -102,6 +107,11 @@ public sealed record AppOptions
         if (o.Screenshot is not null && o.Frames == 0)
         {
             throw new ArgumentException("--screenshot needs --frames N (the frame to capture).");
+        }
+
+        if (o.RecordFrame is not null && o.Frames == 0)
+        {
+            throw new ArgumentException("--record-frame needs --frames N (the frame to record).");
         }
 
         if (shotsAt.Count > 0 && (o.Screenshot is null || shotsAt.Exists(k => k >= o.Frames)))

@@ -39,6 +39,7 @@ public static class HostFactory
                 Size = options.Size,
                 Touch = options.Touch,
                 ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
+                FrameRecordPath = options.RecordFrame is null ? null : Path.GetFullPath(options.RecordFrame),
                 EarlierScreenshots = options.Screenshot is null
                     ? new Dictionary<int, string>()
                     : options.ScreenshotAt.Distinct().ToDictionary(k => k, k => Path.GetFullPath(AppOptions.ScreenshotPathAt(options.Screenshot, k))),

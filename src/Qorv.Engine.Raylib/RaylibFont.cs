@@ -85,6 +85,15 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
     /// <summary>The font file in use, or "built-in".</summary>
     internal string Source { get; } = "built-in";
 
+    /// <summary>The face's file bytes when drawing with a TTF, else null.</summary>
+    internal byte[]? FaceFile => _file;
+
+    /// <summary>The face's file extension (".ttf" or ".otf"), which raylib goes by when it loads a font file.</summary>
+    internal string FaceFileType => _fileType;
+
+    /// <summary>The characters the atlases hold.</summary>
+    internal IReadOnlyCollection<int> AtlasCodepoints => _codepoints;
+
     /// <summary>True when drawing with a TTF (false for raylib's built-in font).</summary>
     internal bool IsTrueType => _file is not null;
 

@@ -26,6 +26,7 @@ public sealed class RaylibHost : GameHost
         _window = window;
         _backend = new RaylibRenderBackend();
         Rendering.Backend = _backend;
+        Rendering.SkipsUnseenItems = true;
         IInputSource input = new RaylibInput(Screen);
         Input.Source = window.Touch ? new TouchEmulation(input, Screen) : input;
         Clipboard = new RaylibClipboard();
@@ -91,6 +92,10 @@ public sealed class RaylibHost : GameHost
             // What the CPU benchmark's bare raylib program draws to match this scene.
             var (quads, texts, meshes) = Rendering.Frame.CountItems();
             EngineLog.Info($"Last frame drew {quads} quads, {texts} texts, {meshes} meshes");
+            if (_window.FrameRecordPath is { } record)
+            {
+                _backend.Record(Rendering.Frame, record);
+            }
         }
 
         if (last && _window.ScreenshotPath is { } path)

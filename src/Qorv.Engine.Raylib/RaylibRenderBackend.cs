@@ -43,6 +43,11 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         for (var i = 0; i < frame.CameraCount; i++)
         {
             var pass = frame.CameraAt(i);
+            if (pass.Covered)
+            {
+                continue;
+            }
+
             if (HasUsablePasses(pass))
             {
                 DrawWithImagePasses(pass, frame.ScreenWidth, frame.ScreenHeight);

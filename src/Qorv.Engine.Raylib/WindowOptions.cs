@@ -15,6 +15,9 @@ public sealed record WindowOptions
     /// <summary>Write a PNG of the last frame here when the run ends after its frame limit.</summary>
     public string? ScreenshotPath { get; init; }
 
+    /// <summary>Write what the last frame drew, in screen space, to this file when the run ends after its frame limit (the CPU benchmark's bare raylib program draws it).</summary>
+    public string? FrameRecordPath { get; init; }
+
     /// <summary>Earlier frames (counted from 1) written as PNG to their paths while the run goes on.</summary>
     public IReadOnlyDictionary<int, string> EarlierScreenshots { get; init; } = new Dictionary<int, string>();
 }

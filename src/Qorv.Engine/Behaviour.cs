@@ -15,7 +15,7 @@ public abstract partial class Behaviour : Component
 {
     private bool _enabled = true;
     private bool _awoken;
-    private static readonly ConcurrentDictionary<Type, bool> _onGuiTypes = new();
+    private static readonly ConcurrentDictionary<Type, FrameSteps> _stepsByType = new();
     private bool _enabledCalled;
 
     /// <summary>Whether the frame steps run; changing it runs <see cref="OnEnable"/> or <see cref="OnDisable"/>.</summary>
@@ -99,9 +99,8 @@ public abstract partial class Behaviour : Component
     /// <summary>Stops every routine started on this behaviour.</summary>
     public void StopAllCoroutines() => GameHost.Current?.Loop.Routines.StopAll(this);
 
-    /// <summary>True when the behaviour's type overrides <see cref="OnGUI"/> (the GUI pass skips the others).</summary>
-    internal bool HasOnGui => _onGuiTypes.GetOrAdd(GetType(), static t =>
-        t.GetMethod(nameof(OnGUI), BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour));
+    /// <summary>The per-frame steps and mouse events the behaviour's type overrides: the loop, the GUI pass and the mouse events visit only those.</summary>
+    internal FrameSteps Steps { get; private set; }
 
     internal void InvokeOnGui() => OnGUI();
 
@@ -115,6 +114,7 @@ public abstract partial class Behaviour : Component
     internal override void OnAttached()
     {
         var loop = GameHost.RequireCurrent().Loop;
+        Steps = _stepsByType.GetOrAdd(GetType(), static t => StepsOf(t));
         loop.Behaviours.Add(this);
         _awoken = true;
         loop.Guard(this, "Awake", static b => b.Awake());
@@ -147,6 +147,20 @@ public abstract partial class Behaviour : Component
         }
 
         loop?.Behaviours.Remove(this);
+    }
+
+    private static FrameSteps StepsOf(Type type)
+    {
+        bool Overrides(string name) =>
+            type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic, Type.EmptyTypes)?.DeclaringType != typeof(Behaviour);
+
+        var mouse = Overrides(nameof(OnMouseDown)) || Overrides(nameof(OnMouseDrag)) || Overrides(nameof(OnMouseUp))
+            || Overrides(nameof(OnMouseUpAsButton)) || Overrides(nameof(OnMouseEnter)) || Overrides(nameof(OnMouseOver))
+            || Overrides(nameof(OnMouseExit));
+        return (Overrides(nameof(Update)) ? FrameSteps.Update : 0)
+            | (Overrides(nameof(LateUpdate)) ? FrameSteps.LateUpdate : 0)
+            | (Overrides(nameof(OnGUI)) ? FrameSteps.OnGui : 0)
+            | (mouse ? FrameSteps.Mouse : 0);
     }
 
     private void RefreshEnabledState()

@@ -60,6 +60,12 @@ internal sealed class UIRuntime
 
     private void Draw(DrawList list)
     {
+        // Layout catches up when it is read, so where nothing is shown the drawing can be left out.
+        if (Host.Rendering.DrawsNothing)
+        {
+            return;
+        }
+
         Render.Begin(list, Host.Rendering.FontMetrics);
         Root.Draw(Render, Root.LocalMatrix, 1, false);
     }

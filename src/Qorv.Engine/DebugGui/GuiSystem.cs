@@ -40,13 +40,13 @@ public sealed class GuiSystem
         _list = list;
         Pointer = new Vector2(_host.Input.MousePosition.X, _host.Screen.Height - _host.Input.MousePosition.Y);
         Color = Color.White;
-        var behaviours = _host.Loop.Behaviours;
+        var behaviours = _host.Loop.Behaviours.WithOnGui;
         try
         {
-            for (var i = 0; i < behaviours.RunningCount; i++)
+            for (var i = 0; i < behaviours.Count; i++)
             {
-                var b = behaviours.RunningAt(i);
-                if (!b.HasOnGui || !b.IsActiveAndEnabled)
+                var b = behaviours[i];
+                if (!b.IsActiveAndEnabled)
                 {
                     continue;
                 }

@@ -29,6 +29,14 @@ internal sealed class ColliderMouseEvents
 
     internal void Step()
     {
+        // Nothing would receive an event, and no object is picked for debug drawing: skip the cast.
+        if (_host.Loop.Behaviours.MouseHandlers == 0 && !_host.Gizmos.Enabled)
+        {
+            _over = null;
+            _down = null;
+            return;
+        }
+
         var input = _host.Input;
         Vector2 position;
         bool down, held, up;

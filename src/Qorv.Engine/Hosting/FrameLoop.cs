@@ -53,10 +53,11 @@ public sealed class FrameLoop
         _host.Input.BeginFrame();
         Behaviours.RunStarts(this);
 
-        var count = Behaviours.RunningCount;
+        var updating = Behaviours.Updating;
+        var count = updating.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = Behaviours.RunningAt(i);
+            var b = updating[i];
             if (b.IsActiveAndEnabled)
             {
                 try
@@ -73,10 +74,11 @@ public sealed class FrameLoop
         RunSystems(_systems);
         Routines.StepFrame();
 
-        count = Behaviours.RunningCount;
+        var lateUpdating = Behaviours.LateUpdating;
+        count = lateUpdating.Count;
         for (var i = 0; i < count; i++)
         {
-            var b = Behaviours.RunningAt(i);
+            var b = lateUpdating[i];
             if (b.IsActiveAndEnabled)
             {
                 try

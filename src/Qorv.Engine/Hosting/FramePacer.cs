@@ -26,6 +26,22 @@ public static class FramePacer
         }
     }
 
+    /// <summary>Blocks until <paramref name="clock"/> reaches <paramref name="deadline"/> without spinning: it may wake the kernel's timer slack (tens of microseconds) late, which costs nothing where no frame is shown.</summary>
+    public static void SleepUntil(IClock clock, double deadline)
+    {
+        // A sleep ends early when a signal interrupts it; sleep again for what is left.
+        for (var remaining = deadline - clock.Now; remaining > 0; remaining = deadline - clock.Now)
+        {
+            if (!_preciseSleep && remaining < 0.001)
+            {
+                Thread.SpinWait(20);
+                continue;
+            }
+
+            Sleep(remaining);
+        }
+    }
+
     private static void Sleep(double seconds)
     {
         if (_preciseSleep)

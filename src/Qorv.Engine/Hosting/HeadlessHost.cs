@@ -17,6 +17,9 @@ public sealed class HeadlessHost : GameHost
     {
         _manual = manual;
         Input.Source = ManualInput;
+
+        // Nothing draws a real-time run's frames; tests on the manual clock inspect them whole.
+        Rendering.SkipsUnseenItems = manual is null;
     }
 
     /// <summary>Seconds of one fixed frame.</summary>
@@ -76,6 +79,6 @@ public sealed class HeadlessHost : GameHost
         var due = _nextFrameAt ?? Clock.Now;
         RunFrame();
         _nextFrameAt = due + FrameDuration;
-        FramePacer.WaitUntil(Clock, _nextFrameAt.Value);
+        FramePacer.SleepUntil(Clock, _nextFrameAt.Value);
     }
 }

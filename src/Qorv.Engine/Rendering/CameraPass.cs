@@ -16,6 +16,8 @@ public sealed class CameraPass
     private RenderItem[] _sorted = new RenderItem[64];
     private int[] _index = new int[64];
     private int _count;
+    private int _sortedCount;
+    private bool _identity = true;
     private readonly List<Material> _imagePasses = [];
     private Matrix4x4 _view;
 
@@ -44,11 +46,14 @@ public sealed class CameraPass
     /// <summary>The clear colour.</summary>
     public Color Background { get; private set; }
 
+    /// <summary>True when a later camera of the frame clears colour over all of this pass's viewport, so nothing it draws shows.</summary>
+    public bool Covered { get; internal set; }
+
     /// <summary>The items in drawing order.</summary>
-    public IReadOnlyList<RenderItem> Items => new ArraySegment<RenderItem>(_sorted, 0, _count);
+    public IReadOnlyList<RenderItem> Items => new ArraySegment<RenderItem>(_identity ? _items : _sorted, 0, _count);
 
     /// <summary>The items in drawing order, without boxing.</summary>
-    public ReadOnlySpan<RenderItem> ItemSpan => _sorted.AsSpan(0, _count);
+    public ReadOnlySpan<RenderItem> ItemSpan => (_identity ? _items : _sorted).AsSpan(0, _count);
 
     /// <summary>The image passes to run over the camera's image, in order.</summary>
     public IReadOnlyList<Material> ImagePasses => _imagePasses;
@@ -110,8 +115,7 @@ public sealed class CameraPass
         PixelRect = camera.PixelRect;
         ClearFlags = camera.ClearFlags;
         Background = camera.BackgroundColor;
-        Array.Clear(_items, 0, _count);
-        Array.Clear(_sorted, 0, _count);
+        // Entries are overwritten as the pass fills; Sort clears what is left over from a longer frame.
         _count = 0;
         _imagePasses.Clear();
         foreach (var m in camera.ImagePasses)
@@ -124,6 +128,8 @@ public sealed class CameraPass
     }
 
     // Sorts indices rather than the items themselves: an item is large, and copying it per comparison dominated.
+    // A still scene adds the same items in the same order every frame, so last frame's order is checked first (one
+    // comparison per item) and the sort runs only when it no longer holds. Items already in order are not copied.
     internal void Sort()
     {
         if (_sorted.Length < _items.Length)
@@ -132,19 +138,64 @@ public sealed class CameraPass
             _index = new int[_items.Length];
         }
 
-        for (var i = 0; i < _count; i++)
+        if (_count != _sortedCount || !StillInOrder())
         {
-            _index[i] = i;
+            for (var i = 0; i < _count; i++)
+            {
+                _index[i] = i;
+            }
+
+            // A span sort with a delegate made once: Array.Sort with a comparer wraps it in a new delegate on every call.
+            _order.Items = _items;
+            _index.AsSpan(0, _count).Sort(_order.Comparison);
+            _order.Items = [];
         }
 
-        // A span sort with a delegate made once: Array.Sort with a comparer wraps it in a new delegate on every call.
-        _order.Items = _items;
-        _index.AsSpan(0, _count).Sort(_order.Comparison);
-        _order.Items = [];
-        for (var i = 0; i < _count; i++)
+        var wasIdentity = _identity;
+        _identity = true;
+        for (var i = 0; i < _count && _identity; i++)
         {
-            _sorted[i] = _items[_index[i]];
+            _identity = _index[i] == i;
         }
+
+        if (!_identity)
+        {
+            for (var i = 0; i < _count; i++)
+            {
+                _sorted[i] = _items[_index[i]];
+            }
+        }
+
+        // What an earlier, longer or differently ordered frame left behind would keep renderers, textures and materials alive.
+        if (_sortedCount > _count)
+        {
+            Array.Clear(_items, _count, _sortedCount - _count);
+        }
+
+        if (_identity && !wasIdentity)
+        {
+            Array.Clear(_sorted, 0, _sortedCount);
+        }
+        else if (!_identity && _sortedCount > _count)
+        {
+            Array.Clear(_sorted, _count, _sortedCount - _count);
+        }
+
+        _sortedCount = _count;
+    }
+
+    // Sequence numbers make every item distinct, so an order that still holds is the one a sort would give.
+    private bool StillInOrder()
+    {
+        for (var i = 1; i < _count; i++)
+        {
+            if (Compare(in _items[_index[i - 1]], in _items[_index[i]]) >= 0)
+            {
+                return false;
+            }
+        }
+
+        return true;
     }
 
     private void Add(in RenderItem item)

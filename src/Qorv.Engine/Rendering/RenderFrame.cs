@@ -34,12 +34,17 @@ public sealed class RenderFrame
     /// <summary>The camera pass at <paramref name="index"/>.</summary>
     public CameraPass CameraAt(int index) => index < _cameraCount ? _pool[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
-    /// <summary>How many quads (sprites and UI images), texts and meshes this frame draws over all its passes.</summary>
+    /// <summary>How many quads (sprites and UI images), texts and meshes this frame shows over all its passes (covered passes left out).</summary>
     public (int Quads, int Texts, int Meshes) CountItems()
     {
         var (quads, texts, meshes) = (0, 0, 0);
         for (var i = 0; i < _cameraCount; i++)
         {
+            if (_pool[i].Covered)
+            {
+                continue;
+            }
+
             foreach (ref readonly var item in _pool[i].ItemSpan)
             {
                 _ = item.Kind switch

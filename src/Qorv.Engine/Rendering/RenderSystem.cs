@@ -28,6 +28,16 @@ public sealed class RenderSystem
     /// <summary>Text measurement of the current backend.</summary>
     public FontMetrics FontMetrics => Backend.FontMetrics;
 
+    /// <summary>
+    /// When set, camera passes nothing will show get no items: all of them while <see cref="Backend"/> draws nothing
+    /// (a real-time headless run), else those a later camera covers. Renderers still count as visible to every camera
+    /// whose culling mask selects them. Off by default, so a frame built for inspection holds every pass's items.
+    /// </summary>
+    public bool SkipsUnseenItems { get; set; }
+
+    /// <summary>True when no frame this system builds will be shown (<see cref="SkipsUnseenItems"/> with a backend that draws nothing): a UI pass may then leave its draw list empty, as long as it keeps its layout state readable.</summary>
+    public bool DrawsNothing => SkipsUnseenItems && Backend is NullRenderBackend;
+
     /// <summary>The frame built last (refilled every frame).</summary>
     public RenderFrame Frame { get; } = new();
 
@@ -112,6 +122,7 @@ public sealed class RenderSystem
 
         // Indexed: a foreach over the read-only list would box its enumerator every frame.
         var cameras = CamerasByDepth();
+        var drawsNothing = DrawsNothing;
         for (var c = 0; c < cameras.Count; c++)
         {
             var camera = cameras[c];
@@ -121,6 +132,8 @@ public sealed class RenderSystem
             }
 
             var pass = Frame.AddCamera(camera);
+            pass.Covered = IsCovered(cameras, c);
+            var collect = !(drawsNothing || (SkipsUnseenItems && pass.Covered));
             var mask = camera.CullingMask;
             for (var i = 0; i < _renderers.Count; i++)
             {
@@ -131,7 +144,10 @@ public sealed class RenderSystem
                 }
 
                 r.IsVisible = true;
-                r.Collect(pass);
+                if (collect)
+                {
+                    r.Collect(pass);
+                }
             }
 
             pass.Sort();
@@ -196,6 +212,41 @@ public sealed class RenderSystem
         _renderers.RemoveAt(_renderers.Count - 1);
         renderer.RegistryIndex = -1;
         renderer.IsVisible = false;
+    }
+
+    // Covered: a later camera clears colour over all of this one's viewport and draws straight to the screen.
+    private static bool IsCovered(IReadOnlyList<Camera> cameras, int index)
+    {
+        var rect = cameras[index].PixelRect;
+        for (var j = index + 1; j < cameras.Count; j++)
+        {
+            var later = cameras[j];
+            if (!later.IsActiveAndEnabled || later.ClearFlags != CameraClearFlags.SolidColor || HasImagePasses(later))
+            {
+                continue;
+            }
+
+            var r = later.PixelRect;
+            if (r.X <= rect.X && r.Y <= rect.Y && r.XMax >= rect.XMax && r.YMax >= rect.YMax)
+            {
+                return true;
+            }
+        }
+
+        return false;
+    }
+
+    private static bool HasImagePasses(Camera camera)
+    {
+        foreach (var m in camera.ImagePasses)
+        {
+            if (m is not null)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void RunPass(Action<DrawList> pass, DrawList list, string what)

@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Qorv.Engine.Rendering;
 
 namespace Qorv.UI.Rendering;
@@ -12,8 +13,10 @@ internal static class Batcher
     {
         for (var i = 1; i < commands.Count; i++)
         {
-            var c = commands[i];
-            if (SameBatch(commands[i - 1], c))
+            // Read in place: a command is large, and copying it out of the list per look dominated.
+            var span = CollectionsMarshal.AsSpan(commands);
+            ref readonly var c = ref span[i];
+            if (SameBatch(span[i - 1], c))
             {
                 continue;
             }
@@ -22,7 +25,7 @@ internal static class Batcher
             var target = -1;
             for (var j = i - 1; j >= 0; j--)
             {
-                var other = commands[j];
+                ref readonly var other = ref span[j];
                 if (SameBatch(other, c))
                 {
                     target = j + 1;
@@ -37,8 +40,10 @@ internal static class Batcher
 
             if (target >= 0 && target < i)
             {
-                commands.RemoveAt(i);
-                commands.Insert(target, c);
+                // Shift the ones in between up by one and put the command in the gap.
+                var moved = c;
+                span[target..i].CopyTo(span[(target + 1)..]);
+                span[target] = moved;
             }
         }
     }

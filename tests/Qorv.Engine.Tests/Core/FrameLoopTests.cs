@@ -156,4 +156,39 @@ public sealed class FrameLoopTests : IDisposable
         Assert.Equal(2, steps.Count);
         Assert.True(work.IsCompleted);
     }
+
+    private sealed class Inheriting : Recorder
+    {
+    }
+
+    private sealed class LateOnly : Behaviour
+    {
+        public List<string> Journal { get; set; } = [];
+
+        protected override void LateUpdate() => Journal.Add("late.LateUpdate");
+    }
+
+    [Fact]
+    public void Steps_run_for_every_type_that_has_them_own_or_inherited_in_start_order()
+    {
+        var journal = new List<string>();
+        new GameObject("a").AddComponent<Recorder>(x => x.Journal = journal);
+        new GameObject("b").AddComponent<LateOnly>(x => x.Journal = journal);
+        var inherited = new GameObject("c").AddComponent<Inheriting>(x => { x.Journal = journal; x.Label = "c"; });
+        _f.Host.Step();
+        journal.Clear();
+        _f.Host.Step();
+        Assert.Equal(["r.Update", "c.Update", "r.LateUpdate", "late.LateUpdate", "c.LateUpdate"], journal);
+
+        // A behaviour disabled and enabled again keeps its place; a destroyed one leaves every list.
+        inherited.Enabled = false;
+        inherited.Enabled = true;
+        EngineObject.Destroy(new GameObject("d").AddComponent<Recorder>(x => { x.Journal = journal; x.Label = "d"; }).GameObject);
+        journal.Clear();
+        _f.Host.Step();
+        Assert.Equal(["r.Update", "c.Update", "r.LateUpdate", "late.LateUpdate", "c.LateUpdate", "d.OnDisable", "d.OnDestroy"], journal);
+        journal.Clear();
+        _f.Host.Step();
+        Assert.Equal(["r.Update", "c.Update", "r.LateUpdate", "late.LateUpdate", "c.LateUpdate"], journal);
+    }
 }

@@ -204,6 +204,35 @@ public class EventSystemTests
         Assert.Equal(["flat:mouse-down", "flat:mouse-up", "flat:mouse-button"], log);
     }
 
+    [Fact]
+    public void A_mouse_handler_added_while_the_pointer_rests_on_its_collider_gets_the_press()
+    {
+        using var scope = new HostScope();
+        new GameObject("cam").AddComponent<Camera>().Transform.Position = new Vector3(0, 0, -10);
+        var box = new GameObject("box");
+        box.AddComponent<BoxCollider>();
+        var input = scope.Host.ManualInput;
+        input.MoveTo(_centre);
+        scope.Host.Step(3);
+
+        var log = new List<string>();
+        var probe = box.AddComponent<UiProbe>();
+        probe.Log = log;
+        input.Press();
+        scope.Host.Step();
+        input.Release();
+        scope.Host.Step();
+        Assert.Equal(["box:mouse-down", "box:mouse-up", "box:mouse-button"], log);
+
+        EngineObject.Destroy(probe);
+        scope.Host.Step();
+        log.Clear();
+        box.AddComponent<UiProbe>().Log = log;
+        input.Press();
+        scope.Host.Step();
+        Assert.Equal(["box:mouse-down"], log);
+    }
+
     private sealed class PointerIds : Behaviour, IPointerDownHandler
     {
         public List<int> Ids { get; set; } = [];
