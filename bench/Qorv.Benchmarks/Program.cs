@@ -1,9 +1,14 @@
+using BenchmarkDotNet.Configs;
+using BenchmarkDotNet.Jobs;
 using BenchmarkDotNet.Running;
 using Qorv.Benchmarks.HotUpdate;
 
 namespace Qorv.Benchmarks;
 
-/// <summary>Runs the benchmarks named on the command line (BenchmarkDotNet's switcher), or "downloads [RUNS]": the side-by-side pass against curl over nginx.</summary>
+/// <summary>
+/// Runs the benchmarks named on the command line (BenchmarkDotNet's switcher), or "downloads [RUNS]": the side-by-side
+/// pass against curl over nginx, or "packet-loop SECONDS": the shell's packet path in a loop for a profiler.
+/// </summary>
 public static class Program
 {
     /// <summary>Entry point.</summary>
@@ -15,6 +20,15 @@ public static class Program
             return;
         }
 
-        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args);
+        if (args.Length > 0 && args[0] == "packet-loop")
+        {
+            Network.PacketLoop.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 12);
+            return;
+        }
+
+        // The app's Release build compiles ReadyToRun for this machine's runtime identifier, which the restore that
+        // BenchmarkDotNet runs without a configuration does not know; the measured code needs no precompiling.
+        var plainIl = Job.Default.WithArguments([new MsBuildArgument("/p:QorvReadyToRun=false")]).AsMutator();
+        BenchmarkSwitcher.FromAssembly(typeof(Program).Assembly).Run(args, DefaultConfig.Instance.AddJob(plainIl));
     }
 }
