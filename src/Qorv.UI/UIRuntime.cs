@@ -60,9 +60,11 @@ internal sealed class UIRuntime
 
     private void Draw(DrawList list)
     {
-        // Layout catches up when it is read, so where nothing is shown the drawing can be left out.
+        // Where nothing is shown only the layout drawing would catch up on is brought up to date (text, groups,
+        // scroll content: what script code reads stays as it is in a window); no draw list is filled.
         if (Host.Rendering.DrawsNothing)
         {
+            Root.CatchUpLayout();
             return;
         }
 

@@ -108,12 +108,15 @@ public static class FloatingNumbers
     {
         if (!_returns.TryGetValue(renderer, out var back))
         {
-            back = () => Return(renderer);
+            back = NewReturn(renderer);
             _returns[renderer] = back;
         }
 
         return back;
     }
+
+    // Apart from ReturnOf: a lambda there would make its capture at every call, cached delegate or not.
+    private static Action NewReturn(SpriteRenderer renderer) => () => Return(renderer);
 
     private static void Return(SpriteRenderer renderer)
     {

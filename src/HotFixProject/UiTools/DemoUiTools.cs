@@ -26,6 +26,8 @@ public static class DemoUiTools
 
     private const float BUTTON_WIDTH = 150;
 
+    private static GObject? _videoLabel;
+
     /// <summary>The banner's text element once shown.</summary>
     public static Text? Banner { get; private set; }
 
@@ -119,11 +121,29 @@ public static class DemoUiTools
         label.SetSize(BUTTON_WIDTH, STRIP_HEIGHT);
         parent.AddChild(label);
         VideoButton = button;
-        TimerManager.Instance.AddUpdate(button, () => button.Visible = label.Visible = VideoButtonWanted());
+        _videoLabel = label;
+        TimerManager.Instance.AddUpdate(button, ShowStripWhenWanted);
     }
 
-    // The button sits on the top layer of panels, so it steps aside for the screens that cover the whole window.
-    private static bool VideoButtonWanted() =>
+    // The strip steps aside for the screens that cover the whole window: the button sits on the top layer of panels,
+    // and the banner, on the engine's UI, would show over the battle camera's field.
+    private static void ShowStripWhenWanted()
+    {
+        var wanted = StripWanted();
+        VideoButton!.Visible = wanted;
+        if (_videoLabel != null)
+        {
+            _videoLabel.Visible = wanted;
+        }
+
+        var strip = Banner?.RectTransform.Parent?.GameObject;
+        if (strip != null && strip.ActiveSelf != wanted)
+        {
+            strip.SetActive(wanted);
+        }
+    }
+
+    private static bool StripWanted() =>
         Demo.DemoGame.Help == null && !Battle.BattleScreen.IsShown
         && Demo.DemoGame.Screen != Demo.DemoScreen.Battle && Demo.DemoGame.Screen != Demo.DemoScreen.Result;
 

@@ -144,7 +144,7 @@ public sealed class RenderSystem
                 }
 
                 r.IsVisible = true;
-                if (collect)
+                if (collect || r.CollectsLayout)
                 {
                     r.Collect(pass);
                 }

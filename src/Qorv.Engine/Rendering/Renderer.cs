@@ -92,6 +92,9 @@ public abstract class Renderer : Behaviour
     /// <summary>Adds what this renderer draws to a camera's pass.</summary>
     internal abstract void Collect(CameraPass pass);
 
+    /// <summary>True when collecting also does work something else reads (a world-space canvas lays its elements out), so it runs even for a pass nothing shows.</summary>
+    internal virtual bool CollectsLayout => false;
+
     /// <inheritdoc />
     protected override void OnEnable() => GameHost.RequireCurrent().Rendering.Register(this);
 

@@ -174,6 +174,9 @@ public sealed partial class Canvas : Renderer
     }
 
     /// <inheritdoc />
+    internal override bool CollectsLayout => _renderMode == RenderMode.WorldSpace;
+
+    /// <inheritdoc />
     internal override void Collect(CameraPass pass)
     {
         if (_renderMode == RenderMode.WorldSpace && IsRootCanvas)

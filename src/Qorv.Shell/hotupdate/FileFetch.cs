@@ -83,9 +83,18 @@ internal static partial class FileFetch
         var kept = have > 0 ? PartialFile.Read(file.TempPath) : null;
         if (kept is not null && kept.Matches(file.Entry) && (kept.Length < 0 || have <= kept.Length))
         {
-            var md5 = have == kept.Length
-                ? DigestOf(file, have)
-                : await ResumeAsync(file, client, kept, have, token).ConfigureAwait(false);
+            string? md5;
+            if (have == kept.Length)
+            {
+                // Off the thread that started this transfer (another transfer's, mid-body).
+                await Task.Yield();
+                md5 = DigestOf(file, have);
+            }
+            else
+            {
+                md5 = await ResumeAsync(file, client, kept, have, token).ConfigureAwait(false);
+            }
+
             if (md5 is not null && md5 == file.Entry.md5)
             {
                 return md5;
@@ -143,7 +152,11 @@ internal static partial class FileFetch
 
         FileStream Open()
         {
-            kept.Write(file.TempPath);
+            if (!file.Small)
+            {
+                kept.Write(file.TempPath);
+            }
+
             return new FileStream(file.TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
         }
     }

@@ -58,8 +58,17 @@ internal sealed class FileTransfer
     /// <summary>Bytes that came over the network for this file so far.</summary>
     public long Transferred => Interlocked.Read(ref _transferred);
 
-    /// <summary>True once the server began to deliver the body (or the transfer ended): the next file's request may go out.</summary>
-    public bool Flowing => _flowing || HasEnded;
+    /// <summary>Largest listed size of a small file: it arrives in about one read, is finished before the next file's request goes out, and keeps no sidecar for a resume.</summary>
+    public const int SMALL_FILE_BYTES = 16 * 1024;
+
+    /// <summary>True for a file listed at most <see cref="SMALL_FILE_BYTES"/> long.</summary>
+    public bool Small => Entry.fileSize * 1024.0 <= SMALL_FILE_BYTES;
+
+    /// <summary>
+    /// True once the next file's request may go out: the server began to deliver this body, or, for a small file, the
+    /// transfer ended (its end follows its first bytes at once, and the main thread can then account it before the next).
+    /// </summary>
+    public bool Flowing => HasEnded || (_flowing && !Small);
 
     /// <summary>Called once, on the transfer's thread, when the body begins to arrive.</summary>
     public Action? FlowStarted { get; set; }

@@ -6,9 +6,10 @@ namespace Qorv.Shell.HotUpdate;
 /// Runs the transfers of a download pass ahead of the main thread's accounting, in list order, a few at once.
 /// A transfer starts only when
 /// - fewer than the window are running: the window starts at 1, grows by one with each file that arrives whole and
-///   matches its digest (up to <see cref="MAX_RUNNING"/>), and drops back to 1 after any failure;
-/// - the file before it has begun to deliver its body or has ended, so requests reach the server in list order and a
-///   server that answers nothing holds the rest back;
+///   matches its digest (up to <see cref="MAX_RUNNING"/>) when no failure comes later in the list, and drops back to 1
+///   after any failure;
+/// - the file before it has begun to deliver its body, or has ended when it is small (<see cref="FileTransfer.Flowing"/>),
+///   so requests reach the server in list order and a server that answers nothing holds the rest back;
 /// - it is at most <see cref="MAX_AHEAD"/> files past the accounting cursor;
 /// - the outcomes known so far do not already stop the pass before it (two failures in a row, a digest mismatch, a
 ///   disk fault).
@@ -32,6 +33,7 @@ internal sealed class TransferQueue
     private readonly Lock _gate = new();
     private readonly HashSet<string> _folders = [];
     private int _window = 1;
+    private int _lastFailure = -1;
     private int _running;
     private int _next;
     private int _cursor;
@@ -73,7 +75,10 @@ internal sealed class TransferQueue
         _files[index].Cancel("timed out");
         lock (_gate)
         {
-            _window = 1;
+            if (_files[index].State == TransferState.Failed)
+            {
+                Widen(index);
+            }
         }
 
         Signal();
@@ -151,27 +156,28 @@ internal sealed class TransferQueue
                 return;
             }
 
-            FileTransfer? file = null;
+            var index = -1;
             lock (_gate)
             {
                 if (!_stop.IsCancellationRequested && CanStart(_next))
                 {
-                    file = _files[_next++];
+                    index = _next++;
                     _running++;
                 }
             }
 
-            if (file is null)
+            if (index < 0)
             {
                 return;
             }
 
-            _ = RunAsync(file);
+            _ = RunAsync(index);
         }
     }
 
-    private async Task RunAsync(FileTransfer file)
+    private async Task RunAsync(int index)
     {
+        var file = _files[index];
         try
         {
             await FileFetch.RunAsync(file, _client, _folders, _stop.Token).ConfigureAwait(false);
@@ -186,7 +192,7 @@ internal sealed class TransferQueue
             lock (_gate)
             {
                 _running--;
-                _window = Succeeded(file) ? Math.Min(_window + 1, MAX_RUNNING) : 1;
+                Widen(index);
             }
 
             StartWhatMay();
@@ -231,6 +237,21 @@ internal sealed class TransferQueue
             {
                 _stopKnown = true;
             }
+        }
+    }
+
+    // A failure sets the window to 1; it grows again only with a success later in the list than every failure, so a
+    // file before the failure that ends after it does not undo it.
+    private void Widen(int index)
+    {
+        if (!Succeeded(_files[index]))
+        {
+            _window = 1;
+            _lastFailure = Math.Max(_lastFailure, index);
+        }
+        else if (index > _lastFailure)
+        {
+            _window = Math.Min(_window + 1, MAX_RUNNING);
         }
     }
 

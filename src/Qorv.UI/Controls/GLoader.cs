@@ -140,6 +140,15 @@ public class GLoader : GObject, IColorGear
     protected void OnExternalLoaded(NTexture texture) => Texture = texture;
 
     /// <inheritdoc />
+    internal override void CatchUpLayout()
+    {
+        if (_component is { InternalVisible2: true } c)
+        {
+            c.CatchUpLayout();
+        }
+    }
+
+    /// <inheritdoc />
     internal override void Draw(UIRenderContext ctx, in Matrix3x2 m, float alpha, bool grayed)
     {
         var size = RawSize;

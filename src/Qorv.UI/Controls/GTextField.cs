@@ -128,6 +128,9 @@ public class GTextField : GObject, IColorGear
     protected override void EnsureSizeCorrect() => EnsureLayout();
 
     /// <inheritdoc />
+    internal override void CatchUpLayout() => EnsureLayout();
+
+    /// <inheritdoc />
     protected override void HandleSizeChanged()
     {
         if (!_updatingSize)

@@ -90,6 +90,25 @@ public partial class GComponent
     }
 
     /// <inheritdoc />
+    internal override void CatchUpLayout()
+    {
+        EnsureBoundsCorrect();
+        for (var i = 0; i < _children.Count; i++)
+        {
+            var c = _children[i];
+            if (c.InternalVisible2 && c.Alpha > 0)
+            {
+                c.CatchUpLayout();
+            }
+        }
+
+        if (VerticalScrollBar is { InternalVisible2: true } bar)
+        {
+            bar.CatchUpLayout();
+        }
+    }
+
+    /// <inheritdoc />
     internal override GObject? HitTest(Vector2 global, in Matrix3x2 m)
     {
         if (!Touchable || !InternalVisible2)

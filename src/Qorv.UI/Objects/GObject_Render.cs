@@ -11,6 +11,11 @@ public partial class GObject
     {
     }
 
+    /// <summary>Brings the layout drawing would catch up on (text layout, group bounds, scroll content) up to date without drawing, for the objects drawing would visit.</summary>
+    internal virtual void CatchUpLayout()
+    {
+    }
+
     /// <summary>The topmost touchable object under the global point, searching this object's subtree; null when none.</summary>
     internal virtual GObject? HitTest(Vector2 global, in Matrix3x2 m)
     {

@@ -2,6 +2,8 @@ using System.Numerics;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Rendering;
 using Qorv.Engine.Platform;
+using Qorv.Engine.Tests.UI;
+using Qorv.Engine.UI;
 
 namespace Qorv.Engine.Tests.Rendering;
 
@@ -103,12 +105,20 @@ public class CameraPassOrderTests
         try
         {
             using var host = HeadlessHost.CreateRealtime(new HostOptions { Folders = AppFolders.ForDesktop(Path.Combine(root, "data"), Path.Combine(root, "qorv.pak")), LogToFile = false });
-            new GameObject("cam").AddComponent<Camera>();
+            new GameObject("cam").AddComponent<Camera>().Transform.Position = new Vector3(0, 0, -10);
             var s = Sprite("s", 0);
             host.RunFrame();
             Assert.Equal(1, host.Rendering.Frame.CameraCount);
             Assert.Empty(host.Rendering.Frame.CameraAt(0).Items);
             Assert.True(s.IsVisible);
+
+            // Collecting a world-space canvas lays its elements out, so it still runs.
+            var canvas = UiScene.Canvas("world");
+            canvas.RenderMode = RenderMode.WorldSpace;
+            canvas.RectTransform.SizeDelta = new Vector2(2, 1);
+            canvas.RectTransform.GameObject.AddComponent<Image>();
+            host.RunFrame();
+            Assert.Equal([canvas], host.Rendering.Frame.CameraAt(0).Items.Select(i => i.Renderer));
         }
         finally
         {

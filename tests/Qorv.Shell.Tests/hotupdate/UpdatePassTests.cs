@@ -1,4 +1,5 @@
 using Manager;
+using Qorv.DevServer.Resources;
 
 namespace Qorv.Shell.Tests.hotupdate;
 
@@ -30,5 +31,26 @@ public sealed class UpdatePassTests
         Assert.True(h.Finished, $"not finished after {frames} frames");
         Assert.Equal(files.Keys, new VersionFile(File.ReadAllText(h.LocalList)).dicAB!.Keys);
         Assert.Equal(VersionManager.UPDATE_RESOURCE_FINISH, h.View.LastText);
+    }
+
+    [Fact]
+    public async Task After_a_failure_the_window_is_one_so_two_failures_in_a_row_start_nothing_past_them()
+    {
+        await using var h = await UpdateHarness.StartAsync();
+        var files = PublishedSet.Files(8, 64 * 1024);
+        h.Published.Publish("1.0.1", files);
+        h.Faults.Set(new FileFault { Path = "f04.ab", Kind = FaultKind.Status500, Times = 1 });
+        h.Faults.Set(new FileFault { Path = "f05.ab", Kind = FaultKind.Drop, Bytes = 1000, Times = 1 });
+
+        h.Launch("1.0.0\n");
+        h.RunToRest();
+
+        // Four successes grew the window; the failure of f04 shrank it to one, so f05 ran alone and its failure ended it.
+        Assert.Equal(VersionManager.UPDATE_RESOURCE_ERROR_AND_TRY, h.View.LastBox);
+        Assert.Equal(files.Keys.Take(6), h.FileRequests);
+        h.View.Confirm();
+        h.RunToRest();
+        Assert.True(h.Finished);
+        Assert.Equal(files.Keys.Take(6).Concat(files.Keys.Skip(4)), h.FileRequests);
     }
 }
