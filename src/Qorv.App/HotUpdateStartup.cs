@@ -39,9 +39,6 @@ public sealed class HotUpdateStartup : IDisposable
     /// <summary>The in-process dev server's game endpoint, or null when none runs (waits as <see cref="Settings"/> does).</summary>
     public string? GameServerUrl => Ready().GameServerUrl;
 
-    /// <summary>The in-process dev server as it comes up (null when it could not start), or null when a configured service is used (waits as <see cref="Settings"/> does).</summary>
-    public Task<HotUpdateServerHost?>? Server => Ready().Server;
-
     /// <summary>
     /// Returns at once; on a worker it reads the settings and, for the shell scene with the embedded default address,
     /// starts the dev server (its game accounts kept in "dev-game-store.json" of <paramref name="dataDir"/> when
@@ -54,7 +51,16 @@ public sealed class HotUpdateStartup : IDisposable
     public void Dispose()
     {
         _stopping.Cancel();
-        if (_prepared.Wait(_startWait) && _prepared.Result.Server is { } server)
+        try
+        {
+            _prepared.Wait(_startWait);
+        }
+        catch (AggregateException)
+        {
+            // Reported where the settings were read.
+        }
+
+        if (_prepared.IsCompletedSuccessfully && _prepared.Result.Server is { } server)
         {
             if (server.Wait(_startWait))
             {
@@ -176,9 +182,9 @@ public sealed class HotUpdateStartup : IDisposable
             using var question = new StringContent("""{"ClientVersion":"0.0.0","BuildVersion":"0.0.0"}""", System.Text.Encoding.UTF8, "application/json");
             using var answer = await client.PostAsync(upgradeUrl, question, _stopping.Token);
         }
-        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException)
+        catch (Exception)
         {
-            // A server that cannot answer shows itself on the game's own request.
+            // Only a head start: a server that cannot answer shows itself on the game's own request.
         }
     }
 
