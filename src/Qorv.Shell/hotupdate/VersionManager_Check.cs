@@ -1,7 +1,6 @@
 using System.Collections;
 using System.Text.Json;
 using Qorv.Engine.Platform;
-using Qorv.Engine.Serialization;
 using Qorv.Engine.Web;
 using Qorv.Shell.HotUpdate;
 
@@ -53,9 +52,9 @@ public sealed partial class VersionManager
             BuildVersion = AppConst.BuildVersion,
             AccessToken = token,
         };
-        var text = JsonMapper.ToJson(request);
+        var text = JsonSerializer.Serialize(request, ClientUpgradeJson.Mapped.ClientUpgradeRequest);
         request.AccessToken = "";
-        Log.Error("-------------- _CheckUpgradeState\n Url : " + checkStateUrl + "\n data " + JsonMapper.ToJson(request));
+        Log.Error("-------------- _CheckUpgradeState\n Url : " + checkStateUrl + "\n data " + JsonSerializer.Serialize(request, ClientUpgradeJson.Mapped.ClientUpgradeRequest));
         NetworkMonoManager.HttpPost(checkStateUrl, text, _CheckStateCallback, HotUpdateSettings.Current.MaxAnswerBytes);
     }
 
@@ -72,7 +71,7 @@ public sealed partial class VersionManager
         ClientUpgradeResponse? response;
         try
         {
-            response = JsonMapper.ToObject<ClientUpgradeResponse>(obj.data);
+            response = JsonSerializer.Deserialize(obj.data, ClientUpgradeJson.Mapped.ClientUpgradeResponse);
         }
         catch (JsonException ex)
         {

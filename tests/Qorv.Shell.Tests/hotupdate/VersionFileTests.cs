@@ -1,6 +1,8 @@
 using Qorv.Engine.Hosting;
 using Qorv.Tests.Support;
+using System.Text.Json;
 using Qorv.Engine.Serialization;
+using Qorv.Shell.HotUpdate;
 
 namespace Qorv.Shell.Tests.hotupdate;
 
@@ -111,13 +113,35 @@ public sealed class VersionFileTests : IDisposable
     [Fact]
     public void The_records_map_to_json_in_declaration_order_and_missing_keys_stay_default()
     {
-        var request = new ClientUpgradeRequest { ClientVersion = "1.0.7+andr", BuildVersion = "1.0.0", AccessToken = "" };
-        Assert.Equal("{\"ClientVersion\":\"1.0.7+andr\",\"BuildVersion\":\"1.0.0\",\"AccountPlatformType\":0,\"AccountPlatformSubChannelID\":null,\"AccessToken\":\"\"}", JsonMapper.ToJson(request));
+        var mapped = ClientUpgradeJson.Mapped;
+        var request = new ClientUpgradeRequest { ClientVersion = "1.0.7+andr", BuildVersion = "1.0.0", AccessToken = "中文" };
+        const string expected = "{\"ClientVersion\":\"1.0.7+andr\",\"BuildVersion\":\"1.0.0\",\"AccountPlatformType\":0,\"AccountPlatformSubChannelID\":null,\"AccessToken\":\"中文\"}";
+        Assert.Equal(expected, JsonSerializer.Serialize(request, mapped.ClientUpgradeRequest));
+        Assert.Equal(expected, JsonMapper.ToJson(request));
 
-        var response = JsonMapper.ToObject<ClientUpgradeResponse>("{\"Code\":0,\"UpgradeURL\":\"http://h/res\",\"status\":3,\"Extra\":1}")!;
+        var response = JsonSerializer.Deserialize("{\"Code\":0,\"UpgradeURL\":\"http://h/res\",\"status\":3,\"Extra\":1, /* note */ \"Err\":null,}", mapped.ClientUpgradeResponse)!;
         Assert.Equal(0, response.Status);
         Assert.Equal(UpgradeStatus.Try, (UpgradeStatus)response.Status);
         Assert.Equal("http://h/res", response.UpgradeURL);
         Assert.Null(response.Err);
+        Assert.Equal(2, JsonSerializer.Deserialize("{\"Status\":\"2\"}", mapped.ClientUpgradeResponse)!.Status);
+    }
+
+    [Theory]
+    [InlineData("")]
+    [InlineData("not json")]
+    [InlineData("{\"Code\":")]
+    [InlineData("{\"Code\":\"x\"}")]
+    [InlineData("{\"Status\":1.5}")]
+    [InlineData("{\"UpgradeURL\":7}")]
+    [InlineData("[1]")]
+    [InlineData("{\"Code\":0} trailing")]
+    public void A_malformed_answer_fails_with_the_reflection_mappers_own_error(string answer)
+    {
+        // The check logs the exception's message, so the generated reader must fail with the same one.
+        var generated = Assert.Throws<JsonException>(() => JsonSerializer.Deserialize(answer, ClientUpgradeJson.Mapped.ClientUpgradeResponse));
+        var reflected = Assert.Throws<JsonException>(() => JsonMapper.ToObject<ClientUpgradeResponse>(answer));
+        Assert.Equal(reflected.Message, generated.Message);
+        Assert.Null(JsonSerializer.Deserialize("null", ClientUpgradeJson.Mapped.ClientUpgradeResponse));
     }
 }
