@@ -16,8 +16,6 @@ public sealed class GameStore
     /// <summary>Largest store file read at start.</summary>
     public const long MAX_FILE_BYTES = 64L << 20;
 
-    private static readonly JsonSerializerOptions Json = new() { WriteIndented = true };
-
     private readonly object _lock = new();
     private readonly Dictionary<string, GameAccount> _accounts;
     private readonly string? _path;
@@ -51,7 +49,7 @@ public sealed class GameStore
                     throw new InvalidDataException($"larger than {MAX_FILE_BYTES} bytes");
                 }
 
-                var file = JsonSerializer.Deserialize<GameStoreFile>(File.ReadAllBytes(path)) ?? throw new InvalidDataException("empty");
+                var file = JsonSerializer.Deserialize(File.ReadAllBytes(path), GameStoreJson.Default.GameStoreFile) ?? throw new InvalidDataException("empty");
                 foreach (var account in file.Accounts ?? [])
                 {
                     if (!string.IsNullOrEmpty(account.UserId) && accounts.Count < MAX_ACCOUNTS)
@@ -152,7 +150,7 @@ public sealed class GameStore
         }
 
         var temp = _path + "." + Environment.ProcessId + ".tmp";
-        var bytes = JsonSerializer.SerializeToUtf8Bytes(new GameStoreFile { Accounts = [.. _accounts.Values.OrderBy(a => a.UserId, StringComparer.Ordinal)] }, Json);
+        var bytes = JsonSerializer.SerializeToUtf8Bytes(new GameStoreFile { Accounts = [.. _accounts.Values.OrderBy(a => a.UserId, StringComparer.Ordinal)] }, GameStoreJson.Default.GameStoreFile);
         using (var stream = new FileStream(temp, FileMode.Create, FileAccess.Write, FileShare.None))
         {
             stream.Write(bytes);

@@ -132,6 +132,35 @@ public sealed class GameAccountTests : IDisposable
         Assert.Equal(5, GameStore.Open(StorePath).Find("a")!.Gold);
     }
 
+    [Theory]
+    [InlineData("")]
+    [InlineData("{\"Accounts\":[{\"UserId\":\"a\",\"Gold\":")]
+    [InlineData("{\"Accounts\":[{\"UserId\":\"a\",\"Gold\":\"many\"}]}")]
+    [InlineData("{\"Accounts\":{\"UserId\":\"a\"}}")]
+    [InlineData("{\"Version\":1} {}")]
+    [InlineData("[]")]
+    public void An_unreadable_store_logs_the_same_reason_a_reflection_reader_gives(string text)
+    {
+        File.WriteAllText(StorePath, text);
+        var expected = Assert.Throws<JsonException>(() => JsonSerializer.Deserialize<GameStoreFile>(File.ReadAllBytes(StorePath))).Message;
+        var log = new RecordingLogger();
+        Assert.Equal(0, GameStore.Open(StorePath, log).Count);
+        Assert.Contains("(" + expected + ")", Assert.Single(log.Lines), StringComparison.Ordinal);
+    }
+
+    private sealed class RecordingLogger : Microsoft.Extensions.Logging.ILogger
+    {
+        public List<string> Lines { get; } = [];
+
+        public IDisposable? BeginScope<TState>(TState state)
+            where TState : notnull => null;
+
+        public bool IsEnabled(Microsoft.Extensions.Logging.LogLevel logLevel) => true;
+
+        public void Log<TState>(Microsoft.Extensions.Logging.LogLevel logLevel, Microsoft.Extensions.Logging.EventId eventId, TState state, Exception? exception, Func<TState, Exception?, string> formatter)
+            => Lines.Add(formatter(state, exception));
+    }
+
     private static int Code((int Id, JsonElement Data) answer)
     {
         Assert.Equal(GameProtocol.ERROR, answer.Id);
