@@ -19,8 +19,8 @@ public sealed class FrameRecord
     /// <summary>The characters the app's font atlases hold.</summary>
     public int[] Codepoints { get; private set; } = [];
 
-    /// <summary>Texture sizes by id (id 0 is raylib's white texture).</summary>
-    public Dictionary<int, (int W, int H)> Textures { get; } = [];
+    /// <summary>Texture sizes and filtering (bilinear or not) by id (id 0 is raylib's white texture).</summary>
+    public Dictionary<int, (int W, int H, bool Bilinear)> Textures { get; } = [];
 
     /// <summary>The draws in order.</summary>
     public List<RecordedDraw> Draws { get; } = [];
@@ -50,7 +50,7 @@ public sealed class FrameRecord
                     record.Codepoints = [.. f.Skip(1).Select(s => int.Parse(s, CultureInfo.InvariantCulture))];
                     break;
                 case "texture":
-                    record.Textures[I(1)] = (I(2), I(3));
+                    record.Textures[I(1)] = (I(2), I(3), f.Length < 5 || f[4] != "point");
                     break;
                 case "camera":
                     record.Add(DrawKind.Camera, p0: new Vector2(F(1), F(2)), p2: new Vector2(F(1) + F(3), F(2) + F(4)));

@@ -8,8 +8,9 @@ namespace Qorv.RaylibBare;
 /// <summary>
 /// The CPU benchmark's yardstick: a plain raylib program that draws, every frame at 60 fps, what the app's window drew
 /// in a frame it recorded (--record-frame): the same quads at the same corners and UVs from textures of the same sizes
-/// in the same order, the same texts at the same sizes from atlases of the same font and characters, the same scissors
-/// and viewport clears, in a window of the same size. It paces by sleeping to each frame's deadline, never spinning.
+/// and filtering in the same order, the same texts at the same sizes from atlases of the same font and characters
+/// (bilinear, as the app's), the same scissors and viewport clears, in a window of the same size. It paces by sleeping
+/// to each frame's deadline, never spinning.
 /// </summary>
 public static partial class Program
 {
@@ -34,10 +35,11 @@ public static partial class Program
         RL.InitWindow(record.Width, record.Height, "raylib bare");
         RL.SetTargetFPS(0);
         var textures = new Dictionary<int, Texture2D>();
-        foreach (var (id, (w, h)) in record.Textures)
+        foreach (var (id, (w, h, bilinear)) in record.Textures)
         {
             var image = RL.GenImageChecked(w, h, Math.Max(1, w / 4), Math.Max(1, h / 4), Color.White, Color.SkyBlue);
             textures[id] = RL.LoadTextureFromImage(image);
+            RL.SetTextureFilter(textures[id], bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
             RL.UnloadImage(image);
         }
 
@@ -127,7 +129,7 @@ public static partial class Program
         return 0;
     }
 
-    // One atlas per size the app rasterised at, holding the characters the app's atlases hold.
+    // One atlas per size the app rasterised at, holding the characters the app's atlases hold, filtered as the app's are.
     private static Dictionary<int, Font> LoadFonts(FrameRecord record)
     {
         var fonts = new Dictionary<int, Font>();
@@ -140,6 +142,7 @@ public static partial class Program
         foreach (var size in record.Draws.Where(d => d.Kind == DrawKind.Text && d.Atlas > 0).Select(d => d.Atlas).Distinct())
         {
             fonts[size] = RL.LoadFontEx(record.FontFile, size, codepoints, codepoints.Length);
+            RL.SetTextureFilter(fonts[size].Texture, TextureFilter.Bilinear);
         }
 
         return fonts;

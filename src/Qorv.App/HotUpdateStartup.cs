@@ -39,9 +39,6 @@ public sealed class HotUpdateStartup : IDisposable
     /// <summary>The in-process dev server's game endpoint, or null when none runs (waits as <see cref="Settings"/> does).</summary>
     public string? GameServerUrl => Ready().GameServerUrl;
 
-    /// <summary>The in-process dev server as it comes up (null when it could not start), or null when a configured service is used (waits as <see cref="Settings"/> does).</summary>
-    public Task<HotUpdateServerHost?>? Server => Ready().Server;
-
     /// <summary>
     /// Returns at once; on a worker it reads the settings and, for the shell scene with the embedded default address,
     /// starts the dev server (its game accounts kept in "dev-game-store.json" of <paramref name="dataDir"/> when
@@ -54,7 +51,16 @@ public sealed class HotUpdateStartup : IDisposable
     public void Dispose()
     {
         _stopping.Cancel();
-        if (_prepared.Wait(_startWait) && _prepared.Result.Server is { } server)
+        try
+        {
+            _prepared.Wait(_startWait);
+        }
+        catch (AggregateException)
+        {
+            // Reported where the settings were read.
+        }
+
+        if (_prepared.IsCompletedSuccessfully && _prepared.Result.Server is { } server)
         {
             if (server.Wait(_startWait))
             {
@@ -74,6 +80,10 @@ public sealed class HotUpdateStartup : IDisposable
     private Prepared Prepare(AppSettings settings, bool startServer, string? dataDir)
     {
         var section = settings.Extra.TryGetValue("HotUpdate", out var e) ? e : default;
+
+        // The server's start is the longest step before the game's first request, so it begins before the section is
+        // read whenever the section leaves the embedded address in force however it reads.
+        var server = startServer && KeepsEmbeddedAddress(section) ? Serve(section, dataDir) : null;
         HotUpdateSettings hot;
         try
         {
@@ -85,11 +95,35 @@ public sealed class HotUpdateStartup : IDisposable
             hot = new HotUpdateSettings();
         }
 
-        if (!startServer || hot.CheckStateUrl != HotUpdateSettings.EMBEDDED_CHECK_STATE_URL)
+        if (server is null && startServer && hot.CheckStateUrl == HotUpdateSettings.EMBEDDED_CHECK_STATE_URL)
+        {
+            server = Serve(section, dataDir);
+        }
+
+        if (server is not { } started)
         {
             return new Prepared(hot, null, null);
         }
 
+        hot.CheckStateUrl = started.UpgradeUrl;
+        if (BuildKeys.DevListKey is { } devListKey)
+        {
+            hot.ListKeys.Add(devListKey);
+        }
+
+        return new Prepared(hot, started.GameServerUrl, started.Server);
+    }
+
+    // True when the section's address is the embedded one or absent (a section that does not read gives the defaults,
+    // the embedded address too); any other address is known only once the section is read.
+    private static bool KeepsEmbeddedAddress(JsonElement section) =>
+        section.ValueKind != JsonValueKind.Object
+        || !section.TryGetProperty(nameof(HotUpdateSettings.CheckStateUrl), out var url)
+        || (url.ValueKind == JsonValueKind.String && url.GetString() == HotUpdateSettings.EMBEDDED_CHECK_STATE_URL);
+
+    // Binds the server's socket and starts the server on a worker; null (with the reason logged) when it cannot.
+    private Serving? Serve(JsonElement section, string? dataDir)
+    {
         Socket? listener = null;
         try
         {
@@ -101,26 +135,24 @@ public sealed class HotUpdateStartup : IDisposable
             listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
             listener.Listen(BACKLOG);
             var baseUri = new Uri($"http://{listener.LocalEndPoint}/");
-            hot.CheckStateUrl = new Uri(baseUri, services.Upgrade.Path).ToString();
-            if (BuildKeys.DevListKey is { } devListKey)
-            {
-                hot.ListKeys.Add(devListKey);
-            }
-
+            var upgradeUrl = new Uri(baseUri, services.Upgrade.Path);
             var socket = listener;
-            return new Prepared(hot, "ws://" + baseUri.Authority + game.Path, Task.Run(() => ServeAsync(services, socket, game, webRoot)));
+            return new Serving(upgradeUrl.ToString(), "ws://" + baseUri.Authority + game.Path, Task.Run(() => ServeAsync(services, socket, game, webRoot, upgradeUrl)));
         }
         catch (Exception ex) when (ex is IOException or SocketException or InvalidOperationException)
         {
             // The game still starts; its upgrade check then fails and offers a retry.
             listener?.Dispose();
             EngineLog.Error($"The in-process dev server could not start: {ex.Message}");
-            return new Prepared(hot, null, null);
+            return null;
         }
     }
 
-    private async Task<HotUpdateServerHost?> ServeAsync(HotUpdateServices services, Socket listener, GameServerOptions game, string webRoot)
+    private async Task<HotUpdateServerHost?> ServeAsync(HotUpdateServices services, Socket listener, GameServerOptions game, string webRoot, Uri upgradeUrl)
     {
+        // Sent while the server is still being built: the socket holds it, so the client's side of the first
+        // request is compiled meanwhile, and the server takes it as soon as it runs.
+        var warmUp = Task.Run(() => WarmUpAsync(upgradeUrl));
         HotUpdateServerHost server;
         try
         {
@@ -130,31 +162,35 @@ public sealed class HotUpdateStartup : IDisposable
         {
             // Nothing here may end the process from a worker: the game's upgrade check fails and offers a retry.
             EngineLog.Error($"The in-process dev server could not start: {ex.Message}");
+            await warmUp;
             return null;
         }
 
         EngineLog.Info($"Dev server in-process at {server.BaseUri} over {webRoot} (published {PublishedContent.ReadVersion(webRoot)?.ToString() ?? "nothing"})");
-        await WarmUpAsync(server.BaseUri);
+        await warmUp;
         return server;
     }
 
     // The server's first request builds its routing tables and loads its request path, which costs more than all
-    // later requests together; one request of our own here takes that off the game's first upgrade check. The answer
-    // (no such page) does not matter.
-    private async Task WarmUpAsync(Uri baseUri)
+    // later requests together; one upgrade check of our own here (the service keeps nothing of it) takes that off the
+    // game's own first one. Its answer does not matter.
+    private async Task WarmUpAsync(Uri upgradeUrl)
     {
         using var client = new HttpClient(new SocketsHttpHandler { UseProxy = false }) { Timeout = _warmUpTimeout };
         try
         {
-            using var answer = await client.GetAsync(baseUri, _stopping.Token);
+            using var question = new StringContent("""{"ClientVersion":"0.0.0","BuildVersion":"0.0.0"}""", System.Text.Encoding.UTF8, "application/json");
+            using var answer = await client.PostAsync(upgradeUrl, question, _stopping.Token);
         }
-        catch (Exception ex) when (ex is HttpRequestException or OperationCanceledException)
+        catch (Exception)
         {
-            // A server that cannot answer shows itself on the game's own request.
+            // Only a head start: a server that cannot answer shows itself on the game's own request.
         }
     }
 
     private sealed record Prepared(HotUpdateSettings Settings, string? GameServerUrl, Task<HotUpdateServerHost?>? Server);
+
+    private sealed record Serving(string UpgradeUrl, string GameServerUrl, Task<HotUpdateServerHost?> Server);
 
     // "DevWebRoot" of the section (relative to the app's folder), else "web" beside the app.
     private static string WebRoot(JsonElement section)

@@ -21,17 +21,24 @@ internal sealed partial class RaylibRenderBackend
         // Engine matrices use row vectors; raylib's use column vectors.
         Rlgl.SetMatrixProjection(Matrix4x4.Transpose(pass.ViewProjection));
         Rlgl.SetMatrixModelView(Matrix4x4.Identity);
-        Rlgl.EnableDepthTest();
+        var depth = NeedsDepth(pass);
+        if (depth)
+        {
+            Rlgl.EnableDepthTest();
+        }
+
         foreach (ref readonly var item in pass.ItemSpan)
         {
-            var transparent = item.Queue >= CameraPass.TRANSPARENT_QUEUE;
-            if (transparent)
+            if (depth)
             {
-                Rlgl.DisableDepthMask();
-            }
-            else
-            {
-                Rlgl.EnableDepthMask();
+                if (item.Queue >= CameraPass.TRANSPARENT_QUEUE)
+                {
+                    Rlgl.DisableDepthMask();
+                }
+                else
+                {
+                    Rlgl.EnableDepthMask();
+                }
             }
 
             if (item.Kind == RenderItemKind.Mesh)
@@ -51,6 +58,26 @@ internal sealed partial class RaylibRenderBackend
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
+    }
+
+    // Transparent items write no depth, so over a depth buffer this pass cleared, with nothing opaque in it, every
+    // depth test passes: testing would only cost the rasteriser a read per pixel.
+    private static bool NeedsDepth(CameraPass pass)
+    {
+        if (pass.ClearFlags == CameraClearFlags.Nothing)
+        {
+            return true;
+        }
+
+        foreach (ref readonly var item in pass.ItemSpan)
+        {
+            if (item.Queue < CameraPass.TRANSPARENT_QUEUE)
+            {
+                return true;
+            }
+        }
+
+        return false;
     }
 
     private static void Clear(CameraPass pass, int x, int y, int w, int h, bool clearTransparent)

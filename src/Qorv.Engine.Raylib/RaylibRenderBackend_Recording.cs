@@ -14,7 +14,8 @@ internal sealed partial class RaylibRenderBackend
 {
     /// <summary>
     /// Writes <paramref name="frame"/> to <paramref name="path"/> as lines: "screen W H"; "font FILE" (the face, written
-    /// beside it) and "codepoints C…"; "texture ID W H" before a texture's first use (0 is the white texture); per camera
+    /// beside it) and "codepoints C…"; "texture ID W H FILTER" (point or bilinear) before a texture's first use (0 is the white texture; font
+    /// atlases are bilinear); per camera
     /// drawn "camera X Y W H" (viewport, y down) and "passes N" when it has image passes; "quad ID x0 y0 … x3 y3 u v uw vh
     /// R G B A" (corners top-left, top-right, bottom-right, bottom-left); "text ATLAS SIZE X Y R G B A TEXT" (newlines as
     /// \n); "mesh VERTICES"; "scissor X Y W H" and "unscissor".
@@ -110,7 +111,7 @@ internal sealed partial class RaylibRenderBackend
         {
             id = ids.Count + 1;
             ids.Add(texture, id);
-            w.Append(CultureInfo.InvariantCulture, $"texture {id} {texture.Width} {texture.Height}\n");
+            w.Append(CultureInfo.InvariantCulture, $"texture {id} {texture.Width} {texture.Height} {(texture.FilterMode == FilterMode.Point ? "point" : "bilinear")}\n");
         }
 
         var c = ToRl(color);

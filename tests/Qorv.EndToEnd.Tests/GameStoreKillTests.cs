@@ -25,8 +25,11 @@ public sealed class GameStoreKillTests : IDisposable
 
         var server = await DevServerProcess.StartAsync(settings);
         using var stop = new CancellationTokenSource();
-        var writers = Enumerable.Range(0, 4).Select(i => HammerAsync(new Uri($"ws://127.0.0.1:{server.Port}/game"), "writer-" + i, stop.Token)).ToList();
-        await Task.Delay(TimeSpan.FromMilliseconds(600 + Random.Shared.Next(400)));
+        var firsts = Enumerable.Range(0, 4).Select(_ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).ToList();
+        var writers = firsts.Select((first, i) => HammerAsync(new Uri($"ws://127.0.0.1:{server.Port}/game"), "writer-" + i, stop.Token, first)).ToList();
+        // The kill lands while writes go on: after every writer has been answered once, however loaded the machine.
+        await Task.WhenAll(firsts.Select(f => f.Task)).WaitAsync(TimeSpan.FromSeconds(20));
+        await Task.Delay(TimeSpan.FromMilliseconds(100 + Random.Shared.Next(400)));
         server.Dispose();
         await stop.CancelAsync();
         var battles = await Task.WhenAll(writers);
@@ -45,7 +48,7 @@ public sealed class GameStoreKillTests : IDisposable
     }
 
     // Signs in and starts battles until stopped (or once); returns the battles the server answered.
-    private static async Task<int> HammerAsync(Uri uri, string user, CancellationToken stop, bool once = false)
+    private static async Task<int> HammerAsync(Uri uri, string user, CancellationToken stop, TaskCompletionSource? first = null, bool once = false)
     {
         using var ws = new ClientWebSocket();
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(20));
@@ -69,6 +72,7 @@ public sealed class GameStoreKillTests : IDisposable
                     if (Encoding.UTF8.GetString(buffer, 0, got.Count).StartsWith("{\"ID\":1005", StringComparison.Ordinal))
                     {
                         answered++;
+                        first?.TrySetResult();
                         break;
                     }
                 }

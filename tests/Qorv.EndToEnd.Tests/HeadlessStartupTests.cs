@@ -64,6 +64,19 @@ public sealed class HeadlessStartupTests : IDisposable
         Assert.Contains(file, result.Error, StringComparison.Ordinal);
     }
 
+    [Fact]
+    public async Task A_hot_update_section_that_does_not_read_falls_back_to_the_embedded_dev_server()
+    {
+        // The address names another server, but the section as a whole does not read, so its defaults apply.
+        var file = Path.Combine(_data, "bad-hot-update.json");
+        File.WriteAllText(file, """{ "HotUpdate": { "CheckStateUrl": "http://127.0.0.1:9/v1/upgrade", "RequireSignedList": "yes" } }""");
+        var result = await AppRunner.RunAsync(["--headless", "--frames", "30", "--settings", file, "--data-dir", _data], TimeSpan.FromMinutes(1));
+        Assert.True(result.ExitCode == 0, result.Output + result.Error);
+        Assert.Contains("The app settings section \"HotUpdate\" is not valid", result.Output, StringComparison.Ordinal);
+        Assert.Contains("Dev server in-process at http://127.0.0.1:", result.Output, StringComparison.Ordinal);
+        Assert.DoesNotContain("127.0.0.1:9/", result.Output, StringComparison.Ordinal);
+    }
+
     [Theory]
     [InlineData("--help")]
     [InlineData("-h")]
