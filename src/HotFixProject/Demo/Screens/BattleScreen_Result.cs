@@ -1,3 +1,4 @@
+using HotFixProject.UiTools;
 using Manager;
 using Qorv.UI;
 
@@ -67,7 +68,7 @@ public sealed partial class BattleScreen
         _resultTitle = DemoUi.Text(_result, "resultTitle", 24, 20, width - 48, 80, 56, DemoUi.Gold, AlignType.Center);
         _earned = DemoUi.Text(_result, "earned", 24, 110, width - 48, 50, 32, DemoUi.Light, AlignType.Center);
         _total = DemoUi.Text(_result, "total", 24, 164, width - 48, 50, 32, DemoUi.Gold, AlignType.Center);
-        _ad = DemoUi.Button(_result, "btnAd", DemoText.Get("result.ad"), 60, 240, width - 120, 80, DemoGame.WatchAd, new UIColor(120, 170, 240));
+        _ad = DemoUi.Button(_result, "btnAd", DemoText.Get("result.ad"), 60, 240, width - 120, 80, DemoGame.WatchAd, new UIColor(120, 170, 240), DemoIcons.AD);
         DemoUi.Button(_result, "btnBack", DemoText.Get("result.back"), 60, 350, width - 120, 80, DemoGame.BackToCity);
         _result.Visible = false;
         View.AddChild(_result);
