@@ -15,7 +15,7 @@ public sealed class CityHud
 
     private readonly GTextField _status;
     private readonly GTextField _camera;
-    private readonly (GObject Button, GObject Label) _free;
+    private readonly Demo.Screens.DemoButton _free;
     private float _loggedSize = -1;
 
     /// <summary>A bar whose back button runs <paramref name="back"/>.</summary>
@@ -28,8 +28,8 @@ public sealed class CityHud
         View.AddChild(bar);
         _status = Text("status", 20, 14, View.Width - 200, 44, 24, new UIColor(255, 230, 150));
         _camera = Text("camera", 20, 64, View.Width - 200, 40, 20, new UIColor(220, 228, 240));
-        Button(View, "btnBack", Demo.DemoText.Get("city.back"), View.Width - 160, 24, 140, 72, back);
-        _free = Button(View, "btnFree", Demo.DemoText.Get("city.free"), View.Width - 320, 24, 140, 72, MainCityDemo.StopFollowing);
+        Demo.Screens.DemoUi.Button(View, "btnBack", Demo.DemoText.Get("city.back"), View.Width - 160, 24, 140, 72, back);
+        _free = Demo.Screens.DemoUi.Button(View, "btnFree", Demo.DemoText.Get("city.free"), View.Width - 320, 24, 140, 72, MainCityDemo.StopFollowing);
         ShowFollowing(false);
     }
 
@@ -66,8 +66,7 @@ public sealed class CityHud
     /// <summary>Shows the "Free" button (which stops following) while an NPC is followed.</summary>
     public void ShowFollowing(bool following)
     {
-        _free.Button.Visible = following;
-        _free.Label.Visible = following;
+        _free.Visible = following;
     }
 
     /// <summary>Where the entry button sits on the demo panel: inside its card, between the status line and the start button.</summary>
@@ -76,7 +75,7 @@ public sealed class CityHud
     /// <summary>Adds the button that enters the city to <paramref name="panel"/>; the card keeps the city behind it in view.</summary>
     public static GObject AddEntryButton(GComponent panel)
     {
-        var button = Button(panel, "btnMainCity", Demo.DemoText.Get("city.enter"), (Shell.UIMonoManager.DESIGN_RESOLUTION_X - 260) / 2f, ENTRY_Y, 260, 52, MainCityDemo.Enter).Button;
+        var button = Demo.Screens.DemoUi.Button(panel, "btnMainCity", Demo.DemoText.Get("city.enter"), (Shell.UIMonoManager.DESIGN_RESOLUTION_X - 260) / 2f, ENTRY_Y, 260, 52, MainCityDemo.Enter).Shape;
         Log.Error("------ MainCity entry button ready");
         return button;
     }
@@ -106,27 +105,5 @@ public sealed class CityHud
         text.SetSize(width, height);
         View.AddChild(text);
         return text;
-    }
-
-    private static (GObject Button, GObject Label) Button(GComponent parent, string name, string title, float x, float y, float width, float height, Action onClick)
-    {
-        var button = new GGraph { Name = name };
-        button.DrawRoundRect(width, height, new UIColor(224, 184, 96), 10);
-        button.SetXY(x, y);
-        button.OnClick.Add(() =>
-        {
-            Demo.Screens.DemoUi.ClickSound();
-            onClick();
-        });
-        parent.AddChild(button);
-        var label = new GTextField { Name = name + "Title", AutoSize = AutoSizeType.None, Touchable = false, Text = title };
-        label.TextFormat.Size = 28;
-        label.TextFormat.Color = new UIColor(58, 34, 8);
-        label.TextFormat.Align = AlignType.Center;
-        label.TextFormat.VerticalAlign = VertAlignType.Middle;
-        label.SetXY(x, y);
-        label.SetSize(width, height);
-        parent.AddChild(label);
-        return (button, label);
     }
 }
