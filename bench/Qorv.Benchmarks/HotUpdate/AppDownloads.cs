@@ -26,47 +26,51 @@ internal static class AppDownloads
     /// <summary>Prints every launch's log lines with the milliseconds at which they arrived (QORV_BENCH_TRACE=1).</summary>
     private static bool Trace { get; } = Environment.GetEnvironmentVariable("QORV_BENCH_TRACE") == "1";
 
-    /// <summary>Runs <paramref name="rounds"/> rounds of every set with the app in <paramref name="app"/>; a window contender when <paramref name="window"/>.</summary>
-    public static void Run(string app, int rounds, bool window)
+    /// <summary>Runs <paramref name="rounds"/> rounds of every set with the app in each of <paramref name="apps"/> (folders, comma-separated: a second build is measured in the same rounds); a window contender when <paramref name="window"/>.</summary>
+    public static void Run(string apps, int rounds, bool window)
     {
         var load = File.ReadAllText("/proc/loadavg").Split(' ')[..3];
         Console.WriteLine($"downloads: {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, load {string.Join(' ', load)}, nginx on loopback, {rounds} interleaved rounds, medians (min-max)");
         foreach (var (count, size) in new[] { (200, 256 << 10), (5, 20 << 20) })
         {
-            RunSet(app, count, size, rounds, window);
+            RunSet(apps.Split(','), count, size, rounds, window);
         }
 
         Console.WriteLine($"downloads: load after {string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ')[..3])}");
     }
 
-    private static void RunSet(string app, int count, int size, int rounds, bool window)
+    private static void RunSet(string[] apps, int count, int size, int rounds, bool window)
     {
         var work = Directory.CreateTempSubdirectory("qorv-bench-downloads-").FullName;
         try
         {
             var content = Path.Combine(work, "content");
             using var key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-            var paths = WriteContent(content, count, size, ShippedVersion(app), key);
+            var paths = WriteContent(content, count, size, ShippedVersion(apps[0]), key);
             using var nginx = NginxServer.StartAsync(content, Path.Combine(work, "nginx")).GetAwaiter().GetResult();
             using var server = new DevServerProcess("--Resources:ContentRoot=" + content, "--Upgrade:Policy=Try", "--Upgrade:ResourceBaseUrl=" + nginx.BaseUrl);
-            var settings = WriteSettings(app, work, server.UpgradeUrl, Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()));
+            var settings = apps.Select((a, i) => WriteSettings(a, Path.Combine(work, "settings-" + i + ".json"), server.UpgradeUrl, Convert.ToBase64String(key.ExportSubjectPublicKeyInfo()))).ToArray();
             var urls = paths.Select(p => $"{nginx.BaseUrl}/{p}?v=1").ToArray();
 
             var curl = new Contender("curl, one connection");
             var parallel = new Contender("curl --parallel");
-            var headless = new Contender("app, headless, 60 fps");
-            var windowed = new Contender("app, window, 60 fps");
+            var named = apps.Length > 1;
+            var headless = apps.Select(a => new Contender((named ? Path.GetFileName(a) + ", " : "app, ") + "headless, 60 fps")).ToArray();
+            var windowed = apps.Select(a => new Contender((named ? Path.GetFileName(a) + ", " : "app, ") + "window, 60 fps")).ToArray();
             var launch = 0;
             for (var round = 0; round < rounds; round++)
             {
                 curl.Add(Curl(work, urls, paths, parallel: false, ++launch), 0);
                 parallel.Add(Curl(work, urls, paths, parallel: true, ++launch), 0);
-                var (pass, whole) = App(app, settings, work, count, headless: true, ++launch);
-                headless.Add(pass, whole);
-                if (window)
+                for (var a = 0; a < apps.Length; a++)
                 {
-                    (pass, whole) = App(app, settings, work, count, headless: false, ++launch);
-                    windowed.Add(pass, whole);
+                    var (pass, whole) = App(apps[a], settings[a], work, count, headless: true, ++launch);
+                    headless[a].Add(pass, whole);
+                    if (window)
+                    {
+                        (pass, whole) = App(apps[a], settings[a], work, count, headless: false, ++launch);
+                        windowed[a].Add(pass, whole);
+                    }
                 }
             }
 
@@ -74,7 +78,7 @@ internal static class AppDownloads
             Console.WriteLine($"downloads: {label}");
             Console.WriteLine($"downloads:   {curl.Name,-24} {curl.Time}");
             Console.WriteLine($"downloads:   {parallel.Name,-24} {parallel.Time}");
-            foreach (var app1 in window ? new[] { headless, windowed } : [headless])
+            foreach (var app1 in window ? headless.Concat(windowed) : headless)
             {
                 Console.WriteLine($"downloads:   {app1.Name,-24} pass {app1.Time} = {app1.Ratio(curl)} x curl ({app1.Ratio(parallel)} x curl --parallel); whole launch {app1.WholeTime} = {app1.WholeRatio(curl)} x curl");
             }
@@ -116,7 +120,7 @@ internal static class AppDownloads
     }
 
     // The app's own settings with the upgrade check pointed at the bench's server and the bench's list key trusted.
-    private static string WriteSettings(string app, string work, string upgradeUrl, string listKey)
+    private static string WriteSettings(string app, string path, string upgradeUrl, string listKey)
     {
         var options = new JsonDocumentOptions { CommentHandling = JsonCommentHandling.Skip, AllowTrailingCommas = true };
         var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(app, "appsettings.json")), documentOptions: options)!.AsObject();
@@ -124,7 +128,6 @@ internal static class AppDownloads
         hot["CheckStateUrl"] = upgradeUrl;
         hot["RequireSignedList"] = true;
         hot["ListKeys"] = new JsonArray(listKey);
-        var path = Path.Combine(work, "appsettings.json");
         File.WriteAllText(path, settings.ToJsonString());
         return path;
     }

@@ -151,7 +151,10 @@ public sealed partial class VersionManager
                 fileError = Guard(() =>
                 {
                     File.Move(tempFileName, localfile, overwrite: true);
-                    File.Delete(PartialFile.PathOf(tempFileName));
+                    if (transfer.SidecarKept)
+                    {
+                        File.Delete(PartialFile.PathOf(tempFileName));
+                    }
                 });
                 if (fileError is not null)
                 {
