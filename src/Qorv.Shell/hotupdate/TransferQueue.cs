@@ -18,7 +18,7 @@ namespace Qorv.Shell.HotUpdate;
 internal sealed class TransferQueue
 {
     /// <summary>Most transfers running at once.</summary>
-    public const int MAX_RUNNING = 4;
+    public const int MAX_RUNNING = 6;
 
     /// <summary>Most files fetched past the one the main thread accounts next.</summary>
     public const int MAX_AHEAD = 256;

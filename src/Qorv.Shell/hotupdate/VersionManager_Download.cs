@@ -86,6 +86,7 @@ public sealed partial class VersionManager
         _curDownFileSize = 0;
         _listDownloadErrorFile = [];
         _listDownloadFinishFile = [];
+        BeginSaves();
         _allFileSize = _GetDownloadFileSize();
         _lastReceived = 0;
         var downloadNum = 0;
@@ -203,6 +204,7 @@ public sealed partial class VersionManager
 
         EndPass(bCheckMd5Fail, downloadFailNum, fileError);
     }
+
 
     // Once a frame: the progress of every transfer not yet accounted, the rate of all of them, and the current file's own
     // progress for its time-out.
