@@ -19,8 +19,10 @@ public sealed partial class VersionManager
     {
         var root = Innermost(error);
         var method = root.TargetSite is { } site ? site.DeclaringType?.FullName + "." + site.Name : "an unknown method";
-        Log.Error("-------------------- game entry failed : " + root.GetType().FullName + " in " + method + " : " + LogPayload.Cut(root.Message));
         ShowBox(GAME_START_ERROR, RetryAfresh, Quit);
+
+        // After the box, so the line also says that the player has one.
+        Log.Error("-------------------- game entry failed : " + root.GetType().FullName + " in " + method + " : " + LogPayload.Cut(root.Message));
     }
 
     // The wrappers of reflection and of type initialisation say nothing of what went wrong.
