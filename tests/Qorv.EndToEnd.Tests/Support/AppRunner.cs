@@ -23,26 +23,38 @@ public static class AppRunner
 
     /// <summary>Runs the app (or the copy at <paramref name="appDll"/>) with <paramref name="args"/> and waits (at most <paramref name="timeout"/>) for it to exit by itself; returns exit code and output.</summary>
     public static Task<AppResult> RunAsync(IEnumerable<string> args, TimeSpan timeout, IDictionary<string, string>? environment = null, string? appDll = null) =>
-        RunUntilAsync(args, _ => false, timeout, environment, appDll);
+        RunCoreAsync(args, null, timeout, environment, appDll);
 
     /// <summary>
     /// Runs the app (or the copy at <paramref name="appDll"/>) with <paramref name="args"/> until it logs a line that
     /// <paramref name="until"/> accepts, then stops it as Ctrl+C would (it ends after that frame and disposes everything);
     /// returns as soon as it exits, by itself or so, and fails when neither happened within <paramref name="timeout"/>.
     /// </summary>
-    public static async Task<AppResult> RunUntilAsync(
-        IEnumerable<string> args, Func<string, bool> until, TimeSpan timeout, IDictionary<string, string>? environment = null, string? appDll = null)
+    public static Task<AppResult> RunUntilAsync(
+        IEnumerable<string> args, Func<string, bool> until, TimeSpan timeout, IDictionary<string, string>? environment = null, string? appDll = null) =>
+        RunCoreAsync(args, until, timeout, environment, appDll);
+
+    /// <summary>Runs the app until it logs a line containing <paramref name="line"/> (see <see cref="RunUntilAsync(IEnumerable{string}, Func{string, bool}, TimeSpan, IDictionary{string, string}?, string?)"/>).</summary>
+    public static Task<AppResult> RunUntilAsync(IEnumerable<string> args, string line, TimeSpan timeout, IDictionary<string, string>? environment = null, string? appDll = null) =>
+        RunCoreAsync(args, l => l.Contains(line, StringComparison.Ordinal), timeout, environment, appDll);
+
+    private static async Task<AppResult> RunCoreAsync(
+        IEnumerable<string> args, Func<string, bool>? until, TimeSpan timeout, IDictionary<string, string>? environment, string? appDll)
     {
         // Started from a background job, a process may inherit the stop signals ignored; env gives them their default back.
-        var psi = new ProcessStartInfo("env")
+        var psi = new ProcessStartInfo(until is null ? "dotnet" : "env")
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
             WorkingDirectory = RepoRoot,
         };
-        psi.ArgumentList.Add("--default-signal=INT,TERM");
-        psi.ArgumentList.Add("dotnet");
+        if (until is not null)
+        {
+            psi.ArgumentList.Add("--default-signal=INT,TERM");
+            psi.ArgumentList.Add("dotnet");
+        }
+
         psi.ArgumentList.Add(appDll ?? AppDll);
         foreach (var a in args)
         {
@@ -70,7 +82,7 @@ public static class AppRunner
                 stdout.AppendLine(e.Data);
             }
 
-            if (until(e.Data) && Interlocked.Exchange(ref stopped, 1) == 0)
+            if (until is not null && until(e.Data) && Interlocked.Exchange(ref stopped, 1) == 0)
             {
                 _ = kill(process.Id, SIGTERM);
             }
@@ -92,10 +104,6 @@ public static class AppRunner
         process.WaitForExit();
         return new AppResult(process.ExitCode, stdout.ToString(), stderr.ToString());
     }
-
-    /// <summary>Runs the app until it logs a line containing <paramref name="line"/> (see <see cref="RunUntilAsync(IEnumerable{string}, Func{string, bool}, TimeSpan, IDictionary{string, string}?, string?)"/>).</summary>
-    public static Task<AppResult> RunUntilAsync(IEnumerable<string> args, string line, TimeSpan timeout, IDictionary<string, string>? environment = null, string? appDll = null) =>
-        RunUntilAsync(args, l => l.Contains(line, StringComparison.Ordinal), timeout, environment, appDll);
 
     private static string FindRoot()
     {
