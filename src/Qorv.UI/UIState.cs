@@ -22,6 +22,8 @@ internal sealed class UIState
 
     public string Branch { get; set; } = "";
 
+    public bool FolderPackages { get; set; }
+
     public Dictionary<string, UIObjectFactory.GComponentCreator> Extensions { get; } = new(StringComparer.Ordinal);
 
     public UIObjectFactory.GLoaderCreator? LoaderCreator { get; set; }

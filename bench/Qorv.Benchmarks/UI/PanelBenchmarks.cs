@@ -60,6 +60,7 @@ public class PanelBenchmarks
         File.WriteAllText(Path.Combine(_dir, "Panel.xml"), PANEL);
         File.WriteAllText(Path.Combine(_dir, "Row.xml"), ROW);
         File.WriteAllBytes(Path.Combine(_dir, "atlas0.png"), PngEncoder.Encode(64, 32, new byte[64 * 32 * 4]));
+        PackageFolders.Enabled = true;
         UIPackage.AddPackage(_dir);
         _panel = (GComponent)UIPackage.CreateObject("Bench", "Panel")!;
         var list = (GList)_panel.GetChild("list")!;

@@ -65,12 +65,10 @@ public sealed partial class EntityMonoManager
 
         _sceneCamera = camera;
         Frame(camera);
-        _mainCamera = camera.GetComponent<CameraMEntity>();
-        if (_mainCamera is null)
-        {
-            _mainCamera = camera.GameObject.AddComponent<CameraMEntity>();
-            _mainCamera.Init();
-        }
+        // An entity the scene already put on the camera is adopted, and initialised like an added one: without its
+        // click plane no slot click would ever hit.
+        _mainCamera = camera.GetComponent<CameraMEntity>() ?? camera.GameObject.AddComponent<CameraMEntity>();
+        _mainCamera.Init();
     }
 
     private void Frame(Camera camera)

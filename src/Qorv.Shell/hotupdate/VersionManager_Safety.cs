@@ -48,22 +48,5 @@ public sealed partial class VersionManager
     }
 
     // An entry path is a relative path that stays inside the resource folder once joined to it.
-    internal static bool IsSafeEntryPath(string path)
-    {
-        if (path.Length == 0 || path.Contains('\\', StringComparison.Ordinal) || path.Contains('\0', StringComparison.Ordinal)
-            || path.StartsWith('/') || Path.IsPathRooted(path.Trim()))
-        {
-            return false;
-        }
-
-        foreach (var segment in path.Trim().Split('/'))
-        {
-            if (segment is ".." or "." || segment.Length == 0)
-            {
-                return false;
-            }
-        }
-
-        return true;
-    }
+    internal static bool IsSafeEntryPath(string path) => Qorv.Shell.DataPath.IsSafeRelative(path);
 }

@@ -49,6 +49,13 @@ public sealed partial class SocketClient
             return; // a later ConnetServer took over
         }
 
+        if (!IsWebSocketAddress(server))
+        {
+            Log.Error("-------------- _ConnectServer refused : only ws:// and wss:// addresses : " + LogPayload.Cut(server));
+            UpdateConnectState(ConnectState.EXCEPTION);
+            return;
+        }
+
         var client = new ClientWebSocket();
         _client = client;
         var timeout = StartDeadline(_timeOutMilliseconds);
@@ -97,4 +104,8 @@ public sealed partial class SocketClient
         Log.Error("-------------- _ConnectServer fail ---------------");
         Close(() => UpdateConnectState(ConnectState.EXCEPTION));
     }
+
+    // The game-server connection speaks WebSocket only; any other scheme (a file, plain http) is refused by name.
+    internal static bool IsWebSocketAddress(string? server) =>
+        Uri.TryCreate(server, UriKind.Absolute, out var uri) && (uri.Scheme == Uri.UriSchemeWs || uri.Scheme == Uri.UriSchemeWss);
 }

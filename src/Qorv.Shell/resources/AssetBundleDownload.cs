@@ -41,6 +41,15 @@ public class AssetBundleDownload
             return;
         }
 
+        if (!Qorv.Shell.DataPath.IsSafeRelative(abName))
+        {
+            // Refused before the manifest is asked about it; the next per-frame step reports the failure.
+            var refused = new AssetBundleDownloadInfo(abName, null, callback);
+            refused.Refuse("not a relative path inside the bundle folder");
+            _downloadInfo.Add(abName, refused);
+            return;
+        }
+
         string[]? dependencies = null;
         if (manifest is not null)
         {

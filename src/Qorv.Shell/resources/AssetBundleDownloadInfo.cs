@@ -1,6 +1,7 @@
 using System.Collections;
 using Manager;
 using Qorv.Engine.Bundles;
+using Qorv.Shell;
 
 /// <summary>
 /// One pending or running bundle load: opens the bundle from the downloaded folder when the file is there, else from
@@ -42,13 +43,41 @@ public class AssetBundleDownloadInfo
     public static string GetAssetPackName(string bundlename) =>
         bundlename.Replace(AppConst.AB_EXT_NAME, "", StringComparison.Ordinal).Replace('\\', '/').Replace('/', '_');
 
-    /// <summary>Chooses the file (downloaded copy first, else the packaged one) and starts the loading routine on the resource manager.</summary>
+    /// <summary>
+    /// Chooses the file (downloaded copy first, else the packaged one) and starts the loading routine on the resource
+    /// manager. A name that is not a relative path inside the bundle folders, or a downloaded file that a link leads
+    /// out of the data folder, is refused: logged, and reported as a failed load by the next per-frame step.
+    /// </summary>
     public void StartLoad()
     {
-        var downloaded = AppConst.PersistentDataABPath + bundlename;
-        var path = File.Exists(downloaded) ? downloaded : AppConst.StreamingLoadFormFilePath + bundlename;
-        ResourceManager.Instance.StartCoroutine(Load(path));
         isDownloading = true;
+        if (!DataPath.IsSafeRelative(bundlename))
+        {
+            Refuse("not a relative path inside the bundle folder");
+            return;
+        }
+
+        var downloaded = AppConst.PersistentDataABPath + bundlename;
+        var path = AppConst.StreamingLoadFormFilePath + bundlename;
+        if (File.Exists(downloaded))
+        {
+            if (DataPath.Inside(AppConst.PersistentDataABPath, bundlename) is null)
+            {
+                Refuse("a link leads out of the data folder");
+                return;
+            }
+
+            path = downloaded;
+        }
+
+        ResourceManager.Instance.StartCoroutine(Load(path));
+    }
+
+    /// <summary>Marks the load as failed without opening anything, with the reason in the log.</summary>
+    internal void Refuse(string reason)
+    {
+        Log.Error("load bundle refused : " + LogPayload.Cut(bundlename) + " : " + reason);
+        bLoadError = true;
     }
 
     /// <summary>Reports the result to the queue and the requesters; returns whether the bundle opened.</summary>

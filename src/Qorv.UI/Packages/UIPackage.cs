@@ -79,8 +79,8 @@ public sealed partial class UIPackage
     public static bool IsAdded(string assetPath) => AddedPackages.Exists(p => p.AssetPath == assetPath);
 
     /// <summary>
-    /// Adds the package found at <paramref name="assetPath"/> (through the resolvers, then as a folder, then as a folder
-    /// beside the app); adding an already added path or package id returns the package already there. Raises
+    /// Adds the package found at <paramref name="assetPath"/> (through the resolvers; then, only where
+    /// <see cref="PackageFolders.Enabled"/> is on, as a folder and as a folder beside the app); adding an already added path or package id returns the package already there. Raises
     /// <see cref="UIPackageException"/> when the package is missing or its document is malformed.
     /// </summary>
     public static UIPackage AddPackage(string assetPath)
@@ -93,7 +93,7 @@ public sealed partial class UIPackage
         }
 
         var source = Resolve(assetPath)
-            ?? throw new UIPackageException($"UI package '{assetPath}' was not found (no built-in resource and no folder of that name).");
+            ?? throw new UIPackageException($"UI package '{assetPath}' was not found (no built-in resource{(UIState.Current.FolderPackages ? " and no folder of that name" : "; folders are not read")}).");
         return AddPackage(source, assetPath);
     }
 
@@ -225,6 +225,11 @@ public sealed partial class UIPackage
             {
                 return s;
             }
+        }
+
+        if (!UIState.Current.FolderPackages)
+        {
+            return null;
         }
 
         foreach (var folder in new[] { assetPath, Path.Combine(AppContext.BaseDirectory, assetPath) })

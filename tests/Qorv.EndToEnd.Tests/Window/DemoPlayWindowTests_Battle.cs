@@ -36,18 +36,20 @@ public sealed partial class DemoPlayWindowTests
         Assert.True(inLanes > 500 && between < 20, $"monsters in their lanes: {inLanes} in, {between} between");
 
         // When a plant opens fire, the pass darkens the field outside its range to 40 % for a moment and leaves the
-        // inside alone; each hit floats a number over the monster. Both are looked for over shots of the fight.
-        await _app.WaitForLine(l => l.Contains("------ Demo battle area shown", StringComparison.Ordinal), _wait);
+        // inside alone; each hit floats a number over the monster. Both are looked for over shots of the whole fight,
+        // from the monsters' entry until the game reports the battle over (the first number comes before the area).
+        var over = _app.WaitForLine(l => l.Contains("------ Demo battle won", StringComparison.Ordinal) || l.Contains("------ Demo battle lost", StringComparison.Ordinal), _wait);
         bool area = false, number = false;
-        for (var i = 0; i < 40 && !(area && number); i++)
+        var grabs = 0;
+        while (!(area && number) && !over.IsCompleted)
         {
-            shot = await XwdShot.GrabAsync(_window, Path.Combine(_dir, "6-fight-" + i + ".xwd"));
+            shot = await XwdShot.GrabAsync(_window, Path.Combine(_dir, "6-fight-" + (grabs++ % 4) + ".xwd"));
             area |= shot.Share(4, 300, 30, 200, (14, 25, 16), 8) > 0.8 && shot.Share(290, 750, 20, 40, Lane, 8) > 0.8;
             number |= Bright(shot, 200, 280, 320, 720) > 30;
         }
 
-        Assert.True(area, "the attack area over the field: outside " + shot.At(20, 400) + ", inside " + shot.At(300, 770));
-        Assert.True(number, "a floating number over the middle lane");
+        Assert.True(area, $"the attack area over the field in {grabs} shots: outside " + shot.At(20, 400) + ", inside " + shot.At(300, 770));
+        Assert.True(number, $"a floating number over the middle lane in {grabs} shots of the fight");
     }
 
     // Pixels of the region brighter than anything on the field but a number's white text (fading to grey).

@@ -69,6 +69,11 @@ public sealed class SceneCameraTests
         Assert.Same(camera, manager.SceneCamera);
         Assert.Same(entity, manager.MainCameraEntity);
         Assert.Single(Camera.AllCameras);
+        Assert.Equal(-1f, entity.Plane.Distance);
+        var slot = new GameObject("slot").Transform;
+        slot.Position = new Vector3(1, 1, 2);
+        manager.OnMessage(new Message(EntityMessage.SET_BATTLE_PLANT_POS, new List<Transform> { slot }));
+        Assert.Equal((OldSelectType.Battle, 0), entity.SlotAt(ScreenOf(camera, new Vector3(1, 1, 2.5f))));
         var moved = camera.Transform.Position - new Vector3(0, 30, -40);
         Assert.Equal(1f, MathF.Abs(Vector3.Dot(Vector3.Normalize(moved), camera.Transform.Forward)), 4);
     }
@@ -85,6 +90,12 @@ public sealed class SceneCameraTests
         s.K.F.Host.Step();
 
         Assert.Equal("HotFixProject.Manager.EntityManager.OnClick/2", manager.MainCameraEntity.OnClickEntity?.ToString());
+    }
+
+    private static Vector2 ScreenOf(Camera camera, Vector3 world)
+    {
+        var p = camera.WorldToScreenPoint(world);
+        return new Vector2(p.X, p.Y);
     }
 
     private static void AssertNear(Vector3 expected, Vector3 actual)

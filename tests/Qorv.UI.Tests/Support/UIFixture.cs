@@ -9,7 +9,7 @@ namespace Qorv.UI.Tests.Support;
 
 /// <summary>
 /// A manual-clock headless host in a temporary folder, with the log captured; the toolkit's state (packages,
-/// extensions, branch, sound settings) is the new host's own. Packages are written as real files under <see cref="Root"/>.
+/// extensions, branch, sound settings) is the new host's own, with folder packages on. Packages are written as real files under <see cref="Root"/>.
 /// </summary>
 public sealed class UIFixture : IDisposable
 {
@@ -18,6 +18,8 @@ public sealed class UIFixture : IDisposable
     public UIFixture(int width = 720, int height = 1280)
     {
         _host = new TempHost("qorv-ui-", folders => new HostOptions { Folders = folders, ScreenWidth = width, ScreenHeight = height });
+        // The toolkit's tests write their packages as folders; a game host never reads folders.
+        PackageFolders.Enabled = true;
     }
 
     public string Root => _host.Root;
