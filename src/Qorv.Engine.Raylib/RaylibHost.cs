@@ -19,6 +19,7 @@ public sealed class RaylibHost : GameHost
     private readonly WindowOptions _window;
     private readonly RaylibRenderBackend _backend;
     private readonly FrameSchedule? _schedule;
+    private readonly RaylibInput _input;
 
     private RaylibHost(HostOptions options, WindowOptions window)
         : base(options, new RealClock())
@@ -28,8 +29,8 @@ public sealed class RaylibHost : GameHost
         _backend = new RaylibRenderBackend();
         Rendering.Backend = _backend;
         Rendering.SkipsUnseenItems = true;
-        IInputSource input = new RaylibInput(Screen);
-        Input.Source = window.Touch ? new TouchEmulation(input, Screen) : input;
+        _input = new RaylibInput(Screen, OpenClicks());
+        Input.Source = window.Touch ? new TouchEmulation(_input, Screen) : _input;
         Clipboard = new RaylibClipboard();
         Audio.UseDevice(RaylibAudioDevice.Open());
         EngineLog.Info($"Window {Screen.Width}x{Screen.Height}, font {_backend.FontSource}, audio {(Audio.Device.IsSilent ? "silent" : "on")}{(window.Touch ? ", touch emulation (Ctrl + drag pinches)" : "")}");
@@ -110,6 +111,7 @@ public sealed class RaylibHost : GameHost
         }
 
         RL.EndDrawing();
+        _input.AfterPoll();
         if (_schedule is not null)
         {
             FramePacer.WaitUntil(Clock, _schedule.End(Clock.Now));
@@ -120,7 +122,20 @@ public sealed class RaylibHost : GameHost
     protected override void DisposeCore()
     {
         _backend.Dispose();
+        _input.Dispose();
         RL.CloseWindow();
+    }
+
+    // raylib loses a click shorter than a poll; on X11 the server's raw button events keep it.
+    private static XInputClicks? OpenClicks()
+    {
+        var clicks = XInputClicks.Open(out var problem);
+        if (clicks is null && OperatingSystem.IsLinux())
+        {
+            EngineLog.Info($"Clicks from raylib's own state ({problem}): a click shorter than a frame may be lost.");
+        }
+
+        return clicks;
     }
 
     // Portrait 9:16 at 720 × 1280, smaller when the desktop is shorter.
