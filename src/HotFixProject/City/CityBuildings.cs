@@ -27,8 +27,8 @@ public static class CityBuildings
     /// <summary>The sprite tier of <paramref name="level"/>.</summary>
     public static int TierOf(int level) => Math.Min(TOP_TIER, ((Math.Max(1, level) - 1) / TIER_LEVELS) + 1);
 
-    /// <summary>The building's scale at <paramref name="level"/>.</summary>
-    public static float ScaleOf(int level) => 1f + (GROWTH * ((Math.Max(1, level) - 1) % TIER_LEVELS));
+    /// <summary>The building's scale at <paramref name="level"/>: it grows with each level since its tier began (the top tier keeps growing).</summary>
+    public static float ScaleOf(int level) => 1f + (GROWTH * (Math.Max(1, level) - 1 - ((TierOf(level) - 1) * TIER_LEVELS)));
 
     /// <summary>Starts showing the account's levels on the city's buildings, with sprites from <paramref name="bundle"/>.</summary>
     public static void Attach(AssetBundle bundle)
