@@ -17,6 +17,7 @@ internal sealed partial class ImageWalker
     private readonly HashSet<ImageViolation> _seen = [];
     private readonly ShapeProvider _shapes = new();
     private readonly HostTypes _host = new();
+    private readonly Dictionary<MemberReferenceHandle, List<(TypeDefinitionHandle Type, MethodDefinitionHandle Method)>> _users = [];
 
     public ImageWalker(PEReader pe, ReferencePolicy policy, BridgeSet? bridges, List<ImageViolation> violations)
     {
@@ -32,11 +33,14 @@ internal sealed partial class ImageWalker
         CheckAssemblies();
         CheckTypeReferences();
         CheckExportedTypes();
+        CheckAccessAttributes();
+        // Bodies before member references: some rules depend on which type uses a member.
+        CheckBodies();
         CheckMemberReferences();
+        CheckActivations();
         CheckInterop();
         CheckUnsafe();
         CheckLayouts();
-        CheckBodies();
         if (_bridges is not null)
         {
             CheckBases(_bridges);
@@ -83,16 +87,30 @@ internal sealed partial class ImageWalker
             }
 
             var assembly = Names.AssemblyOf(_reader, handle)!;
+            if (name == Activator)
+            {
+                // Naming the type does nothing by itself; its members are judged one by one (see IsGenericActivation).
+                continue;
+            }
 
-            if (_policy.ViolatesType(name) is { } rule)
+            if ((FrameRules.OfType(name) ?? _policy.ViolatesType(name)) is { } rule)
             {
                 Add(rule, name);
                 continue;
             }
 
-            if (_policy.AllowedAssemblies.Contains(assembly) && _host.Resolve(assembly, name) is null)
+            if (!_policy.AllowedAssemblies.Contains(assembly))
+            {
+                continue;
+            }
+
+            if (_host.Resolve(assembly, name) is not { } type)
             {
                 Add(ImageCheck.MISSING, name + " (" + assembly + ")");
+            }
+            else if (HostTypes.HiddenKindOf(type) is { } hidden)
+            {
+                Add(ImageCheck.ACCESS, name + " (" + hidden + ")");
             }
         }
     }
@@ -124,9 +142,13 @@ internal sealed partial class ImageWalker
 
             // Judged by the type that declares the member, so an allowed type cannot lend out what it inherits.
             var declaring = DeclaringTypeOf(member.Parent, parent.Name, name);
-            if (_policy.ViolatesMember(declaring, name) is { } rule)
+            if ((FrameRule(handle, member, declaring, name) ?? _policy.ViolatesMember(declaring, name)) is { } rule)
             {
                 Add(rule, declaring + "::" + name);
+            }
+            else if (AccessViolation(handle, member, parent.Name, name) is { } hidden)
+            {
+                Add(ImageCheck.ACCESS, declaring + "::" + name + " (" + hidden + ")");
             }
             else if (HasPointerSignature(member))
             {
@@ -170,9 +192,12 @@ internal sealed partial class ImageWalker
         _ => default,
     };
 
-    // "new T()" in a generic method compiles to Activator.CreateInstance<T>(): allowed, unlike the by-type forms.
+    private const string Activator = "System.Activator";
+
+    // "new T()" in a generic method compiles to Activator.CreateInstance<T>(): allowed, unlike the by-type forms; its
+    // type argument is judged where the generic is instantiated (CheckActivations).
     private bool IsGenericActivation(string type, string name, MemberReference member) =>
-        type == "System.Activator" && name == "CreateInstance" && _reader.GetBlobReader(member.Signature).ReadSignatureHeader().IsGeneric;
+        type == Activator && name == "CreateInstance" && _reader.GetBlobReader(member.Signature).ReadSignatureHeader().IsGeneric;
 
     private TypeShape? ParentOf(EntityHandle parent) => parent.Kind switch
     {
