@@ -18,13 +18,14 @@ public sealed class RaylibHost : GameHost
     private const int DEFAULT_HEIGHT = 1280;
     private readonly WindowOptions _window;
     private readonly RaylibRenderBackend _backend;
+    private readonly FrameSchedule? _schedule;
     private readonly RaylibInput _input;
-    private double? _nextFrameAt;
 
     private RaylibHost(HostOptions options, WindowOptions window)
         : base(options, new RealClock())
     {
         _window = window;
+        _schedule = options.TargetFrameRate > 0 ? new FrameSchedule(1.0 / options.TargetFrameRate) : null;
         _backend = new RaylibRenderBackend();
         Rendering.Backend = _backend;
         Rendering.SkipsUnseenItems = true;
@@ -79,6 +80,7 @@ public sealed class RaylibHost : GameHost
     /// <inheritdoc />
     protected override void RunHostFrame(bool last)
     {
+        _schedule?.Begin(Clock.Now);
         if (RL.IsWindowResized())
         {
             Screen.Width = RL.GetScreenWidth();
@@ -110,11 +112,9 @@ public sealed class RaylibHost : GameHost
 
         RL.EndDrawing();
         _input.AfterPoll();
-        if (Options.TargetFrameRate > 0)
+        if (_schedule is not null)
         {
-            var due = _nextFrameAt ?? Clock.Now;
-            _nextFrameAt = Math.Max(due + (1.0 / Options.TargetFrameRate), Clock.Now - (1.0 / Options.TargetFrameRate));
-            FramePacer.WaitUntil(Clock, _nextFrameAt.Value);
+            FramePacer.WaitUntil(Clock, _schedule.End(Clock.Now));
         }
     }
 
