@@ -8,8 +8,8 @@ namespace Qorv.App.Automation;
 /// <summary>
 /// The test channel's main-thread side: after every frame it keeps the frame's texts, counts presses and clicks, and
 /// answers the queries that came in (so every answer describes one whole frame). It only reads: no query changes the
-/// game. Queries, one a line: "state"; "rect NAME" (a toolkit object, or a scene object); "texts FROM TO [PART]";
-/// "clicks NAME". docs/automation.md describes the answers.
+/// game. Queries, one a line: "state"; "rect NAME" (a toolkit object, or a scene object); "objects PART" (scene objects
+/// whose name holds PART, where they show); "texts FROM TO [PART]"; "clicks NAME". docs/automation.md describes the answers.
 /// </summary>
 public sealed class AutomationChannel : IDisposable
 {
@@ -89,9 +89,10 @@ public sealed class AutomationChannel : IDisposable
                 w.WriteNumber("frame", frame);
                 w.WriteNumber("clicks", _clicks.GetValueOrDefault(string.Join(' ', parts[1..])));
             }),
+            "objects" when parts.Length >= 2 => Objects(frame, string.Join(' ', parts[1..])),
             "texts" when parts.Length >= 3 && int.TryParse(parts[1], CultureInfo.InvariantCulture, out var from) && int.TryParse(parts[2], CultureInfo.InvariantCulture, out var to) =>
                 Texts(frame, from, to, parts.Length == 4 ? parts[3] : ""),
-            _ => AutomationJson.Error("unknown query '" + query + "': state | rect NAME | texts FROM TO [PART] | clicks NAME"),
+            _ => AutomationJson.Error("unknown query '" + query + "': state | rect NAME | objects PART | texts FROM TO [PART] | clicks NAME"),
         };
     }
 
@@ -144,6 +145,26 @@ public sealed class AutomationChannel : IDisposable
             }
         });
     }
+
+    private string Objects(int frame, string part) => AutomationJson.Object(w =>
+    {
+        w.WriteNumber("frame", frame);
+        w.WriteStartArray("objects");
+        var n = 0;
+        foreach (var go in _host.Scenes.AllObjects())
+        {
+            if (n < 200 && go.Name.Contains(part, StringComparison.Ordinal) && Entities.ScreenRect(_host, go) is { } r)
+            {
+                n++;
+                w.WriteStartObject();
+                w.WriteString("name", go.Name);
+                AutomationJson.Rect(w, r.X, r.Y, r.W, r.H);
+                w.WriteEndObject();
+            }
+        }
+
+        w.WriteEndArray();
+    });
 
     private string Texts(int frame, int from, int to, string part) => AutomationJson.Object(w =>
     {

@@ -6,7 +6,7 @@ using Qorv.Engine.Rendering;
 
 namespace Qorv.App.Automation;
 
-/// <summary>Finds scene objects by name and measures them on the screen: what the last frame drew of them, else their collider through the camera that sees them.</summary>
+/// <summary>Finds scene objects by name and measures them on the screen: their collider, else what the last frame drew of them.</summary>
 public static class Entities
 {
     /// <summary>The first active object named <paramref name="name"/> in the loaded scenes, or null.</summary>
@@ -23,10 +23,27 @@ public static class Entities
         return null;
     }
 
-    /// <summary>The screen box (pixels, y down) of <paramref name="go"/> and its children, or null when it shows nowhere.</summary>
+    /// <summary>
+    /// The screen box (pixels, y down) of <paramref name="go"/>: where a click finds it (its or a child's collider,
+    /// through the camera that sees it), else what the last frame drew of it and its children; null when neither.
+    /// </summary>
     public static (float X, float Y, float W, float H)? ScreenRect(GameHost host, GameObject go)
     {
         var box = new Box();
+        if (go.GetComponentInChildren<Collider>() is { } collider && CameraOf(host, collider.GameObject) is { } camera)
+        {
+            var b = collider.Bounds;
+            var half = b.Size / 2;
+            for (var c = 0; c < 8; c++)
+            {
+                var corner = b.Center + new Vector3((c & 1) == 0 ? -half.X : half.X, (c & 2) == 0 ? -half.Y : half.Y, (c & 4) == 0 ? -half.Z : half.Z);
+                var s = camera.WorldToScreenPoint(corner);
+                box.Add(new Vector2(s.X, host.Screen.Height - s.Y));
+            }
+
+            return (box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+        }
+
         var frame = host.Rendering.Frame;
         for (var i = 0; i < frame.CameraCount; i++)
         {
@@ -45,18 +62,6 @@ public static class Entities
                         box.Add(ToScreen(pass, p, frame.ScreenHeight));
                     }
                 }
-            }
-        }
-
-        if (box.Empty && go.GetComponent<Collider>() is { } collider && CameraOf(host, go) is { } camera)
-        {
-            var b = collider.Bounds;
-            var half = b.Size / 2;
-            for (var c = 0; c < 8; c++)
-            {
-                var corner = b.Center + new Vector3((c & 1) == 0 ? -half.X : half.X, (c & 2) == 0 ? -half.Y : half.Y, (c & 4) == 0 ? -half.Z : half.Z);
-                var s = camera.WorldToScreenPoint(corner);
-                box.Add(new Vector2(s.X, host.Screen.Height - s.Y));
             }
         }
 
