@@ -146,39 +146,11 @@ public sealed partial class DemoPlayWindowTests : IDisposable
     // The farm's panel: a click on the farm where no walker is drawn over it (a walker in front would take the click).
     private async Task ClickFarm()
     {
-        var channel = _channel!;
-        (int X, int Y)? clear = null;
-        await channel.WaitUntilAsync(
-            async () =>
-            {
-                var farm = await channel.RectAsync("Farm") ?? throw new InvalidOperationException("no farm is drawn: " + await channel.StateAsync());
-                var walkers = (await channel.QueryAsync("objects NPC_")).GetProperty("objects").EnumerateArray().Select(ScreenBox.From).ToList();
-                clear = ClearPoint(farm, walkers);
-                return clear is not null;
-            },
-            _wait,
-            "a part of the farm clear of walkers");
+        var clear = await CityWalkers.ClearPointAsync(_channel!, "Farm", _wait);
         var answered = Next(l => l.Contains("------ Demo building farm level 1", StringComparison.Ordinal) || l.Contains("------ MainCity npc ", StringComparison.Ordinal));
-        await Pointer.ClickAsync(channel, _window, clear!.Value.X, clear.Value.Y);
+        await Pointer.ClickAsync(_channel!, _window, clear.X, clear.Y);
         var line = await answered;
         Assert.True(line.Contains("Demo building farm", StringComparison.Ordinal), $"the click at {clear} on the farm opened: {line}");
-    }
-
-    // A point of the box at least 40 pixels from every walker's box, or null.
-    private static (int X, int Y)? ClearPoint(ScreenBox box, List<ScreenBox> others)
-    {
-        for (var y = box.Y + 20; y < box.Y + box.H - 20; y += 10)
-        {
-            for (var x = box.X + 20; x < box.X + box.W - 20; x += 10)
-            {
-                if (x > 0 && y > 300 && others.TrueForAll(o => x < o.X - 40 || x > o.X + o.W + 40 || y < o.Y - 40 || y > o.Y + o.H + 40))
-                {
-                    return ((int)x, (int)y);
-                }
-            }
-        }
-
-        return null;
     }
 
     // A walker drawn in the view, its middle clear of the bars; the click on its middle follows it ("Free" shows).
@@ -189,14 +161,14 @@ public sealed partial class DemoPlayWindowTests : IDisposable
         await channel.WaitUntilAsync(
             async () =>
             {
-                var walkers = (await channel.QueryAsync("objects NPC_")).GetProperty("objects").EnumerateArray().Select(ScreenBox.From).ToList();
+                var walkers = await CityWalkers.BoxesAsync(channel);
                 walker = walkers.Find(w => w.Centre.X is > 40 and < 680 && w.Centre.Y is > 300 and < 980);
                 return walker.W > 0;
             },
             _wait,
             "a walker in the middle of the view");
         // Where the walkers are, for a failure below.
-        var all = string.Join(", ", (await channel.QueryAsync("objects NPC_")).GetProperty("objects").EnumerateArray().Select(ScreenBox.From).Where(w => w.Centre.X is > 0 and < 720 && w.Centre.Y is > 0 and < 1280));
+        var all = string.Join(", ", (await CityWalkers.BoxesAsync(channel)).Where(w => w.Centre.X is > 0 and < 720 && w.Centre.Y is > 0 and < 1280));
         var followed = Next(l => l.Contains("------ MainCity npc ", StringComparison.Ordinal) || l.Contains("------ MainCity click ", StringComparison.Ordinal));
         await Pointer.ClickAsync(channel, _window, walker.Centre.X, walker.Centre.Y);
         var line = await followed;
