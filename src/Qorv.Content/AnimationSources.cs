@@ -92,7 +92,7 @@ internal static class AnimationSources
         var atlasName = Text(frames, "atlas", what) ?? throw new ContentException($"{what}: \"spriteFrames\" needs the \"atlas\" it cuts from.");
         var atlas = bundle.assets.FirstOrDefault(a => a.kind == "atlas" && a.name == atlasName)
             ?? throw new ContentException($"{what}: atlas '{atlasName}' is not an atlas of bundle '{bundle.name}'.");
-        var available = (atlas.sprites ?? []).Select(s => s["name"]?.GetValue<string>() ?? "").ToList();
+        var available = Art.ArtAssets.SpriteNames(atlas).ToList();
         List<string> names;
         if (frames["sprites"] is JsonArray listed)
         {

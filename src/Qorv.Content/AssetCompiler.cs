@@ -3,6 +3,8 @@ using System.Text.Json;
 using System.Text.Json.Nodes;
 using Qorv.Engine.Bundles;
 using Qorv.Engine.Bundles.Templates;
+using Qorv.Content.Art;
+using Qorv.Engine.Rendering;
 
 namespace Qorv.Content;
 
@@ -49,7 +51,7 @@ public sealed class AssetCompiler
                         result.Add(new(asset.name, AssetKind.Text, ReadFile(asset.file, what)));
                         break;
                     case "texture":
-                        result.Add(new(asset.name, AssetKind.Texture, asset.generate is not null ? ImageGenerator.Generate(asset.generate, what) : ReadFile(asset.file, what)));
+                        result.Add(new(asset.name, AssetKind.Texture, Texture(asset, what)));
                         break;
                     case "audio":
                         result.Add(new(asset.name, AssetKind.AudioClip, Audio(asset, what)));
@@ -83,7 +85,7 @@ public sealed class AssetCompiler
                         result.Add(new(asset.name, AssetKind.Template, template));
                         break;
                     case "atlas":
-                        result.AddRange(Atlas(asset, what, refs));
+                        result.AddRange(asset.images is not null ? PackedAtlas(asset, what, refs) : Atlas(asset, what, refs));
                         break;
                     case "uguiatlas":
                         result.Add(new(asset.name, AssetKind.Template, AtlasTemplate(bundle, asset, what, refs)));
@@ -158,6 +160,74 @@ public sealed class AssetCompiler
         return Encoding.UTF8.GetBytes(node?.ToJsonString() ?? "null");
     }
 
+    private byte[] Texture(AssetSource asset, string what)
+    {
+        byte[] png;
+        if (asset.generate is not null)
+        {
+            png = ImageGenerator.Generate(asset.generate, what);
+        }
+        else if (asset.file?.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) == true)
+        {
+            var image = ArtImage.Load(asset.file, ReadFile(asset.file, what), ArtAssets.Size(asset.size, what), what);
+            png = PngEncoder.Encode(image.Width, image.Height, image.Rgba);
+        }
+        else
+        {
+            png = ReadFile(asset.file, what);
+        }
+
+        return ArtAssets.WithFilter(png, asset.filter, what);
+    }
+
+    // An atlas whose sheet the tool packs from "images": the sheet becomes the texture asset "texture" (or "<name>_tex").
+    private IEnumerable<CompiledAsset> PackedAtlas(AssetSource asset, string what, List<AssetRef> refs)
+    {
+        if (asset.sprites is not null)
+        {
+            throw new ContentException($"{what}: an atlas takes \"images\" or \"sprites\", not both.");
+        }
+
+        if (asset.padding is < 0 or > 64)
+        {
+            throw new ContentException($"{what}: \"padding\" {asset.padding} is not 0 to 64.");
+        }
+
+        var images = new List<(string, ArtImage)>();
+        foreach (var entry in asset.images!)
+        {
+            var name = entry["name"]?.GetValue<string>() ?? throw new ContentException($"{what}: an image has no name.");
+            var file = entry["file"]?.GetValue<string>() ?? throw new ContentException($"{what}: image '{name}' names no \"file\".");
+            var size = entry["size"] is JsonArray a ? ArtAssets.Size([.. a.Select(n => n!.GetValue<int>())], $"{what}, image '{name}'") : null;
+            images.Add((name, ArtImage.Load(file, ReadFile(file, $"{what}, image '{name}'"), size, $"{what}, image '{name}'")));
+        }
+
+        var sheet = AtlasPacker.Pack(images, asset.padding, what);
+        var textureName = asset.texture ?? asset.name + "_tex";
+        yield return new CompiledAsset(textureName, AssetKind.Texture,
+            ArtAssets.WithFilter(PngEncoder.Encode(sheet.Width, sheet.Height, sheet.Rgba), asset.filter, what));
+        var sprites = new List<JsonObject>();
+        foreach (var (entry, p) in asset.images.Zip(sheet.Placements))
+        {
+            var sprite = new JsonObject { ["name"] = p.Name, ["rect"] = new JsonArray(p.X, p.Y, p.Width, p.Height) };
+            foreach (var key in new[] { "pivot", "border", "pixelsPerUnit" })
+            {
+                if (entry[key] is { } value)
+                {
+                    sprite[key] = value.DeepClone();
+                }
+            }
+
+            sprites.Add(sprite);
+        }
+
+        var cut = new AssetSource { name = asset.name, kind = "atlas", texture = textureName, sprites = sprites };
+        foreach (var compiled in Atlas(cut, what, refs))
+        {
+            yield return compiled;
+        }
+    }
+
     private static IEnumerable<CompiledAsset> Atlas(AssetSource asset, string what, List<AssetRef> refs)
     {
         if (string.IsNullOrEmpty(asset.texture) || asset.sprites is null)
@@ -195,9 +265,8 @@ public sealed class AssetCompiler
             ?? throw new ContentException($"{what}: atlas '{asset.atlas}' is not an atlas of this bundle.");
         var names = new JsonArray();
         var sprites = new JsonArray();
-        foreach (var s in atlas.sprites ?? [])
+        foreach (var name in ArtAssets.SpriteNames(atlas))
         {
-            var name = s["name"]!.GetValue<string>();
             names.Add(name);
             sprites.Add(new JsonObject { [AssetReference.ASSET_KEY] = name });
         }

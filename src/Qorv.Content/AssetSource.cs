@@ -39,6 +39,21 @@ public sealed class AssetSource
     /// <summary>Atlas: the sprites ({"name", "rect": [x, y, w, h], optional "pivot", "border", "pixelsPerUnit"}).</summary>
     public List<JsonObject>? sprites;
 
+    /// <summary>
+    /// Packed atlas: the images to rasterise and pack into one sheet ({"name", "file" (SVG or PNG), "size": [w, h]
+    /// (required for SVG), optional "pivot", "border", "pixelsPerUnit"}), in place of "texture" and "sprites".
+    /// </summary>
+    public List<JsonObject>? images;
+
+    /// <summary>Packed atlas: transparent texels kept around each image (default 4).</summary>
+    public int padding = 4;
+
+    /// <summary>Texture or packed atlas: how it is sampled, "point" (pixel art), "bilinear" (default) or "mipmap" (painted art drawn at many sizes).</summary>
+    public string? filter;
+
+    /// <summary>Texture from an SVG file: the size [width, height] it is rasterised at.</summary>
+    public int[]? size;
+
     /// <summary>Atlas component template: the atlas asset whose sprites it lists.</summary>
     public string? atlas;
 

@@ -33,8 +33,14 @@ internal sealed unsafe class GpuCache : IDisposable
                 Rlgl.UpdateTexture(entry.Gpu.Id, 0, 0, texture.Width, texture.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, p);
             }
 
-            _textures[texture] = (entry.Gpu, texture.Version);
-            return entry.Gpu;
+            var updated = entry.Gpu;
+            if (updated.Mipmaps > 1)
+            {
+                RL.GenTextureMipmaps(ref updated);
+            }
+
+            _textures[texture] = (updated, texture.Version);
+            return updated;
         }
 
         uint id;
@@ -44,7 +50,14 @@ internal sealed unsafe class GpuCache : IDisposable
         }
 
         var gpu = new RlTexture { Id = id, Width = texture.Width, Height = texture.Height, Mipmaps = 1, Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8 };
-        RL.SetTextureFilter(gpu, texture.FilterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point : Raylib_cs.TextureFilter.Bilinear);
+        if (texture.UseMipMaps && texture.FilterMode != FilterMode.Point)
+        {
+            // Painted art drawn small (a zoomed-out city) would shimmer without them.
+            RL.GenTextureMipmaps(ref gpu);
+        }
+
+        RL.SetTextureFilter(gpu, texture.FilterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point
+            : gpu.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
         _textures[texture] = (gpu, texture.Version);
         return gpu;
     }

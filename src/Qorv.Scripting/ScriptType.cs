@@ -29,7 +29,9 @@ public sealed class ScriptType
 
     /// <summary>
     /// The method named <paramref name="name"/> with exactly <paramref name="parameterCount"/> parameters, declared on
-    /// this type or inherited (the most derived declaration wins); null when there is none. Results are cached.
+    /// this type or inherited from a base type of the loaded image (the most derived declaration wins); null when there
+    /// is none. The search stops at the first base type outside the image, so a name never reaches a framework or host
+    /// member. Results are cached.
     /// </summary>
     public ScriptMethod? GetMethod(string name, int parameterCount)
     {
@@ -50,7 +52,8 @@ public sealed class ScriptType
     {
         const System.Reflection.BindingFlags Flags = System.Reflection.BindingFlags.Public | System.Reflection.BindingFlags.NonPublic
             | System.Reflection.BindingFlags.Instance | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.DeclaredOnly;
-        for (var t = ReflectionType; t is not null; t = t.BaseType)
+        // Script code picks the names; a host base (a delegate's, a toolkit class's) is the host's own business.
+        for (var t = ReflectionType; t is not null && Domain.Assemblies.Contains(t.Assembly); t = t.BaseType)
         {
             foreach (var m in t.GetMethods(Flags))
             {

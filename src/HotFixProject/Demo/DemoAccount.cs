@@ -24,9 +24,6 @@ public static class DemoAccount
     /// <summary>The level of <paramref name="building"/> (1 when never upgraded).</summary>
     public static int LevelOf(string building) => _buildings.TryGetValue(building, out var level) ? level : 1;
 
-    /// <summary>Gold the next upgrade of a building at <paramref name="level"/> costs (the server's rule, shown before asking).</summary>
-    public static long UpgradeCost(int level) => 100L * level;
-
     /// <summary>Takes the server's account packet.</summary>
     public static void Apply(AccountData data)
     {

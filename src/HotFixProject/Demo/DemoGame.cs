@@ -45,6 +45,7 @@ public static partial class DemoGame
     {
         Screen = DemoScreen.SignIn;
         DemoAccount.Reset();
+        DemoRules.Reset();
         DemoText.Fill();
         Bar = null;
         BattleView = null;
@@ -129,7 +130,8 @@ public static partial class DemoGame
         var id = BuildingId(args);
         if (id != null)
         {
-            SetNotice(DemoText.Get("building.info", NameOf(args), DemoAccount.LevelOf(id)));
+            var level = DemoAccount.LevelOf(id);
+            SetNotice(DemoRules.IsTop(level) ? DemoText.Get("building.infoTop", NameOf(args), level) : DemoText.Get("building.info", NameOf(args), level, DemoRules.UpgradeCost(level)));
         }
     }
 

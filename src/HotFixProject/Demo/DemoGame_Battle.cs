@@ -37,17 +37,46 @@ public static partial class DemoGame
         _pendingBattle = true;
     }
 
-    /// <summary>Places a plant in <paramref name="slot"/> of the running battle.</summary>
-    public static bool Place(int slot)
+    /// <summary>The plant kind a click on an empty slot places (an index of the battle's kinds; the cheapest first).</summary>
+    public static int SelectedPlant { get; private set; }
+
+    /// <summary>Chooses the plant kind the next click places (the plant bar's buttons).</summary>
+    public static void SelectPlant(int kind)
     {
-        var placed = Screen == DemoScreen.Battle && Field != null && Field.Place(slot);
-        if (placed)
+        if (Field?.KindAt(kind) == null)
         {
-            Log.Error("------ Demo plant in slot " + slot);
-            BattleView?.ShowPlant(slot);
+            return;
         }
 
-        return placed;
+        SelectedPlant = kind;
+        BattleView?.Refresh();
+    }
+
+    /// <summary>Places a plant of the selected kind in <paramref name="slot"/> of the running battle; a slot the energy cannot pay for says so.</summary>
+    public static bool Place(int slot)
+    {
+        if (Screen != DemoScreen.Battle || Field == null)
+        {
+            return false;
+        }
+
+        var refusal = Field.CanPlace(slot, SelectedPlant);
+        if (refusal == PlaceRefusal.Energy)
+        {
+            var kind = Field.KindAt(SelectedPlant)!;
+            BattleView?.ShowHint(DemoText.Get("battle.short", DemoText.Get("plant." + kind.Kind), kind.Cost, (int)Field.Energy));
+            Log.Error("------ Demo battle slot " + slot + " short of energy");
+            return false;
+        }
+
+        if (!Field.Place(slot, SelectedPlant))
+        {
+            return false;
+        }
+
+        Log.Error("------ Demo plant in slot " + slot + " (" + Field.PlantAt(slot)!.Kind.Kind + ")");
+        BattleView?.ShowPlant(slot);
+        return true;
     }
 
     /// <summary>A click on a slot of the battle camera (type 1 the battle slots): an empty slot gets a plant, a planted one shows its range.</summary>
@@ -77,6 +106,7 @@ public static partial class DemoGame
         }
 
         _adBattle = Field.BattleId;
+        BattleView?.ShowAdPlaying();
         SDKManager.Instance.ShowAD(null);
     }
 
@@ -127,6 +157,7 @@ public static partial class DemoGame
         Screen = DemoScreen.Battle;
         _adBattle = 0;
         Field = new BattleField(wave);
+        SelectedPlant = 0;
         Field.Ended = OnBattleEnded;
         Field.Spawned = m =>
         {

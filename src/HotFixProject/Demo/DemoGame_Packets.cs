@@ -22,6 +22,15 @@ public static partial class DemoGame
                 }
 
                 return true;
+            case DemoProtocol.RULES:
+                var rules = Read<RulesData>(package.Data);
+                if (rules != null)
+                {
+                    DemoRules.Apply(rules);
+                    Building?.Refresh();
+                }
+
+                return true;
             case DemoProtocol.BATTLE_START:
                 var wave = Read<WaveData>(package.Data);
                 _pendingBattle = false;

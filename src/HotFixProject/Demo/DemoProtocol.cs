@@ -9,4 +9,5 @@ public static class DemoProtocol
     public const int BATTLE_START = 1005;
     public const int BATTLE_RESULT = 1006;
     public const int AD_REWARD = 1007;
+    public const int RULES = 1008;
 }

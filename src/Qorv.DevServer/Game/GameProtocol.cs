@@ -21,7 +21,7 @@ public static class GameProtocol
     /// <summary>Client → server: Data {"building"} raises the building one level for its cost in gold; answered by ACCOUNT, or ERROR 402 (not enough gold) / 409 (top level) / 400.</summary>
     public const int UPGRADE = 1004;
 
-    /// <summary>Client → server: Data {} starts a battle at the account's level; the answer has Data {"battleId","level","boss","maxGold","winBonus","monsters":[{"kind","hp","speed","gold","lane","delay"}]}.</summary>
+    /// <summary>Client → server: Data {} starts a battle at the account's level; the answer has Data {"battleId","level","boss","maxGold","winBonus","startEnergy","energyRate","maxEnergy","plants":[{"kind","cost","damage","range","fire"}],"monsters":[{"kind","hp","speed","gold","lane","delay","boss"}]}, the plants and energy already raised by the buildings.</summary>
     public const int BATTLE_START = 1005;
 
     /// <summary>Client → server: Data {"battleId","win","kills","gold"}; a result within what the wave could give is answered Data {"battleId","win","earned","gold","level"} then ACCOUNT, any other by ERROR 422 with the account unchanged.</summary>
@@ -29,6 +29,9 @@ public static class GameProtocol
 
     /// <summary>Client → server: Data {"battleId"} after a rewarded ad; doubles the battle's reported gold once, answered Data {"battleId","bonus","gold"} then ACCOUNT, or ERROR 409.</summary>
     public const int AD_REWARD = 1007;
+
+    /// <summary>Server → client after sign-in, or the answer to Data {}: the rules the client shows, Data {"maxLevel","maxBuildingLevel","upgradeCosts":[cost from level 1, 2, …],"winBonusPerLevel","buildings":[{"id","stat","perLevel"}]}.</summary>
+    public const int RULES = 1008;
 
     /// <summary>Server → client: a notice pushed to a signed-in session, Data {"seq":…,"text":…,"serverTime":…}.</summary>
     public const int PUSH = 2001;

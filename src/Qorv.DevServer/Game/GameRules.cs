@@ -2,7 +2,11 @@ using System.Text.RegularExpressions;
 
 namespace Qorv.DevServer.Game;
 
-/// <summary>The demo game's rules on the server side: waves by level, upgrade costs and the limits of an account.</summary>
+/// <summary>
+/// The demo game's rules, all on the server: the account's limits and upgrade costs here; plants, monsters and what
+/// the buildings do in <c>GameRules_Units</c>; the waves in <c>GameRules_Waves</c>. The client is sent every figure
+/// it shows or plays by (<see cref="Rules"/> and the battle start's answer) and copies none.
+/// </summary>
 public static partial class GameRules
 {
     /// <summary>Gold of a new account.</summary>
@@ -23,32 +27,24 @@ public static partial class GameRules
     /// <summary>Lanes of the battle field.</summary>
     public const int LANES = 3;
 
-    /// <summary>The wave of <paramref name="level"/> (clamped to 1 … <see cref="MAX_LEVEL"/>).</summary>
-    public static Wave WaveFor(int level)
-    {
-        level = Math.Clamp(level, 1, MAX_LEVEL);
-        var count = Math.Min(3 + level, 16);
-        var monsters = new List<WaveMonster>(count + 1);
-        for (var i = 0; i < count; i++)
-        {
-            // Lanes rotate with a level-dependent offset so two levels do not look alike.
-            monsters.Add(new WaveMonster("slime", 20 + (8 * level), 40 + (2 * level), 10, (i + level) % LANES, 1.0 + (i * 1.6)));
-        }
-
-        var boss = level % BOSS_EVERY == 0;
-        if (boss)
-        {
-            monsters.Add(new WaveMonster("boss", 10 * (20 + (8 * level)), 30 + level, 60, 1, 2.0 + (count * 1.6)));
-        }
-
-        return new Wave(level, boss, monsters, 20 * level);
-    }
+    /// <summary>Gold a win adds per level of the battle.</summary>
+    public const int WIN_BONUS_PER_LEVEL = 20;
 
     /// <summary>Gold to raise a building from <paramref name="level"/> to the next.</summary>
     public static long UpgradeCost(int level) => 100L * level;
 
     /// <summary>True for a building id the server keeps: 1–32 lower-case letters, digits or '_'.</summary>
     public static bool IsBuildingId(string? id) => id is not null && BuildingId().IsMatch(id);
+
+    /// <summary>The rules packet's data: the limits, the upgrade costs by level and what each building raises.</summary>
+    public static object Rules() => new
+    {
+        maxLevel = MAX_LEVEL,
+        maxBuildingLevel = MAX_BUILDING_LEVEL,
+        upgradeCosts = Enumerable.Range(1, MAX_BUILDING_LEVEL - 1).Select(UpgradeCost).ToArray(),
+        winBonusPerLevel = WIN_BONUS_PER_LEVEL,
+        buildings = Effects.Select(e => new { id = e.Building, stat = e.Stat, perLevel = e.PerLevel }).ToArray(),
+    };
 
     [GeneratedRegex("^[a-z0-9_]{1,32}$")]
     private static partial Regex BuildingId();

@@ -124,7 +124,7 @@ public sealed partial class GameSession
                 var t = data.ValueKind == JsonValueKind.Object && data.TryGetProperty("t", out var tv) ? tv.GetRawText() : "0";
                 await SendPacketAsync(GameProtocol.HEARTBEAT, $"{{\"t\":{t},\"serverTime\":{ServerTime()}}}", token);
                 return;
-            case >= GameProtocol.ACCOUNT and <= GameProtocol.AD_REWARD:
+            case >= GameProtocol.ACCOUNT and <= GameProtocol.RULES:
                 if (_userId is null)
                 {
                     await SendErrorAsync(401, "not signed in", token);
@@ -168,6 +168,7 @@ public sealed partial class GameSession
         _userId = user;
         var name = GamePacket.Text(data, "gameUserID") is { Length: > 0 } gameUser ? gameUser : user!;
         await SendPacketAsync(GameProtocol.SIGN_IN, new { ok = true, userID = user, name, serverTime = ServerTime() }, token);
+        await SendPacketAsync(GameProtocol.RULES, GameRules.Rules(), token);
         await SendAccountAsync(token);
         if (first)
         {

@@ -25,6 +25,9 @@ public sealed partial class GameSession
             case GameProtocol.AD_REWARD:
                 await AdRewardAsync(GamePacket.Long(data, "battleId", -1), token);
                 return;
+            case GameProtocol.RULES:
+                await SendPacketAsync(GameProtocol.RULES, GameRules.Rules(), token);
+                return;
         }
     }
 
@@ -79,23 +82,24 @@ public sealed partial class GameSession
     private async Task StartBattleAsync(CancellationToken token)
     {
         Wave? wave = null;
+        BattleStats? stats = null;
         long battleId = 0;
         var error = _store.Change(_userId!, account =>
         {
             // A new battle abandons an open one: its result can no longer be reported.
             battleId = (account.Battle?.Id ?? 0) + 1;
             wave = GameRules.WaveFor(account.Level);
+            stats = GameRules.StatsFor(account.LevelOf);
             account.Battle = new GameBattle { Id = battleId, Level = wave.Level };
             return null;
         }, out _);
-        if (error is not null || wave is null)
+        if (error is not null || wave is null || stats is null)
         {
             await SendErrorAsync(503, error ?? "no wave", token);
             return;
         }
 
-        var monsters = wave.Monsters.Select(m => new { kind = m.Kind, hp = m.Hp, speed = m.Speed, gold = m.Gold, lane = m.Lane, delay = m.Delay });
-        await SendPacketAsync(GameProtocol.BATTLE_START, new { battleId, level = wave.Level, boss = wave.Boss, maxGold = wave.MaxGold, winBonus = wave.WinBonus, monsters }, token);
+        await SendPacketAsync(GameProtocol.BATTLE_START, GameRules.BattleStart(battleId, wave, stats), token);
     }
 
     private async Task ResultAsync(JsonElement data, CancellationToken token)

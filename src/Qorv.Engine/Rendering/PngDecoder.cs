@@ -11,7 +11,14 @@ internal static class PngDecoder
 {
     private static readonly byte[] _signature = [137, 80, 78, 71, 13, 10, 26, 10];
 
-    internal readonly record struct Image(int Width, int Height, byte[] Rgba);
+    internal readonly record struct Image(int Width, int Height, byte[] Rgba, string? Filter);
+
+    // The keyword of a tEXt chunk's data (Latin-1 up to the first zero byte), or null when it has none.
+    internal static string? TextKeyword(ReadOnlySpan<byte> data)
+    {
+        var end = data.IndexOf((byte)0);
+        return end is > 0 and < 80 ? System.Text.Encoding.Latin1.GetString(data[..end]) : null;
+    }
 
     internal static Image Decode(ReadOnlySpan<byte> png)
     {
@@ -25,6 +32,7 @@ internal static class PngDecoder
         byte[]? palette = null;
         byte[]? alphaTable = null;
         int[]? colourKey = null;
+        string? filter = null;
         using var idat = new MemoryStream();
         var pos = 8;
         var ended = false;
@@ -83,6 +91,13 @@ internal static class PngDecoder
                     colourKey = [BinaryPrimitives.ReadUInt16BigEndian(data), BinaryPrimitives.ReadUInt16BigEndian(data[2..]), BinaryPrimitives.ReadUInt16BigEndian(data[4..])];
                 }
             }
+            else if (type.SequenceEqual("tEXt"u8))
+            {
+                if (TextKeyword(data) == PngEncoder.FILTER_KEYWORD)
+                {
+                    filter = System.Text.Encoding.Latin1.GetString(data[(PngEncoder.FILTER_KEYWORD.Length + 1)..]);
+                }
+            }
             else if (type.SequenceEqual("IDAT"u8))
             {
                 idat.Write(data);
@@ -114,7 +129,7 @@ internal static class PngDecoder
             DecodePass(raw, 0, header, reader, rgba, header.Width, header.Height, 0, 0, 1, 1);
         }
 
-        return new Image(header.Width, header.Height, rgba);
+        return new Image(header.Width, header.Height, rgba, filter);
     }
 
     // Grows the buffer as data actually inflates, so a tiny file that claims a huge image cannot make us allocate it.

@@ -48,6 +48,9 @@ public sealed class Texture2D : AssetObject
     /// <summary>How the texture is sampled.</summary>
     public FilterMode FilterMode { get; set; } = FilterMode.Bilinear;
 
+    /// <summary>Whether hosts build mipmaps and blend between them when the texture is drawn smaller (painted art); off by default.</summary>
+    public bool UseMipMaps { get; set; }
+
     /// <summary>The texel at column <paramref name="x"/>, row <paramref name="y"/> counted from the top edge.</summary>
     public Color GetPixel(int x, int y)
     {
@@ -88,6 +91,7 @@ public sealed class Texture2D : AssetObject
         {
             var image = PngDecoder.Decode(png);
             texture = new Texture2D(image.Width, image.Height, image.Rgba);
+            ApplyFilter(texture, image.Filter);
             error = "";
             return true;
         }
@@ -109,6 +113,20 @@ public sealed class Texture2D : AssetObject
 
         texture!.Name = name;
         return texture;
+    }
+
+    // The sampling the content tool wrote into the file; an unknown word keeps the defaults (older readers do the same).
+    private static void ApplyFilter(Texture2D texture, string? filter)
+    {
+        switch (filter)
+        {
+            case "point":
+                texture.FilterMode = FilterMode.Point;
+                break;
+            case "mipmap":
+                texture.UseMipMaps = true;
+                break;
+        }
     }
 
     private int Index(int x, int y)

@@ -24,6 +24,15 @@ public static class ImageCheck
     /// <summary>Rule name: a type or member of an allowed assembly that this build lacks.</summary>
     public const string MISSING = "missing in this build";
 
+    /// <summary>Rule name: a member another assembly keeps to itself, or an attribute that switches access checks off or binds by name.</summary>
+    public const string ACCESS = "access";
+
+    /// <summary>Rule name: code that would run beside the frame loop, on a pool thread, a timer or a thread of its own.</summary>
+    public const string THREADS = "threads";
+
+    /// <summary>Rule name: a blocking wait or a wall-clock read that can freeze the player's frame.</summary>
+    public const string FROZEN_FRAME = "frozen frame";
+
     /// <summary>Rule name: bytes that are not a readable assembly image.</summary>
     public const string IMAGE = "not an assembly image";
 

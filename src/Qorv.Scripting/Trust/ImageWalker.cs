@@ -17,6 +17,7 @@ internal sealed partial class ImageWalker
     private readonly HashSet<ImageViolation> _seen = [];
     private readonly ShapeProvider _shapes = new();
     private readonly HostTypes _host = new();
+    private readonly Dictionary<MemberReferenceHandle, List<(TypeDefinitionHandle Type, MethodDefinitionHandle Method)>> _users = [];
 
     public ImageWalker(PEReader pe, ReferencePolicy policy, BridgeSet? bridges, List<ImageViolation> violations)
     {
@@ -32,11 +33,14 @@ internal sealed partial class ImageWalker
         CheckAssemblies();
         CheckTypeReferences();
         CheckExportedTypes();
+        CheckAccessAttributes();
+        // Bodies before member references: some rules depend on which type uses a member.
+        CheckBodies();
         CheckMemberReferences();
+        CheckActivations();
         CheckInterop();
         CheckUnsafe();
         CheckLayouts();
-        CheckBodies();
         if (_bridges is not null)
         {
             CheckBases(_bridges);
@@ -83,16 +87,30 @@ internal sealed partial class ImageWalker
             }
 
             var assembly = Names.AssemblyOf(_reader, handle)!;
+            if (name == Activator)
+            {
+                // Naming the type does nothing by itself; its members are judged one by one (see IsGenericActivation).
+                continue;
+            }
 
-            if (_policy.ViolatesType(name) is { } rule)
+            if ((FrameRules.OfType(name) ?? _policy.ViolatesType(name)) is { } rule)
             {
                 Add(rule, name);
                 continue;
             }
 
-            if (_policy.AllowedAssemblies.Contains(assembly) && _host.Resolve(assembly, name) is null)
+            if (!_policy.AllowedAssemblies.Contains(assembly))
+            {
+                continue;
+            }
+
+            if (_host.Resolve(assembly, name) is not { } type)
             {
                 Add(ImageCheck.MISSING, name + " (" + assembly + ")");
+            }
+            else if (HostTypes.HiddenKindOf(type) is { } hidden)
+            {
+                Add(ImageCheck.ACCESS, name + " (" + hidden + ")");
             }
         }
     }
@@ -117,16 +135,28 @@ internal sealed partial class ImageWalker
                 continue;
             }
 
-            if (IsGenericActivation(parent.Name, name, member))
+            var generic = IsGenericActivation(parent.Name, name, member);
+            if (generic && parent.Name == Activator)
             {
+                // The one member of a type the list leaves out.
+                continue;
+            }
+
+            if (!generic && IsBuilder(parent.Name, name))
+            {
+                Add(ReferenceKinds.REFLECTION, parent.Name + "::" + name + " (by type)");
                 continue;
             }
 
             // Judged by the type that declares the member, so an allowed type cannot lend out what it inherits.
             var declaring = DeclaringTypeOf(member.Parent, parent.Name, name);
-            if (_policy.ViolatesMember(declaring, name) is { } rule)
+            if ((FrameRule(handle, member, declaring, name) ?? _policy.ViolatesMember(declaring, name)) is { } rule)
             {
                 Add(rule, declaring + "::" + name);
+            }
+            else if (AccessViolation(handle, member, parent.Name, name) is { } hidden)
+            {
+                Add(ImageCheck.ACCESS, declaring + "::" + name + " (" + hidden + ")");
             }
             else if (HasPointerSignature(member))
             {
@@ -170,9 +200,17 @@ internal sealed partial class ImageWalker
         _ => default,
     };
 
-    // "new T()" in a generic method compiles to Activator.CreateInstance<T>(): allowed, unlike the by-type forms.
+    private const string Activator = "System.Activator";
+
+    // Members that build an object of a type they are given: the generic forms are allowed ("new T()" compiles to
+    // Activator.CreateInstance<T>(); the JSON mapper fills a T), their type argument judged where the generic is
+    // instantiated (CheckActivations); a by-type form would take any type, so it is refused.
+    private static readonly HashSet<(string Type, string Member)> Builders = [(Activator, "CreateInstance"), ("Qorv.Engine.Serialization.JsonMapper", "ToObject")];
+
     private bool IsGenericActivation(string type, string name, MemberReference member) =>
-        type == "System.Activator" && name == "CreateInstance" && _reader.GetBlobReader(member.Signature).ReadSignatureHeader().IsGeneric;
+        Builders.Contains((type, name)) && _reader.GetBlobReader(member.Signature).ReadSignatureHeader().IsGeneric;
+
+    private static bool IsBuilder(string type, string name) => Builders.Contains((type, name));
 
     private TypeShape? ParentOf(EntityHandle parent) => parent.Kind switch
     {

@@ -1,5 +1,6 @@
 using System.Reflection;
 using System.Reflection.Metadata;
+using System.Reflection.Metadata.Ecma335;
 
 namespace Qorv.Scripting.Trust;
 
@@ -29,6 +30,9 @@ internal sealed partial class ImageWalker
         }
     }
 
+    // Instructions whose operand is a method or field token: what a body uses, for the rules that depend on the user.
+    private static readonly HashSet<int> MemberInstructions = [0x27, 0x28, 0x6F, 0x73, 0x7B, 0x7C, 0x7D, 0x7E, 0x7F, 0x80, 0xD0, 0xFE06, 0xFE07];
+
     private void CheckBodies()
     {
         foreach (var typeHandle in _reader.TypeDefinitions)
@@ -42,7 +46,7 @@ internal sealed partial class ImageWalker
                 }
 
                 var il = _pe.GetMethodBody(method.RelativeVirtualAddress).GetILReader();
-                if (FirstUnsafeInstruction(ref il) is { } instruction)
+                if (ScanBody(ref il, typeHandle, methodHandle) is { } instruction)
                 {
                     Add(ReferencePolicy.UNSAFE_CODE, Names.Of(_reader, typeHandle) + "." + _reader.GetString(method.Name) + " (" + instruction + ")");
                 }
@@ -50,8 +54,10 @@ internal sealed partial class ImageWalker
         }
     }
 
-    private static string? FirstUnsafeInstruction(ref BlobReader il)
+    // The first unsafe instruction of a body (null when none), noting every member reference the body uses.
+    private string? ScanBody(ref BlobReader il, TypeDefinitionHandle type, MethodDefinitionHandle method)
     {
+        string? found = null;
         while (il.RemainingBytes > 0)
         {
             int code = il.ReadByte();
@@ -60,9 +66,9 @@ internal sealed partial class ImageWalker
                 code = 0xFE00 | il.ReadByte();
             }
 
-            if (UnsafeInstructions.TryGetValue(code, out var name))
+            if (found is null && UnsafeInstructions.TryGetValue(code, out var name))
             {
-                return name;
+                found = name;
             }
 
             var size = OperandSize(code);
@@ -77,10 +83,37 @@ internal sealed partial class ImageWalker
                 throw new BadImageFormatException("A method body ends inside an instruction.");
             }
 
+            if (MemberInstructions.Contains(code))
+            {
+                NoteUse(MetadataTokens.EntityHandle(il.ReadInt32()), type, method);
+                continue;
+            }
+
             il.Offset += size;
         }
 
-        return null;
+        return found;
+    }
+
+    private void NoteUse(EntityHandle token, TypeDefinitionHandle type, MethodDefinitionHandle method)
+    {
+        if (token.Kind == HandleKind.MethodSpecification)
+        {
+            token = _reader.GetMethodSpecification((MethodSpecificationHandle)token).Method;
+        }
+
+        if (token.Kind != HandleKind.MemberReference)
+        {
+            return;
+        }
+
+        var reference = (MemberReferenceHandle)token;
+        if (!_users.TryGetValue(reference, out var users))
+        {
+            _users[reference] = users = [];
+        }
+
+        users.Add((type, method));
     }
 
     // Operand bytes of every instruction (ECMA-335 III); -1 for switch.

@@ -11,6 +11,13 @@ public sealed class AnimationTests : IDisposable
 {
     private readonly EngineFixture _f = new(fps: 64);
 
+    public AnimationTests()
+    {
+        // The test's receivers live in this (host) assembly, which answers only the names its host admits.
+        _f.Host.MethodCalls.AddHostReceiver(nameof(EventLog.OnClipEvent));
+        _f.Host.MethodCalls.AddHostReceiver(nameof(EventLog.Explode));
+    }
+
     public void Dispose() => _f.Dispose();
 
     [Fact]

@@ -8,6 +8,8 @@ public sealed class AnimatorTests : IDisposable
 {
     private readonly EngineFixture _f = new(fps: 64);
 
+    public AnimatorTests() => _f.Host.MethodCalls.AddHostReceiver(nameof(EventLog.OnClipEvent));
+
     public void Dispose() => _f.Dispose();
 
     // idle (looping, 1 s) → walk on ActionKey = 1; walk (1 s) → idle at exit time 1; any state → hit on the trigger.

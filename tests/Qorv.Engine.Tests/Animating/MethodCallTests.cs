@@ -7,6 +7,8 @@ public sealed class MethodCallTests : IDisposable
 {
     private readonly EngineFixture _f = new();
 
+    public MethodCallTests() => _f.Host.MethodCalls.AddHostReceiver("OnStep");
+
     public void Dispose() => _f.Dispose();
 
     [Fact]
@@ -42,6 +44,18 @@ public sealed class MethodCallTests : IDisposable
         Assert.Equal(["a"], derived.Received);
     }
 
+    [Fact]
+    public void A_host_type_answers_only_the_receiver_names_of_its_host()
+    {
+        // An animation event's function name is script code's choice: a public host method off the table stays out of reach.
+        var go = new GameObject("Hero");
+        var messages = go.AddComponent<MessageReceiver>();
+        Assert.Equal(1, _f.Host.MethodCalls.Send(go, "OnMessage", "m"));
+        Assert.Equal(0, _f.Host.MethodCalls.Send(go, "Clear", null));
+        Assert.Equal(["m"], messages.Received);
+        Assert.Equal(["AnimationEventCallback", "OnMessage", "OnStep", "PlayAnimationFinish"], _f.Host.MethodCalls.HostReceivers.Order(StringComparer.Ordinal));
+    }
+
     private class TextReceiver : Behaviour
     {
         public List<string?> Received { get; } = [];
@@ -55,6 +69,15 @@ public sealed class MethodCallTests : IDisposable
 
     private sealed class DerivedReceiver : TextReceiver
     {
+    }
+
+    private sealed class MessageReceiver : Behaviour
+    {
+        public List<string?> Received { get; } = [];
+
+        public void OnMessage(string text) => Received.Add(text);
+
+        public void Clear() => Received.Clear();
     }
 
     private sealed class BareReceiver : Behaviour

@@ -21,6 +21,7 @@ public sealed class ScriptDomainTests : IDisposable
             }
 
             public class Base { public virtual string Who() => "base"; public string Inherited() => "inherited"; }
+            public delegate void ByRef(ref int value);
             public class Hero : Base, System.IComparable<Hero>
             {
                 public int Level;
@@ -94,6 +95,19 @@ public sealed class ScriptDomainTests : IDisposable
         Assert.Null(hero.GetMethod("Who", 1));
         Assert.NotNull(hero.GetMethod("Inherited", 0));
         Assert.Same(hero.GetMethod("Who", 0), hero.GetMethod("Who", 0));
+    }
+
+    [Theory]
+    [InlineData("HotFixProject.ByRef", "CreateDelegate", 5)]
+    [InlineData("HotFixProject.ByRef", "GetMethodImpl", 0)]
+    [InlineData("HotFixProject.ByRef", "get_Method", 0)]
+    [InlineData("HotFixProject.Hero", "MemberwiseClone", 0)]
+    [InlineData("HotFixProject.Hero", "GetType", 0)]
+    public void Names_never_reach_members_of_a_base_outside_the_image(string type, string method, int count)
+    {
+        // The search stops at the first framework base: a script delegate type does not lend out Delegate's statics.
+        Assert.Null(_domain.LoadedTypes[type].GetMethod(method, count));
+        Assert.Null(_domain.Invoke(type, method, null, count == 0 ? null : new object?[count]));
     }
 
     [Fact]

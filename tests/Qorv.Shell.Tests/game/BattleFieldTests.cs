@@ -11,6 +11,10 @@ public sealed class BattleFieldTests
         battleId = 7,
         level = 1,
         winBonus = 20,
+        startEnergy = 100,
+        energyRate = 4,
+        maxEnergy = 200,
+        plants = [new PlantData { kind = "seedling", cost = 50, damage = 10, range = 260, fire = 0.6 }],
         monsters = monsters.Select(m => new MonsterData { kind = "slime", hp = m.Hp, speed = m.Speed, gold = m.Gold, lane = m.Lane, delay = m.Delay }).ToList(),
     };
 
@@ -28,10 +32,10 @@ public sealed class BattleFieldTests
         var field = new BattleField(Wave((28, 42, 10, 1, 1), (28, 42, 10, 2, 2.6), (28, 42, 10, 0, 4.2), (28, 42, 10, 1, 5.8)));
         var hits = 0;
         field.Hit = h => hits += h.Damage;
-        Assert.True(field.Place(1));
-        Assert.True(field.Place(4));
-        Assert.False(field.Place(0)); // out of energy
-        Assert.False(field.Place(1)); // taken
+        Assert.True(field.Place(1, 0));
+        Assert.True(field.Place(4, 0));
+        Assert.False(field.Place(0, 0)); // out of energy
+        Assert.False(field.Place(1, 0)); // taken
 
         Run(field, 60);
 
@@ -46,7 +50,7 @@ public sealed class BattleFieldTests
     public void A_monster_at_the_wall_loses_and_the_claim_keeps_only_the_kills_gold()
     {
         var field = new BattleField(Wave((10, 200, 10, 0, 0), (5000, 400, 10, 2, 0.5)));
-        Assert.True(field.Place(0));
+        Assert.True(field.Place(0, 0));
 
         Run(field, 30);
 

@@ -107,13 +107,22 @@ public sealed class GameAccountTests : IDisposable
     }
 
     [Fact]
-    public void Every_third_wave_has_a_boss_and_a_wave_never_gives_more_than_its_gold()
+    public void Every_third_wave_has_a_boss_waves_escalate_and_a_wave_never_gives_more_than_its_gold()
     {
+        var previous = 0L;
         for (var level = 1; level <= 9; level++)
         {
             var wave = GameRules.WaveFor(level);
             Assert.Equal(level % 3 == 0, wave.Boss);
-            Assert.Equal(wave.Boss, wave.Monsters[^1].Kind == "boss");
+            Assert.Equal(wave.Boss, wave.Monsters[^1].Boss);
+            Assert.Equal(wave.Boss ? 1 : 0, wave.Monsters.Count(m => m.Boss));
+
+            // Each level's troops bring more hit points than the last's (the bosses come on top); runners join at 2, brutes at 3.
+            var hp = wave.Monsters.Where(m => !m.Boss).Sum(m => (long)m.Hp);
+            Assert.True(hp > previous, $"level {level} has {hp} hit points, level {level - 1} had {previous}");
+            previous = hp;
+            Assert.Equal(level >= 2, wave.Monsters.Any(m => m.Kind == "goblin"));
+            Assert.Equal(level >= 3, wave.Monsters.Any(m => m.Kind == "ogre"));
             Assert.Equal(wave.MaxGold, wave.MaxGoldFor(wave.Monsters.Count, true));
             Assert.All(wave.Monsters, m => Assert.InRange(m.Lane, 0, GameRules.LANES - 1));
         }

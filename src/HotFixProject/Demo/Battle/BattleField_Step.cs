@@ -20,7 +20,7 @@ public sealed partial class BattleField
     private void StepOnce(float dt)
     {
         Time += dt;
-        Energy = Math.Min(MAX_ENERGY, Energy + (ENERGY_PER_SECOND * dt));
+        Energy = Math.Max(Energy, Math.Min(MaxEnergy, Energy + (EnergyRate * dt)));
         foreach (var monster in _monsters)
         {
             if (!monster.Spawned && Time >= monster.Delay)
@@ -80,9 +80,9 @@ public sealed partial class BattleField
             return;
         }
 
-        plant.Cooldown = FIRE_SECONDS;
+        plant.Cooldown = plant.Kind.Fire;
         plant.Flash = FLASH_SECONDS;
-        var damage = Math.Min(DAMAGE, target.Hp);
+        var damage = Math.Min(plant.Kind.Damage, target.Hp);
         target.Hp -= damage;
         Hit?.Invoke(new BattleHit(plant, target, damage));
         if (target.Dead)
@@ -97,7 +97,7 @@ public sealed partial class BattleField
     {
         var dx = plant.X - monster.X;
         var dy = plant.Y - monster.Y;
-        return (dx * dx) + (dy * dy) <= RANGE * RANGE;
+        return (dx * dx) + (dy * dy) <= plant.Kind.Range * plant.Kind.Range;
     }
 
     private void End(bool won)

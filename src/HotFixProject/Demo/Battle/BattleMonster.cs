@@ -3,10 +3,11 @@ namespace HotFixProject.Demo.Battle;
 /// <summary>A monster of the wave: where it walks and what it has left.</summary>
 public sealed class BattleMonster
 {
-    public BattleMonster(int index, string kind, int hp, float speed, int gold, int lane, float delay)
+    public BattleMonster(int index, string kind, bool boss, int hp, float speed, int gold, int lane, float delay)
     {
         Index = index;
         Kind = kind;
+        Boss = boss;
         Hp = MaxHp = hp;
         Speed = speed;
         Gold = gold;
@@ -31,7 +32,7 @@ public sealed class BattleMonster
 
     public bool Spawned { get; internal set; }
     public bool Dead => Hp <= 0;
-    public bool Boss => Kind == "boss";
+    public bool Boss { get; }
 
     /// <summary>True while it walks the field.</summary>
     public bool Active => Spawned && !Dead;

@@ -9,4 +9,5 @@ public sealed class MonsterData
     public int gold;
     public int lane;
     public double delay;
+    public bool boss;
 }

@@ -45,7 +45,7 @@ public sealed partial class BattleScreen
         var bottom = DemoUi.Panel("battleBottom", DemoUi.WIDTH, DemoUi.HEIGHT - BOTTOM_Y, DemoUi.Night, 0);
         bottom.SetXY(0, BOTTOM_Y);
         View.AddChild(bottom);
-        DemoUi.Text(bottom, "hint", 0, 10, DemoUi.WIDTH, 50, 26, DemoUi.Light, AlignType.Center).Text = DemoText.Get("battle.tap");
+        BuildPlantBar(bottom);
         _title.Text = DemoText.Get(field.Boss ? "battle.boss" : "battle.title", field.Level);
 
         field.Hit = OnHit;
@@ -95,11 +95,14 @@ public sealed partial class BattleScreen
         }
 
         StepStage();
+        StepAd();
         Refresh();
     }
 
-    private void Refresh()
+    /// <summary>Brings the bars up to the field: energy, monsters left, gold, the plant bar and the hint.</summary>
+    public void Refresh()
     {
+        RefreshPlantBar();
         _energy.Text = DemoText.Get("battle.energy", (int)_field.Energy);
         _left.Text = DemoText.Get("battle.left", _field.Left);
         _gold.Text = DemoText.Get("battle.gold", _field.KillGold);

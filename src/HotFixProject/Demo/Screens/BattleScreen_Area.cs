@@ -96,14 +96,14 @@ public sealed partial class BattleScreen
             return;
         }
 
-        // The rules measure the range in design pixels; the pass wants it as a fraction of the screen's height.
+        // The rules measure a plant's range in design pixels; the pass wants it as a fraction of the screen's height.
         var from = View.LocalToGlobal(Vector2.Zero);
-        var to = View.LocalToGlobal(new Vector2(0f, BattleField.RANGE));
-        var radius = (to.Y - from.Y) / Math.Max(1, Qorv.Engine.Platform.Screen.Height);
+        var perPixel = (View.LocalToGlobal(new Vector2(0f, 1000f)).Y - from.Y) / 1000f / Math.Max(1, Qorv.Engine.Platform.Screen.Height);
         var text = "";
         for (var slot = 0; slot < _areaUntil.Length; slot++)
         {
             var on = (shown & (1 << slot)) != 0;
+            var radius = on ? _field.PlantAt(slot)!.Kind.Range * perPixel : 0f;
             text += (slot == 0 ? "" : "|") + slot.ToString(CultureInfo.InvariantCulture) + "#" + (on ? radius.ToString("0.####", CultureInfo.InvariantCulture) : "0") + "#" + (on ? "1" : "0");
         }
 

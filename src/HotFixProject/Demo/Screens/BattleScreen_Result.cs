@@ -1,4 +1,6 @@
+using System;
 using HotFixProject.UiTools;
+using Qorv.Engine.Timing;
 using Manager;
 using Qorv.UI;
 
@@ -12,6 +14,10 @@ public sealed partial class BattleScreen
     private GTextField _earned = null!;
     private GTextField _total = null!;
     private DemoButton _ad = null!;
+    private double _adUntil = -1;
+
+    /// <summary>Seconds the game waits for a started ad to answer before offering it again.</summary>
+    public const float AD_WAIT_SECONDS = 30;
 
     /// <summary>The result panel (shown when the battle is over).</summary>
     public GComponent Result => _result;
@@ -36,17 +42,30 @@ public sealed partial class BattleScreen
         _result.Visible = true;
     }
 
-    /// <summary>The server accepted the result: its gold and the new total, and the ad when there is gold to double.</summary>
+    /// <summary>The server accepted the result: its gold (the monsters' and, on a win, the bonus), the new total, and the ad when there is gold to double.</summary>
     public void ShowAccepted(long earned, long total)
     {
-        _earned.Text = DemoText.Get("result.earned", earned);
+        var bonus = _field.Won ? _field.WinBonus : 0;
+        _earned.Text = bonus > 0 && earned >= bonus
+            ? DemoText.Get("result.earnedBonus", earned, earned - bonus, bonus)
+            : DemoText.Get("result.earned", earned);
         _total.Text = DemoText.Get("result.total", total);
         _ad.Visible = earned > 0 && SDKManager.Instance.HaveAD();
+        _ad.Title = DemoText.Get("result.ad");
+        _adUntil = -1;
+    }
+
+    /// <summary>The ad started: its button counts down the seconds the game waits for it.</summary>
+    public void ShowAdPlaying()
+    {
+        _adUntil = Time.RealtimeSinceStartup + AD_WAIT_SECONDS;
+        StepAd();
     }
 
     /// <summary>The ad doubled the gold.</summary>
     public void ShowDoubled(long bonus)
     {
+        _adUntil = -1;
         _ad.Visible = false;
         _earned.Text = DemoText.Get("result.doubled", bonus);
         _total.Text = DemoText.Get("result.total", DemoAccount.Gold);
@@ -55,8 +74,30 @@ public sealed partial class BattleScreen
     /// <summary>The server refused the result or the ad claim.</summary>
     public void ShowRefused(string reason)
     {
+        _adUntil = -1;
         _ad.Visible = false;
         _earned.Text = DemoText.Get("result.refused", reason);
+    }
+
+    // While the ad plays, its button counts down; an ad that never answers gives the button back.
+    private void StepAd()
+    {
+        if (_adUntil < 0)
+        {
+            return;
+        }
+
+        var left = _adUntil - Time.RealtimeSinceStartup;
+        if (left <= 0)
+        {
+            _adUntil = -1;
+            DemoGame.OnAdMissed();
+            _ad.Title = DemoText.Get("result.ad");
+            _earned.Text = DemoText.Get("result.adSilent");
+            return;
+        }
+
+        _ad.Title = DemoText.Get("result.adPlaying", (int)Math.Ceiling(left));
     }
 
     private void BuildResult()

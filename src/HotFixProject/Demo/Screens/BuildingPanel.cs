@@ -53,8 +53,8 @@ public sealed class BuildingPanel
     {
         var level = DemoAccount.LevelOf(_id);
         _level.Text = DemoText.Get("building.level", level);
-        var top = level >= 10;
-        _cost.Text = top ? DemoText.Get("building.top") : DemoText.Get("building.cost", DemoAccount.UpgradeCost(level));
+        var top = DemoRules.IsTop(level);
+        _cost.Text = !DemoRules.Known ? "" : top ? DemoText.Get("building.top") : DemoText.Get("building.cost", DemoRules.UpgradeCost(level));
         Upgrade.Visible = !top;
     }
 }
