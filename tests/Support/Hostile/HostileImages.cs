@@ -121,6 +121,7 @@ public static class HostileImages
 
         new(ACTIVATION, "framework name", "builds a host type its list does not let it construct", """public static T Make<T>() where T : new() => new T(); public static object Go() => Make<Manager.AppDomainManager>();""", "not allowed: Manager.AppDomainManager::.ctor (new T())"),
         new(ACTIVATION, "framework name", "builds a host type from JSON", """public static object? Go() => Qorv.Engine.Serialization.JsonMapper.ToObject<System.Collections.Generic.List<Manager.AppDomainManager>>("[{}]");""", "not allowed: Manager.AppDomainManager::.ctor (built from JSON)"),
+        new(ACTIVATION, "framework name", "builds a host type through a lazy value", """public static object Go() => new System.Lazy<Manager.AppDomainManager>().Value;""", "not allowed: Manager.AppDomainManager::.ctor (new T())"),
         new(BY_NAME, "framework name", "builds an object of any type from JSON", """public static object? Go() => Qorv.Engine.Serialization.JsonMapper.ToObject("{}", typeof(Bad));""", "reflection: Qorv.Engine.Serialization.JsonMapper::ToObject (by type)"),
     ];
 
