@@ -153,26 +153,15 @@ public sealed partial class DemoPlayWindowTests : IDisposable
         Assert.True(line.Contains("Demo building farm", StringComparison.Ordinal), $"the click at {clear} on the farm opened: {line}");
     }
 
-    // A walker drawn in the view, its middle clear of the bars; the click on its middle follows it ("Free" shows).
+    // A walker standing in the view, its middle clear of the bars; the click on its middle follows it ("Free" shows).
     private async Task FollowWalker()
     {
         var channel = _channel!;
-        ScreenBox walker = default;
-        await channel.WaitUntilAsync(
-            async () =>
-            {
-                var walkers = await CityWalkers.BoxesAsync(channel);
-                walker = walkers.Find(w => w.Centre.X is > 40 and < 680 && w.Centre.Y is > 300 and < 980);
-                return walker.W > 0;
-            },
-            _wait,
-            "a walker in the middle of the view");
-        // Where the walkers are, for a failure below.
-        var all = string.Join(", ", (await CityWalkers.BoxesAsync(channel)).Where(w => w.Centre.X is > 0 and < 720 && w.Centre.Y is > 0 and < 1280));
+        var walker = await CityWalkers.StandingAsync(channel, w => w.Centre.X is > 40 and < 680 && w.Centre.Y is > 300 and < 980, _wait);
         var followed = Next(l => l.Contains("------ MainCity npc ", StringComparison.Ordinal) || l.Contains("------ MainCity click ", StringComparison.Ordinal));
         await Pointer.ClickAsync(channel, _window, walker.Centre.X, walker.Centre.Y);
-        var line = await followed;
-        Assert.True(line.Contains("MainCity npc", StringComparison.Ordinal), $"the click on the walker at {walker} followed: {line} (walkers in view: {all})");
+        await channel.WaitUntilAsync(async () => followed.IsCompleted || await channel.RectAsync("btnFree") is not null, _wait, $"the walker clicked at {walker} to be followed (walkers now: {string.Join(", ", await CityWalkers.BoxesAsync(channel))})");
+        Assert.True(followed.IsCompleted && (await followed).Contains("MainCity npc", StringComparison.Ordinal), $"the click on the walker at {walker} followed: {(followed.IsCompleted ? await followed : "no line")}");
         await channel.WaitForRectAsync("btnFree", _wait);
     }
 
