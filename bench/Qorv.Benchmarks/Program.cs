@@ -6,8 +6,9 @@ using Qorv.Benchmarks.HotUpdate;
 namespace Qorv.Benchmarks;
 
 /// <summary>
-/// Runs the benchmarks named on the command line (BenchmarkDotNet's switcher), or "downloads [RUNS]": the side-by-side
-/// pass against curl over nginx, or "packet-loop SECONDS": the shell's packet path in a loop for a profiler.
+/// Runs the benchmarks named on the command line (BenchmarkDotNet's switcher), or "downloads APP_FOLDER [ROUNDS]
+/// [--no-window]": the real app's update pass against curl over nginx, or "packet-loop SECONDS": the shell's packet path
+/// in a loop for a profiler.
 /// </summary>
 public static class Program
 {
@@ -16,7 +17,8 @@ public static class Program
     {
         if (args.Length > 0 && args[0] == "downloads")
         {
-            SideBySideDownloads.Run(args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 5);
+            var rest = args.Skip(2).Where(a => a != "--no-window").ToArray();
+            AppDownloads.Run(args[1], rest.Length > 0 ? int.Parse(rest[0], System.Globalization.CultureInfo.InvariantCulture) : 7, !args.Contains("--no-window"));
             return;
         }
 

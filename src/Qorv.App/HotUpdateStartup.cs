@@ -15,7 +15,7 @@ namespace Qorv.App;
 /// embedded default, the dev server starts in-process on a free loopback port over the published web root, and the
 /// development list key the build fixed into the app is trusted for its version lists.
 /// </summary>
-public sealed class HotUpdateStartup : IDisposable
+public sealed class HotUpdateStartup : IAsyncDisposable
 {
     /// <summary>File name of the in-process dev server's game accounts in the data folder.</summary>
     public const string DEV_GAME_STORE = "dev-game-store.json";
@@ -28,45 +28,53 @@ public sealed class HotUpdateStartup : IDisposable
     private static readonly TimeSpan _warmUpTimeout = TimeSpan.FromSeconds(5);
 
     private readonly CancellationTokenSource _stopping = new();
-    private readonly Task<Prepared> _prepared;
+    private readonly Task<HotUpdateServerHost?>? _server;
 
-    private HotUpdateStartup(AppSettings settings, bool startServer, string? dataDir) =>
-        _prepared = Task.Run(() => Prepare(settings, startServer, dataDir));
+    private HotUpdateStartup(AppSettings settings, bool startServer, string? dataDir)
+    {
+        var section = settings.Extra.TryGetValue("HotUpdate", out var e) ? e : default;
+        Settings = Read(section);
+        if (startServer && Settings.CheckStateUrl == HotUpdateSettings.EMBEDDED_CHECK_STATE_URL && Serve(section, dataDir) is { } started)
+        {
+            Settings.CheckStateUrl = started.UpgradeUrl;
+            if (BuildKeys.DevListKey is { } devListKey)
+            {
+                Settings.ListKeys.Add(devListKey);
+            }
 
-    /// <summary>The settings the shell is to use (with the in-process dev server's address and key when it runs); waits for the worker's reading, begun at <see cref="Start"/>.</summary>
-    public HotUpdateSettings Settings => Ready().Settings;
+            GameServerUrl = started.GameServerUrl;
+            _server = started.Server;
+        }
+    }
 
-    /// <summary>The in-process dev server's game endpoint, or null when none runs (waits as <see cref="Settings"/> does).</summary>
-    public string? GameServerUrl => Ready().GameServerUrl;
+    /// <summary>The settings the shell is to use (with the in-process dev server's address and key when it runs).</summary>
+    public HotUpdateSettings Settings { get; }
+
+    /// <summary>The in-process dev server's game endpoint, or null when none runs.</summary>
+    public string? GameServerUrl { get; }
 
     /// <summary>
-    /// Returns at once; on a worker it reads the settings and, for the shell scene with the embedded default address,
-    /// starts the dev server (its game accounts kept in "dev-game-store.json" of <paramref name="dataDir"/> when
-    /// given). The server's socket listens before its address is handed out, so the address is final while the server
-    /// still comes up, and requests made before then wait for it.
+    /// Reads the settings and, for the shell scene with the embedded default address, binds the dev server's socket
+    /// and starts the server on a worker (its game accounts kept in "dev-game-store.json" of
+    /// <paramref name="dataDir"/> when given); returns without waiting for it. The socket listens before its address
+    /// is handed out, so the address is final while the server still comes up, and requests made before then wait for it.
     /// </summary>
     public static HotUpdateStartup Start(AppSettings settings, bool startServer, string? dataDir = null) => new(settings, startServer, dataDir);
 
     /// <summary>Stops the in-process dev server (waiting a bounded time for one still starting).</summary>
-    public void Dispose()
+    public async ValueTask DisposeAsync()
     {
         _stopping.Cancel();
-        try
+        if (_server is not null)
         {
-            _prepared.Wait(_startWait);
-        }
-        catch (AggregateException)
-        {
-            // Reported where the settings were read.
-        }
-
-        if (_prepared.IsCompletedSuccessfully && _prepared.Result.Server is { } server)
-        {
-            if (server.Wait(_startWait))
+            try
             {
-                server.Result?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+                if (await _server.WaitAsync(_startWait).ConfigureAwait(false) is { } server)
+                {
+                    await server.DisposeAsync().ConfigureAwait(false);
+                }
             }
-            else
+            catch (TimeoutException)
             {
                 EngineLog.Error("The in-process dev server did not finish starting; it stops with the process.");
             }
@@ -75,51 +83,18 @@ public sealed class HotUpdateStartup : IDisposable
         _stopping.Dispose();
     }
 
-    private Prepared Ready() => _prepared.GetAwaiter().GetResult();
-
-    private Prepared Prepare(AppSettings settings, bool startServer, string? dataDir)
+    private static HotUpdateSettings Read(JsonElement section)
     {
-        var section = settings.Extra.TryGetValue("HotUpdate", out var e) ? e : default;
-
-        // The server's start is the longest step before the game's first request, so it begins before the section is
-        // read whenever the section leaves the embedded address in force however it reads.
-        var server = startServer && KeepsEmbeddedAddress(section) ? Serve(section, dataDir) : null;
-        HotUpdateSettings hot;
         try
         {
-            hot = section.ValueKind == JsonValueKind.Object ? section.Deserialize(HotUpdateSettingsJson.Default.HotUpdateSettings) ?? new() : new HotUpdateSettings();
+            return section.ValueKind == JsonValueKind.Object ? section.Deserialize(HotUpdateSettingsJson.Default.HotUpdateSettings) ?? new() : new HotUpdateSettings();
         }
         catch (JsonException ex)
         {
             EngineLog.Error($"The app settings section \"HotUpdate\" is not valid ({ex.Message}); its defaults are used.");
-            hot = new HotUpdateSettings();
+            return new HotUpdateSettings();
         }
-
-        if (server is null && startServer && hot.CheckStateUrl == HotUpdateSettings.EMBEDDED_CHECK_STATE_URL)
-        {
-            server = Serve(section, dataDir);
-        }
-
-        if (server is not { } started)
-        {
-            return new Prepared(hot, null, null);
-        }
-
-        hot.CheckStateUrl = started.UpgradeUrl;
-        if (BuildKeys.DevListKey is { } devListKey)
-        {
-            hot.ListKeys.Add(devListKey);
-        }
-
-        return new Prepared(hot, started.GameServerUrl, started.Server);
     }
-
-    // True when the section's address is the embedded one or absent (a section that does not read gives the defaults,
-    // the embedded address too); any other address is known only once the section is read.
-    private static bool KeepsEmbeddedAddress(JsonElement section) =>
-        section.ValueKind != JsonValueKind.Object
-        || !section.TryGetProperty(nameof(HotUpdateSettings.CheckStateUrl), out var url)
-        || (url.ValueKind == JsonValueKind.String && url.GetString() == HotUpdateSettings.EMBEDDED_CHECK_STATE_URL);
 
     // Binds the server's socket and starts the server on a worker; null (with the reason logged) when it cannot.
     private Serving? Serve(JsonElement section, string? dataDir)
@@ -129,15 +104,18 @@ public sealed class HotUpdateStartup : IDisposable
         {
             var webRoot = WebRoot(section);
             var rate = section.ValueKind == JsonValueKind.Object && section.TryGetProperty("DevRateLimit", out var r) && r.TryGetInt64(out var bytes) ? bytes : 0;
-            var services = new HotUpdateServices(new UpgradeOptions(), new ResourceOptions { ContentRoot = webRoot, RateLimit = rate });
+            var upgrade = new UpgradeOptions();
             var game = new GameServerOptions { StorePath = dataDir is null ? null : Path.Combine(dataDir, DEV_GAME_STORE) };
             listener = new Socket(AddressFamily.InterNetwork, SocketType.Stream, ProtocolType.Tcp);
             listener.Bind(new IPEndPoint(IPAddress.Loopback, 0));
             listener.Listen(BACKLOG);
             var baseUri = new Uri($"http://{listener.LocalEndPoint}/");
-            var upgradeUrl = new Uri(baseUri, services.Upgrade.Path);
+            var upgradeUrl = new Uri(baseUri, upgrade.Path);
             var socket = listener;
-            return new Serving(upgradeUrl.ToString(), "ws://" + baseUri.Authority + game.Path, Task.Run(() => ServeAsync(services, socket, game, webRoot, upgradeUrl)));
+
+            // The services are built on the worker too: their first use loads the server's code.
+            return new Serving(upgradeUrl.ToString(), "ws://" + baseUri.Authority + game.Path, Task.Run(() => ServeAsync(
+                () => new HotUpdateServices(upgrade, new ResourceOptions { ContentRoot = webRoot, RateLimit = rate }), socket, game, webRoot, upgradeUrl)));
         }
         catch (Exception ex) when (ex is IOException or SocketException or InvalidOperationException)
         {
@@ -148,7 +126,7 @@ public sealed class HotUpdateStartup : IDisposable
         }
     }
 
-    private async Task<HotUpdateServerHost?> ServeAsync(HotUpdateServices services, Socket listener, GameServerOptions game, string webRoot, Uri upgradeUrl)
+    private async Task<HotUpdateServerHost?> ServeAsync(Func<HotUpdateServices> services, Socket listener, GameServerOptions game, string webRoot, Uri upgradeUrl)
     {
         // Sent while the server is still being built: the socket holds it, so the client's side of the first
         // request is compiled meanwhile, and the server takes it as soon as it runs.
@@ -156,7 +134,7 @@ public sealed class HotUpdateStartup : IDisposable
         HotUpdateServerHost server;
         try
         {
-            server = await HotUpdateServerHost.StartAsync(services, listener, withGameServer: true, game: game);
+            server = await HotUpdateServerHost.StartAsync(services(), listener, withGameServer: true, game: game);
         }
         catch (Exception ex)
         {
@@ -187,8 +165,6 @@ public sealed class HotUpdateStartup : IDisposable
             // Only a head start: a server that cannot answer shows itself on the game's own request.
         }
     }
-
-    private sealed record Prepared(HotUpdateSettings Settings, string? GameServerUrl, Task<HotUpdateServerHost?>? Server);
 
     private sealed record Serving(string UpgradeUrl, string GameServerUrl, Task<HotUpdateServerHost?> Server);
 

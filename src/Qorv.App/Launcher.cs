@@ -10,8 +10,8 @@ namespace Qorv.App;
 /// <summary>Composition root: reads options and settings, builds the host and runs the first scene.</summary>
 public static class Launcher
 {
-    /// <summary>Runs the app with command-line <paramref name="args"/>; returns the exit code (2 for bad options or settings).</summary>
-    public static int Run(string[] args)
+    /// <summary>Runs the app with command-line <paramref name="args"/>; returns the exit code (2 for bad options or settings). Everything up to the end of the frame loop runs on the calling thread.</summary>
+    public static async Task<int> RunAsync(string[] args)
     {
         AppOptions options;
         AppSettings settings;
@@ -39,7 +39,7 @@ public static class Launcher
             // screen are built: its start is the longest step before the shell's first request, which waits for it.
             var folders = AppFolders.ForDesktop(options.DataDir);
             var scene = options.Scene ?? ShellScene.NAME;
-            using var hotUpdate = HotUpdateStartup.Start(settings, scene == ShellScene.NAME, folders.PersistentDataPath);
+            await using var hotUpdate = HotUpdateStartup.Start(settings, scene == ShellScene.NAME, folders.PersistentDataPath);
             DesktopSDKSettings sdkSettings;
             try
             {

@@ -4,5 +4,5 @@ namespace Qorv.App;
 public static class Program
 {
     /// <summary>Entry point; returns the process exit code.</summary>
-    public static int Main(string[] args) => Launcher.Run(args);
+    public static Task<int> Main(string[] args) => Launcher.RunAsync(args);
 }

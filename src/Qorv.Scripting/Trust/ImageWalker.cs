@@ -135,8 +135,16 @@ internal sealed partial class ImageWalker
                 continue;
             }
 
-            if (IsGenericActivation(parent.Name, name, member))
+            var generic = IsGenericActivation(parent.Name, name, member);
+            if (generic && parent.Name == Activator)
             {
+                // The one member of a type the list leaves out.
+                continue;
+            }
+
+            if (!generic && IsBuilder(parent.Name, name))
+            {
+                Add(ReferenceKinds.REFLECTION, parent.Name + "::" + name + " (by type)");
                 continue;
             }
 
@@ -194,10 +202,15 @@ internal sealed partial class ImageWalker
 
     private const string Activator = "System.Activator";
 
-    // "new T()" in a generic method compiles to Activator.CreateInstance<T>(): allowed, unlike the by-type forms; its
-    // type argument is judged where the generic is instantiated (CheckActivations).
+    // Members that build an object of a type they are given: the generic forms are allowed ("new T()" compiles to
+    // Activator.CreateInstance<T>(); the JSON mapper fills a T), their type argument judged where the generic is
+    // instantiated (CheckActivations); a by-type form would take any type, so it is refused.
+    private static readonly HashSet<(string Type, string Member)> Builders = [(Activator, "CreateInstance"), ("Qorv.Engine.Serialization.JsonMapper", "ToObject")];
+
     private bool IsGenericActivation(string type, string name, MemberReference member) =>
-        type == Activator && name == "CreateInstance" && _reader.GetBlobReader(member.Signature).ReadSignatureHeader().IsGeneric;
+        Builders.Contains((type, name)) && _reader.GetBlobReader(member.Signature).ReadSignatureHeader().IsGeneric;
+
+    private static bool IsBuilder(string type, string name) => Builders.Contains((type, name));
 
     private TypeShape? ParentOf(EntityHandle parent) => parent.Kind switch
     {

@@ -56,9 +56,10 @@ internal sealed partial class ImageWalker
         {
             if (IsGenericActivation(parent.Name, name, method))
             {
+                // The mapper builds the values inside the T as well: a list's items, a dictionary's values.
                 foreach (var arg in args)
                 {
-                    CheckConstructible(arg);
+                    CheckConstructible(arg, deep: parent.Name != Activator);
                 }
             }
 
@@ -101,11 +102,19 @@ internal sealed partial class ImageWalker
         }
     }
 
-    private void CheckConstructible(TypeShape arg)
+    private void CheckConstructible(TypeShape arg, bool deep = false)
     {
         if (arg.Kind == TypeShapeKind.Native && _policy.ViolatesMember(arg.Name, ".ctor") is { } rule)
         {
-            Add(rule, arg.Name + "::.ctor (new T())");
+            Add(rule, arg.Name + "::.ctor (" + (deep ? "built from JSON" : "new T()") + ")");
+        }
+
+        if (deep)
+        {
+            foreach (var inner in arg.Args)
+            {
+                CheckConstructible(inner, deep);
+            }
         }
     }
 

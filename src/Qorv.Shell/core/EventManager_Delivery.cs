@@ -44,6 +44,7 @@ public sealed partial class EventManager
             {
                 var error = ex is System.Reflection.TargetInvocationException { InnerException: { } inner } ? inner : ex;
                 EngineLog.Error("EventManager:TriggerEvent - " + error);
+                ReportFailure(context, eventName, error);
             }
         }
 
@@ -97,6 +98,24 @@ public sealed partial class EventManager
         {
             _weakReferenceGCTime = 0;
             SweepDeadReferences();
+        }
+    }
+
+    /// <summary>
+    /// Told of every listener that raised an error (sender, event name, the error), after the error is logged; the
+    /// start-up coordinator sets it to notice a failure of the game's entry. It must not raise errors itself.
+    /// </summary>
+    internal Action<object, string, Exception>? ListenerFailed { get; set; }
+
+    private void ReportFailure(object context, string eventName, Exception error)
+    {
+        try
+        {
+            ListenerFailed?.Invoke(context, eventName, error);
+        }
+        catch (Exception ex)
+        {
+            EngineLog.Error("EventManager:ListenerFailed - " + ex);
         }
     }
 

@@ -81,6 +81,7 @@ internal static partial class FileFetch
         var temp = new FileInfo(file.TempPath);
         var have = temp.Exists ? temp.Length : 0;
         var kept = have > 0 ? PartialFile.Read(file.TempPath) : null;
+        file.SidecarKept = kept is not null;
         if (kept is not null && kept.Matches(file.Entry) && (kept.Length < 0 || have <= kept.Length))
         {
             string? md5;
@@ -115,6 +116,7 @@ internal static partial class FileFetch
         if (discard)
         {
             Discard(file.TempPath);
+            file.SidecarKept = false;
         }
 
         file.RestartCount();
@@ -133,8 +135,9 @@ internal static partial class FileFetch
         return await WriteWholeAsync(file, response, token).ConfigureAwait(false);
     }
 
-    // The body of a 200 answer into a new temporary file, with the sidecar written first so a kill mid-body leaves bytes
-    // that can be resumed.
+    // The body of a 200 answer into a new temporary file. A body that comes in one buffer is written at once without a
+    // sidecar (a kill mid-write leaves bytes that are fetched again); a longer one gets its sidecar before its first bytes
+    // are written, so a kill mid-body leaves bytes that can be resumed.
     private static async Task<string> WriteWholeAsync(FileTransfer file, HttpResponseMessage response, CancellationToken token)
     {
         var length = response.Content.Headers.ContentLength ?? -1;
@@ -150,11 +153,12 @@ internal static partial class FileFetch
         await CopyAsync(input, Open, hash, length, 0, file, token).ConfigureAwait(false);
         return Convert.ToHexStringLower(hash.GetHashAndReset());
 
-        FileStream Open()
+        FileStream Open(bool whole)
         {
-            if (!file.Small)
+            if (!whole && !file.Small)
             {
                 kept.Write(file.TempPath);
+                file.SidecarKept = true;
             }
 
             return new FileStream(file.TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
@@ -163,8 +167,9 @@ internal static partial class FileFetch
 
     // Copies the body, digesting and counting it. With a known length the body must have exactly that many bytes: fewer
     // is a transfer error (what arrived stays for a resume), more is a refused answer (nothing of it is kept). The output
-    // is opened once the first bytes are in, so the next file's request goes out before this one touches the disk.
-    private static async Task CopyAsync(Stream input, Func<FileStream> open, IncrementalHash hash, long expected, long offset, FileTransfer file, CancellationToken token)
+    // is opened when the first buffer is full or the body has ended (open's argument: whether it is all in the buffer),
+    // so the next file's request goes out before this one touches the disk.
+    private static async Task CopyAsync(Stream input, Func<bool, FileStream> open, IncrementalHash hash, long expected, long offset, FileTransfer file, CancellationToken token)
     {
         var buffer = ArrayPool<byte>.Shared.Rent(BUFFER_SIZE);
         FileStream? output = null;
@@ -191,34 +196,51 @@ internal static partial class FileFetch
 
                 filled += read;
                 file.AddReceived(read, network: true);
-                output ??= open();
                 if (filled == BUFFER_SIZE)
                 {
+                    output ??= open(false);
                     output.Write(buffer, 0, filled);
                     hash.AppendData(buffer, 0, filled);
                     filled = 0;
                 }
             }
 
-            output ??= open();
-            output.Write(buffer, 0, filled);
-            hash.AppendData(buffer, 0, filled);
-            filled = 0;
             if (expected >= 0 && total != expected)
             {
                 throw new IOException($"The transfer ended after {total} of {expected} bytes.");
             }
+
+            output ??= open(true);
+            output.Write(buffer, 0, filled);
+            hash.AppendData(buffer, 0, filled);
+            filled = 0;
         }
         finally
         {
             // What arrived before a drop, a stall or a cancel is kept for the next attempt.
-            if (keep && filled > 0 && output is not null)
+            if (keep && filled > 0)
             {
-                TryWrite(output, buffer, filled);
+                output ??= TryOpen(open);
+                if (output is not null)
+                {
+                    TryWrite(output, buffer, filled);
+                }
             }
 
             output?.Dispose();
             ArrayPool<byte>.Shared.Return(buffer);
+        }
+    }
+
+    private static FileStream? TryOpen(Func<bool, FileStream> open)
+    {
+        try
+        {
+            return open(false);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            return null;
         }
     }
 

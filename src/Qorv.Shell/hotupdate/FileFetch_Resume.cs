@@ -110,7 +110,7 @@ internal static partial class FileFetch
 
         return Convert.ToHexStringLower(hash.GetHashAndReset());
 
-        FileStream Open()
+        FileStream Open(bool whole)
         {
             AppendFile(hash, file.TempPath, have);
             var output = new FileStream(file.TempPath, FileMode.Open, FileAccess.Write, FileShare.None, 1, FileOptions.None);

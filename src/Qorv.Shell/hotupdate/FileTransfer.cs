@@ -70,6 +70,9 @@ internal sealed class FileTransfer
     /// </summary>
     public bool Flowing => HasEnded || (_flowing && !Small);
 
+    /// <summary>True when a sidecar ("NAME.tmp.part") may be beside the temporary file: one was read or written for this transfer.</summary>
+    public bool SidecarKept { get; set; }
+
     /// <summary>Called once, on the transfer's thread, when the body begins to arrive.</summary>
     public Action? FlowStarted { get; set; }
 

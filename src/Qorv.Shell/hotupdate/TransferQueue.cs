@@ -5,9 +5,9 @@ namespace Qorv.Shell.HotUpdate;
 /// <summary>
 /// Runs the transfers of a download pass ahead of the main thread's accounting, in list order, a few at once.
 /// A transfer starts only when
-/// - fewer than the window are running: the window starts at 1, grows by one with each file that arrives whole and
-///   matches its digest (up to <see cref="MAX_RUNNING"/>) when no failure comes later in the list, and drops back to 1
-///   after any failure;
+/// - fewer than the window are running: the window starts at <see cref="MAX_RUNNING"/> (a pass of one or two large
+///   files is otherwise bound by one transfer's speed), drops to 1 after any failure, and grows back by one with each
+///   file that arrives whole and matches its digest when no failure comes later in the list;
 /// - the file before it has begun to deliver its body, or has ended when it is small (<see cref="FileTransfer.Flowing"/>),
 ///   so requests reach the server in list order and a server that answers nothing holds the rest back;
 /// - it is at most <see cref="MAX_AHEAD"/> files past the accounting cursor;
@@ -18,7 +18,7 @@ namespace Qorv.Shell.HotUpdate;
 internal sealed class TransferQueue
 {
     /// <summary>Most transfers running at once.</summary>
-    public const int MAX_RUNNING = 4;
+    public const int MAX_RUNNING = 6;
 
     /// <summary>Most files fetched past the one the main thread accounts next.</summary>
     public const int MAX_AHEAD = 256;
@@ -32,7 +32,8 @@ internal sealed class TransferQueue
     private readonly SemaphoreSlim _changed = new(0);
     private readonly Lock _gate = new();
     private readonly HashSet<string> _folders = [];
-    private int _window = 1;
+    private readonly bool[] _active;
+    private int _window = MAX_RUNNING;
     private int _lastFailure = -1;
     private int _running;
     private int _next;
@@ -45,6 +46,7 @@ internal sealed class TransferQueue
     public TransferQueue(IReadOnlyList<FileTransfer> files, HttpClient client)
     {
         _files = [.. files];
+        _active = new bool[_files.Length];
         _client = client;
         foreach (var file in _files)
         {
@@ -91,7 +93,17 @@ internal sealed class TransferQueue
         {
             lock (_gate)
             {
-                return _running > 0;
+                // A transfer that ended by itself has closed its file before its outcome was set; only one still running,
+                // or one ended from outside (a time-out), may hold it until its work returns.
+                for (var i = 0; i < _next; i++)
+                {
+                    if (_active[i] && (!_files[i].HasEnded || _files[i].Cancelled.IsCancellationRequested))
+                    {
+                        return true;
+                    }
+                }
+
+                return false;
             }
         }
     }
@@ -163,6 +175,7 @@ internal sealed class TransferQueue
                 {
                     index = _next++;
                     _running++;
+                    _active[index] = true;
                 }
             }
 
@@ -192,6 +205,7 @@ internal sealed class TransferQueue
             lock (_gate)
             {
                 _running--;
+                _active[index] = false;
                 Widen(index);
             }
 

@@ -106,6 +106,7 @@ public sealed partial class VersionManager : PlainManager<VersionManager>, IMana
             return;
         }
 
+        CryptoWarmUp.Start();
         Util.StartCoroutine(_LoadLoaclConf());
     }
 

@@ -125,16 +125,29 @@ public sealed partial class VersionManager
         Log.Warning("----------------- load Server Conf : " + address);
         var settings = HotUpdateSettings.Current;
         using var request = ListRequest(address, settings.MaxListBytes);
-        yield return NetworkMonoManager.StartSafely(request);
+
+        // The signature is fetched beside the list rather than after it, which saves a frame.
+        using var signature = settings.RequireSignedList ? ListRequest(address + FileListSignature.SUFFIX, settings.MaxAnswerBytes) : null;
+        NetworkMonoManager.StartSafely(request);
+        if (signature is not null)
+        {
+            NetworkMonoManager.StartSafely(signature);
+        }
+
+        yield return request;
         string? error = request.Error;
         VersionFile? conf = null;
         if (error is null)
         {
             // The signature is checked on the bytes before anything parses or logs them.
-            if (settings.RequireSignedList)
+            if (signature is not null)
             {
-                using var signature = ListRequest(address + FileListSignature.SUFFIX, settings.MaxAnswerBytes);
-                yield return NetworkMonoManager.StartSafely(signature);
+                // Every yield waits a frame; the signature has mostly arrived with the list.
+                if (!signature.IsDone)
+                {
+                    yield return signature;
+                }
+
                 if (!FileListSignature.Verify(request.Data, signature.Error is null ? signature.Text : null, settings.ListKeys))
                 {
                     error = settings.ListKeys.Count == 0

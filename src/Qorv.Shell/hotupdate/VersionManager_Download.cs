@@ -86,6 +86,7 @@ public sealed partial class VersionManager
         _curDownFileSize = 0;
         _listDownloadErrorFile = [];
         _listDownloadFinishFile = [];
+        BeginSaves();
         _allFileSize = _GetDownloadFileSize();
         _lastReceived = 0;
         var downloadNum = 0;
@@ -151,7 +152,10 @@ public sealed partial class VersionManager
                 fileError = Guard(() =>
                 {
                     File.Move(tempFileName, localfile, overwrite: true);
-                    File.Delete(PartialFile.PathOf(tempFileName));
+                    if (transfer.SidecarKept)
+                    {
+                        File.Delete(PartialFile.PathOf(tempFileName));
+                    }
                 });
                 if (fileError is not null)
                 {
@@ -200,6 +204,7 @@ public sealed partial class VersionManager
 
         EndPass(bCheckMd5Fail, downloadFailNum, fileError);
     }
+
 
     // Once a frame: the progress of every transfer not yet accounted, the rate of all of them, and the current file's own
     // progress for its time-out.

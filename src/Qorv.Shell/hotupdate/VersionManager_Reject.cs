@@ -28,7 +28,7 @@ public sealed partial class VersionManager
             Log.Error("-------------------- update file error : " + error);
         }
 
-        ShowBox(GAME_DATA_VERIFY_ERROR, RetryAfterReject, Quit);
+        ShowBox(GAME_DATA_VERIFY_ERROR, RetryAfresh, Quit);
         return true;
     }
 
@@ -54,12 +54,5 @@ public sealed partial class VersionManager
         }
 
         _SaveConfFile(list, true);
-    }
-
-    private void RetryAfterReject()
-    {
-        ResourceManager.Instance.ForgetOpenBundles();
-        _bSecondLoad = false;
-        CheckVersion();
     }
 }

@@ -10,11 +10,22 @@ public sealed partial class VersionManager
     public const string SAVED_VERSION_BUILD = "andr";
 
     // Every rewrite is renamed into place, so a kill at any moment leaves a whole list; forcing each checkpoint to the
-    // disk as well would stall the pass's own file writes behind the journal, so that happens at most this often (seconds)
-    // and for every save that ends a pass.
+    // disk as well would stall the pass (and the frame that saves) behind the journal, so that happens at most this often
+    // (seconds, counted from the pass's start: a pass shorter than this forces only its final save) and for every save
+    // that ends a pass.
     private const double FORCED_SAVE_INTERVAL = 1.0;
 
     private double _lastForcedSave = double.NegativeInfinity;
+
+    // Files of the finish list already written into the local list by an earlier checkpoint of this pass.
+    private int _finishRecorded;
+
+    // A new pass: its finish list starts empty, and its first forced checkpoint comes a full interval in.
+    private void BeginSaves()
+    {
+        _finishRecorded = 0;
+        _lastForcedSave = Time.RealtimeSinceStartup;
+    }
 
     private void _UpdateVersionFile()
     {
@@ -24,9 +35,9 @@ public sealed partial class VersionManager
             return;
         }
 
-        foreach (var path in _listDownloadFinishFile)
+        for (; _finishRecorded < _listDownloadFinishFile.Count; _finishRecorded++)
         {
-            if (server.TryGetValue(path, out var entry))
+            if (server.TryGetValue(_listDownloadFinishFile[_finishRecorded], out var entry))
             {
                 _localConf.UpdateAbConf(entry);
             }

@@ -5,15 +5,21 @@ namespace Manager;
 
 public sealed partial class AppDomainManager
 {
-    /// <summary>Starts loading the update code: the asset "HotFixProject" of the bundle "code.ab"; a bundle that cannot be opened is rejected (the retry box when the local list names it).</summary>
+    /// <summary>Starts loading the update code: the asset "HotFixProject" of the bundle "code.ab"; a bundle that cannot be opened, holds no image or holds a refused one raises <see cref="BundleRejected"/>.</summary>
     public void InitCode() => ResourceManager.Instance.AsyncLoadAssetBundle(CODE_AB_NAME, OnCodeBundle);
+
+    /// <summary>
+    /// Raised when the code bundle fails to open, holds no image or holds a refused one (bundle file name, reason); the
+    /// start-up coordinator hands it to the update flow, which forgets a listed bundle and offers the retry.
+    /// </summary>
+    internal event Action<string, string>? BundleRejected;
 
     private void OnCodeBundle(object? result, string error)
     {
         if (result is not AssetBundle bundle)
         {
             Log.Warning(error);
-            VersionManager.Instance.RejectBundle(CODE_BUNDLE_NAME, "the code bundle does not open");
+            BundleRejected?.Invoke(CODE_BUNDLE_NAME, "the code bundle does not open");
             return;
         }
 
@@ -26,13 +32,13 @@ public sealed partial class AppDomainManager
         if (asset is null)
         {
             Log.Error("Load code error !!!");
-            VersionManager.Instance.RejectBundle(CODE_BUNDLE_NAME, "the code bundle has no " + CODE_ASSET_NAME);
+            BundleRejected?.Invoke(CODE_BUNDLE_NAME, "the code bundle has no " + CODE_ASSET_NAME);
             return;
         }
 
         if (!LoadCode(asset.bytes))
         {
-            VersionManager.Instance.RejectBundle(CODE_BUNDLE_NAME, LastRefusal);
+            BundleRejected?.Invoke(CODE_BUNDLE_NAME, LastRefusal);
         }
     }
 

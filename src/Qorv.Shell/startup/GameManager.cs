@@ -6,29 +6,30 @@ namespace Manager;
 /// The start-up coordinator: waits for the version check, starts the manifest and code loads, and enters the game
 /// once both have reported, in either order. It also ticks the plain services each frame and hosts shared routines.
 /// </summary>
-public sealed class GameManager : MonoManager<GameManager>, IManager
+public sealed partial class GameManager : MonoManager<GameManager>, IManager
 {
     private readonly List<ITickObject> _tickObjects = [];
     private bool _bInitCodeFinish;
     private bool _bInitABManifestFinish;
 
-    /// <summary>Sets both start-up flags to false.</summary>
-    public void Init()
-    {
-        _bInitCodeFinish = false;
-        _bInitABManifestFinish = false;
-    }
+    /// <summary>Sets both start-up flags to false (and forgets any entry, so the next pair of events enters once).</summary>
+    public void Init() => ResetJoin();
 
     /// <summary>Not supported.</summary>
     public void Clear() => throw new NotImplementedException();
 
-    /// <summary>Registers the three start-up listeners on the event bus.</summary>
+    /// <summary>
+    /// Registers the three start-up listeners on the event bus, and wires the layers below to the update flow: a
+    /// rejected bundle goes to its retry box, a failure of the game's entry to its entry box, and either retry replaces
+    /// the image (<see cref="ReplaceImage"/>).
+    /// </summary>
     public void InitEvent()
     {
         var bus = EventManager.Instance;
         bus.AddEventListener(VersionManager.Instance, EventMsg.CHECK_VERSION_FINISH, new EventListener(OnCheckVersionFinish));
         bus.AddEventListener(ResourceManager.Instance, EventMsg.INIT_AB_MANIFEST_FINISH, new EventListener(OnInitABManifestFinish));
         bus.AddEventListener(AppDomainManager.Instance, EventMsg.INIT_CODE_FINISH, new EventListener(OnInitCodeFinish));
+        WireUpdateFlow(bus);
     }
 
     /// <summary>Appends a tick object; null and the same object twice are refused with an information line.</summary>
@@ -80,16 +81,5 @@ public sealed class GameManager : MonoManager<GameManager>, IManager
         Log.Error("------------------ _InitCodeFinish ");
         _bInitCodeFinish = true;
         TryEnterGame();
-    }
-
-    private void TryEnterGame()
-    {
-        if (!_bInitCodeFinish || !_bInitABManifestFinish)
-        {
-            return;
-        }
-
-        Log.Error("--------------------------- 进入游戏 ----------------------------");
-        AppDomainManager.Instance.Invoke("HotFixProject.Game", "GameStart", null, null);
     }
 }

@@ -11,11 +11,11 @@ public static class ContentTool
     /// <summary>The built update assembly the tool packs into the code bundle.</summary>
     public static string HotFixDll => Path.Combine(AppRunner.RepoRoot, "src", "HotFixProject", "bin", AppRunner.Configuration, "net10.0", "HotFixProject.dll");
 
-    /// <summary>Publishes <paramref name="source"/> into <paramref name="webRoot"/> signing the list with <paramref name="listKey"/>; returns the published version.</summary>
-    public static async Task<string> PublishAsync(string source, string webRoot, string listKey)
+    /// <summary>Publishes <paramref name="source"/> into <paramref name="webRoot"/> signing the list with <paramref name="listKey"/>, with the update assembly at <paramref name="code"/> (the demo's when null); returns the published version.</summary>
+    public static async Task<string> PublishAsync(string source, string webRoot, string listKey, string? code = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in new[] { ToolDll, "publish", "--source", source, "--to", webRoot, "--code", HotFixDll, "--list-key", listKey })
+        foreach (var a in new[] { ToolDll, "publish", "--source", source, "--to", webRoot, "--code", code ?? HotFixDll, "--list-key", listKey })
         {
             psi.ArgumentList.Add(a);
         }

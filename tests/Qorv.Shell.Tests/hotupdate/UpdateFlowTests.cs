@@ -57,7 +57,9 @@ public sealed class UpdateFlowTests
         h.Relaunch("1.0.5\nf00.ab|1|00000000000000000000000000000000\n");
         h.RunToRest();
         Assert.True(h.Finished);
-        Assert.Equal(["files.txt", "files.txt.sig"], h.Requests.Paths);
+
+        // The list and its signature are fetched side by side.
+        Assert.Equal(["files.txt", "files.txt.sig"], h.Requests.Paths.Order(StringComparer.Ordinal));
     }
 
     [Theory]

@@ -120,6 +120,8 @@ public static class HostileImages
         new(FROZEN, "blocking wait", "waits on a monitor", """public static void Go(object o) { lock (o) { System.Threading.Monitor.Wait(o); } }""", "frozen frame: System.Threading.Monitor::Wait"),
 
         new(ACTIVATION, "framework name", "builds a host type its list does not let it construct", """public static T Make<T>() where T : new() => new T(); public static object Go() => Make<Manager.AppDomainManager>();""", "not allowed: Manager.AppDomainManager::.ctor (new T())"),
+        new(ACTIVATION, "framework name", "builds a host type from JSON", """public static object? Go() => Qorv.Engine.Serialization.JsonMapper.ToObject<System.Collections.Generic.List<Manager.AppDomainManager>>("[{}]");""", "not allowed: Manager.AppDomainManager::.ctor (built from JSON)"),
+        new(BY_NAME, "framework name", "builds an object of any type from JSON", """public static object? Go() => Qorv.Engine.Serialization.JsonMapper.ToObject("{}", typeof(Bad));""", "reflection: Qorv.Engine.Serialization.JsonMapper::ToObject (by type)"),
     ];
 
     /// <summary>The rows' names, for theories.</summary>
