@@ -43,7 +43,7 @@ public sealed partial class BattleScreen
 
         if (PlantId(hit.Plant.Slot) is { } plant)
         {
-            Play(plant, "plant_attack");
+            Play(plant, PLANT_SHOT);
         }
 
         if (!monster.Dead && MonsterId(monster) is { } id)
