@@ -21,10 +21,10 @@ public sealed partial class BattleScreen
     public const float PLANT_SCALE = 1.4f;
 
     /// <summary>Scale of a monster.</summary>
-    public const float MONSTER_SCALE = 1f;
+    public const float MONSTER_SCALE = 1.3f;
 
     /// <summary>Scale of the boss.</summary>
-    public const float BOSS_SCALE = 1.8f;
+    public const float BOSS_SCALE = 2.2f;
 
     /// <summary>Design pixels from a plant's slot centre down to its feet (the sprites stand on their feet), so the plant stands in the middle of its bed.</summary>
     public const float PLANT_FOOT = 36;
