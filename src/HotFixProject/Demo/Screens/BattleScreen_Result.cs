@@ -41,7 +41,7 @@ public sealed partial class BattleScreen
         _resultTitle.TextFormat.Color = _field.Won ? DemoUi.Gold : new UIColor(230, 110, 100);
         _earned.Text = DemoText.Get("result.sending");
         _total.Text = "";
-        SetAd(false);
+        SetAd(false, false);
         _result.Visible = true;
     }
 
@@ -53,7 +53,7 @@ public sealed partial class BattleScreen
             ? DemoText.Get("result.earnedBonus", earned, earned - bonus, bonus)
             : DemoText.Get("result.earned", earned);
         _total.Text = DemoText.Get("result.total", total);
-        SetAd(earned > 0 && SDKManager.Instance.HaveAD());
+        SetAd(earned > 0 && SDKManager.Instance.HaveAD(), true);
         _ad.Title = DemoText.Get("result.ad");
         _adUntil = -1;
     }
@@ -69,7 +69,7 @@ public sealed partial class BattleScreen
     public void ShowDoubled(long bonus)
     {
         _adUntil = -1;
-        SetAd(false);
+        SetAd(false, false);
         _earned.Text = DemoText.Get("result.doubled", bonus);
         _total.Text = DemoText.Get("result.total", DemoAccount.Gold);
     }
@@ -78,15 +78,16 @@ public sealed partial class BattleScreen
     public void ShowRefused(string reason)
     {
         _adUntil = -1;
-        SetAd(false);
+        SetAd(false, false);
         _earned.Text = DemoText.Get("result.refused", reason);
     }
 
-    // Without the ad, the way back moves up into its place and the panel ends below it: no empty gap.
-    private void SetAd(bool shown)
+    // When the result offers no ad, the way back moves up into its place and the panel ends below it: no empty gap.
+    // Once the ad was offered, its room stays, so the way back does not jump under the player's finger.
+    private void SetAd(bool shown, bool decides)
     {
         _ad.Visible = shown;
-        if (shown != _adRoom)
+        if (decides && shown != _adRoom)
         {
             _adRoom = shown;
             Layout();
