@@ -11,8 +11,10 @@ public static class Program
     {
         var builder = WebApplication.CreateBuilder(args);
 
-        // The standalone server keeps its game accounts beside where it runs unless told otherwise.
-        builder.Configuration["Game:StorePath"] ??= "game-store.json";
+        // The standalone server keeps its game accounts in the user's data folder unless told otherwise, never in the
+        // folder it runs from (a work tree, where the file would be one "git add" from a commit).
+        builder.Configuration["Game:StorePath"] ??= Path.Combine(
+            Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData, Environment.SpecialFolderOption.DoNotVerify), "Qorv.DevServer", "game-store.json");
         var app = builder.Build();
         app.MapGameServer(builder.Configuration);
         HotUpdateServices.FromConfiguration(builder.Configuration).Map(app);

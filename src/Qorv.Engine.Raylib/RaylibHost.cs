@@ -18,17 +18,19 @@ public sealed class RaylibHost : GameHost
     private const int DEFAULT_HEIGHT = 1280;
     private readonly WindowOptions _window;
     private readonly RaylibRenderBackend _backend;
-    private double? _nextFrameAt;
+    private readonly FrameSchedule? _schedule;
+    private readonly RaylibInput _input;
 
     private RaylibHost(HostOptions options, WindowOptions window)
         : base(options, new RealClock())
     {
         _window = window;
+        _schedule = options.TargetFrameRate > 0 ? new FrameSchedule(1.0 / options.TargetFrameRate) : null;
         _backend = new RaylibRenderBackend();
         Rendering.Backend = _backend;
         Rendering.SkipsUnseenItems = true;
-        IInputSource input = new RaylibInput(Screen);
-        Input.Source = window.Touch ? new TouchEmulation(input, Screen) : input;
+        _input = new RaylibInput(Screen, OpenClicks());
+        Input.Source = window.Touch ? new TouchEmulation(_input, Screen) : _input;
         Clipboard = new RaylibClipboard();
         Audio.UseDevice(RaylibAudioDevice.Open());
         EngineLog.Info($"Window {Screen.Width}x{Screen.Height}, font {_backend.FontSource}, audio {(Audio.Device.IsSilent ? "silent" : "on")}{(window.Touch ? ", touch emulation (Ctrl + drag pinches)" : "")}");
@@ -78,6 +80,7 @@ public sealed class RaylibHost : GameHost
     /// <inheritdoc />
     protected override void RunHostFrame(bool last)
     {
+        _schedule?.Begin(Clock.Now);
         if (RL.IsWindowResized())
         {
             Screen.Width = RL.GetScreenWidth();
@@ -108,11 +111,10 @@ public sealed class RaylibHost : GameHost
         }
 
         RL.EndDrawing();
-        if (Options.TargetFrameRate > 0)
+        _input.AfterPoll();
+        if (_schedule is not null)
         {
-            var due = _nextFrameAt ?? Clock.Now;
-            _nextFrameAt = Math.Max(due + (1.0 / Options.TargetFrameRate), Clock.Now - (1.0 / Options.TargetFrameRate));
-            FramePacer.WaitUntil(Clock, _nextFrameAt.Value);
+            FramePacer.WaitUntil(Clock, _schedule.End(Clock.Now));
         }
     }
 
@@ -120,7 +122,20 @@ public sealed class RaylibHost : GameHost
     protected override void DisposeCore()
     {
         _backend.Dispose();
+        _input.Dispose();
         RL.CloseWindow();
+    }
+
+    // raylib loses a click shorter than a poll; on X11 the server's raw button events keep it.
+    private static XInputClicks? OpenClicks()
+    {
+        var clicks = XInputClicks.Open(out var problem);
+        if (clicks is null && OperatingSystem.IsLinux())
+        {
+            EngineLog.Info($"Clicks from raylib's own state ({problem}): a click shorter than a frame may be lost.");
+        }
+
+        return clicks;
     }
 
     // Portrait 9:16 at 720 × 1280, smaller when the desktop is shorter.

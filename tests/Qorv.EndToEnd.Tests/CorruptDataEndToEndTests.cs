@@ -33,14 +33,15 @@ public static class CorruptDataEndToEndTests
     {
         using var sandbox = new AppSandbox();
         await sandbox.PublishDemoAsync();
-        var first = await sandbox.RunHeadlessAsync(600);
+        var first = await sandbox.RunHeadlessUntilAsync(ENTERED);
         Assert.True(first.IndexOf(ENTERED) > 0, first.Output);
         var served = new VersionFile(File.ReadAllText(Path.Combine(sandbox.PersistentAb, "files.txt")));
         var file = Path.Combine(sandbox.PersistentAb, bundle);
         var good = File.Exists(file) ? File.ReadAllBytes(file) : null;
         File.WriteAllBytes(file, damage == "damaged" ? "not a bundle at all"u8.ToArray() : ForeignSigned(good ?? File.ReadAllBytes(Path.Combine(sandbox.WebRoot, served.version!.WithoutMetadata().ToString(), bundle))));
 
-        var second = await sandbox.RunHeadlessAsync(300);
+        // The bundle is forgotten and the box shown in the frame that logs the refusal.
+        var second = await sandbox.RunHeadlessUntilAsync("-------------------- bundle could not be verified : " + bundle + " : ");
         Assert.True(second.Output.Contains("-------------------- bundle could not be verified : " + bundle + " : ", StringComparison.Ordinal), second.Output);
         Assert.True(second.IndexOf(ENTERED) < 0, second.Output);
         Assert.False(File.Exists(file));
@@ -48,7 +49,7 @@ public static class CorruptDataEndToEndTests
         Assert.DoesNotContain(bundle, saved.dicAB!.Keys);
         Assert.Equal(0, saved.version!.Patch);
 
-        var third = await sandbox.RunHeadlessAsync(600);
+        var third = await sandbox.RunHeadlessUntilAsync(ENTERED);
         Assert.True(third.IndexOf(ENTERED) > 0, third.Output);
         Assert.Equal(served.dicAB![bundle].md5, Convert.ToHexStringLower(System.Security.Cryptography.MD5.HashData(File.ReadAllBytes(file))));
     }

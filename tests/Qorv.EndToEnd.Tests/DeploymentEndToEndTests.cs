@@ -31,7 +31,7 @@ public sealed class DeploymentEndToEndTests : IDisposable
         _sandbox.SetHotUpdateSetting("ListKeys", new JsonArray(publicKey));
         _sandbox.SetSetting("Network", "GameServerUrl", $"ws://127.0.0.1:{dev.Port}/game");
 
-        var run = await _sandbox.RunHeadlessAsync(600);
+        var run = await _sandbox.RunHeadlessUntilAsync("------------------------ HotFixProject GameStart");
         Assert.True(run.ExitCode == 0, run.Output + run.Error);
         Assert.Contains($"\"UpgradeURL\":\"{nginx.BaseUrl}/{version}\"", run.Output, StringComparison.Ordinal);
         Assert.True(run.IndexOf("HotFixProject GameStart") > run.IndexOf("-------------------- check version finish -------------------------"), run.Output + dev.Output());

@@ -30,7 +30,7 @@ public sealed class FreshDataEndToEndTests : IDisposable
         foreach (var launch in new[] { "first", "after deleting the data folder" })
         {
             Directory.CreateDirectory(dataHome);
-            var result = await AppRunner.RunAsync(["--headless", "--frames", "600"], TimeSpan.FromMinutes(2), environment);
+            var result = await AppRunner.RunUntilAsync(["--headless"], "------------------------ HotFixProject GameStart", AppRunner.StateTimeout, environment);
             Assert.True(result.ExitCode == 0, launch + ": " + result.Output + result.Error);
             Assert.True(result.IndexOf(ENTER) >= 0, launch + ": " + result.Output);
             Assert.True(result.IndexOf("the list's signature is missing") < 0, launch + ": " + result.Output);

@@ -15,7 +15,7 @@ public sealed class GameEntryEndToEndTests : IDisposable
     [Fact]
     public async Task A_fresh_launch_starts_the_managers_enters_the_game_signs_in_and_joins_the_game_server()
     {
-        var result = await AppRunner.RunAsync(["--headless", "--frames", "600", "--data-dir", _data], TimeSpan.FromMinutes(2));
+        var result = await AppRunner.RunUntilAsync(["--headless", "--data-dir", _data], "-------------- _ConnectServer success", AppRunner.StateTimeout);
         Assert.True(result.ExitCode == 0, result.Output + result.Error);
 
         string[] inOrder =
@@ -76,16 +76,18 @@ public sealed class GameEntryEndToEndTests : IDisposable
         var file = Path.Combine(_data, "other-settings.json");
         File.WriteAllText(file, settings.ToJsonString());
 
-        var configured = await AppRunner.RunAsync(["--headless", "--frames", "600", "--data-dir", _data, "--settings", file], TimeSpan.FromMinutes(2));
+        var configured = await AppRunner.RunUntilAsync(["--headless", "--data-dir", _data, "--settings", file], "--------------- Close client state", AppRunner.StateTimeout);
         Assert.True(configured.ExitCode == 0, configured.Output + configured.Error);
         Assert.True(configured.IndexOf("------------------- BuildVersion : 2.3.4") >= 0, configured.Output);
         Assert.True(configured.IndexOf("--------------- Close client state") > configured.IndexOf("-------------------- Login success -----------"), configured.Output);
         Assert.DoesNotContain("_ConnectServer success", configured.Output, StringComparison.Ordinal);
 
         // Options win over the file: another build version, and the demo's sign-in at start switched off.
-        var overridden = await AppRunner.RunAsync(
-            ["--headless", "--frames", "600", "--data-dir", _data, "--settings", file, "--build-version", "9.9.9", "--flag", "DEMO_AUTO_LOGIN=false"],
-            TimeSpan.FromMinutes(2));
+        // The demo signs in from its game start, so a run stopped after that frame would have logged it.
+        var overridden = await AppRunner.RunUntilAsync(
+            ["--headless", "--data-dir", _data, "--settings", file, "--build-version", "9.9.9", "--flag", "DEMO_AUTO_LOGIN=false"],
+            "------------------------ HotFixProject GameStart",
+            AppRunner.StateTimeout);
         Assert.True(overridden.ExitCode == 0, overridden.Output + overridden.Error);
         Assert.True(overridden.IndexOf("------------------- BuildVersion : 9.9.9") >= 0, overridden.Output);
         Assert.True(overridden.IndexOf("------------------------ HotFixProject GameStart") >= 0, overridden.Output);

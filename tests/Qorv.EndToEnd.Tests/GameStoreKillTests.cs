@@ -26,10 +26,28 @@ public sealed class GameStoreKillTests : IDisposable
         var server = await DevServerProcess.StartAsync(settings);
         using var stop = new CancellationTokenSource();
         var firsts = Enumerable.Range(0, 4).Select(_ => new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously)).ToList();
-        var writers = firsts.Select((first, i) => HammerAsync(new Uri($"ws://127.0.0.1:{server.Port}/game"), "writer-" + i, stop.Token, first)).ToList();
-        // The kill lands while writes go on: after every writer has been answered once, however loaded the machine.
+        var answers = 0;
+        var killAt = int.MaxValue;
+        var further = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        void Answered()
+        {
+            if (Interlocked.Increment(ref answers) >= Volatile.Read(ref killAt))
+            {
+                further.TrySetResult();
+            }
+        }
+
+        var writers = firsts.Select((first, i) => HammerAsync(new Uri($"ws://127.0.0.1:{server.Port}/game"), "writer-" + i, stop.Token, first, answered: Answered)).ToList();
+        // The kill lands while writes go on: after every writer has been answered once, however loaded the machine, and
+        // then a random number of writes more, so runs kill at different points of a write.
         await Task.WhenAll(firsts.Select(f => f.Task)).WaitAsync(TimeSpan.FromSeconds(20));
-        await Task.Delay(TimeSpan.FromMilliseconds(100 + Random.Shared.Next(400)));
+        Volatile.Write(ref killAt, Volatile.Read(ref answers) + Random.Shared.Next(1, 40));
+        if (Volatile.Read(ref answers) >= Volatile.Read(ref killAt))
+        {
+            further.TrySetResult();
+        }
+
+        await further.Task.WaitAsync(TimeSpan.FromSeconds(20));
         server.Dispose();
         await stop.CancelAsync();
         var battles = await Task.WhenAll(writers);
@@ -48,13 +66,13 @@ public sealed class GameStoreKillTests : IDisposable
     }
 
     // Signs in and starts battles until stopped (or once); returns the battles the server answered.
-    private static async Task<int> HammerAsync(Uri uri, string user, CancellationToken stop, TaskCompletionSource? first = null, bool once = false)
+    private static async Task<int> HammerAsync(Uri uri, string user, CancellationToken stop, TaskCompletionSource? first = null, bool once = false, Action? answered = null)
     {
         using var ws = new ClientWebSocket();
         using var limit = new CancellationTokenSource(TimeSpan.FromSeconds(20));
         await ws.ConnectAsync(uri, limit.Token);
         await SendAsync(ws, 1001, $"{{\"userID\":\"{user}\",\"token\":\"t\"}}", limit.Token);
-        var answered = 0;
+        var count = 0;
         var buffer = new byte[1 << 16];
         try
         {
@@ -66,20 +84,21 @@ public sealed class GameStoreKillTests : IDisposable
                     var got = await ws.ReceiveAsync(buffer, limit.Token);
                     if (got.MessageType == WebSocketMessageType.Close)
                     {
-                        return answered;
+                        return count;
                     }
 
                     if (Encoding.UTF8.GetString(buffer, 0, got.Count).StartsWith("{\"ID\":1005", StringComparison.Ordinal))
                     {
-                        answered++;
+                        count++;
                         first?.TrySetResult();
+                        answered?.Invoke();
                         break;
                     }
                 }
 
                 if (once)
                 {
-                    return answered;
+                    return count;
                 }
             }
         }
@@ -88,7 +107,7 @@ public sealed class GameStoreKillTests : IDisposable
             // the server was killed
         }
 
-        return answered;
+        return count;
     }
 
     private static Task SendAsync(ClientWebSocket ws, int id, string data, CancellationToken token) =>

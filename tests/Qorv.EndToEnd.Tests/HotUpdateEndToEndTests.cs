@@ -5,6 +5,8 @@ namespace Qorv.EndToEnd.Tests;
 /// <summary>The real app against its in-process dev server: a newer patch is published, downloaded, verified and recorded.</summary>
 public static class HotUpdateEndToEndTests
 {
+    private const string GAME_START = "------------------------ HotFixProject GameStart";
+
     // One class per case, each with its own sandbox, so the three slow launches run in parallel.
 
     /// <summary>A fresh build updates to its own published demo patch.</summary>
@@ -21,7 +23,7 @@ public static class HotUpdateEndToEndTests
             var changed = served.dicAB!.Values.Where(e => !shipped.dicAB!.TryGetValue(e.path!, out var s) || s.md5 != e.md5).Select(e => e.path!).ToList();
             Assert.Contains("shared.ab", changed);
 
-            var first = await sandbox.RunHeadlessAsync(600);
+            var first = await sandbox.RunHeadlessUntilAsync(GAME_START);
             Assert.True(first.ExitCode == 0, first.Output + first.Error);
             Assert.True(first.IndexOf("\"Status\":0") >= 0 && first.IndexOf("-------------------- check version finish -------------------------") > first.IndexOf("\"Status\":0"), first.Output);
             var entered = first.IndexOf("--------------------------- 进入游戏 ----------------------------");
@@ -37,7 +39,7 @@ public static class HotUpdateEndToEndTests
             Assert.Equal(served.dicAB.Keys, saved.dicAB!.Keys);
             var written = changed.ToDictionary(p => p, p => File.GetLastWriteTimeUtc(Path.Combine(sandbox.PersistentAb, p)));
 
-            var second = await sandbox.RunHeadlessAsync(600);
+            var second = await sandbox.RunHeadlessUntilAsync(GAME_START);
             Assert.Contains("\"Status\":1", second.Output, StringComparison.Ordinal);
             Assert.True(second.IndexOf("--------------------------- 进入游戏 ----------------------------") > 0, second.Output);
             foreach (var path in changed)
@@ -64,7 +66,7 @@ public static class HotUpdateEndToEndTests
             new Random(4).NextBytes(files["patch/extra.bin"]);
             _sandbox.Publish(patch, files);
 
-            var first = await _sandbox.RunHeadlessAsync(600);
+            var first = await _sandbox.RunHeadlessUntilAsync(GAME_START);
             Assert.True(first.ExitCode == 0, first.Output + first.Error);
             var check = first.IndexOf("-------------- _CheckUpgradeState");
             var finish = first.IndexOf("-------------------- check version finish -------------------------");
@@ -77,7 +79,7 @@ public static class HotUpdateEndToEndTests
             Assert.Contains("patch/note.txt", saved.dicAB!.Keys);
             var written = File.GetLastWriteTimeUtc(Path.Combine(_sandbox.PersistentAb, "patch/extra.bin"));
 
-            var second = await _sandbox.RunHeadlessAsync(300);
+            var second = await _sandbox.RunHeadlessUntilAsync(GAME_START);
             Assert.True(second.ExitCode == 0, second.Output + second.Error);
             Assert.Contains($"\"ClientVersion\":\"{patch}+andr\"", second.Output, StringComparison.Ordinal);
             Assert.Contains("\"Status\":1", second.Output, StringComparison.Ordinal);
@@ -136,7 +138,7 @@ public static class HotUpdateEndToEndTests
             var stamps = recorded.ToDictionary(p => p, p => File.GetLastWriteTimeUtc(Path.Combine(_sandbox.PersistentAb, p)));
 
             _sandbox.SetHotUpdateSetting("DevRateLimit", 0);
-            var next = await _sandbox.RunHeadlessAsync(600);
+            var next = await _sandbox.RunHeadlessUntilAsync(GAME_START);
             Assert.True(next.IndexOf("-------------------- check version finish -------------------------") >= 0, next.Output);
             foreach (var (path, bytes) in files)
             {
@@ -183,7 +185,7 @@ public static class HotUpdateEndToEndTests
             Assert.Equal(bytes[..(int)kept], File.ReadAllBytes(temp));
             (await http.DeleteAsync("/dev/requests")).EnsureSuccessStatusCode();
 
-            var next = await _sandbox.RunHeadlessAsync(600);
+            var next = await _sandbox.RunHeadlessUntilAsync(GAME_START);
             Assert.True(next.IndexOf("-------------------- check version finish -------------------------") >= 0, next.Output);
             Assert.Equal(bytes, File.ReadAllBytes(Path.Combine(_sandbox.PersistentAb, "big", "large.bin")));
             Assert.False(File.Exists(temp));

@@ -10,12 +10,15 @@ namespace Qorv.Engine.Hosting;
 public sealed class HeadlessHost : GameHost
 {
     private readonly ManualClock? _manual;
-    private double? _nextFrameAt;
+    private readonly FrameSchedule? _schedule;
+    private readonly Action<IClock, double> _wait;
 
-    private HeadlessHost(HostOptions options, IClock clock, ManualClock? manual)
+    private HeadlessHost(HostOptions options, IClock clock, ManualClock? manual, Action<IClock, double>? wait)
         : base(options, clock)
     {
         _manual = manual;
+        _schedule = manual is null ? new FrameSchedule(FrameDuration) : null;
+        _wait = wait ?? FramePacer.SleepUntil;
         Input.Source = ManualInput;
 
         // Nothing draws a real-time run's frames; tests on the manual clock inspect them whole.
@@ -35,11 +38,14 @@ public sealed class HeadlessHost : GameHost
     public static HeadlessHost CreateManual(HostOptions options)
     {
         var clock = new ManualClock();
-        return new HeadlessHost(options, clock, clock);
+        return new HeadlessHost(options, clock, clock, null);
     }
 
     /// <summary>A host on the real clock, paced to the target frame rate.</summary>
-    public static HeadlessHost CreateRealtime(HostOptions options) => new(options, new RealClock(), null);
+    public static HeadlessHost CreateRealtime(HostOptions options) => new(options, new RealClock(), null, null);
+
+    /// <summary>A paced host on <paramref name="clock"/> whose waits between frames go to <paramref name="wait"/> (clock, deadline); tests stall and move a clock through it.</summary>
+    public static HeadlessHost CreatePaced(HostOptions options, IClock clock, Action<IClock, double> wait) => new(options, clock, null, wait);
 
     /// <summary>Runs <paramref name="frames"/> frames; on a manual clock each first advances time by one fixed frame.</summary>
     public void Step(int frames = 1)
@@ -76,9 +82,8 @@ public sealed class HeadlessHost : GameHost
             return;
         }
 
-        var due = _nextFrameAt ?? Clock.Now;
+        _schedule!.Begin(Clock.Now);
         RunFrame();
-        _nextFrameAt = due + FrameDuration;
-        FramePacer.SleepUntil(Clock, _nextFrameAt.Value);
+        _wait(Clock, _schedule.End(Clock.Now));
     }
 }

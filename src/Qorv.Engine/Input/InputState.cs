@@ -6,8 +6,7 @@ namespace Qorv.Engine.Input;
 public sealed class InputState
 {
     private readonly RawInput _raw = new();
-    private readonly bool[] _down = new bool[RawInput.BUTTONS];
-    private readonly bool[] _up = new bool[RawInput.BUTTONS];
+    private readonly ButtonQueue[] _buttons = Enumerable.Range(0, RawInput.BUTTONS).Select(_ => new ButtonQueue()).ToArray();
     private readonly List<Touch> _touches = [];
     private readonly Dictionary<int, (Vector2 Position, Vector2 Delta)> _lastFinger = [];
     private readonly HashSet<int> _seen = [];
@@ -36,16 +35,16 @@ public sealed class InputState
     public int TouchCount => _touches.Count;
 
     /// <summary>Whether any key or mouse button is held.</summary>
-    public bool AnyKey => _raw.KeysHeld.Count > 0 || _raw.ButtonHeld.Contains(true);
+    public bool AnyKey => _raw.KeysHeld.Count > 0 || Array.Exists(_buttons, b => b.Held);
 
-    /// <summary>True in the frame a mouse button went down.</summary>
-    public bool GetMouseButtonDown(int button) => _down[button];
+    /// <summary>True in the frame a mouse button went down; a press and release inside one poll go down in one frame and up in the next.</summary>
+    public bool GetMouseButtonDown(int button) => _buttons[button].Down;
 
     /// <summary>True while a mouse button is held (including the frame it went down).</summary>
-    public bool GetMouseButton(int button) => _raw.ButtonHeld[button] || _down[button];
+    public bool GetMouseButton(int button) => _buttons[button].Held;
 
     /// <summary>True in the frame a mouse button went up.</summary>
-    public bool GetMouseButtonUp(int button) => _up[button];
+    public bool GetMouseButtonUp(int button) => _buttons[button].Up;
 
     /// <summary>True while a key is held.</summary>
     public bool GetKey(KeyCode key) => _raw.KeysHeld.Contains(key);
@@ -82,8 +81,7 @@ public sealed class InputState
         InputString = _raw.TypedText.Length == 0 ? "" : _raw.TypedText.ToString();
         for (var b = 0; b < RawInput.BUTTONS; b++)
         {
-            _down[b] = _raw.ButtonPressed[b];
-            _up[b] = _raw.ButtonReleased[b];
+            _buttons[b].Advance(_raw, b);
         }
 
         _keysUp.Clear();

@@ -2,7 +2,10 @@ using System.Numerics;
 
 namespace Qorv.Engine.Input;
 
-/// <summary>Input driven by code, for tests and scripted runs: move, press, release, scroll, keys and fingers take effect in the next frame.</summary>
+/// <summary>
+/// Input driven by code, for tests and scripted runs: move, press, release, scroll, keys and fingers take effect in the
+/// next frame; presses and releases between two frames reach the frames in order, one edge per frame.
+/// </summary>
 public sealed class ManualInput : IInputSource
 {
     private readonly RawInput _pending = new();
@@ -15,6 +18,7 @@ public sealed class ManualInput : IInputSource
     {
         _pending.ButtonHeld[button] = true;
         _pending.ButtonPressed[button] = true;
+        _pending.ButtonEdges.Add((button, true));
     }
 
     /// <summary>Releases a mouse button.</summary>
@@ -22,6 +26,7 @@ public sealed class ManualInput : IInputSource
     {
         _pending.ButtonHeld[button] = false;
         _pending.ButtonReleased[button] = true;
+        _pending.ButtonEdges.Add((button, false));
     }
 
     /// <summary>Turns the wheel by <paramref name="notches"/> during the next frame.</summary>
@@ -67,6 +72,8 @@ public sealed class ManualInput : IInputSource
             raw.ButtonPressed[b] = _pending.ButtonPressed[b];
             raw.ButtonReleased[b] = _pending.ButtonReleased[b];
         }
+
+        raw.ButtonEdges.AddRange(_pending.ButtonEdges);
 
         raw.Scroll = _pending.Scroll;
         raw.KeysHeld.Clear();

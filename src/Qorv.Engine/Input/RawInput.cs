@@ -20,6 +20,12 @@ public sealed class RawInput
     /// <summary>Whether each button went up during the frame.</summary>
     public bool[] ButtonReleased { get; } = new bool[BUTTONS];
 
+    /// <summary>
+    /// Presses (true) and releases (false) of the frame in the order they happened, from a source that sees each one;
+    /// a button with no entry here is read from the flags above.
+    /// </summary>
+    public List<(int Button, bool Down)> ButtonEdges { get; } = [];
+
     /// <summary>Wheel movement during the frame, in notches (positive away from the user).</summary>
     public float Scroll { get; set; }
 
@@ -40,6 +46,7 @@ public sealed class RawInput
     {
         Array.Clear(ButtonPressed);
         Array.Clear(ButtonReleased);
+        ButtonEdges.Clear();
         KeysPressed.Clear();
         TypedText.Clear();
         Scroll = 0;

@@ -135,8 +135,16 @@ internal sealed partial class ImageWalker
                 continue;
             }
 
-            if (IsGenericActivation(parent.Name, name, member))
+            var generic = IsGenericActivation(parent.Name, name, member);
+            if (generic && parent.Name == Activator)
             {
+                // The one member of a type the list leaves out.
+                continue;
+            }
+
+            if (ByType.Contains((parent.Name, name)) && !IsGeneric(member))
+            {
+                Add(ReferenceKinds.REFLECTION, parent.Name + "::" + name + " (by type)");
                 continue;
             }
 
@@ -194,10 +202,19 @@ internal sealed partial class ImageWalker
 
     private const string Activator = "System.Activator";
 
-    // "new T()" in a generic method compiles to Activator.CreateInstance<T>(): allowed, unlike the by-type forms; its
-    // type argument is judged where the generic is instantiated (CheckActivations).
+    // Members that build an object of a type they are given: the generic forms are allowed ("new T()" compiles to
+    // Activator.CreateInstance<T>(); the JSON mapper fills a T), their type argument judged where the generic is
+    // instantiated (CheckActivations); a by-type form would take any type, so it is refused.
+    private static readonly HashSet<(string Type, string Member)> Builders = [(Activator, "CreateInstance"), ("Qorv.Engine.Serialization.JsonMapper", "ToObject")];
+
+    // Members whose by-type form would build any type a Type object names (one from GetType() on a host object
+    // included), while the generic form builds only what the image can name.
+    private static readonly HashSet<(string Type, string Member)> ByType = [.. Builders, ("Qorv.Engine.GameObject", "AddComponent")];
+
     private bool IsGenericActivation(string type, string name, MemberReference member) =>
-        type == Activator && name == "CreateInstance" && _reader.GetBlobReader(member.Signature).ReadSignatureHeader().IsGeneric;
+        Builders.Contains((type, name)) && IsGeneric(member);
+
+    private bool IsGeneric(MemberReference member) => _reader.GetBlobReader(member.Signature).ReadSignatureHeader().IsGeneric;
 
     private TypeShape? ParentOf(EntityHandle parent) => parent.Kind switch
     {

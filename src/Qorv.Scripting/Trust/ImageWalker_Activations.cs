@@ -47,6 +47,28 @@ internal sealed partial class ImageWalker
                 CheckBound(_reader.GetTypeDefinition((TypeDefinitionHandle)definition).GetGenericParameters(), [.. shape.Args]);
             }
         }
+
+        CheckLazyValues();
+    }
+
+    // A lazy value without a factory builds its T by reflection, as new T() would.
+    private void CheckLazyValues()
+    {
+        foreach (var handle in _reader.MemberReferences)
+        {
+            var member = _reader.GetMemberReference(handle);
+            if (member.GetKind() != MemberReferenceKind.Method || !_reader.StringComparer.Equals(member.Name, ".ctor")
+                || ParentOf(member.Parent) is not { Kind: TypeShapeKind.Native, Name: "System.Lazy`1" } lazy)
+            {
+                continue;
+            }
+
+            var signature = member.DecodeMethodSignature(_shapes, null);
+            if (!signature.ParameterTypes.Any(p => p.Name.StartsWith("System.Func`", StringComparison.Ordinal)))
+            {
+                CheckConstructible(lazy.Args[0]);
+            }
+        }
     }
 
     private void CheckBound(MemberReference method, ImmutableArray<TypeShape> args)
@@ -56,9 +78,10 @@ internal sealed partial class ImageWalker
         {
             if (IsGenericActivation(parent.Name, name, method))
             {
+                // The mapper builds the values inside the T as well: a list's items, a dictionary's values.
                 foreach (var arg in args)
                 {
-                    CheckConstructible(arg);
+                    CheckConstructible(arg, deep: parent.Name != Activator);
                 }
             }
 
@@ -101,11 +124,19 @@ internal sealed partial class ImageWalker
         }
     }
 
-    private void CheckConstructible(TypeShape arg)
+    private void CheckConstructible(TypeShape arg, bool deep = false)
     {
         if (arg.Kind == TypeShapeKind.Native && _policy.ViolatesMember(arg.Name, ".ctor") is { } rule)
         {
-            Add(rule, arg.Name + "::.ctor (new T())");
+            Add(rule, arg.Name + "::.ctor (" + (deep ? "built from JSON" : "new T()") + ")");
+        }
+
+        if (deep)
+        {
+            foreach (var inner in arg.Args)
+            {
+                CheckConstructible(inner, deep);
+            }
         }
     }
 

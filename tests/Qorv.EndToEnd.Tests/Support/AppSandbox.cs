@@ -172,9 +172,13 @@ public sealed class AppSandbox : IDisposable
         File.WriteAllText(Path.Combine(WebRoot, "latest.txt"), version + "\n");
     }
 
-    /// <summary>Runs the sandboxed app headless for <paramref name="frames"/> frames.</summary>
-    public Task<AppResult> RunHeadlessAsync(int frames) =>
-        RunAsync(["--headless", "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture)]);
+    /// <summary>Runs the sandboxed app headless until it logs a line containing <paramref name="line"/>, then stops it as Ctrl+C would (see <see cref="AppRunner.RunUntilAsync(IEnumerable{string}, Func{string, bool}, TimeSpan, IDictionary{string, string}?, string?)"/>).</summary>
+    public Task<AppResult> RunHeadlessUntilAsync(string line) => AppRunner.RunUntilAsync(
+        ["--headless", "--data-dir", DataDir],
+        l => l.Contains(line, StringComparison.Ordinal),
+        AppRunner.StateTimeout,
+        null,
+        Path.Combine(AppFolder, "Qorv.App.dll"));
 
     public void Dispose()
     {

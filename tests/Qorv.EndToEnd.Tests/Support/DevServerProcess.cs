@@ -8,12 +8,14 @@ namespace Qorv.EndToEnd.Tests.Support;
 public sealed class DevServerProcess : IDisposable
 {
     private readonly Process _process;
+    private readonly string _dataHome;
     private readonly StringBuilder _output = new();
 
-    private DevServerProcess(Process process, int port)
+    private DevServerProcess(Process process, int port, string dataHome)
     {
         _process = process;
         Port = port;
+        _dataHome = dataHome;
     }
 
     /// <summary>Its port on 127.0.0.1.</summary>
@@ -27,6 +29,9 @@ public sealed class DevServerProcess : IDisposable
     {
         var port = LoopbackHttpServer.FreePort();
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
+        // Its default game store is in the user's data folder: a folder of its own here, never the tester's.
+        var dataHome = Directory.CreateTempSubdirectory("qorv-devserver-").FullName;
+        psi.Environment["XDG_DATA_HOME"] = dataHome;
         var dll = Path.Combine(AppRunner.RepoRoot, "src", "Qorv.DevServer", "bin", AppRunner.Configuration, "net10.0", "Qorv.DevServer.dll");
         foreach (var a in new[] { dll, "--urls", $"http://127.0.0.1:{port}" }.Concat(settings))
         {
@@ -34,7 +39,7 @@ public sealed class DevServerProcess : IDisposable
         }
 
         var process = Process.Start(psi)!;
-        var server = new DevServerProcess(process, port);
+        var server = new DevServerProcess(process, port, dataHome);
         process.OutputDataReceived += (_, e) => server.Append(e.Data);
         process.ErrorDataReceived += (_, e) => server.Append(e.Data);
         process.BeginOutputReadLine();
@@ -62,6 +67,13 @@ public sealed class DevServerProcess : IDisposable
         }
 
         _process.Dispose();
+        try
+        {
+            Directory.Delete(_dataHome, recursive: true);
+        }
+        catch (IOException)
+        {
+        }
     }
 
     private void Append(string? line)

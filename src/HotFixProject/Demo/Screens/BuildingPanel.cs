@@ -20,7 +20,8 @@ public sealed class BuildingPanel
         _id = id;
         _closed = closed;
         View = DemoUi.Panel("BuildingPanel", WIDTH, HEIGHT, DemoUi.Night);
-        DemoUi.Text(View, "name", 24, 16, WIDTH - 48, 56, 40, DemoUi.Gold).Text = name;
+        // The click reports the content's name ("Farm"); the player reads it in the edition's language.
+        DemoUi.Text(View, "name", 24, 16, WIDTH - 48, 56, 40, DemoUi.Gold).Text = DemoText.Building(name);
         DemoUi.Icon(View, "levelIcon", DemoIcons.LEVEL, 24, 82, 40);
         _level = DemoUi.Text(View, "level", 76, 80, WIDTH - 100, 44, 30, DemoUi.Light);
         DemoUi.Icon(View, "costIcon", DemoIcons.GOLD, 24, 130, 40);

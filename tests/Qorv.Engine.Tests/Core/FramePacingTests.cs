@@ -1,0 +1,58 @@
+using Qorv.Engine.Hosting;
+using Qorv.Engine.Platform;
+using Qorv.Engine.Timing;
+
+namespace Qorv.Engine.Tests.Core;
+
+/// <summary>The real-time headless host on a clock the test moves: a stall moves the frame grid instead of being caught up.</summary>
+public sealed class FramePacingTests : IDisposable
+{
+    private const double FRAME = 1.0 / 60;
+    private const double STALL = 0.5;
+    private readonly string _root = Directory.CreateTempSubdirectory("qorv-pacing-").FullName;
+
+    public void Dispose() => Directory.Delete(_root, recursive: true);
+
+    [Theory]
+    [InlineData("in a frame")]
+    [InlineData("in the wait")]
+    public void After_a_500_ms_stall_the_next_frame_runs_at_once_and_the_rest_a_frame_apart(string where)
+    {
+        var clock = new ManualClock();
+        var starts = new List<double>();
+        var waits = 0;
+        var options = new HostOptions
+        {
+            Folders = AppFolders.ForDesktop(Path.Combine(_root, where), Path.Combine(_root, "qorv.pak")),
+            TargetFrameRate = 60,
+            MaxFrames = 60,
+            LogToFile = false,
+        };
+
+        // The wait "sleeps" by moving the clock to the deadline; at frame 30 the process stalls for half a second,
+        // either while the frame runs (the clock has jumped when the wait is asked) or while it waits.
+        using var host = HeadlessHost.CreatePaced(options, clock, (_, deadline) =>
+        {
+            waits++;
+            if (waits == 30 && where == "in a frame")
+            {
+                clock.Advance(STALL);
+            }
+
+            clock.Set(Math.Max(clock.Now, deadline));
+            if (waits == 30 && where == "in the wait")
+            {
+                clock.Advance(STALL);
+            }
+        });
+        host.Loop.AddSystem(() => starts.Add(clock.Now));
+
+        Assert.Equal(0, host.Run());
+
+        Assert.Equal(60, starts.Count);
+        var gaps = starts.Zip(starts.Skip(1), (a, b) => Math.Round((b - a) / FRAME, 3)).ToList();
+        // Frame 31 starts half a second (and, for a stall in the frame, one frame) after frame 30; every other frame one frame after the one before.
+        Assert.Equal(Math.Round((STALL + (where == "in the wait" ? FRAME : 0)) / FRAME, 3), gaps[29]);
+        Assert.All(gaps.Take(29).Concat(gaps.Skip(30)), g => Assert.Equal(1.0, g));
+    }
+}
