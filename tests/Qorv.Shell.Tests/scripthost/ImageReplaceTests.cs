@@ -51,6 +51,25 @@ public sealed class ImageReplaceTests : IAsyncDisposable
         Assert.True(Collected(first), "the first image's load context is still alive");
     }
 
+    [Fact]
+    public async Task An_image_that_closes_the_loading_screen_and_then_fails_leaves_the_real_box_and_the_retry_checks_on_a_loading_screen()
+    {
+        await PublishAsync(Image("first", "public static void GameStart() { global::Manager.UIMonoManager.Instance.CloseLoadUI(); throw new System.InvalidOperationException(\"boom\"); }"), _key);
+        _h.RealScreens = true;
+        Launch();
+        Assert.True(_h.StepUntil(() => _h.Shell.Log.Messages.Contains("-------------------- MessageBox : " + VersionManager.GAME_START_ERROR)), Log());
+        var box = UIMonoManager.Instance.ShowMessageBox().View!;
+        Assert.True(box.Visible);
+        Assert.True(box.GetChild("goTwoBtnRoot")!.Visible);
+        Assert.Null(UIMonoManager.Instance.CurrentLoadUI);
+
+        _h.Published.Publish("1.0.2", Files(Image("second"), _key));
+        box.GetChild<Qorv.UI.GButton>("btnOK2")!.FireClick();
+        Assert.NotNull(UIMonoManager.Instance.CurrentLoadUI);
+        Assert.True(_h.StepUntil(() => Started("second") == 1), Log());
+        Assert.Equal(2, Count(ENTERED));
+    }
+
     [Theory]
     [InlineData("foreign signature")]
     [InlineData("not an image")]
