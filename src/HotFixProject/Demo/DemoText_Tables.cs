@@ -9,7 +9,7 @@ public static partial class DemoText
     {
         ["help.title"] = "How to play",
         ["help.mouse"] = "Mouse: drag to pan the city, wheel to zoom, click a building to upgrade it, hold it for its info, click a walker to follow it.",
-        ["help.touch"] = "--touch: one finger drags and taps, hold for info, Ctrl + drag pinches to zoom.",
+        ["help.touch"] = "Touch: drag and tap with one finger, hold for info, pinch with two fingers to zoom (Ctrl + drag where touch is emulated).",
         ["help.battle"] = "Battle: tap an empty slot to plant (50 energy). Plants shoot monsters in their circle. Kill the whole wave before one reaches the wall.",
         ["help.play"] = "Play",
         ["help.gold"] = "Gold",
@@ -97,7 +97,7 @@ public static partial class DemoText
     {
         ["help.title"] = "玩法说明",
         ["help.mouse"] = "鼠标：拖动平移主城，滚轮缩放，点击建筑升级，长按查看信息，点击行人跟随。",
-        ["help.touch"] = "--touch：单指拖动和点击，长按查看信息，Ctrl + 拖动双指缩放。",
+        ["help.touch"] = "触屏：单指拖动和点击，长按查看信息，双指捏合缩放（模拟触屏时按住 Ctrl 拖动）。",
         ["help.battle"] = "战斗：点击空格子种植（50 能量）。植物攻击范围内的怪物。在怪物到达城墙前消灭整波。",
         ["help.play"] = "开始",
         ["help.gold"] = "金币",
