@@ -22,7 +22,7 @@ internal sealed class DemoGameKit : IDisposable
         // The stand-in registers on the host the kit makes.
         _sdk = DesktopSDKStandIn.Register(new DesktopSDKSettings { AdSeconds = 0.05 });
         var outDir = Path.Combine(S.K.F.Root, "built");
-        OutputWriter.Write(ContentBuilder.Build(Path.Combine(ScriptHostKit.RepoRoot(), "content"), ScriptHostKit.DemoDll(), signingKey: S.KeyFile()), outDir);
+        resources.DemoBuilds.Write(outDir, ScriptHostKit.DemoDll(), S.KeyFile());
         File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), S.K.F.Host.Folders.DataPath);
         Directory.Move(Path.Combine(outDir, "assetpacks"), Path.Combine(S.K.F.Root, "assetpacks"));
     }

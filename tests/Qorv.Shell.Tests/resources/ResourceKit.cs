@@ -40,7 +40,7 @@ internal sealed class ResourceKit : IDisposable
     public void InstallDemoContent(string? codeDll = null, string? signingKey = null, bool loadManifest = true)
     {
         var outDir = Path.Combine(F.Root, "built");
-        OutputWriter.Write(ContentBuilder.Build(Path.Combine(DemoContentTests.RepoRoot(), "content"), codeDll, signingKey: signingKey), outDir);
+        DemoBuilds.Write(outDir, codeDll, signingKey);
         File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), F.Host.Folders.DataPath);
         Directory.Move(Path.Combine(outDir, "assetpacks"), Path.Combine(F.Root, "assetpacks"));
         if (loadManifest)
