@@ -5,6 +5,7 @@ using Qorv.Shell.Sdk.Desktop;
 using Qorv.Shell.Tests.scripthost;
 using Qorv.Shell.Utilities;
 using Qorv.UI;
+using Qorv.Tests.Support;
 
 namespace Qorv.Shell.Tests.game;
 
@@ -80,7 +81,7 @@ internal sealed class DemoGameKit : IDisposable
 
             S.K.F.Host.Step();
             EachFrame?.Invoke();
-            Thread.Sleep(1);
+            S.K.F.Host.MainThread.WaitForOtherThreads(NetworkPause.PerFrame);
         }
 
         return condition();
