@@ -32,6 +32,9 @@ public sealed record AppOptions
     /// <summary>Write what the last frame (see <see cref="Frames"/>) drew to this file (the CPU benchmark's bare raylib program draws it).</summary>
     public string? RecordFrame { get; init; }
 
+    /// <summary>Open the read-only test channel here: a loopback port or a Unix socket in an owner-only folder (docs/automation.md); null: off.</summary>
+    public string? Automation { get; init; }
+
     /// <summary>Run a built-in scene instead of the game (for example "host-check").</summary>
     public string? Scene { get; init; }
 
@@ -63,6 +66,8 @@ public sealed record AppOptions
           --screenshot FILE     write a PNG of frame N (with --frames N) and exit
           --record-frame FILE   write what frame N (with --frames N) drew, for bench/cpu's bare raylib program
           --screenshot-at K     also write frame K (< N) to FILE with -K before its extension (repeatable)
+          --automation PORT|SOCKET  answer tests' read-only queries on 127.0.0.1:PORT or a Unix socket
+                                in an owner-only folder (docs/automation.md; for tests only)
           --scene NAME          run a built-in scene (for example host-check)
           --build-version V     the build version (default: app settings)
           --flag NAME[=BOOL]    set a build flag (repeatable)
@@ -95,6 +100,7 @@ public sealed record AppOptions
                 "--screenshot" => o with { Screenshot = Next() },
                 "--screenshot-at" => AddShot(o, shotsAt, PositiveInt(arg, Next())),
                 "--record-frame" => o with { RecordFrame = Next() },
+                "--automation" => o with { Automation = Next() },
                 "--scene" => o with { Scene = Next() },
                 "--build-version" => o with { BuildVersion = Next() },
                 "--flag" => AddFlag(o, flags, Next()),

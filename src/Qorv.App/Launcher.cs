@@ -15,6 +15,7 @@ public static class Launcher
     {
         AppOptions options;
         AppSettings settings;
+        Automation.AutomationEndpoint? automation = null;
         try
         {
             options = AppOptions.Parse(args);
@@ -25,6 +26,10 @@ public static class Launcher
             }
 
             settings = AppSettings.Load(SettingsPath(options));
+            if (options.Automation is { } endpoint)
+            {
+                automation = Automation.AutomationEndpoint.Parse(endpoint);
+            }
         }
         catch (Exception ex) when (ex is ArgumentException or InvalidDataException or FormatException)
         {
@@ -63,6 +68,7 @@ public static class Launcher
                 return 1;
             }
 
+            using var channel = automation is null ? null : Automation.AutomationChannel.Start(host, automation);
             host.Gizmos.Enabled = options.Gizmos;
             ShellScene.Register(host.Scenes, options.BuildVersion ?? settings.BuildVersion);
             HostCheckScene.Register(host.Scenes);

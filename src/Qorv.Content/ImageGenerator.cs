@@ -9,7 +9,8 @@ namespace Qorv.Content;
 /// "gradient" | "circle" | "tiles", "width", "height", "cell", "colors": ["#rrggbb" or "#rrggbbaa", …]}. "tiles" fills
 /// cells of "cell" texels row by row with the colours in turn, each with a darker edge (atlas demos). "icons" draws the
 /// named UI icons of <see cref="Painting.IconSheet"/> ("icons": ["gold", …]) into cells of "cell" texels (64 by default),
-/// row by row, for an atlas to cut.
+/// row by row, for an atlas to cut. "noise" and "stones" are seamless ground textures (<see cref="Painting.GroundNoise"/>):
+/// "colors" mixed by smooth noise of feature size "cell", "grain" (0 to 1, default 0.1) of texel jitter and "seed".
 /// </summary>
 public static class ImageGenerator
 {
@@ -36,6 +37,8 @@ public static class ImageGenerator
             return Icons(settings, width, height, cell, what);
         }
 
+        var grain = (float)(settings["grain"]?.GetValue<double>() ?? 0.1);
+        var seed = Int(settings, "seed", 1, what);
         var rgba = new byte[width * height * 4];
         for (var y = 0; y < height; y++)
         {
@@ -48,6 +51,7 @@ public static class ImageGenerator
                     "gradient" => Lerp(colors[0], colors[^1], height == 1 ? 0 : (float)y / (height - 1)),
                     "circle" => Circle(x, y, width, height, colors),
                     "tiles" => Tile(x, y, width, cell, colors),
+                    "noise" or "stones" => Painting.GroundNoise.Texel(x, y, width, height, cell, grain, colors, pattern == "stones", seed),
                     _ => throw new ContentException($"{what}: unknown image pattern '{pattern}'."),
                 };
                 c.CopyTo(rgba.AsSpan((((y * width) + x) * 4), 4));

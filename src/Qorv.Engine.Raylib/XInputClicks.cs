@@ -16,7 +16,7 @@ internal sealed unsafe class XInputClicks : IDisposable
     private readonly nint _display;
     private readonly nuint _root;
     private readonly int _opcode;
-    private readonly byte[] _map;
+    private byte[] _map;
     private readonly byte* _event;
 
     private XInputClicks(nint display, int opcode, byte[] map)
@@ -90,6 +90,12 @@ internal sealed unsafe class XInputClicks : IDisposable
         for (var n = 0; n < MAX_EVENTS_PER_READ && Xlib.XPending(_display) > 0; n++)
         {
             Xlib.XNextEvent(_display, _event);
+            if (*(int*)_event == Xlib.MAPPING_NOTIFY && *(int*)(_event + Xlib.MAPPING_REQUEST) == Xlib.MAPPING_POINTER)
+            {
+                _map = PointerMap(_display);
+                continue;
+            }
+
             if (*(int*)_event != Xlib.GENERIC_EVENT || *(int*)(_event + Xlib.COOKIE_EXTENSION) != _opcode)
             {
                 continue;
@@ -152,7 +158,8 @@ internal sealed unsafe class XInputClicks : IDisposable
         return true;
     }
 
-    // Raw events name the physical button; the pointer map (left-handed swaps, say) gives the logical one.
+    // Raw events name the physical button; the pointer map (left-handed swaps, say) gives the logical one. The
+    // server tells every client when it changes.
     private static byte[] PointerMap(nint display)
     {
         var map = new byte[32];

@@ -11,6 +11,15 @@ internal static unsafe partial class Xlib
     /// <summary>An event of an extension, read through its cookie.</summary>
     internal const int GENERIC_EVENT = 35;
 
+    /// <summary>The event sent to every client when the keyboard or pointer mapping changes.</summary>
+    internal const int MAPPING_NOTIFY = 34;
+
+    /// <summary>XMappingEvent.request: the pointer's button map changed.</summary>
+    internal const int MAPPING_POINTER = 2;
+
+    // XMappingEvent on LP64: int type, ulong serial, int send_event, Display*, Window, int request (40).
+    internal const int MAPPING_REQUEST = 40;
+
     /// <summary>XInput2 raw button press.</summary>
     internal const int XI_RAW_BUTTON_PRESS = 15;
 

@@ -9,6 +9,7 @@ public sealed class EntryFailureEndToEndTests
 {
     private const string ENTERED = "--------------------------- 进入游戏 ----------------------------";
     private const string FAILED = "-------------------- game entry failed : System.InvalidOperationException in HotFixProject.Game..cctor : boom at entry";
+    private const string BOX = "-------------------- MessageBox : Unable to start the game! Please try again!";
 
     [Fact]
     public async Task An_image_that_throws_at_entry_shows_the_box_within_two_seconds()
@@ -28,15 +29,16 @@ public sealed class EntryFailureEndToEndTests
         await ContentTool.PublishAsync(ContentTool.Source, sandbox.WebRoot, sandbox.ListKey);
         await ContentTool.PublishAsync(ContentTool.DemoPatchSource(sandbox.Root), sandbox.WebRoot, sandbox.ListKey, dll);
 
-        var (entered, failed, output) = await RunUntilAsync(sandbox, FAILED, TimeSpan.FromMinutes(1));
-        Assert.True(entered is not null && failed is not null, output);
-        Assert.True(failed - entered <= TimeSpan.FromSeconds(2), $"the box came {(failed - entered)!.Value.TotalSeconds:F1} s after the entry\n{output}");
+        // The box's line comes first, then the failure's; both in the frame of the entry.
+        var (entered, shown, output) = await RunUntilAsync(sandbox, FAILED, TimeSpan.FromMinutes(1));
+        Assert.True(entered is not null && shown is not null, output);
+        Assert.True(shown - entered <= TimeSpan.FromSeconds(2), $"the box came {(shown - entered)!.Value.TotalSeconds:F1} s after the entry\n{output}");
         Assert.DoesNotContain("HotFixProject GameStart", output, StringComparison.Ordinal);
     }
 
-    // Runs the sandboxed app headless until a line equal to `until` appears (then stops it); the times at which the
-    // entry line and that line were read, and the output so far.
-    private static async Task<(TimeSpan? Entered, TimeSpan? Until, string Output)> RunUntilAsync(AppSandbox sandbox, string until, TimeSpan timeout)
+    // Runs the sandboxed app headless until a line holding `until` appears (then stops it); the times at which the
+    // entry line and the box's line were read, and the output so far (null times when the app ended or timed out first).
+    private static async Task<(TimeSpan? Entered, TimeSpan? Box, string Output)> RunUntilAsync(AppSandbox sandbox, string until, TimeSpan timeout)
     {
         var psi = new ProcessStartInfo("dotnet") { UseShellExecute = false, RedirectStandardOutput = true, RedirectStandardError = true };
         foreach (var a in new[] { Path.Combine(sandbox.AppFolder, "Qorv.App.dll"), "--headless", "--data-dir", sandbox.DataDir })
@@ -47,6 +49,7 @@ public sealed class EntryFailureEndToEndTests
         var clock = Stopwatch.StartNew();
         var lines = new System.Text.StringBuilder();
         TimeSpan? entered = null;
+        TimeSpan? box = null;
         var seen = new TaskCompletionSource<TimeSpan>(TaskCreationOptions.RunContinuationsAsynchronously);
         using var process = Process.Start(psi)!;
         process.OutputDataReceived += (_, e) =>
@@ -64,6 +67,11 @@ public sealed class EntryFailureEndToEndTests
             if (line.Contains(ENTERED, StringComparison.Ordinal))
             {
                 entered ??= clock.Elapsed;
+            }
+
+            if (line.Contains(BOX, StringComparison.Ordinal))
+            {
+                box ??= clock.Elapsed;
             }
 
             if (line.Contains(until, StringComparison.Ordinal))
@@ -87,10 +95,9 @@ public sealed class EntryFailureEndToEndTests
         {
             var exited = process.WaitForExitAsync();
             var first = await Task.WhenAny(seen.Task, exited, Task.Delay(timeout));
-            TimeSpan? at = first == seen.Task ? await seen.Task : null;
             lock (lines)
             {
-                return (entered, at, lines.ToString());
+                return (entered, first == seen.Task ? box : null, lines.ToString());
             }
         }
         finally

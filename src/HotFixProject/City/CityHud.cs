@@ -5,31 +5,43 @@ using Shell = global::Manager;
 
 namespace HotFixProject.City;
 
-/// <summary>The main city's top bar: the status line, the camera's position and size, and a button back to the demo panel.</summary>
+/// <summary>
+/// The main city's top bar: the status line and a button back to the demo panel; with the build flag DEV also the
+/// developer overlay's line (the camera's position and size and the raw name of the last item or walker touched).
+/// </summary>
 public sealed class CityHud
 {
-    public const float HEIGHT = 120;
+    public const float HEIGHT = 96;
+
+    /// <summary>The bar's height with the developer line.</summary>
+    public const float DEV_HEIGHT = 132;
 
     /// <summary>Where the bar starts: below the strip with the banner and the video button.</summary>
     public const float TOP = 120;
 
     private readonly GTextField _status;
-    private readonly GTextField _camera;
+    private readonly GTextField? _camera;
     private readonly Demo.Screens.DemoButton _free;
     private float _loggedSize = -1;
 
     /// <summary>A bar whose back button runs <paramref name="back"/>.</summary>
     public CityHud(Action back)
     {
+        var dev = global::Util.HaveMacroDefinition(UiTools.DemoUiTools.DEV_FLAG);
+        var height = dev ? DEV_HEIGHT : HEIGHT;
         View = new GComponent { Name = "CityHud" };
-        View.SetSize(Shell.UIMonoManager.DESIGN_RESOLUTION_X, HEIGHT);
+        View.SetSize(Shell.UIMonoManager.DESIGN_RESOLUTION_X, height);
         var bar = new GGraph { Touchable = false };
-        bar.DrawRect(View.Width, HEIGHT, 0, new UIColor(0, 0, 0, 0), new UIColor(16, 22, 34, 210));
+        bar.DrawRect(View.Width, height, 0, new UIColor(0, 0, 0, 0), new UIColor(16, 22, 34));
         View.AddChild(bar);
-        _status = Text("status", 20, 14, View.Width - 200, 44, 24, new UIColor(255, 230, 150));
-        _camera = Text("camera", 20, 64, View.Width - 200, 40, 20, new UIColor(220, 228, 240));
-        Demo.Screens.DemoUi.Button(View, "btnBack", Demo.DemoText.Get("city.back"), View.Width - 160, 24, 140, 72, back);
-        _free = Demo.Screens.DemoUi.Button(View, "btnFree", Demo.DemoText.Get("city.free"), View.Width - 320, 24, 140, 72, MainCityDemo.StopFollowing);
+        _status = Text("status", 20, 12, View.Width - 360, 72, 26, new UIColor(255, 230, 150));
+        if (dev)
+        {
+            _camera = Text("camera", 20, 94, View.Width - 40, 32, 18, new UIColor(150, 230, 170));
+        }
+
+        Demo.Screens.DemoUi.Button(View, "btnBack", Demo.DemoText.Get("city.back"), View.Width - 160, 12, 140, 72, back);
+        _free = Demo.Screens.DemoUi.Button(View, "btnFree", Demo.DemoText.Get("city.free"), View.Width - 320, 12, 140, 72, MainCityDemo.StopFollowing);
         ShowFollowing(false);
     }
 
@@ -82,7 +94,11 @@ public sealed class CityHud
 
     private void Refresh()
     {
-        _camera.Text = Demo.DemoText.Get("city.camera", MainCityDemo.Describe());
+        if (_camera != null)
+        {
+            _camera.Text = "DEV " + Demo.DemoText.Get("city.camera", MainCityDemo.Describe()) + "  " + MainCityDemo.DevNote;
+        }
+
         var size = Shell.MainCityMonoManager.Instance.Cam?.OrthographicSize ?? 0f;
         if (Math.Abs(size - _loggedSize) >= 0.005f)
         {

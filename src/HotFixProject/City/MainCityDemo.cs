@@ -49,6 +49,12 @@ public static partial class MainCityDemo
     /// <summary>What the HUD's status line says.</summary>
     public static string Status = "";
 
+    /// <summary>What the developer overlay adds to the camera readout: the raw name of the last item or walker touched.</summary>
+    public static string DevNote = "";
+
+    /// <summary>The name plates over the buildings, once the city is loaded.</summary>
+    public static CityLabels? Labels;
+
     private static CityHud? _hud;
     private static bool _locked;
     private static bool _enterWhenLoaded;
@@ -65,6 +71,7 @@ public static partial class MainCityDemo
         }
 
         var city = Shell.MainCityMonoManager.Instance;
+        WatchStartFlags();
         Lock(true);
         city.SetMoveRange(RANGE_MIN, RANGE_MAX);
         city.SetSmoothMove(OVERVIEW, OVERVIEW_SIZE, 0.1f, null);
@@ -93,6 +100,7 @@ public static partial class MainCityDemo
 
         _hud ??= new CityHud(Leave);
         _hud.Show();
+        Labels?.Show();
         SetStatus(Demo.DemoText.Get("city.entering"));
         Gliding = true;
         Shell.MainCityMonoManager.Instance.SetSmoothMove(CENTRE, MainCityCamCtrl.DEFAULT_CAMERA_SIZE, ZOOM_TIME, OnEntered);
@@ -110,6 +118,7 @@ public static partial class MainCityDemo
         StopFollowing();
         Lock(true);
         _hud?.Hide();
+        Labels?.Hide();
         if (Game.Panel != null)
         {
             Game.Panel.Visible = true;
@@ -150,6 +159,8 @@ public static partial class MainCityDemo
             return;
         }
 
+        CityBuildings.Attach(bundle!);
+        Labels = new CityLabels(Root);
         if (_enterWhenLoaded)
         {
             _enterWhenLoaded = false;

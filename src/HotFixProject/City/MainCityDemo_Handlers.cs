@@ -22,10 +22,11 @@ public static partial class MainCityDemo
     public static void OnClickItem(string args)
     {
         Log.Error("------ MainCity click " + args);
+        DevNote = args;
         var item = FindItem(args);
         if (item == null)
         {
-            SetStatus(Demo.DemoText.Get("city.clicked", args));
+            SetStatus(Demo.DemoText.Get("city.clicked", NameOf(args)));
             return;
         }
 
@@ -44,6 +45,7 @@ public static partial class MainCityDemo
     public static void OnClickNpc(string args)
     {
         Log.Error("------ MainCity npc " + args);
+        DevNote = args;
         GameObject? npc = null;
         foreach (var n in Entities.CityNpcs.Npcs)
         {
@@ -55,13 +57,13 @@ public static partial class MainCityDemo
 
         if (npc == null)
         {
-            SetStatus(Demo.DemoText.Get("city.clicked", args));
+            SetStatus(Demo.DemoText.Get("city.clicked", Demo.DemoText.Get("city.walker")));
             return;
         }
 
         Following = args;
         Shell.MainCityMonoManager.Instance.SetFollowTarget(npc, true);
-        SetStatus(Demo.DemoText.Get("city.following", args));
+        SetStatus(Demo.DemoText.Get("city.following"));
         _hud?.ShowFollowing(true);
     }
 
@@ -83,8 +85,9 @@ public static partial class MainCityDemo
     /// <summary>A building has been held: it lights up and the press goes on.</summary>
     public static bool StartPress(string args)
     {
+        DevNote = args;
         Mark(FindItem(args), _holdTint);
-        SetStatus(Demo.DemoText.Get("city.holding", args));
+        SetStatus(Demo.DemoText.Get("city.holding", NameOf(args)));
         return true;
     }
 
@@ -93,7 +96,7 @@ public static partial class MainCityDemo
     {
         Log.Error("------ MainCity long press " + args);
         Mark(FindItem(args), _pressedTint);
-        SetStatus(Demo.DemoText.Get("city.pressed", args));
+        SetStatus(Demo.DemoText.Get("city.pressed", NameOf(args)));
         Shell.TimerManager.Instance.AddUpdate(typeof(MainCityDemo), ClearWhenReleased);
     }
 
@@ -108,6 +111,9 @@ public static partial class MainCityDemo
     {
         Log.Error("------ MainCity camera stopped at " + Describe());
     }
+
+    // "Building#Farm" → the building's name in the player's language.
+    private static string NameOf(string args) => Demo.DemoText.Building(args.Substring(args.IndexOf('#') + 1));
 
     private static Transform? FindItem(string args)
     {

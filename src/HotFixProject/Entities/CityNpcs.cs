@@ -23,6 +23,9 @@ public static class CityNpcs
     public const string NPC_BUNDLE = "units/npc.ab";
     public const string NPC_ASSET = "NPC";
 
+    /// <summary>The walkers' templates, used in turn: a person, a man and a woman.</summary>
+    public static readonly string[] PEOPLE = { NPC_ASSET, "NPC_Man", "NPC_Woman" };
+
     /// <summary>How many NPCs walk the city, and how fast (world units per second).</summary>
     public const int COUNT = 24;
     public const float SPEED = 2.5f;
@@ -67,17 +70,30 @@ public static class CityNpcs
 
     private static void OnNpcBundle(object? result, string error)
     {
-        var template = (result as AssetBundle)?.LoadAsset<GameObjectTemplate>(NPC_ASSET);
-        if (template == null)
+        var bundle = result as AssetBundle;
+        var templates = new List<GameObjectTemplate>();
+        foreach (var name in PEOPLE)
         {
-            Log.Error("HotFixProject: the NPC template " + NPC_BUNDLE + "/" + NPC_ASSET + " could not be loaded: " + error);
+            var found = bundle?.LoadAsset<GameObjectTemplate>(name);
+            if (found == null)
+            {
+                Log.Error("HotFixProject: the NPC template " + NPC_BUNDLE + "/" + name + " could not be loaded: " + error);
+            }
+            else
+            {
+                templates.Add(found);
+            }
+        }
+
+        if (templates.Count == 0)
+        {
             return;
         }
 
         CityView.Show();
         for (var i = 0; i < COUNT; i++)
         {
-            var go = template.Instantiate();
+            var go = templates[i % templates.Count].Instantiate();
             var start = RandomCrossing(_random.Next(1, 13));
             if (go == null || start == null)
             {

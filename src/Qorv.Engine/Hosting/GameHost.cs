@@ -149,6 +149,9 @@ public abstract class GameHost : IDisposable
     /// <summary>Asks the host to stop after the current frame.</summary>
     public void RequestQuit() => Volatile.Write(ref _quitRequested, true);
 
+    /// <summary>Called on the main thread after every frame, its render frame still filled (the app's test channel reads it); null for none.</summary>
+    public Action? FrameEnded { get; set; }
+
     /// <summary>Runs one frame with the main-thread context installed on the calling thread.</summary>
     public void RunFrame()
     {
@@ -157,6 +160,7 @@ public abstract class GameHost : IDisposable
         try
         {
             Loop.RunFrame();
+            FrameEnded?.Invoke();
         }
         finally
         {

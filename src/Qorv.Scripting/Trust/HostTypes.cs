@@ -33,16 +33,8 @@ internal sealed class HostTypes
             return cached;
         }
 
-        var found = type;
-        for (var t = type; t is not null; t = t.BaseType)
-        {
-            if (t.GetMember(member, MemberTypes.All, Declared).Length > 0)
-            {
-                found = t;
-                break;
-            }
-        }
-
+        var declared = DeclaredMembers(type, member);
+        var found = declared.Length > 0 ? declared[0].DeclaringType ?? type : type;
         var name = NameOf(found.IsConstructedGenericType ? found.GetGenericTypeDefinition() : found);
         _declaring[(type, member)] = name;
         return name;

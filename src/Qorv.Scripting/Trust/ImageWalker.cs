@@ -142,7 +142,7 @@ internal sealed partial class ImageWalker
                 continue;
             }
 
-            if (!generic && IsBuilder(parent.Name, name))
+            if (ByType.Contains((parent.Name, name)) && !IsGeneric(member))
             {
                 Add(ReferenceKinds.REFLECTION, parent.Name + "::" + name + " (by type)");
                 continue;
@@ -207,10 +207,14 @@ internal sealed partial class ImageWalker
     // instantiated (CheckActivations); a by-type form would take any type, so it is refused.
     private static readonly HashSet<(string Type, string Member)> Builders = [(Activator, "CreateInstance"), ("Qorv.Engine.Serialization.JsonMapper", "ToObject")];
 
-    private bool IsGenericActivation(string type, string name, MemberReference member) =>
-        Builders.Contains((type, name)) && _reader.GetBlobReader(member.Signature).ReadSignatureHeader().IsGeneric;
+    // Members whose by-type form would build any type a Type object names (one from GetType() on a host object
+    // included), while the generic form builds only what the image can name.
+    private static readonly HashSet<(string Type, string Member)> ByType = [.. Builders, ("Qorv.Engine.GameObject", "AddComponent")];
 
-    private static bool IsBuilder(string type, string name) => Builders.Contains((type, name));
+    private bool IsGenericActivation(string type, string name, MemberReference member) =>
+        Builders.Contains((type, name)) && IsGeneric(member);
+
+    private bool IsGeneric(MemberReference member) => _reader.GetBlobReader(member.Signature).ReadSignatureHeader().IsGeneric;
 
     private TypeShape? ParentOf(EntityHandle parent) => parent.Kind switch
     {

@@ -92,7 +92,14 @@ internal sealed partial class ImageWalker
             return null;
         }
 
-        var candidates = Matching(_host.DeclaredMembers(type, name), member);
+        var declared = _host.DeclaredMembers(type, name);
+        if (declared.All(IsPublic))
+        {
+            // The common case, and no signature to decode.
+            return null;
+        }
+
+        var candidates = Matching(declared, member);
         string? verdict = null;
         foreach (var candidate in candidates)
         {
@@ -106,6 +113,13 @@ internal sealed partial class ImageWalker
 
         return verdict;
     }
+
+    private static bool IsPublic(MemberInfo member) => member switch
+    {
+        MethodBase m => m.IsPublic,
+        FieldInfo f => f.IsPublic,
+        _ => true,
+    };
 
     private List<MemberInfo> Matching(MemberInfo[] declared, MemberReference member)
     {

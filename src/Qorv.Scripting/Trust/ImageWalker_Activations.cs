@@ -47,6 +47,28 @@ internal sealed partial class ImageWalker
                 CheckBound(_reader.GetTypeDefinition((TypeDefinitionHandle)definition).GetGenericParameters(), [.. shape.Args]);
             }
         }
+
+        CheckLazyValues();
+    }
+
+    // A lazy value without a factory builds its T by reflection, as new T() would.
+    private void CheckLazyValues()
+    {
+        foreach (var handle in _reader.MemberReferences)
+        {
+            var member = _reader.GetMemberReference(handle);
+            if (member.GetKind() != MemberReferenceKind.Method || !_reader.StringComparer.Equals(member.Name, ".ctor")
+                || ParentOf(member.Parent) is not { Kind: TypeShapeKind.Native, Name: "System.Lazy`1" } lazy)
+            {
+                continue;
+            }
+
+            var signature = member.DecodeMethodSignature(_shapes, null);
+            if (!signature.ParameterTypes.Any(p => p.Name.StartsWith("System.Func`", StringComparison.Ordinal)))
+            {
+                CheckConstructible(lazy.Args[0]);
+            }
+        }
     }
 
     private void CheckBound(MemberReference method, ImmutableArray<TypeShape> args)

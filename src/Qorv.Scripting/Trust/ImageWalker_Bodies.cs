@@ -1,6 +1,7 @@
 using System.Reflection;
 using System.Reflection.Metadata;
 using System.Reflection.Metadata.Ecma335;
+using Qorv.Scripting.Bridging;
 
 namespace Qorv.Scripting.Trust;
 
@@ -33,8 +34,16 @@ internal sealed partial class ImageWalker
     // Instructions whose operand is a method or field token: what a body uses, for the rules that depend on the user.
     private static readonly HashSet<int> MemberInstructions = [0x27, 0x28, 0x6F, 0x73, 0x7B, 0x7C, 0x7D, 0x7E, 0x7F, 0x80, 0xD0, 0xFE06, 0xFE07];
 
+    // Members whose last parameter is a Type they build an object of: the argument must be typeof one of the image's
+    // own types, pushed right before the call, so that no GetType() on a host object can stand in.
+    private static readonly HashSet<(string Type, string Member)> TypeofOnly = [("Qorv.UI.UIObjectFactory", "SetPackageItemExtension")];
+
+    private readonly Dictionary<MemberReferenceHandle, string> _typeofOnly = [];
+    private readonly HashSet<MemberReferenceHandle> _typeFromHandle = [];
+
     private void CheckBodies()
     {
+        FindTypeofCalls();
         foreach (var typeHandle in _reader.TypeDefinitions)
         {
             foreach (var methodHandle in _reader.GetTypeDefinition(typeHandle).GetMethods())
@@ -54,12 +63,41 @@ internal sealed partial class ImageWalker
         }
     }
 
-    // The first unsafe instruction of a body (null when none), noting every member reference the body uses.
+    private void FindTypeofCalls()
+    {
+        foreach (var handle in _reader.MemberReferences)
+        {
+            var member = _reader.GetMemberReference(handle);
+            if (member.GetKind() != MemberReferenceKind.Method || ParentOf(member.Parent) is not { Kind: TypeShapeKind.Native } parent)
+            {
+                continue;
+            }
+
+            var name = _reader.GetString(member.Name);
+            if (parent.Name == "System.Type" && name == "GetTypeFromHandle")
+            {
+                _typeFromHandle.Add(handle);
+            }
+            else if (TypeofOnly.Contains((parent.Name, name)) && member.DecodeMethodSignature(_shapes, null).ParameterTypes is { Length: > 0 } parameters
+                && parameters[^1] is { Kind: TypeShapeKind.Native, Name: "System.Type" })
+            {
+                _typeofOnly[handle] = parent.Name + "::" + name;
+            }
+        }
+    }
+
+    // The first unsafe instruction of a body (null when none), noting every member reference the body uses and
+    // checking the calls that take only typeof an image type.
     private string? ScanBody(ref BlobReader il, TypeDefinitionHandle type, MethodDefinitionHandle method)
     {
         string? found = null;
+        var start = il.Offset;
+        (int Offset, int Code, int Token) last = (-1, -1, 0), before = (-1, -1, 0);
+        HashSet<int>? targets = null;
+        List<(int Offset, string Member)>? typeofCalls = null;
         while (il.RemainingBytes > 0)
         {
+            var offset = il.Offset - start;
             int code = il.ReadByte();
             if (code == 0xFE)
             {
@@ -74,8 +112,20 @@ internal sealed partial class ImageWalker
             var size = OperandSize(code);
             if (size < 0)
             {
-                // A switch: a count, then that many branch offsets.
-                size = 4 * (int)il.ReadUInt32();
+                // A switch: a count, then that many branch offsets from the end of the instruction.
+                var count = (int)il.ReadUInt32();
+                if (count < 0 || 4L * count > il.RemainingBytes)
+                {
+                    throw new BadImageFormatException("A method body ends inside an instruction.");
+                }
+
+                var next = il.Offset - start + 4 * count;
+                for (var i = 0; i < count; i++)
+                {
+                    (targets ??= []).Add(next + il.ReadInt32());
+                }
+
+                size = 0;
             }
 
             if (size > il.RemainingBytes)
@@ -83,17 +133,63 @@ internal sealed partial class ImageWalker
                 throw new BadImageFormatException("A method body ends inside an instruction.");
             }
 
+            var token = 0;
             if (MemberInstructions.Contains(code))
             {
-                NoteUse(MetadataTokens.EntityHandle(il.ReadInt32()), type, method);
-                continue;
+                token = il.ReadInt32();
+                NoteUse(MetadataTokens.EntityHandle(token), type, method);
+            }
+            else if (code is >= 0x2B and <= 0x37 or 0xDE)
+            {
+                var relative = il.ReadSByte();
+                (targets ??= []).Add(il.Offset - start + relative);
+            }
+            else if (code is >= 0x38 and <= 0x44 or 0xDD)
+            {
+                var relative = il.ReadInt32();
+                (targets ??= []).Add(il.Offset - start + relative);
+            }
+            else
+            {
+                il.Offset += size;
             }
 
-            il.Offset += size;
+            if (code is 0x28 or 0x6F && TypeofOnlyMember(token) is { } member)
+            {
+                if (before.Code == 0xD0 && MetadataTokens.EntityHandle(before.Token).Kind == HandleKind.TypeDefinition
+                    && last.Code == 0x28 && MetadataTokens.EntityHandle(last.Token) is { Kind: HandleKind.MemberReference } from
+                    && _typeFromHandle.Contains((MemberReferenceHandle)from))
+                {
+                    (typeofCalls ??= []).Add((last.Offset, member));
+                    typeofCalls.Add((offset, member));
+                }
+                else
+                {
+                    AddTypeofViolation(member);
+                }
+            }
+
+            before = last;
+            last = (offset, code, token);
+        }
+
+        // A jump to the call could bring any Type along.
+        foreach (var (at, member) in typeofCalls ?? [])
+        {
+            if (targets?.Contains(at) == true)
+            {
+                AddTypeofViolation(member);
+            }
         }
 
         return found;
     }
+
+    private string? TypeofOnlyMember(int token) =>
+        token != 0 && MetadataTokens.EntityHandle(token) is { Kind: HandleKind.MemberReference } handle
+            && _typeofOnly.TryGetValue((MemberReferenceHandle)handle, out var member) ? member : null;
+
+    private void AddTypeofViolation(string member) => Add(ReferenceKinds.REFLECTION, member + " (by type: only typeof one of the image's own types)");
 
     private void NoteUse(EntityHandle token, TypeDefinitionHandle type, MethodDefinitionHandle method)
     {

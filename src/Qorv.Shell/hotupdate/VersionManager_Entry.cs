@@ -1,4 +1,5 @@
 using System.Reflection;
+using Qorv.Shell.HotUpdate;
 
 namespace Manager;
 
@@ -48,6 +49,8 @@ public sealed partial class VersionManager
             ResourceManager.Instance.ForgetOpenBundles();
         }
 
+        // The failed image may have closed the loading screen before it threw; the check runs on a screen again.
+        _loadUi = ViewFactory?.Invoke() ?? new UIUpdateView();
         _bSecondLoad = false;
         CheckVersion();
     }

@@ -1,4 +1,8 @@
+using System.Diagnostics;
+using System.Reflection;
+using Qorv.Engine.Hosting;
 using Qorv.Engine.Timing;
+using Qorv.Shell.Startup;
 
 namespace Manager;
 
@@ -11,6 +15,7 @@ public sealed partial class GameManager
     private bool _bEntered;
     private bool _bEntryFailed;
     private int _entryFrame = -1;
+    private EntryFrameWatch? _entryWatch;
 
     /// <summary>True once "GameStart" was called for the current image (it may have failed).</summary>
     internal bool IsGameEntered => _bEntered;
@@ -51,6 +56,11 @@ public sealed partial class GameManager
         AppDomainManager.Instance.BundleRejected += OnBundleRejected;
         VersionManager.Instance.ImageReplacer = ReplaceImage;
         bus.ListenerFailed = OnListenerFailed;
+        if (_entryWatch is null && GameHost.Current is { } host)
+        {
+            _entryWatch = new EntryFrameWatch(this);
+            host.LogSinks.Add(_entryWatch);
+        }
     }
 
     private static void OnBundleRejected(string bundle, string reason) => VersionManager.Instance.RejectBundle(bundle, reason);
@@ -69,16 +79,41 @@ public sealed partial class GameManager
         AppDomainManager.Instance.Invoke("HotFixProject.Game", "GameStart", null, null);
     }
 
-    // The entry's errors (the entry type's static constructor, "GameStart", or another listener failing in the frame of
-    // the entry) pass out of Invoke and out of this manager; the event delivery catches them and tells us here.
-    private void OnListenerFailed(object sender, string eventName, Exception error)
+    // The entry's errors (the entry type's static constructor, "GameStart") pass out of Invoke and out of this manager;
+    // the event delivery catches them and tells us here, as it does for another listener failing in the entry's frame.
+    private void OnListenerFailed(object sender, string eventName, Exception error) => OnEntryFrameError(error);
+
+    /// <summary>
+    /// An error caught somewhere in the shell: when it comes from the update code in the frame of the entry (the
+    /// entry itself, or a callback it registered for that frame), the update flow shows its entry box, once.
+    /// </summary>
+    internal void OnEntryFrameError(Exception error)
     {
-        if (!_bEntered || _bEntryFailed || Time.FrameCount != _entryFrame)
+        if (!_bEntered || _bEntryFailed || Time.FrameCount != _entryFrame || !FromUpdateCode(error))
         {
             return;
         }
 
         _bEntryFailed = true;
         VersionManager.Instance.ShowEntryFailure(error);
+    }
+
+    // Raised in a method of the loaded image, or wrapping an error that was; a failure of the shell's own code in that
+    // frame is not the game failing to start.
+    private static bool FromUpdateCode(Exception error)
+    {
+        var images = AppDomainManager.Instance.Appdomain.Assemblies;
+        for (Exception? e = error; e is not null; e = e.InnerException)
+        {
+            foreach (var frame in new StackTrace(e, false).GetFrames())
+            {
+                if (frame.GetMethod()?.Module.Assembly is Assembly assembly && images.Contains(assembly))
+                {
+                    return true;
+                }
+            }
+        }
+
+        return false;
     }
 }

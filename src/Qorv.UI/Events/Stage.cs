@@ -24,8 +24,14 @@ public sealed class Stage
     /// <summary>The stage of the current host.</summary>
     public static Stage Inst => UIRuntime.Current.Stage;
 
+    /// <summary>The stage of the current host when its toolkit runtime exists, else null (never makes one).</summary>
+    public static Stage? InstOrNull => UIRuntime.CurrentOrNull?.Stage;
+
     /// <summary>True when the pointer (the mouse, or any finger) is over a touchable UI object.</summary>
     public static bool IsTouchOnUI => UIRuntime.CurrentOrNull?.Stage.PointerOverUI() ?? false;
+
+    /// <summary>Told of every click before it is dispatched, with the deepest object it goes to (the app's test channel counts them); null for none.</summary>
+    public Action<GObject>? Clicked { get; set; }
 
     /// <summary>The primary pointer's position in global UI coordinates (y from the top edge).</summary>
     public Vector2 TouchPosition { get; private set; }
@@ -200,6 +206,7 @@ public sealed class Stage
         {
             if (_scratch.Contains(o) && o is not GRoot && !o.IsDisposed)
             {
+                Clicked?.Invoke(o);
                 o.DispatchEvent(button == 1 ? "onRightClick" : "onClick", null, e, bubble: true);
                 break;
             }

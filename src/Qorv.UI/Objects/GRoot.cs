@@ -26,6 +26,9 @@ public class GRoot : GComponent
     /// <summary>The root of the current host (made on first use).</summary>
     public static GRoot Inst => UIRuntime.Current.Root;
 
+    /// <summary>The UI root of the current host when its toolkit runtime exists, else null (never makes one).</summary>
+    public static GRoot? InstOrNull => UIRuntime.CurrentOrNull?.Root;
+
     /// <summary>The current content scale: screen pixels per design unit.</summary>
     public static float ContentScaleFactor => UIRuntime.CurrentOrNull?.Root._scale ?? 1;
 

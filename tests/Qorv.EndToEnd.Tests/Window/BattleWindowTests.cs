@@ -84,24 +84,28 @@ public sealed partial class BattleWindowTests : IDisposable
     {
         Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
         Assert.NotNull(XServer.Display);
-        using var app = new LiveApp(["--flag", "DEMO_BATTLE", "--flag", "DEMO_BATTLE_PROBE", "--flag", "DEMO_HELP=false", "--frames", "7200", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
-        await app.WaitForLine(l => l.Contains("battle: probe inside=", StringComparison.Ordinal), _wait);
+        using var app = new LiveApp(["--flag", "DEMO_BATTLE", "--flag", "DEMO_HELP=false", "--frames", "7200", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
+        var channel = await app.ChannelAsync();
+        await app.WaitForLine(l => l.Contains("battle: shown", StringComparison.Ordinal), _wait);
         var window = await Xdo.FindWindowAsync();
 
+        // Type 1 is the battle line, type 2 the pool; each slot is clicked where the channel says it is drawn.
         foreach (var (type, index) in new[] { (1, 3), (2, 1), (1, 0) })
         {
-            var at = Slot().Matches(app.Output).First(m => Int(m, "type") == type && Int(m, "index") == index);
-            var clicked = app.WaitForLine(l => l.Contains("battle: slot click type=", StringComparison.Ordinal) && l.Contains($"type={type} index={index}", StringComparison.Ordinal), _wait);
-            await Xdo.ClickUntilAsync(window, Int(at, "x"), Int(at, "y"), clicked);
-            await clicked;
+            var clicked = app.WaitForLine(l => l.Contains($"battle: slot click type={type} index={index}", StringComparison.Ordinal), _wait);
+            var at = await Pointer.ClickAsync(channel, window, (type == 1 ? "BattleSlot" : "PoolSlot") + index);
+            Assert.True(await Task.WhenAny(clicked, Task.Delay(_wait)) == clicked, $"no click reported on slot type={type} index={index} clicked at {at}:\n{app.Output}");
         }
 
-        // Between two slots nothing is reported.
+        // Between two slots nothing is reported: the release is seen, and by the frame after it no line came.
         var lines = SlotClick().Matches(app.Output).Count;
-        var a = Slot().Matches(app.Output).First(m => Int(m, "type") == 1 && Int(m, "index") == 0);
-        var b = Slot().Matches(app.Output).First(m => Int(m, "type") == 1 && Int(m, "index") == 1);
-        await Xdo.RunAsync("mousemove", "--window", window, ((Int(a, "x") + Int(b, "x")) / 2).ToString(CultureInfo.InvariantCulture), Int(a, "y").ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-        await Task.Delay(1500);
+        var a = await channel.WaitForRectAsync("BattleSlot0", _wait);
+        var b = await channel.WaitForRectAsync("BattleSlot1", _wait);
+        var between = ((int)((a.X + a.W + b.X) / 2), a.Centre.Y);
+        Assert.True(between.Item1 > a.X + a.W && between.Item1 < b.X, $"a gap between the slots {a} and {b}");
+        await Pointer.ClickAsync(channel, window, between.Item1, between.Item2);
+        var after = await channel.FrameAsync();
+        await channel.WaitUntilAsync(async () => await channel.FrameAsync() > after, _wait, "the frame after the release");
         Assert.Equal(lines, SlotClick().Matches(app.Output).Count);
         Assert.Equal(3, lines);
     }
@@ -139,8 +143,6 @@ public sealed partial class BattleWindowTests : IDisposable
     [GeneratedRegex(@"battle: probe frame=(?<frame>\d+) t=(?<t>[\d.]+) screen=\d+,\d+ alpha=(?<alpha>[\d.]+)")]
     private static partial Regex ProbeFrame();
 
-    [GeneratedRegex(@"battle: slot type=(?<type>\d) index=(?<index>\d) screen=(?<x>\d+),(?<y>\d+)")]
-    private static partial Regex Slot();
 
     [GeneratedRegex(@"battle: slot click type=\d index=\d")]
     private static partial Regex SlotClick();

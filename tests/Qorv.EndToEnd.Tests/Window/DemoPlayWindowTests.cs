@@ -1,6 +1,5 @@
-using System.Globalization;
 using System.Text.Json;
-using System.Text.RegularExpressions;
+using Qorv.EndToEnd.Tests.Support;
 
 namespace Qorv.EndToEnd.Tests.Window;
 
@@ -16,6 +15,7 @@ public sealed partial class DemoPlayWindowTests : IDisposable
     private static readonly (int, int, int) GoldButton = (224, 184, 96);
     private readonly string _dir = Directory.CreateTempSubdirectory("qorv-play-").FullName;
     private LiveApp? _app;
+    private AutomationClient? _channel;
     private string _window = "";
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
@@ -26,31 +26,35 @@ public sealed partial class DemoPlayWindowTests : IDisposable
         Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
         Assert.NotNull(XServer.Display);
         var data = Path.Combine(_dir, "data");
-        using var app = _app = new LiveApp(["--flag", "DEMO_TRACE", "--frames", "36000", "--size", "720x1280", "--data-dir", data]);
+        using var app = _app = new LiveApp(["--frames", "36000", "--size", "720x1280", "--data-dir", data], automation: true);
+        _channel = await app.ChannelAsync();
         await app.WaitForLine(l => l.Contains("------ Demo help shown", StringComparison.Ordinal), TimeSpan.FromSeconds(120));
         await app.WaitForLine(l => l.Contains("------ Demo connection online", StringComparison.Ordinal), _wait);
         _window = await Xdo.FindWindowAsync();
 
         // The first launch: the help covers the screen, its Play button below.
+        var play = await _channel.WaitForRectAsync("btnPlay", _wait);
         var shot = await Shot("1-help");
-        Assert.True(shot.Share(100, 620, 520, 40, (10, 14, 24), 30) > 0.5, "the help's dark page");
-        Assert.True(shot.Share(230, 1010, 260, 70, GoldButton) > 0.6, "the Play button");
-        await ClickUntil(360, 1045, "------ Demo help closed");
+        Assert.True(shot.Share(100, 620, 520, 40, (10, 14, 24), 30) > 0.5, "the help's dark page: " + shot.At(360, 640));
+        Assert.True(shot.Share((int)play.X + 20, (int)play.Y + 10, (int)play.W - 40, (int)play.H - 20, GoldButton) > 0.6, $"the Play button at {play}: " + shot.At(play.Centre.X, play.Centre.Y));
+        await ClickThen("btnPlay", "------ Demo help closed");
 
         // Enter: the card's Main city button; the bar shows the gold and a green connection icon.
-        await ClickUntil(360, 490, "------ MainCity entered at", tries: 10);
+        await ClickThen("btnMainCity", "------ MainCity entered at");
         await app.WaitForLine(l => l.Contains("------ MainCity camera stopped at (17.00, 19.00) size 6.40", StringComparison.Ordinal), _wait);
         shot = await Shot("2-city");
-        Assert.True(shot.Share(0, 1170, 720, 30, (16, 22, 34), 30) > 0.3, "the bar at the bottom");
+        Assert.True(shot.Share(0, 1170, 720, 30, (16, 22, 34), 30) > 0.3, "the bar at the bottom: " + shot.At(360, 1185));
         BarIcons(shot);
         Assert.Contains("------ Demo account gold 200 level 1", app.Output);
 
-        // A building: the farm's panel, then an upgrade.
+        // A building: the farm's panel, then an upgrade, then the panel closed.
         await ClickFarm();
+        var upgrade = await _channel.WaitForRectAsync("btnUpgrade", _wait);
         shot = await Shot("3-building");
-        Assert.True(shot.Share(110, 1000, 200, 50, (96, 176, 96)) > 0.6, "the Upgrade button: " + shot.At(229, 1028));
-        await ClickUntil(229, 1028, "------ Demo account gold 100 level 1");
-        await Xdo.RunAsync("mousemove", "--window", _window, "516", "1028", "click", "1");
+        Assert.True(shot.Share((int)upgrade.X + 60, (int)upgrade.Y + 10, (int)upgrade.W - 80, (int)upgrade.H - 20, (96, 176, 96)) > 0.6, $"the Upgrade button at {upgrade}: " + shot.At(upgrade.Centre.X, upgrade.Centre.Y));
+        await ClickThen("btnUpgrade", "------ Demo account gold 100 level 1");
+        await Pointer.ClickAsync(_channel, _window, "btnClose");
+        await _channel.WaitUntilAsync(async () => await _channel.RectAsync("btnUpgrade") is null, _wait, "the building panel to close");
 
         // Pan and zoom.
         var panned = Next(l => l.Contains("------ MainCity camera stopped at", StringComparison.Ordinal));
@@ -64,26 +68,30 @@ public sealed partial class DemoPlayWindowTests : IDisposable
         await zoomed;
         await Shot("4-panned");
 
-        // Follow a walker where the game's trace says one stands; then free the camera.
+        // Follow a walker where the channel says one is drawn; then free the camera.
         await FollowWalker();
         await Shot("5-following");
-        await ClickUntil(470, 180, "------ MainCity free camera");
+        await ClickThen("btnFree", "------ MainCity free camera");
 
         // A battle: two plants in the middle lane win the first wave; the server's answer moves the gold.
         await PlayBattle();
         await app.WaitForLine(l => l.Contains("------ Demo result accepted: earned 60, gold 160, level 2", StringComparison.Ordinal), _wait);
+        var ad = await _channel.WaitForRectAsync("btnAd", _wait);
         shot = await Shot("7-result");
-        Assert.True(shot.Share(130, 620, 460, 70, (120, 170, 240)) > 0.6, "the ad button on the result: " + shot.At(360, 660));
-        await ClickUntil(360, 660, "------ Demo ad doubled +60, gold 220");
-        await ClickUntil(360, 770, "------ Demo back in the city");
+        Assert.True(shot.Share((int)ad.X + 80, (int)ad.Y + 10, (int)ad.W - 100, (int)ad.H - 20, (120, 170, 240)) > 0.6, $"the ad button on the result at {ad}: " + shot.At(ad.Centre.X, ad.Centre.Y));
+        await ClickThen("btnAd", "------ Demo ad doubled +60, gold 220");
+        await ClickThen("btnBack", "------ Demo back in the city");
 
         // The settings: the music goes off.
-        await ClickUntil(450, 1240, "------ Demo settings open");
-        await ClickUntil(360, 438, "DemoAudio: music off");
+        await ClickThen("btnSettings", "------ Demo settings open");
+        await ClickThen("btnMusic", "DemoAudio: music off");
+        var music = await _channel.WaitForRectAsync("btnMusic", _wait);
+        var icon = await _channel.WaitForRectAsync("btnMusicIcon", _wait);
         shot = await Shot("8-muted");
-        Assert.True(shot.Share(230, 410, 310, 56, GoldButton) > 0.5, "the settings' music switch: " + shot.At(360, 438));
-        Assert.True(Share(shot, 176, 414, 48, 48, Slash) > 0.05, "the music switch's icon is struck through: " + shot.At(200, 438));
-        Assert.True(Share(shot, 176, 414, 48, 48, Grey) > 0.1, "the music switch's icon is the grey note: " + shot.At(188, 450));
+        Assert.True(shot.Share((int)icon.X + (int)icon.W + 10, (int)music.Y + 6, (int)(music.X + music.W - icon.X - icon.W) - 20, (int)music.H - 12, GoldButton) > 0.5, $"the settings' music switch at {music}: " + shot.At(music.Centre.X, music.Centre.Y));
+        var (ix, iy, iw, ih) = ((int)icon.X, (int)icon.Y, (int)icon.W, (int)icon.H);
+        Assert.True(Share(shot, ix, iy, iw, ih, Slash) > 0.05, $"the music switch's icon at {icon} is struck through: " + shot.At(ix + (iw / 2), iy + (ih / 2)));
+        Assert.True(Share(shot, ix, iy, iw, ih, Grey) > 0.1, $"the music switch's icon at {icon} is the grey note: " + shot.At(ix + (iw / 4), iy + (ih * 3 / 4)));
 
         app.Signal("INT");
         await app.WaitForExitAsync(_wait);
@@ -135,66 +143,41 @@ public sealed partial class DemoPlayWindowTests : IDisposable
         return n / (double)(w * h);
     }
 
-    // The farm stands at (14.5, 21.8); the city opens at (17, 19) with size 6.4 (100 pixels a unit). A walker in front
-    // of it takes the click and the camera follows it: "Free" stops that and the farm is looked for from there.
+    // The farm's panel: a click on the farm where no walker is drawn over it (a walker in front would take the click).
     private async Task ClickFarm()
     {
-        var (cx, cy, size) = (17f, 19f, 6.4f);
-        for (var attempt = 0; attempt < 5; attempt++)
-        {
-            var scale = 640f / size;
-            var x = (int)MathF.Round(360 + ((14.5f - cx) * scale));
-            var y = (int)MathF.Round(640 - ((21.8f - cy) * scale));
-            var answered = Next(l => l.Contains("------ Demo building farm level 1", StringComparison.Ordinal) || l.Contains("------ MainCity npc ", StringComparison.Ordinal));
-            await Xdo.RunAsync("mousemove", "--window", _window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-            if (await Task.WhenAny(answered, Task.Delay(3000)) != answered)
-            {
-                continue;
-            }
-
-            if ((await answered).Contains("Demo building", StringComparison.Ordinal))
-            {
-                return;
-            }
-
-            var free = Next(l => Free().IsMatch(l));
-            await Xdo.RunAsync("mousemove", "--window", _window, "470", "180", "click", "1");
-            var at = Free().Match(await free);
-            (cx, cy, size) = (F(at, "x"), F(at, "y"), F(at, "size"));
-        }
-
-        Assert.Fail("the farm's panel did not open: " + _app!.Output);
+        var clear = await CityWalkers.ClearPointAsync(_channel!, "Farm", _wait);
+        var answered = Next(l => l.Contains("------ Demo building farm level 1", StringComparison.Ordinal) || l.Contains("------ MainCity npc ", StringComparison.Ordinal));
+        await Pointer.ClickAsync(_channel!, _window, clear.X, clear.Y);
+        var line = await answered;
+        Assert.True(line.Contains("Demo building farm", StringComparison.Ordinal), $"the click at {clear} on the farm opened: {line}");
     }
 
-    private static float F(Match m, string group) => float.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
-
+    // A walker standing in the view, its middle clear of the bars; the click on its middle follows it ("Free" shows).
     private async Task FollowWalker()
     {
-        for (var attempt = 0; attempt < 8; attempt++)
-        {
-            var line = await Next(l => Walker().IsMatch(l));
-            var m = Walker().Match(line);
-            var followed = Next(l => l.Contains("------ MainCity npc ", StringComparison.Ordinal) || l.Contains("------ MainCity click ", StringComparison.Ordinal));
-            await Xdo.RunAsync("mousemove", "--window", _window, m.Groups["x"].Value, m.Groups["y"].Value, "mousedown", "1", "sleep", "0.05", "mouseup", "1");
-            if (await Task.WhenAny(followed, Task.Delay(3000)) == followed && (await followed).Contains("MainCity npc", StringComparison.Ordinal))
-            {
-                return;
-            }
-        }
-
-        Assert.Fail("no walker was followed: " + _app!.Output);
+        var channel = _channel!;
+        var walker = await CityWalkers.StandingAsync(channel, w => w.Centre.X is > 40 and < 680 && w.Centre.Y is > 300 and < 980, _wait);
+        var followed = Next(l => l.Contains("------ MainCity npc ", StringComparison.Ordinal) || l.Contains("------ MainCity click ", StringComparison.Ordinal));
+        await Pointer.ClickAsync(channel, _window, walker.Centre.X, walker.Centre.Y);
+        await channel.WaitUntilAsync(async () => followed.IsCompleted || await channel.RectAsync("btnFree") is not null, _wait, $"the walker clicked at {walker} to be followed (walkers now: {string.Join(", ", await CityWalkers.BoxesAsync(channel))})");
+        Assert.True(followed.IsCompleted && (await followed).Contains("MainCity npc", StringComparison.Ordinal), $"the click on the walker at {walker} followed: {(followed.IsCompleted ? await followed : "no line")}");
+        await channel.WaitForRectAsync("btnFree", _wait);
     }
 
-    private async Task ClickUntil(int x, int y, string line, int tries = 3)
+    // One click on the shown object named <paramref name="name"/>, then the line the game logs for it.
+    private async Task ClickThen(string name, string line)
     {
-        var reported = _app!.WaitForLine(l => l.Contains(line, StringComparison.Ordinal), _wait);
-        for (var attempt = 0; attempt < tries && !reported.IsCompleted; attempt++)
+        var reported = Next(l => l.Contains(line, StringComparison.Ordinal));
+        var at = await Pointer.ClickAsync(_channel!, _window, name);
+        try
         {
-            await Xdo.RunAsync("mousemove", "--window", _window, x.ToString(CultureInfo.InvariantCulture), y.ToString(CultureInfo.InvariantCulture), "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-            await Task.WhenAny(reported, Task.Delay(3000));
+            await reported;
         }
-
-        Assert.True(reported.IsCompleted, $"no \"{line}\" after clicks at {x},{y}:\n{string.Join('\n', _app.Output.Split('\n').TakeLast(15))}");
+        catch (TimeoutException)
+        {
+            Assert.Fail($"no \"{line}\" after a click on {name} at {at} ({await _channel!.ClicksAsync(name)} clicks counted on it):\n{string.Join('\n', _app!.Output.Split('\n').TakeLast(15))}");
+        }
     }
 
     // The first line logged from now on that matches.
@@ -205,16 +188,12 @@ public sealed partial class DemoPlayWindowTests : IDisposable
         return _app.WaitForLine(l => index++ >= skip && match(l), _wait);
     }
 
+    // A grab once the app has drawn two more frames (the frame with the last change is on the screen).
     private async Task<XwdShot> Shot(string name)
     {
-        // A moment for the frame after the last change to be drawn.
-        await Task.Delay(500);
+        var channel = _channel!;
+        var now = await channel.FrameAsync();
+        await channel.WaitUntilAsync(async () => await channel.FrameAsync() >= now + 2, _wait, "two more frames");
         return await XwdShot.GrabAsync(_window, Path.Combine(_dir, name + ".xwd"));
     }
-
-    [GeneratedRegex(@"------ MainCity free camera at \((?<x>-?[\d.]+), (?<y>-?[\d.]+)\) size (?<size>[\d.]+)")]
-    private static partial Regex Free();
-
-    [GeneratedRegex(@"------ Demo walker \S+ at (?<x>\d+),(?<y>\d+)")]
-    private static partial Regex Walker();
 }

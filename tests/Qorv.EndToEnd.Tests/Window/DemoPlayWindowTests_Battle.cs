@@ -1,5 +1,5 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
+using Qorv.EndToEnd.Tests.Support;
 
 namespace Qorv.EndToEnd.Tests.Window;
 
@@ -15,17 +15,22 @@ public sealed partial class DemoPlayWindowTests
 
     private async Task PlayBattle()
     {
-        await ClickUntil(174, 1240, "------ Demo battle 1 level 1");
+        var channel = _channel!;
+        await ClickThen("btnBattle", "------ Demo battle 1 level 1");
         await _app!.WaitForLine(l => l.Contains("------ Demo battle field shown", StringComparison.Ordinal), _wait);
 
-        // Two plants in the middle lane, clicked where the game says the camera draws its slots.
+        // Two plants in the middle lane, clicked on the beds the battle camera draws for their slots.
         foreach (var slot in new[] { 1, 4 })
         {
-            var at = SlotScreen().Matches(_app.Output).First(m => m.Groups["slot"].Value == slot.ToString(CultureInfo.InvariantCulture));
-            await ClickUntil(int.Parse(at.Groups["x"].Value, CultureInfo.InvariantCulture), int.Parse(at.Groups["y"].Value, CultureInfo.InvariantCulture), "------ Demo plant in slot " + slot);
+            var planted = Next(l => l.Contains("------ Demo plant in slot " + slot, StringComparison.Ordinal));
+            var at = await Pointer.ClickAsync(channel, _window, "bed" + slot);
+            Assert.True(await Task.WhenAny(planted, _app.WaitForExitAsync(_wait)) == planted, $"no plant in slot {slot} after a click on its bed at {at}");
         }
 
         await _app.WaitForLine(l => l.Contains("------ Demo battle demo_slime_", StringComparison.Ordinal), _wait);
+        var fightFrom = await channel.FrameAsync();
+        var over = _app.WaitForLine(l => l.Contains("------ Demo battle won", StringComparison.Ordinal) || l.Contains("------ Demo battle lost", StringComparison.Ordinal), _wait);
+        var areaSeen = AttackArea(over, await Shot("6-fight"));
         var shot = await Shot("6-battle");
         Assert.True(shot.Share(4, 700, 30, 60, Field) > 0.6, "the battle field: " + shot.At(20, 730));
         Assert.True(shot.Share(340, 855, 30, 25, Plant) > 0.6 && shot.Share(340, 975, 30, 25, Plant) > 0.6, "the two plants: " + shot.At(355, 870) + " " + shot.At(355, 990));
@@ -35,39 +40,48 @@ public sealed partial class DemoPlayWindowTests
         var between = new[] { (0, 80), (200, 100), (420, 100), (640, 80) }.Sum(g => shot.Count(g.Item1, 280, g.Item2, 820, Slime, 30));
         Assert.True(inLanes > 500 && between < 20, $"monsters in their lanes: {inLanes} in, {between} between");
 
-        // When a plant opens fire, the pass darkens the field outside its range to 40 % for a moment and leaves the
-        // inside alone; each hit floats a number over the monster. Both are looked for over shots of the whole fight,
-        // from the monsters' entry until the game reports the battle over (the first number comes before the area).
-        var over = _app.WaitForLine(l => l.Contains("------ Demo battle won", StringComparison.Ordinal) || l.Contains("------ Demo battle lost", StringComparison.Ordinal), _wait);
-        bool area = false, number = false;
-        var grabs = 0;
-        while (!(area && number) && !over.IsCompleted)
-        {
-            shot = await XwdShot.GrabAsync(_window, Path.Combine(_dir, "6-fight-" + (grabs++ % 4) + ".xwd"));
-            area |= shot.Share(4, 300, 30, 200, (14, 25, 16), 8) > 0.8 && shot.Share(290, 750, 20, 40, Lane, 8) > 0.8;
-            number |= Bright(shot, 200, 280, 320, 720) > 30;
-        }
+        // Each hit floats a damage number over its monster: one is drawn over the middle lane during the fight.
+        var lanes = (await channel.QueryAsync("objects lane")).GetProperty("objects").EnumerateArray().Select(ScreenBox.From).OrderBy(b => b.X).ToList();
+        Assert.True(lanes.Count == 3, "three lanes drawn: " + string.Join(", ", lanes));
+        var middle = lanes[1];
+        var numbers = new List<DrawnText>();
+        DrawnText? number = null;
+        var seenTo = fightFrom;
+        await channel.WaitUntilAsync(
+            async () =>
+            {
+                var to = await channel.FrameAsync();
+                var drawn = await channel.TextsAsync(seenTo, to, "-");
+                seenTo = to + 1;
+                numbers.AddRange(drawn.Where(t => Damage().IsMatch(t.Text)).Take(20 - Math.Min(20, numbers.Count)));
+                number = drawn.Cast<DrawnText?>().FirstOrDefault(t => Damage().IsMatch(t!.Value.Text) && middle.Contains(t.Value.Box.X + (t.Value.Box.W / 2), middle.Y + (middle.H / 2)) && t.Value.Box.Y > middle.Y && t.Value.Box.Y < middle.Y + middle.H);
+                return number is not null || over.IsCompleted;
+            },
+            _wait,
+            "a damage number");
+        Assert.True(number is not null, $"a damage number drawn over the middle lane {middle} in frames {fightFrom}-{seenTo}; numbers drawn: {string.Join("; ", numbers)}");
 
-        Assert.True(area, $"the attack area over the field in {grabs} shots: outside " + shot.At(20, 400) + ", inside " + shot.At(300, 770));
-        Assert.True(number, $"a floating number over the middle lane in {grabs} shots of the fight");
+        var (area, grabs, last) = await areaSeen;
+        Assert.True(area, $"the attack area over the field in {grabs} grabs: outside " + last.At(20, 400) + ", inside " + last.At(300, 770));
     }
 
-    // Pixels of the region brighter than anything on the field but a number's white text (fading to grey).
-    private static int Bright(XwdShot shot, int x0, int y0, int w, int h)
+    // When a plant opens fire, the pass darkens the field outside its range to 40 % for a moment and leaves the inside
+    // alone: looked for in grabs from the monsters' entry until it shows or the game reports the battle over.
+    private async Task<(bool Seen, int Grabs, XwdShot Last)> AttackArea(Task over, XwdShot shot)
     {
-        var n = 0;
-        for (var y = y0; y < y0 + h; y++)
+        var grabs = 0;
+        while (!over.IsCompleted)
         {
-            for (var x = x0; x < x0 + w; x++)
+            shot = await XwdShot.GrabAsync(_window, Path.Combine(_dir, "6-fight-" + (grabs++ % 4) + ".xwd"));
+            if (shot.Share(4, 300, 30, 200, (14, 25, 16), 8) > 0.8 && shot.Share(290, 750, 20, 40, Lane, 8) > 0.8)
             {
-                var (r, g, b) = shot.At(x, y);
-                n += r > 140 && g > 140 && b > 140 && Math.Abs(r - b) < 40 ? 1 : 0;
+                return (true, grabs, shot);
             }
         }
 
-        return n;
+        return (false, grabs, shot);
     }
 
-    [GeneratedRegex(@"------ Demo battle slot (?<slot>\d) screen=(?<x>\d+),(?<y>\d+)")]
-    private static partial Regex SlotScreen();
+    [GeneratedRegex(@"^-\d+$")]
+    private static partial Regex Damage();
 }

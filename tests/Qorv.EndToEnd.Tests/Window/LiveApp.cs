@@ -9,9 +9,14 @@ public sealed class LiveApp : IDisposable
     private readonly Process _process;
     private readonly List<string> _lines = [];
     private readonly List<(Func<string, bool> Match, TaskCompletionSource<string> Done)> _waits = [];
+    private readonly string? _channelDir;
+    private AutomationClient? _channel;
 
-    /// <summary>Starts the app (or the copy at <paramref name="appDll"/>) with <paramref name="args"/> and <paramref name="environment"/>; with <paramref name="window"/> on <see cref="XServer.Display"/>.</summary>
-    public LiveApp(IEnumerable<string> args, string? appDll = null, IDictionary<string, string>? environment = null, bool window = true)
+    /// <summary>
+    /// Starts the app (or the copy at <paramref name="appDll"/>) with <paramref name="args"/> and <paramref name="environment"/>; with <paramref name="window"/> on <see cref="XServer.Display"/>;
+    /// with <paramref name="automation"/> its test channel on a socket in an owner-only folder (see <see cref="ChannelAsync"/>).
+    /// </summary>
+    public LiveApp(IEnumerable<string> args, string? appDll = null, IDictionary<string, string>? environment = null, bool window = true, bool automation = false)
     {
         // Started from a background job, a process inherits SIGINT ignored; env gives the app the default
         // dispositions back, so it sees the signals a terminal would send (and then execs it under the same id).
@@ -22,6 +27,13 @@ public sealed class LiveApp : IDisposable
         foreach (var a in args)
         {
             psi.ArgumentList.Add(a);
+        }
+
+        if (automation)
+        {
+            _channelDir = AutomationClient.OwnerOnlyFolder();
+            psi.ArgumentList.Add("--automation");
+            psi.ArgumentList.Add(Path.Combine(_channelDir, "channel"));
         }
 
         if (window)
@@ -73,6 +85,19 @@ public sealed class LiveApp : IDisposable
         return done.Task.WaitAsync(timeout);
     }
 
+    /// <summary>The app's test channel, connected once the app reports it open.</summary>
+    public async Task<AutomationClient> ChannelAsync()
+    {
+        if (_channel is not null)
+        {
+            return _channel;
+        }
+
+        var dir = _channelDir ?? throw new InvalidOperationException("The app was started without its automation channel.");
+        await WaitForLine(l => l.Contains("Automation channel on", StringComparison.Ordinal), TimeSpan.FromSeconds(120));
+        return _channel = await AutomationClient.ConnectAsync(Path.Combine(dir, "channel"));
+    }
+
     /// <summary>Sends the signal <paramref name="name"/> ("INT", "TERM") to the app's process.</summary>
     public void Signal(string name)
     {
@@ -86,12 +111,17 @@ public sealed class LiveApp : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
+        _channel?.Dispose();
         if (!_process.HasExited)
         {
             _process.Kill(entireProcessTree: true);
         }
 
         _process.Dispose();
+        if (_channelDir is not null)
+        {
+            Directory.Delete(_channelDir, recursive: true);
+        }
     }
 
     private void OnLine(string? line)

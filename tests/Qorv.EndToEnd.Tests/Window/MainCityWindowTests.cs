@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Qorv.EndToEnd.Tests.Support;
 
 namespace Qorv.EndToEnd.Tests.Window;
 
@@ -16,7 +17,8 @@ public sealed partial class MainCityWindowTests : IDisposable
     public async Task A_drag_pans_a_wheel_notch_zooms_and_a_click_on_a_building_reaches_the_script_handler()
     {
         UseDisplay();
-        using var app = await EnterCityAsync();
+        var (app, channel) = await EnterCityAsync();
+        using var _ = app;
         var window = await Xdo.FindWindowAsync();
         var start = Entered().Match(app.Output);
         var (x0, y0) = (X(start), Y(start));
@@ -36,27 +38,12 @@ public sealed partial class MainCityWindowTests : IDisposable
         await Xdo.RunAsync("mousemove", "--window", window, "360", "500", "click", "4");
         await zoomed;
 
-        // The fountain stands where the city opened: find its pixel from the camera's place and size. An NPC walking in
-        // front of it takes the click (and the camera follows it): then "Free" stops following and the click is tried again.
-        var (cx, cy) = (X(rest), Y(rest));
-        for (var attempt = 0; ; attempt++)
-        {
-            var scale = 640f / 5.9f;
-            var x = (int)MathF.Round(360 - ((cx - x0) * scale));
-            var y = (int)MathF.Round(640 + ((cy - y0) * scale));
-            var answered = Next(app, l => l.Contains("------ MainCity click Decor#Fountain", StringComparison.Ordinal) || l.Contains("------ MainCity npc ", StringComparison.Ordinal));
-            await Xdo.ClickUntilAsync(window, x, y, answered);
-            if ((await answered).Contains("Decor#Fountain", StringComparison.Ordinal))
-            {
-                break;
-            }
-
-            Assert.True(attempt < 3, app.Output);
-            var free = Next(app, l => Free().IsMatch(l));
-            await Xdo.ClickUntilAsync(window, 470, 180, free);
-            var at = Free().Match(await free);
-            (cx, cy) = (X(at), Y(at));
-        }
+        // The fountain, clicked where no walker stands in front of it (a walker would take the click).
+        var fountain = await CityWalkers.ClearPointAsync(channel, "Fountain", _wait);
+        var answered = Next(app, l => l.Contains("------ MainCity click ", StringComparison.Ordinal) || l.Contains("------ MainCity npc ", StringComparison.Ordinal));
+        await Pointer.ClickAsync(channel, window, fountain.X, fountain.Y);
+        var line = await answered;
+        Assert.True(line.Contains("------ MainCity click Decor#Fountain", StringComparison.Ordinal), $"the click at {fountain} on the fountain reached: {line}");
 
         // The script answers by gliding the camera onto the fountain.
         var arrived = Stopped().Match(await app.WaitForLine(l => Stopped().Match(l) is { Success: true } m && m.Groups["size"].Value == "4.80", _wait));
@@ -67,7 +54,8 @@ public sealed partial class MainCityWindowTests : IDisposable
     public async Task With_touch_emulation_a_ctrl_drag_pinch_zooms_past_the_soft_limit_and_springs_back()
     {
         UseDisplay();
-        using var app = await EnterCityAsync("--touch");
+        var (app, _) = await EnterCityAsync("--touch");
+        using var owned = app;
         var window = await Xdo.FindWindowAsync();
         var sizes = new List<float>();
         var sawLow = false;
@@ -101,7 +89,6 @@ public sealed partial class MainCityWindowTests : IDisposable
             "mousemove", "--window", window, "80", "360", "sleep", "0.3",
             "mouseup", "1", "keyup", "ctrl");
         await back;
-        await Task.Delay(500);
         lock (sizes)
         {
             Assert.Equal(3.4f, sizes.Min(), 2);
@@ -120,23 +107,18 @@ public sealed partial class MainCityWindowTests : IDisposable
         Assert.NotNull(XServer.Display);
     }
 
-    private async Task<LiveApp> EnterCityAsync(params string[] options)
+    private async Task<(LiveApp App, AutomationClient Channel)> EnterCityAsync(params string[] options)
     {
-        var app = new LiveApp([.. options, "--flag", "DEMO_HELP=false", "--frames", "7200", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
+        var app = new LiveApp([.. options, "--flag", "DEMO_HELP=false", "--frames", "7200", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
         try
         {
+            var channel = await app.ChannelAsync();
             await app.WaitForLine(l => l.Contains("------ MainCity entry button ready", StringComparison.Ordinal), TimeSpan.FromSeconds(120));
             var window = await Xdo.FindWindowAsync();
             var entered = app.WaitForLine(l => l.Contains("------ MainCity entered at", StringComparison.Ordinal), _wait);
-            // The demo panel's "Main city" button, in its card; a window just mapped may miss the first clicks.
-            for (var attempt = 0; attempt < 10 && !entered.IsCompleted; attempt++)
-            {
-                await Xdo.RunAsync("mousemove", "--window", window, "360", "490", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-                await Task.WhenAny(entered, Task.Delay(2000));
-            }
-
-            await entered;
-            return app;
+            var at = await Pointer.ClickAsync(channel, window, "btnMainCity");
+            Assert.True(await Task.WhenAny(entered, Task.Delay(_wait)) == entered, $"not entered after a click on the Main city button at {at} ({await channel.ClicksAsync("btnMainCity")} clicks counted on it):\n{app.Output}");
+            return (app, channel);
         }
         catch
         {
@@ -160,8 +142,6 @@ public sealed partial class MainCityWindowTests : IDisposable
     [GeneratedRegex(@"------ MainCity camera stopped at \((?<x>-?[\d.]+), (?<y>-?[\d.]+)\) size (?<size>[\d.]+)")]
     private static partial Regex Stopped();
 
-    [GeneratedRegex(@"------ MainCity free camera at \((?<x>-?[\d.]+), (?<y>-?[\d.]+)\)")]
-    private static partial Regex Free();
 
     [GeneratedRegex(@"------ MainCity entered at \((?<x>-?[\d.]+), (?<y>-?[\d.]+)\)")]
     private static partial Regex Entered();

@@ -42,8 +42,13 @@ public sealed partial class NpcScreenshotTests : IDisposable
         AssertDrawn(Texture2D.LoadPng(File.ReadAllBytes(shot), "second")!, second, Card(result.Output, SECOND));
     }
 
-    // The NPC sprite's colours: shirt, skin, hair, trousers.
-    private static readonly Color[] _palette = [Color.FromBytes(59, 125, 216), Color.FromBytes(241, 194, 125), Color.FromBytes(90, 56, 37), Color.FromBytes(51, 58, 86)];
+    // The walkers' colours (the painted people of content/art): trousers, skin, the person's, man's and woman's shirts,
+    // and the standing (greeting) figures' trousers and dress.
+    private static readonly Color[] _palette =
+    [
+        Color.FromBytes(130, 130, 152), Color.FromBytes(250, 185, 55), Color.FromBytes(60, 130, 200), Color.FromBytes(225, 80, 30),
+        Color.FromBytes(105, 80, 155), Color.FromBytes(165, 140, 152), Color.FromBytes(130, 90, 180),
+    ];
 
     // Every NPC in view that the demo's UI does not hide is drawn in its box (NPCs may overlap: any of their colours
     // count). The UI is the panel's card and the bars above it (audio switches, the banner and its video button).
@@ -62,7 +67,8 @@ public sealed partial class NpcScreenshotTests : IDisposable
 
             seen++;
             var counts = _palette.Select(p => Pixels.Count(image, b[0], b[1], b[2], b[3], c => Near(c, p))).ToArray();
-            Assert.True(counts.Sum() > 150 && counts.Count(n => n > 10) >= 2, $"{id} at {string.Join(',', b)}: {string.Join('/', counts)} shirt/skin/hair/trousers pixels");
+            // Slim painted figures cover less of their box than the old block sprites did.
+            Assert.True(counts.Sum() > 40 && counts.Count(n => n > 10) >= 2, $"{id} at {string.Join(',', b)}: {string.Join('/', counts)} trousers/skin/shirt pixels");
         }
 
         Assert.True(seen > 0, "no NPC outside the card");

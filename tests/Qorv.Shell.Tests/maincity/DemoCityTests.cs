@@ -75,7 +75,7 @@ public sealed class DemoCityTests : IDisposable
         input.Release();
         _s.K.F.Host.Step(2);
         Assert.Equal(Color.White, sprite.Color);
-        Assert.Equal("Long press on Building#Farm", Script<string>(typeof(MainCityDemo), nameof(MainCityDemo.Status)));
+        Assert.Equal("Long press on Farm", Script<string>(typeof(MainCityDemo), nameof(MainCityDemo.Status)));
     }
 
     [Fact]

@@ -64,6 +64,7 @@ public sealed class HostileImageTests
                     public static async Task<string> Awaited() { await Task.Delay(1); var s = await Task.FromResult("x"); await Task.WhenAll(Later()); return s; }
                     public static string Today() => Qorv.Engine.Platform.Application.LocalNow.ToString("yyyy-MM-dd");
                     public static void Every(object key) => Manager.TimerManager.Instance.AddUpdate(key, () => { });
+                    public static void Bind(string url) => Qorv.UI.UIObjectFactory.SetPackageItemExtension(url + "/Panel", typeof(Panel));
                 }
 
                 public class Panel : Qorv.UI.GComponent

@@ -29,20 +29,45 @@ public sealed class ImageReplaceTests : IAsyncDisposable
     [Theory]
     [InlineData("static Game() { throw new System.InvalidOperationException(\"boom\"); }", "HotFixProject.Game..cctor")]
     [InlineData("public static void GameStart() { throw new System.InvalidOperationException(\"boom\"); }", "HotFixProject.Game.GameStart")]
+    [InlineData("public static void GameStart() => global::Manager.TimerManager.Instance.AddLateUpdate(typeof(Game), () => throw new System.InvalidOperationException(\"boom\"));", "HotFixProject.Game+<>c.<GameStart>")]
     public async Task An_image_that_fails_at_entry_shows_the_entry_box_and_the_retry_enters_the_next_image_once_and_lets_the_first_go(string failing, string method)
     {
         await PublishAsync(Image("first", failing), _key);
         Launch();
         Assert.True(_h.StepUntil(() => Count(ENTERED) == 1), Log());
 
-        // The box comes in the frame of the entry, not some time later.
+        // The box comes in the frame of the entry (a late callback of that frame included), not some time later.
         Assert.Equal(VersionManager.GAME_START_ERROR, _h.View.LastBox);
         Assert.NotNull(_h.View.Boxes[^1].Cancel);
-        Assert.Contains("-------------------- game entry failed : System.InvalidOperationException in " + method + " : boom", _h.Shell.Log.Messages);
+        Assert.Contains(_h.Shell.Log.Messages, m => m.StartsWith("-------------------- game entry failed : System.InvalidOperationException in " + method, StringComparison.Ordinal)
+            && m.EndsWith(" : boom", StringComparison.Ordinal));
         var first = FirstImage();
+
+        // The test's own log keeps the caught exceptions, whose stack traces hold the first image's methods; the app's
+        // logs keep text only.
+        _h.Shell.Log.Clear();
 
         RetryWithGoodImage();
         Assert.True(Collected(first), "the first image's load context is still alive");
+    }
+
+    [Fact]
+    public async Task An_image_that_closes_the_loading_screen_and_then_fails_leaves_the_real_box_and_the_retry_checks_on_a_loading_screen()
+    {
+        await PublishAsync(Image("first", "public static void GameStart() { global::Manager.UIMonoManager.Instance.CloseLoadUI(); throw new System.InvalidOperationException(\"boom\"); }"), _key);
+        _h.RealScreens = true;
+        Launch();
+        Assert.True(_h.StepUntil(() => _h.Shell.Log.Messages.Contains("-------------------- MessageBox : " + VersionManager.GAME_START_ERROR)), Log());
+        var box = UIMonoManager.Instance.ShowMessageBox().View!;
+        Assert.True(box.Visible);
+        Assert.True(box.GetChild("goTwoBtnRoot")!.Visible);
+        Assert.Null(UIMonoManager.Instance.CurrentLoadUI);
+
+        _h.Published.Publish("1.0.2", Files(Image("second"), _key));
+        box.GetChild<Qorv.UI.GButton>("btnOK2")!.FireClick();
+        Assert.NotNull(UIMonoManager.Instance.CurrentLoadUI);
+        Assert.True(_h.StepUntil(() => Started("second") == 1), Log());
+        Assert.Equal(2, Count(ENTERED));
     }
 
     [Theory]

@@ -121,6 +121,12 @@ public static class HostileImages
 
         new(ACTIVATION, "framework name", "builds a host type its list does not let it construct", """public static T Make<T>() where T : new() => new T(); public static object Go() => Make<Manager.AppDomainManager>();""", "not allowed: Manager.AppDomainManager::.ctor (new T())"),
         new(ACTIVATION, "framework name", "builds a host type from JSON", """public static object? Go() => Qorv.Engine.Serialization.JsonMapper.ToObject<System.Collections.Generic.List<Manager.AppDomainManager>>("[{}]");""", "not allowed: Manager.AppDomainManager::.ctor (built from JSON)"),
+        new(ACTIVATION, "framework name", "builds a host type through a lazy value", """public static object Go() => new System.Lazy<Manager.AppDomainManager>().Value;""", "not allowed: Manager.AppDomainManager::.ctor (new T())"),
+        new(BY_NAME, "framework name", "resets the start join to enter the game again", """public static void Go() => Manager.GameManager.Instance.Init();""", "not allowed: Manager.GameManager::Init"),
+        new(UNSAFE, "pointer", "makes a type handle from an address", """public static object Go(System.IntPtr p) => System.Type.GetTypeFromHandle(System.RuntimeTypeHandle.FromIntPtr(p))!;""", "not allowed: System.RuntimeTypeHandle::FromIntPtr"),
+        new(BY_NAME, "framework name", "adds a host component by the type of a host object", """public static object Go(Qorv.Engine.GameObject go) => go.AddComponent(Manager.TimerManager.Instance.GetType());""", "reflection: Qorv.Engine.GameObject::AddComponent (by type)"),
+        new(BY_NAME, "framework name", "binds a UI item to the type of a host object", """public static void Go(Qorv.UI.GComponent shown) => Qorv.UI.UIObjectFactory.SetPackageItemExtension("ui://Main/Panel", shown.GetType());""", "reflection: Qorv.UI.UIObjectFactory::SetPackageItemExtension (by type"),
+        new(BY_NAME, "framework name", "binds a UI item to a type chosen by a jump", """public static void Go(Qorv.UI.GComponent shown, bool own) => Qorv.UI.UIObjectFactory.SetPackageItemExtension("ui://Main/Panel", own ? typeof(Panel) : shown.GetType()); public class Panel : Qorv.UI.GComponent { }""", "reflection: Qorv.UI.UIObjectFactory::SetPackageItemExtension (by type"),
         new(BY_NAME, "framework name", "builds an object of any type from JSON", """public static object? Go() => Qorv.Engine.Serialization.JsonMapper.ToObject("{}", typeof(Bad));""", "reflection: Qorv.Engine.Serialization.JsonMapper::ToObject (by type)"),
     ];
 

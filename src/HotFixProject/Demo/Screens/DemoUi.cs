@@ -14,7 +14,8 @@ public static class DemoUi
     public static readonly UIColor Ink = new UIColor(58, 34, 8);
     public static readonly UIColor Gold = new UIColor(224, 184, 96);
     public static readonly UIColor Light = new UIColor(236, 240, 246);
-    public static readonly UIColor Night = new UIColor(16, 22, 34, 230);
+    // Opaque: walkers and buildings behind a panel never show through its text.
+    public static readonly UIColor Night = new UIColor(16, 22, 34);
 
     /// <summary>A component of the given size named <paramref name="name"/>, with a rounded background when <paramref name="back"/> is given.</summary>
     public static GComponent Panel(string name, float width, float height, UIColor? back, float radius = 16)

@@ -19,8 +19,12 @@ public sealed class GameBar
     private readonly GTextField _notice;
     private readonly GLoader _icon;
     private readonly GTextField _iconText;
+    // The buildings whose levels a notice may speak of.
+    private static readonly string[] _buildings = { "farm", "mill", "tower", "market" };
+
     private Manager.NetworkPanel? _log;
     private bool _shown;
+    private string _noticeAccount = "";
 
     public GameBar()
     {
@@ -87,7 +91,29 @@ public sealed class GameBar
         View.RemoveFromParent();
     }
 
-    public void SetNotice(string text) => _notice.Text = text;
+    /// <summary>The notice as shown.</summary>
+    public string NoticeText => _notice.Text ?? "";
+
+    /// <summary>
+    /// Shows <paramref name="text"/> until the account's gold, level or a building's level changes: a notice speaks of
+    /// the account as it was ("Not enough gold", "Farm: level 1"), so a change makes it stale.
+    /// </summary>
+    public void SetNotice(string text)
+    {
+        _notice.Text = text;
+        _noticeAccount = AccountState();
+    }
+
+    private static string AccountState()
+    {
+        var state = DemoAccount.Gold + "/" + DemoAccount.Level;
+        foreach (var b in _buildings)
+        {
+            state += "/" + DemoAccount.LevelOf(b);
+        }
+
+        return state;
+    }
 
     // The bar belongs to the city: it steps aside while the card (the title and sign-in screen) covers the city, and
     // for the battle view's own screen (its B key), which keeps the bottom of the screen for its plant pool.
@@ -96,6 +122,11 @@ public sealed class GameBar
 
     private void Refresh()
     {
+        if (_notice.Text is { Length: > 0 } && AccountState() != _noticeAccount)
+        {
+            _notice.Text = "";
+        }
+
         // Until the server has sent the account the bar shows no figures rather than a made-up zero.
         _gold.Text = DemoText.Get("hud.gold", DemoAccount.Known ? DemoAccount.Gold : "–");
         _level.Text = DemoText.Get("hud.level", DemoAccount.Known ? DemoAccount.Level : "–");
