@@ -94,6 +94,11 @@ public static partial class DemoText
         ["name.market"] = "Market",
         ["name.fountain"] = "Fountain",
         ["error.gold"] = "Not enough gold",
+        ["error.done"] = "Already done (or at the top level)",
+        ["error.result"] = "That battle cannot be counted",
+        ["error.signIn"] = "Not signed in",
+        ["error.busy"] = "The server is busy; try again",
+        ["error.other"] = "The request was not accepted",
         ["error.offline"] = "Not connected to the game server",
     };
 
@@ -186,6 +191,11 @@ public static partial class DemoText
         ["name.market"] = "市场",
         ["name.fountain"] = "喷泉",
         ["error.gold"] = "金币不足",
+        ["error.done"] = "已经完成（或已满级）",
+        ["error.result"] = "这场战斗无法计入",
+        ["error.signIn"] = "尚未登录",
+        ["error.busy"] = "服务器繁忙，请重试",
+        ["error.other"] = "请求未被接受",
         ["error.offline"] = "未连接游戏服务器",
     };
 }
