@@ -40,6 +40,9 @@ internal sealed partial class ImageWalker
 
     private readonly Dictionary<MemberReferenceHandle, string> _typeofOnly = [];
     private readonly HashSet<MemberReferenceHandle> _typeFromHandle = [];
+    private readonly HashSet<MemberReferenceHandle> _configureAwait = [];
+    private readonly HashSet<MemberReferenceHandle> _keepsContext = [];
+    private readonly HashSet<MemberReferenceHandle> _leavesContext = [];
 
     private void CheckBodies()
     {
@@ -68,7 +71,9 @@ internal sealed partial class ImageWalker
         foreach (var handle in _reader.MemberReferences)
         {
             var member = _reader.GetMemberReference(handle);
-            if (member.GetKind() != MemberReferenceKind.Method || ParentOf(member.Parent) is not { Kind: TypeShapeKind.Native } parent)
+            var comparer = _reader.StringComparer;
+            if (!(comparer.Equals(member.Name, "GetTypeFromHandle") || comparer.Equals(member.Name, "ConfigureAwait") || comparer.Equals(member.Name, "SetPackageItemExtension"))
+                || member.GetKind() != MemberReferenceKind.Method || ParentOf(member.Parent) is not { Kind: TypeShapeKind.Native } parent)
             {
                 continue;
             }
@@ -77,6 +82,10 @@ internal sealed partial class ImageWalker
             if (parent.Name == "System.Type" && name == "GetTypeFromHandle")
             {
                 _typeFromHandle.Add(handle);
+            }
+            else if (FrameRules.IsContextChoice(parent.Name, name))
+            {
+                _configureAwait.Add(handle);
             }
             else if (TypeofOnly.Contains((parent.Name, name)) && member.DecodeMethodSignature(_shapes, null).ParameterTypes is { Length: > 0 } parameters
                 && parameters[^1] is { Kind: TypeShapeKind.Native, Name: "System.Type" })
@@ -95,6 +104,7 @@ internal sealed partial class ImageWalker
         (int Offset, int Code, int Token) last = (-1, -1, 0), before = (-1, -1, 0);
         HashSet<int>? targets = null;
         List<(int Offset, string Member)>? typeofCalls = null;
+        List<(int Offset, MemberReferenceHandle Member)>? contextCalls = null;
         while (il.RemainingBytes > 0)
         {
             var offset = il.Offset - start;
@@ -169,6 +179,20 @@ internal sealed partial class ImageWalker
                 }
             }
 
+            if (code is 0x28 or 0x6F && token != 0 && MetadataTokens.EntityHandle(token) is { Kind: HandleKind.MemberReference } choice
+                && _configureAwait.Contains((MemberReferenceHandle)choice))
+            {
+                // ldc.i4.1 right before the call, and no jump to the call: the argument is the constant 1.
+                if (last.Code == 0x17)
+                {
+                    (contextCalls ??= []).Add((offset, (MemberReferenceHandle)choice));
+                }
+                else
+                {
+                    _leavesContext.Add((MemberReferenceHandle)choice);
+                }
+            }
+
             before = last;
             last = (offset, code, token);
         }
@@ -180,6 +204,11 @@ internal sealed partial class ImageWalker
             {
                 AddTypeofViolation(member);
             }
+        }
+
+        foreach (var (at, member) in contextCalls ?? [])
+        {
+            (targets?.Contains(at) == true ? _leavesContext : _keepsContext).Add(member);
         }
 
         return found;

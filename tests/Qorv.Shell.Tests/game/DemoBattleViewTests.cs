@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Manager;
 using Qorv.Engine;
+using Qorv.Engine.Rendering;
 using Qorv.UI;
 
 namespace Qorv.Shell.Tests.game;
@@ -65,18 +66,22 @@ public sealed partial class DemoBattleViewTests : IDisposable
         Assert.NotNull(Entity<PlantMEntity>("demo_plant_4"));
         Assert.True(_g.Step(() => MonsterName().IsMatch(_g.S.K.F.Log.Messages.LastOrDefault(m => MonsterName().IsMatch(m)) ?? "")), _g.Last());
         var slime = Entity<MonsterMEntity>(MonsterName().Match(_g.S.K.F.Log.Messages.First(m => MonsterName().IsMatch(m))).Groups["id"].Value);
-        Assert.Equal("slime_walk", Clip(slime));
+        Assert.Equal("creature_walk", Clip(slime));
         Assert.True(_g.Step(() => Clip(slime) == "monster_hit"), _g.Last());
-        Assert.True(_g.Step(() => Clip(plant) == "plant_attack"), _g.Last());
+        Assert.True(_g.Step(() => Clip(plant) == "plant_shoot"), _g.Last());
         Assert.True(_g.Logged("------ Demo battle first number at"));
+
+        // The numbers float on the overlay camera's layer, drawn after the battle camera's attack-area pass.
+        var overlay = Camera.AllCameras.Single(c => c.GameObject.Name == "BattleOverlayCamera");
+        Assert.Equal((CameraClearFlags.Depth, Layers.GetMask("TransparentFX"), 11f), (overlay.ClearFlags, overlay.CullingMask, overlay.Depth));
         Assert.True(_g.Step(() => camera.GameObject.GetComponent<PostProcessAttackArea>() is { Mat: { } m } && m.GetInt("_Situation") == 1 && camera.ImagePasses.Contains(m)), _g.Last());
         Assert.True(_g.Step(() => slime.IsDestroyed, 2000), "the slime did not fall: " + Clip(slime));
 
         // The boss's entry takes the music down; it walks as an entity of its own kind.
         Assert.True(_g.Step(() => _g.Logged("------ Demo boss enters"), 2000), _g.Last());
         Assert.True(damped > 1.5f, "damped for " + damped);
-        var boss = _g.S.K.F.Log.Messages.Select(m => MonsterName().Match(m)).Last(m => m.Success && m.Groups["id"].Value.StartsWith("demo_boss_", StringComparison.Ordinal)).Groups["id"].Value;
-        Assert.Equal("boss_walk", Clip(Entity<BossMEntity>(boss)));
+        var boss = _g.S.K.F.Log.Messages.Select(m => MonsterName().Match(m)).Last(m => m.Success && m.Groups["id"].Value.StartsWith("demo_troll_", StringComparison.Ordinal)).Groups["id"].Value;
+        Assert.Equal("creature_walk", Clip(Entity<BossMEntity>(boss)));
 
         // Leaving mid-battle takes the field down and gives the camera back as it was.
         _g.S.Adm.Invoke("HotFixProject.Demo.DemoGame", "BackToCity", null, []);
@@ -86,6 +91,7 @@ public sealed partial class DemoBattleViewTests : IDisposable
         Assert.Null(GameObject.Find("DemoBattleStage"));
         Assert.Equal(before, (camera.Depth, camera.CullingMask, camera.FieldOfView));
         Assert.Null(camera.GameObject.GetComponent<PostProcessAttackArea>());
+        Assert.DoesNotContain(Camera.AllCameras, c => c.GameObject.Name == "BattleOverlayCamera");
         Assert.Empty(camera.ImagePasses);
         Assert.Empty(slots.BattlePlantPos);
         Assert.True(_g.S.Ui.DictLayer[(int)PanelLayer.Hud].Visible);
@@ -94,11 +100,37 @@ public sealed partial class DemoBattleViewTests : IDisposable
         Assert.True(pool.FreeCount > lowest, $"{lowest} free at the low mark, {pool.FreeCount} after");
     }
 
+    [Fact]
+    public async Task A_battle_lost_without_gold_offers_no_ad_leaves_no_gap_and_drops_the_hint()
+    {
+        await File.WriteAllTextAsync(_g.StorePath, """{"Version":1,"Accounts":[{"UserId":"dev-player","Gold":200,"Level":6,"Buildings":{}}]}""");
+        await _g.StartAsync(("DEMO_AUTO_LOGIN", true), ("DEMO_HELP", false));
+        var bar = (GComponent)_g.Wait(PanelLayer.Hud, "GameBar");
+        var card = (GComponent)_g.Wait(PanelLayer.Mid, "DemoPanel");
+        Assert.True(_g.Step(() => card.GetChild("btnMainCity") is not null));
+        _g.S.Click(card.GetChild("btnMainCity")!);
+        Assert.True(_g.Step(() => _g.City.Ctrl!.CanTouch && bar.GetChild("netText")!.Text == "Online"), _g.Last());
+        _g.S.Click(bar.GetChild("btnBattle")!);
+        var battle = (GComponent)_g.Wait(PanelLayer.Mid, "BattleScreen");
+        var hint = ((GComponent)battle.GetChild("battleBottom")!).GetChild("hint")!;
+        Assert.True(_g.Step(() => hint.Text == "Choose a plant, then tap a slot"), _g.Last());
+
+        // Nothing planted: the first monster reaches the wall, no gold, so no ad; the way back moves up into its place.
+        var result = (GComponent)battle.GetChild("ResultPanel")!;
+        Assert.True(_g.Step(() => result.Visible && result.GetChild("total")!.Text!.StartsWith("Your gold", StringComparison.Ordinal), 4000), _g.Last());
+        Assert.Equal(("Defeat", "Gold earned: 0"), (result.GetChild("resultTitle")!.Text, result.GetChild("earned")!.Text));
+        Assert.False(result.GetChild("btnAd")!.Visible);
+        Assert.Equal(result.GetChild("btnAd")!.Y, result.GetChild("btnBack")!.Y);
+        Assert.Equal(result.GetChild("btnBack")!.Y + 110, result.Height);
+        Assert.Equal("", hint.Text);
+        Assert.False(((GComponent)battle.GetChild("battleBottom")!).GetChild("btnPlant0")!.Visible);
+    }
+
     private static T Entity<T>(string name)
         where T : EntityMono => GameObject.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException("no entity " + name);
 
     private static string Clip(EntityMono entity) => entity.IsDestroyed ? "" : ((AnimationPart)entity.GetPart(PartName.Animation)!).CurrentAnimationName;
 
-    [GeneratedRegex(@"------ Demo battle (?<id>demo_(slime|boss)_\d+_\d+) enters lane")]
+    [GeneratedRegex(@"------ Demo battle (?<id>demo_(zombie|goblin|ogre|troll|dragon)_\d+_\d+) enters lane")]
     private static partial Regex MonsterName();
 }
