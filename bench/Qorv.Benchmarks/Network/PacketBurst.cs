@@ -36,14 +36,16 @@ internal static class PacketBurst
             }
 
             var frames = new List<double>();
+            var framesFromFirst = new List<double>();
             var longest = new List<double>();
             var decodeRatio = new List<double>();
             var countRatio = new List<double>();
             var shellMs = new List<double>();
             for (var r = 0; r < rounds; r++)
             {
-                var (f, work) = Paced(bench);
+                var (f, fromFirst, work) = Paced(bench);
                 frames.Add(f);
+                framesFromFirst.Add(fromFirst);
                 longest.Add(work);
                 var shell = Time(() => bench.Shell());
                 var bare = Time(() => bench.Bare().GetAwaiter().GetResult());
@@ -55,6 +57,7 @@ internal static class PacketBurst
 
             Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"packet-burst: {DateTime.UtcNow:yyyy-MM-dd}, {Environment.ProcessorCount} cores, load {string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ')[..3])}, {rounds} rounds, budget {(byteBudget is { } b ? b + " bytes" : bench.Socket.ReceiveBudgetSeconds * 1000 + " ms")}, 10,000 packets of 200 bytes, 50 a message"));
             Console.WriteLine("packet-burst: at 60 fps, frames from the send to the last packet " + Spread(frames, "F0"));
+            Console.WriteLine("packet-burst: at 60 fps, frames from the first packet to the last " + Spread(framesFromFirst, "F0"));
             Console.WriteLine("packet-burst: at 60 fps, longest frame's work (ms)            " + Spread(longest, "F2"));
             Console.WriteLine("packet-burst: back to back, shell (ms)                        " + Spread(shellMs, "F2"));
             Console.WriteLine("packet-burst: back to back, shell / bare loop that decodes (x) " + Spread(decodeRatio, "F2"));
@@ -67,10 +70,11 @@ internal static class PacketBurst
     }
 
     // Frames at 60 fps: each frame's work, then the rest of its 16.7 ms waited out, as the app's pacer does.
-    private static (int Frames, double LongestMs) Paced(PacketThroughputBenchmarks bench)
+    private static (int Frames, int FromFirst, double LongestMs) Paced(PacketThroughputBenchmarks bench)
     {
         bench.StartShell();
         var frames = 0;
+        var first = 0;
         var longest = 0.0;
         var clock = Stopwatch.StartNew();
         var deadline = Stopwatch.StartNew();
@@ -81,6 +85,11 @@ internal static class PacketBurst
             var end = clock.Elapsed.TotalMilliseconds;
             longest = Math.Max(longest, end - start);
             frames++;
+            if (first == 0 && bench.Received > 0)
+            {
+                first = frames;
+            }
+
             while (clock.Elapsed.TotalMilliseconds < frames * FrameSeconds * 1000)
             {
                 Thread.Sleep(1);
@@ -92,7 +101,7 @@ internal static class PacketBurst
             }
         }
 
-        return (frames, longest);
+        return (frames, frames - first + 1, longest);
     }
 
     private static double Time(Action run)
