@@ -131,7 +131,7 @@ public static partial class DemoGame
         if (id != null)
         {
             var level = DemoAccount.LevelOf(id);
-            SetNotice(DemoRules.IsTop(level) ? DemoText.Get("building.infoTop", NameOf(args), level) : DemoText.Get("building.info", NameOf(args), level, DemoRules.UpgradeCost(level)));
+            SetNotice(DemoRules.IsTop(level) ? DemoText.Get("building.infoTop", DemoText.Building(NameOf(args)), level) : DemoText.Get("building.info", DemoText.Building(NameOf(args)), level, DemoRules.UpgradeCost(level)));
         }
     }
 

@@ -10,10 +10,15 @@ public sealed class BuildingPanel
     public const float WIDTH = 560;
     public const float HEIGHT = 300;
 
+    /// <summary>Side of the building's picture at the panel's top right.</summary>
+    public const float PICTURE = 170;
+
     private readonly string _id;
     private readonly Action _closed;
     private readonly GTextField _level;
     private readonly GTextField _cost;
+    private readonly GLoader _picture;
+    private string _shownSprite = "";
 
     public BuildingPanel(string id, string name, Action closed)
     {
@@ -21,11 +26,17 @@ public sealed class BuildingPanel
         _closed = closed;
         View = DemoUi.Panel("BuildingPanel", WIDTH, HEIGHT, DemoUi.Night);
         // The click reports the content's name ("Farm"); the player reads it in the edition's language.
-        DemoUi.Text(View, "name", 24, 16, WIDTH - 48, 56, 40, DemoUi.Gold).Text = DemoText.Building(name);
+        DemoUi.Text(View, "name", 24, 16, WIDTH - PICTURE - 48, 56, 40, DemoUi.Gold).Text = DemoText.Building(name);
         DemoUi.Icon(View, "levelIcon", DemoIcons.LEVEL, 24, 82, 40);
-        _level = DemoUi.Text(View, "level", 76, 80, WIDTH - 100, 44, 30, DemoUi.Light);
+        _level = DemoUi.Text(View, "level", 76, 80, WIDTH - PICTURE - 100, 44, 30, DemoUi.Light);
         DemoUi.Icon(View, "costIcon", DemoIcons.GOLD, 24, 130, 40);
-        _cost = DemoUi.Text(View, "cost", 76, 128, WIDTH - 100, 44, 26, DemoUi.Light);
+        _cost = DemoUi.Text(View, "cost", 76, 128, WIDTH - PICTURE - 100, 44, 26, DemoUi.Light);
+
+        // The building as the city draws it at its level.
+        _picture = new GLoader { Name = "picture", Fill = LoaderFillType.Scale, Align = AlignType.Center, VerticalAlign = VertAlignType.Middle, Touchable = false };
+        _picture.SetXY(WIDTH - PICTURE - 24, 14);
+        _picture.SetSize(PICTURE, PICTURE);
+        View.AddChild(_picture);
         Upgrade = DemoUi.Button(View, "btnUpgrade", DemoText.Get("building.upgrade"), 24, 200, 250, 76, () => DemoGame.RequestUpgrade(_id), new UIColor(96, 176, 96), DemoIcons.UPGRADE);
         DemoUi.Button(View, "btnClose", DemoText.Get("building.close"), WIDTH - 224, 200, 200, 76, Hide, null, DemoIcons.CLOSE);
         View.SetXY((DemoUi.WIDTH - WIDTH) / 2, DemoUi.HEIGHT - GameBar.HEIGHT - HEIGHT - 20);
@@ -57,5 +68,11 @@ public sealed class BuildingPanel
         var top = DemoRules.IsTop(level);
         _cost.Text = !DemoRules.Known ? "" : top ? DemoText.Get("building.top") : DemoText.Get("building.cost", DemoRules.UpgradeCost(level));
         Upgrade.Visible = !top;
+        var sprite = _id + "_" + City.CityBuildings.TierOf(level);
+        if (sprite != _shownSprite)
+        {
+            _shownSprite = sprite;
+            global::UITool.ChangeSpriteByName(sprite, City.MainCityDemo.BUNDLE, _picture, null);
+        }
     }
 }
