@@ -9,8 +9,8 @@ public static partial class DemoText
     {
         ["help.title"] = "How to play",
         ["help.mouse"] = "Mouse: drag to pan the city, wheel to zoom, click a building to upgrade it, hold it for its info, click a walker to follow it.",
-        ["help.touch"] = "--touch: one finger drags and taps, hold for info, Ctrl + drag pinches to zoom.",
-        ["help.battle"] = "Battle: tap an empty slot to plant (50 energy). Plants shoot monsters in their circle. Kill the whole wave before one reaches the wall.",
+        ["help.touch"] = "Touch: drag and tap with one finger, hold for info, pinch with two fingers to zoom (Ctrl + drag where touch is emulated).",
+        ["help.battle"] = "Battle: choose a plant below, then tap an empty slot; plants cost energy, which grows as the battle goes on. Plants shoot monsters in their circle. Kill the whole wave before one reaches the wall; upgraded buildings make the battle easier.",
         ["help.play"] = "Play",
         ["help.gold"] = "Gold",
         ["help.ad"] = "After a battle, watch an ad to double its gold",
@@ -97,8 +97,8 @@ public static partial class DemoText
     {
         ["help.title"] = "玩法说明",
         ["help.mouse"] = "鼠标：拖动平移主城，滚轮缩放，点击建筑升级，长按查看信息，点击行人跟随。",
-        ["help.touch"] = "--touch：单指拖动和点击，长按查看信息，Ctrl + 拖动双指缩放。",
-        ["help.battle"] = "战斗：点击空格子种植（50 能量）。植物攻击范围内的怪物。在怪物到达城墙前消灭整波。",
+        ["help.touch"] = "触屏：单指拖动和点击，长按查看信息，双指捏合缩放（模拟触屏时按住 Ctrl 拖动）。",
+        ["help.battle"] = "战斗：在下方选择植物，再点击空格子种植；植物消耗能量，能量随战斗增长。植物攻击范围内的怪物。在怪物到达城墙前消灭整波；升级建筑能让战斗更轻松。",
         ["help.play"] = "开始",
         ["help.gold"] = "金币",
         ["help.ad"] = "战斗结束后看广告，金币翻倍",

@@ -21,7 +21,8 @@ public sealed partial class GameManager
     internal bool IsGameEntered => _bEntered;
 
     /// <summary>
-    /// Replaces the image: unloads the loaded one with its load context, drops the frame callbacks it registered, closes
+    /// Replaces the image: unloads the loaded one with its load context, drops the frame callbacks it registered and the
+    /// event-bus registrations of its senders and listeners, closes
     /// the open bundles so the next loads read the files anew, and resets the start join, so the next manifest and code
     /// events enter the game exactly once, with the new image. The update flow's retries run it before checking again.
     /// </summary>
@@ -33,10 +34,21 @@ public sealed partial class GameManager
             TimerManager.Instance.Clear();
         }
 
+        var image = AppDomainManager.Instance.Appdomain.Assemblies.ToHashSet();
+        if (image.Count > 0)
+        {
+            EventManager.Instance.ForgetWhere(o => OfImage(o, image));
+        }
+
         AppDomainManager.Instance.UnloadImage();
         ResourceManager.Instance.ForgetOpenBundles();
         ResetJoin();
     }
+
+    // A sender or listener of the image: its own object, or a delegate to its code or over one of its objects.
+    private static bool OfImage(object o, HashSet<Assembly> image) => o is Delegate d
+        ? image.Contains(d.Method.Module.Assembly) || (d.Target is { } target && image.Contains(target.GetType().Assembly))
+        : image.Contains(o.GetType().Assembly);
 
     private void ResetJoin()
     {

@@ -29,6 +29,7 @@ public sealed class ImageReplaceTests : IAsyncDisposable
     [Theory]
     [InlineData("static Game() { throw new System.InvalidOperationException(\"boom\"); }", "HotFixProject.Game..cctor")]
     [InlineData("public static void GameStart() { throw new System.InvalidOperationException(\"boom\"); }", "HotFixProject.Game.GameStart")]
+    [InlineData("public static void GameStart() { global::Manager.EventManager.Instance.AddEventListener(global::Manager.GameManager.Instance, \"TEST_OLD\", (System.Delegate)new System.Action(() => global::Log.Error(\"old listener\"))); throw new System.InvalidOperationException(\"boom\"); }", "HotFixProject.Game.GameStart")]
     [InlineData("public static void GameStart() => global::Manager.TimerManager.Instance.AddLateUpdate(typeof(Game), () => throw new System.InvalidOperationException(\"boom\"));", "HotFixProject.Game+<>c.<GameStart>")]
     public async Task An_image_that_fails_at_entry_shows_the_entry_box_and_the_retry_enters_the_next_image_once_and_lets_the_first_go(string failing, string method)
     {
@@ -49,6 +50,8 @@ public sealed class ImageReplaceTests : IAsyncDisposable
 
         RetryWithGoodImage();
         Assert.True(Collected(first), "the first image's load context is still alive");
+        EventManager.Instance.TriggerEvent(GameManager.Instance, "TEST_OLD", []);
+        Assert.DoesNotContain("old listener", _h.Shell.Log.Messages);
     }
 
     [Fact]

@@ -16,7 +16,7 @@ public sealed class HelpScreen
 
     public HelpScreen(Action close)
     {
-        View = DemoUi.Panel("HelpScreen", DemoUi.WIDTH, DemoUi.HEIGHT, new UIColor(10, 14, 24, 250), 0);
+        View = DemoUi.Panel("HelpScreen", DemoUi.WIDTH, DemoUi.HEIGHT, new UIColor(10, 14, 24), 0);
         DemoUi.Text(View, "title", 40, 120, DemoUi.WIDTH - 80, 80, 48, DemoUi.Gold, AlignType.Center).Text = DemoText.Get("help.title");
 
         // The way this run is controlled comes first.
