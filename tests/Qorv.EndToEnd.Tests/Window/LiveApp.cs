@@ -10,6 +10,7 @@ public sealed class LiveApp : IDisposable
     private readonly List<string> _lines = [];
     private readonly List<(Func<string, bool> Match, TaskCompletionSource<string> Done)> _waits = [];
     private readonly string? _channelDir;
+    private readonly string? _display;
     private AutomationClient? _channel;
     private bool _ended;
 
@@ -39,7 +40,7 @@ public sealed class LiveApp : IDisposable
 
         if (window)
         {
-            psi.Environment["DISPLAY"] = XServer.Display!;
+            psi.Environment["DISPLAY"] = _display = XServer.Display!;
         }
 
         foreach (var (k, v) in environment ?? new Dictionary<string, string>())
@@ -82,7 +83,7 @@ public sealed class LiveApp : IDisposable
 
             if (_ended)
             {
-                return Task.FromException<string>(new InvalidOperationException("The app has ended without the line waited for:\n" + string.Join('\n', _lines)));
+                return Task.FromException<string>(new InvalidOperationException("The app has ended without the line waited for:\n" + string.Join('\n', _lines) + Server()));
             }
 
             _waits.Add((match, done));
@@ -130,6 +131,8 @@ public sealed class LiveApp : IDisposable
         }
     }
 
+    private string Server() => _display is null ? "" : "\n" + XServer.Describe(_display);
+
     private void OnLine(string? line)
     {
         if (line is null)
@@ -140,7 +143,7 @@ public sealed class LiveApp : IDisposable
                 _ended = true;
                 foreach (var (_, done) in _waits)
                 {
-                    done.TrySetException(new InvalidOperationException("The app ended without the line waited for:\n" + string.Join('\n', _lines)));
+                    done.TrySetException(new InvalidOperationException("The app ended without the line waited for:\n" + string.Join('\n', _lines) + Server()));
                 }
 
                 _waits.Clear();
