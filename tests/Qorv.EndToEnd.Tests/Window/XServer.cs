@@ -116,8 +116,22 @@ public static class XServer
     /// <summary>How the server of <paramref name="display"/> is doing, with the last of what it wrote to standard error (for a test whose app could not open its window).</summary>
     public static string Describe(string display) =>
         _byDisplay.TryGetValue(display, out var s)
-            ? $"Xvfb {display} (pid {s.Server.Id}) {(s.Server.HasExited ? "exited with " + s.Server.ExitCode : "running")}; its last errors: {string.Join(" | ", s.Errors.TakeLast(4))}"
+            ? $"Xvfb {display} (pid {s.Server.Id}) {(s.Server.HasExited ? "exited with " + s.Server.ExitCode : "running, state " + State(s.Server.Id))}; its last errors: {string.Join(" | ", s.Errors.TakeLast(4))}"
             : $"no server of this process on {display}";
+
+    // The process state letter from /proc (R running, S sleeping, T stopped, …).
+    private static string State(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            return stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "?";
+        }
+    }
 
     private static void StopAll()
     {
