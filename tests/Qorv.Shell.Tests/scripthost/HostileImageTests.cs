@@ -77,6 +77,24 @@ public sealed class HostileImageTests
     }
 
     [Fact]
+    public void A_damaged_image_is_checked_without_throwing()
+    {
+        // Fail closed: whatever the bytes, the check answers with violations (or none), never with an exception.
+        var demo = ScriptHostKit.DemoImage();
+        var random = new Random(30);
+        for (var round = 0; round < 300; round++)
+        {
+            var damaged = (byte[])demo.Clone();
+            for (var i = 0; i < 1 + (round % 4); i++)
+            {
+                damaged[random.Next(damaged.Length)] = (byte)random.Next(256);
+            }
+
+            _ = ScriptPolicy.Check(damaged);
+        }
+    }
+
+    [Fact]
     public void Every_allow_entry_names_a_type_of_this_build_and_a_member_that_type_declares()
     {
         Assert.Contains(ScriptPolicy.AllowFiles(), f => f.Source == "allow/bcl.txt");
