@@ -38,6 +38,7 @@ public sealed partial class DemoBattleViewTests : IDisposable
         // The camera draws the battle layer over the city's; its entity holds the six slots, each under its design point.
         Assert.Equal((10f, Layers.GetMask("Battle")), (camera.Depth, camera.CullingMask));
         Assert.False(_g.S.Ui.DictLayer[(int)PanelLayer.Hud].Visible);
+        Assert.False(_g.S.Ui.DictLayer[(int)PanelLayer.Low].Visible);
         var slots = _g.Battle.MainCameraEntity!;
         Assert.Equal(6, slots.BattlePlantPos!.Count);
         Assert.Empty(slots.PoolPlantPos!);
@@ -94,7 +95,7 @@ public sealed partial class DemoBattleViewTests : IDisposable
         Assert.DoesNotContain(Camera.AllCameras, c => c.GameObject.Name == "BattleOverlayCamera");
         Assert.Empty(camera.ImagePasses);
         Assert.Empty(slots.BattlePlantPos);
-        Assert.True(_g.S.Ui.DictLayer[(int)PanelLayer.Hud].Visible);
+        Assert.True(_g.S.Ui.DictLayer[(int)PanelLayer.Hud].Visible && _g.S.Ui.DictLayer[(int)PanelLayer.Low].Visible);
 
         // The numbers took renderers from the pool; all are back.
         Assert.True(pool.FreeCount > lowest, $"{lowest} free at the low mark, {pool.FreeCount} after");
