@@ -14,9 +14,14 @@ namespace Qorv.RaylibBare;
 /// </summary>
 public static partial class Program
 {
-    /// <summary>Arguments: RECORD FRAMES [SCREENSHOT.png] (the last frame, to compare with the app's).</summary>
+    /// <summary>Arguments: RECORD FRAMES [SCREENSHOT.png] (the last frame, to compare with the app's), or --first-frame WxH (the start-up bench's window).</summary>
     public static int Main(string[] args)
     {
+        if (args is ["--first-frame", var size])
+        {
+            return FirstFrame.Run(size);
+        }
+
         if (args.Length < 2 || !int.TryParse(args[1], out var frames))
         {
             Console.Error.WriteLine("usage: Qorv.RaylibBare RECORD FRAMES [SCREENSHOT.png]");

@@ -103,6 +103,33 @@ public sealed class ArtImportTests : IDisposable
         Assert.Contains(message, ex.Message);
     }
 
+    [Theory]
+    [InlineData("noise")]
+    [InlineData("stones")]
+    public void Ground_patterns_tile_without_a_seam(string pattern)
+    {
+        _c.Describe(Bundle("g.ab", $$$"""{"name":"g","kind":"texture","generate":{"pattern":"{{{pattern}}}","width":64,"height":64,"cell":16,"grain":0,"colors":["#204010","#80c040"]}}"""));
+        var g = Texture(Read("g.ab"), "g");
+
+        // Across the wrap (last column to first) the colour steps no more than between any two neighbours inside.
+        static float Step(Color a, Color b) => MathF.Abs(a.R - b.R) + MathF.Abs(a.G - b.G) + MathF.Abs(a.B - b.B);
+        var inside = 0f;
+        var wrap = 0f;
+        for (var y = 0; y < 64; y++)
+        {
+            for (var x = 1; x < 64; x++)
+            {
+                inside = MathF.Max(inside, Step(g.GetPixel(x - 1, y), g.GetPixel(x, y)));
+                inside = MathF.Max(inside, Step(g.GetPixel(y, x - 1), g.GetPixel(y, x)));
+            }
+
+            wrap = MathF.Max(wrap, MathF.Max(Step(g.GetPixel(63, y), g.GetPixel(0, y)), Step(g.GetPixel(y, 63), g.GetPixel(y, 0))));
+        }
+
+        Assert.True(inside > 0, "the pattern is flat");
+        Assert.True(wrap <= inside + 0.001f, $"a seam: {wrap} across the wrap, at most {inside} inside");
+    }
+
     [Fact]
     public void The_demo_art_sheets_are_packed_without_overlap_and_within_their_texture()
     {

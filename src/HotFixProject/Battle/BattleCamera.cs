@@ -23,7 +23,17 @@ public static class BattleCamera
     /// <summary>Depth that draws the battle camera over the city's.</summary>
     public const float DEPTH = 10f;
 
+    /// <summary>
+    /// The layer of what floats over the field (the damage numbers): drawn by <see cref="Overlay"/> after the battle
+    /// camera's image passes, so the attack-area pass does not dim them.
+    /// </summary>
+    public const string OVERLAY_LAYER = "TransparentFX";
+
     private static (float Depth, int Mask, float Fov)? _before;
+    private static Camera? _overlay;
+
+    /// <summary>The camera drawing <see cref="OVERLAY_LAYER"/> over the battle camera's finished image while it is placed, or null.</summary>
+    public static Camera? Overlay => _overlay != null && !_overlay.GameObject.IsDestroyed ? _overlay : null;
 
     /// <summary>The screen that holds the camera (one battle screen at a time), or null.</summary>
     public static object? Owner { get; private set; }
@@ -40,6 +50,27 @@ public static class BattleCamera
         var distance = camera.Transform.Position.Length();
         var aspect = (float)Screen.Width / Math.Max(1, Screen.Height);
         camera.FieldOfView = 2f * MathF.Atan(halfWidth / (distance * aspect)) * 180f / MathF.PI;
+        PlaceOverlay(camera);
+    }
+
+    // A child of the battle camera with its view, clearing depth only, one step above it.
+    private static void PlaceOverlay(Camera camera)
+    {
+        if (Overlay == null)
+        {
+            var go = new GameObject("BattleOverlayCamera");
+            go.Transform.SetParent(camera.Transform, false);
+            _overlay = go.AddComponent<Camera>();
+        }
+
+        var overlay = _overlay!;
+        overlay.ClearFlags = CameraClearFlags.Depth;
+        overlay.CullingMask = Layers.GetMask(OVERLAY_LAYER);
+        overlay.Depth = DEPTH + 1;
+        overlay.Orthographic = false;
+        overlay.FieldOfView = camera.FieldOfView;
+        overlay.NearClipPlane = camera.NearClipPlane;
+        overlay.FarClipPlane = camera.FarClipPlane;
     }
 
     /// <summary>Gives the camera back the depth, layers and field of view it had before <see cref="Place"/>.</summary>
@@ -53,6 +84,11 @@ public static class BattleCamera
         }
 
         _before = null;
+        if (_overlay != null)
+        {
+            GameObject.Destroy(_overlay.GameObject);
+            _overlay = null;
+        }
     }
 
     /// <summary>Takes the camera for <paramref name="owner"/>; false while another screen holds it.</summary>

@@ -30,7 +30,9 @@ public static partial class BattleScreen
         var camera = Camera!;
         BattleCamera.Place(camera, VIEW_HALF_WIDTH);
         var layer = Layers.NameToLayer(LAYER);
-        var ground = Flat("BattleGround", "ground", new Vector3(0f, GROUND_Y - 0.02f, 1.5f), new Vector3(10.4f, 28f, 1f), layer, 0);
+        // The ground reaches past every edge of the view (the near edge below the screen's bottom, the far corners
+        // beyond its sides), so no black shows around the field.
+        var ground = Flat("BattleGround", "ground", new Vector3(0f, GROUND_Y - 0.02f, -1.25f), new Vector3(14f, 33.5f, 1f), layer, 0);
         _objects.Add(ground);
         for (var i = 0; i < SLOT_COUNT; i++)
         {

@@ -36,11 +36,18 @@ public static class FloatingNumbers
     {
         var renderer = SpriteRendererPool.Instance.Pop();
         var go = renderer.GameObject;
-        var layer = Layers.NameToLayer(BattleCamera.LAYER);
+        // Over the attack-area pass when the overlay camera draws, else on the field's own layer.
+        var layer = Layers.NameToLayer(BattleCamera.Overlay != null ? BattleCamera.OVERLAY_LAYER : BattleCamera.LAYER);
         go.Layer = layer;
         renderer.Sprite = icons?.LoadAsset<Sprite>(IconOf(key));
         renderer.SortingOrder = 50;
         var label = LabelOf(renderer, layer);
+        label.GameObject.Layer = layer;
+        if (label.Transform.Parent is { } canvas)
+        {
+            canvas.GameObject.Layer = layer;
+        }
+
         label.Value = text;
         label.Color = Color.White;
         go.Transform.SetParent(null, true);

@@ -82,7 +82,12 @@ public sealed class CityLabels
 
         foreach (var (item, plate, level) in _plates)
         {
-            level.Text = Demo.DemoText.Get("building.level", Demo.DemoAccount.LevelOf(item.GameObject.Name.ToLowerInvariant()));
+            var text = Demo.DemoText.Get("building.level", Demo.DemoAccount.LevelOf(item.GameObject.Name.ToLowerInvariant()));
+            if (level.Text != text)
+            {
+                level.Text = text;
+            }
+
             var renderer = item.GameObject.GetComponent<SpriteRenderer>();
             var half = renderer?.Sprite == null ? 1f : renderer.Sprite.WorldSize.Y * item.LocalScale.Y / 2f;
             var v = camera.WorldToViewportPoint(item.Position - new Vector3(0f, half + GAP, 0f));

@@ -1,3 +1,4 @@
+using Qorv.DevServer.Game;
 using HotFixProject.Audio;
 using HotFixProject.Demo.Battle;
 using HotFixProject.Demo.Net;
@@ -28,7 +29,7 @@ public static partial class DemoGame
             return;
         }
 
-        if (!Link.SendGame(DemoProtocol.BATTLE_START, new EmptyData()))
+        if (!Link.SendGame(GameProtocol.BATTLE_START, new EmptyData()))
         {
             SetNotice(DemoText.Get("error.offline"));
             return;
@@ -118,7 +119,7 @@ public static partial class DemoGame
             return;
         }
 
-        if (!Link.SendGame(DemoProtocol.AD_REWARD, new AdData { battleId = _adBattle }))
+        if (!Link.SendGame(GameProtocol.AD_REWARD, new AdData { battleId = _adBattle }))
         {
             _adBattle = 0;
             BattleView?.ShowRefused(DemoText.Get("error.offline"));
@@ -191,7 +192,7 @@ public static partial class DemoGame
 
         Log.Error("------ Demo battle " + (field.Won ? "won" : "lost") + ", kills " + field.Kills + ", gold " + field.Gold);
         BattleView?.ShowResult();
-        if (!Link.SendGame(DemoProtocol.BATTLE_RESULT, new ResultData { battleId = field.BattleId, win = field.Won, kills = field.Kills, gold = field.Gold }))
+        if (!Link.SendGame(GameProtocol.BATTLE_RESULT, new ResultData { battleId = field.BattleId, win = field.Won, kills = field.Kills, gold = field.Gold }))
         {
             // Offline: the battle's gold is not credited; the way back stays open.
             BattleView?.ShowRefused(DemoText.Get("error.offline"));

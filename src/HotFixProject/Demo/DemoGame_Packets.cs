@@ -1,3 +1,4 @@
+using Qorv.DevServer.Game;
 using HotFixProject.Demo.Net;
 using Qorv.Engine.Serialization;
 using Link = HotFixProject.Manager.NetworkManager;
@@ -12,7 +13,7 @@ public static partial class DemoGame
     {
         switch (package.ID)
         {
-            case DemoProtocol.ACCOUNT:
+            case GameProtocol.ACCOUNT:
                 var account = Read<AccountData>(package.Data);
                 if (account != null)
                 {
@@ -22,7 +23,7 @@ public static partial class DemoGame
                 }
 
                 return true;
-            case DemoProtocol.RULES:
+            case GameProtocol.RULES:
                 var rules = Read<RulesData>(package.Data);
                 if (rules != null)
                 {
@@ -31,7 +32,7 @@ public static partial class DemoGame
                 }
 
                 return true;
-            case DemoProtocol.BATTLE_START:
+            case GameProtocol.BATTLE_START:
                 var wave = Read<WaveData>(package.Data);
                 _pendingBattle = false;
                 if (wave != null)
@@ -40,7 +41,7 @@ public static partial class DemoGame
                 }
 
                 return true;
-            case DemoProtocol.BATTLE_RESULT:
+            case GameProtocol.BATTLE_RESULT:
                 var result = Read<ResultData>(package.Data);
                 if (result != null)
                 {
@@ -48,7 +49,7 @@ public static partial class DemoGame
                 }
 
                 return true;
-            case DemoProtocol.AD_REWARD:
+            case GameProtocol.AD_REWARD:
                 var ad = Read<AdData>(package.Data);
                 if (ad != null)
                 {
@@ -80,7 +81,7 @@ public static partial class DemoGame
     /// <summary>Asks the server to raise <paramref name="building"/> one level.</summary>
     public static void RequestUpgrade(string building)
     {
-        if (!Link.SendGame(DemoProtocol.UPGRADE, new UpgradeData { building = building }))
+        if (!Link.SendGame(GameProtocol.UPGRADE, new UpgradeData { building = building }))
         {
             SetNotice(DemoText.Get("error.offline"));
             return;

@@ -1,3 +1,4 @@
+using Qorv.DevServer.Game;
 using Qorv.Engine.Serialization;
 using Qorv.Engine.Timing;
 using Shell = global::Manager;
@@ -11,11 +12,6 @@ namespace HotFixProject.Manager;
 /// </summary>
 public static partial class NetworkManager
 {
-    public const int ERROR = 1000;
-    public const int SIGN_IN = 1001;
-    public const int HEARTBEAT = 1002;
-    public const int PUSH = 2001;
-
     /// <summary>Seconds between heartbeats; a connection without an answer for two of them counts as lost.</summary>
     public const double HEARTBEAT_SECONDS = 10;
 
@@ -78,16 +74,16 @@ public static partial class NetworkManager
             case ConnectState.ABORTED:
                 OnLost("Connection lost");
                 break;
-            case SIGN_IN:
+            case GameProtocol.SIGN_IN:
                 OnSignedIn(package.Data);
                 break;
-            case HEARTBEAT:
+            case GameProtocol.HEARTBEAT:
                 _lastAnswer = Time.RealtimeSinceStartup;
                 break;
-            case PUSH:
+            case GameProtocol.PUSH:
                 Panel.AddLine(TextOf(package.Data, "text") ?? "(empty push)");
                 break;
-            case ERROR:
+            case GameProtocol.ERROR:
                 Panel.AddLine("Server refused: " + (TextOf(package.Data, "error") ?? package.Data ?? "?"));
                 HotFixProject.Demo.DemoGame.OnRefused(package.Data);
                 break;
@@ -117,7 +113,7 @@ public static partial class NetworkManager
     {
         _online = true;
         Panel.SetStatus("Connected, signing in…", false);
-        Send(SIGN_IN, _user);
+        Send(GameProtocol.SIGN_IN, _user);
         StartHeartbeat();
     }
 

@@ -1,3 +1,4 @@
+using Qorv.DevServer.Game;
 using Qorv.Engine.Timing;
 using Shell = global::Manager;
 
@@ -48,7 +49,7 @@ public static partial class NetworkManager
         if (now - _lastSent >= HEARTBEAT_SECONDS)
         {
             _lastSent = now;
-            Send(HEARTBEAT, new HeartbeatData { t = (long)(now * 1000) });
+            Send(GameProtocol.HEARTBEAT, new HeartbeatData { t = (long)(now * 1000) });
         }
     }
 }

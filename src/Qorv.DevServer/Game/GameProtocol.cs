@@ -4,7 +4,13 @@ namespace Qorv.DevServer.Game;
 /// Packet ids of the demo protocol. Client packets are JSON objects {"ID":…,"Data":…}; server packets have the exact
 /// form {"ID":…,"Idx":…,"Data":…}, one per line, where Idx is the session's packet sequence number.
 /// </summary>
+// The game client compiles this file too (the ids are one source); there it stays internal, so an assembly that
+// sees both the client and the server sees one type of this name.
+#if QORV_GAME_CLIENT
+internal static class GameProtocol
+#else
 public static class GameProtocol
+#endif
 {
     /// <summary>Server → client: a refused packet; Data {"code":…,"error":…}.</summary>
     public const int ERROR = 1000;

@@ -10,6 +10,9 @@ namespace Qorv.Engine.Hosting;
 public sealed class MainThreadContext : SynchronizationContext
 {
     private readonly ConcurrentQueue<(SendOrPostCallback Callback, object? State)> _queue = new();
+    private readonly ManualResetEventSlim _posted = new();
+    private int _foreignPosts;
+    private int _foreignAtDrain;
     private int _mainThreadId = Environment.CurrentManagedThreadId;
 
     /// <summary>True when called on the thread that runs the frame loop.</summary>
@@ -19,7 +22,32 @@ public sealed class MainThreadContext : SynchronizationContext
     public int Pending => _queue.Count;
 
     /// <inheritdoc />
-    public override void Post(SendOrPostCallback d, object? state) => _queue.Enqueue((d, state));
+    public override void Post(SendOrPostCallback d, object? state)
+    {
+        _queue.Enqueue((d, state));
+        if (!IsMainThread)
+        {
+            Interlocked.Increment(ref _foreignPosts);
+            _posted.Set();
+        }
+    }
+
+    /// <summary>
+    /// Blocks until another thread has posted work since the last frame began (a finished request, a download's
+    /// progress, a socket read) or <paramref name="timeout"/> passes; true when such work is waiting. Work the main
+    /// thread posts for itself (a watch that runs every frame) does not count. For a host stepped by hand (tests).
+    /// </summary>
+    public bool WaitForOtherThreads(TimeSpan timeout)
+    {
+        if (Volatile.Read(ref _foreignPosts) != _foreignAtDrain)
+        {
+            return true;
+        }
+
+        // Reset, then look again: a post between the two sets the event after the reset, so none is missed.
+        _posted.Reset();
+        return Volatile.Read(ref _foreignPosts) != _foreignAtDrain || _posted.Wait(timeout);
+    }
 
     /// <summary>Runs <paramref name="d"/> on the main thread and waits for it (inline when already there).</summary>
     public override void Send(SendOrPostCallback d, object? state)
@@ -66,6 +94,7 @@ public sealed class MainThreadContext : SynchronizationContext
     internal void Drain()
     {
         _mainThreadId = Environment.CurrentManagedThreadId;
+        _foreignAtDrain = Volatile.Read(ref _foreignPosts);
         var count = _queue.Count;
         for (var i = 0; i < count && _queue.TryDequeue(out var item); i++)
         {

@@ -5,10 +5,10 @@ namespace Qorv.Engine.Input;
 
 /// <summary>
 /// Turns a mouse into touches, so a phone's input paths can be tried on a desktop. While the primary button is held the
-/// pointer is finger 0 (a press and release inside one frame still shows the finger for that frame). Holding Ctrl
-/// (either side, the <see cref="PINCH_MODIFIER"/>) with the button adds finger 1 mirrored through the screen's centre:
-/// moving the pointer towards or away from the centre pinches in or out. Mouse buttons and position are still reported,
-/// as phones report their first touch through them.
+/// pointer is finger 0 (a press and release inside one poll still show the finger for a frame and lift it the next).
+/// Holding Ctrl (either side, the <see cref="PINCH_MODIFIER"/>) with the button adds finger 1 mirrored through the
+/// screen's centre: moving the pointer towards or away from the centre pinches in or out. Mouse buttons and position
+/// are still reported, as phones report their first touch through them.
 /// </summary>
 public sealed class TouchEmulation : IInputSource
 {
@@ -17,6 +17,7 @@ public sealed class TouchEmulation : IInputSource
 
     private readonly IInputSource _inner;
     private readonly ScreenState _screen;
+    private readonly ButtonQueue _primary = new();
 
     /// <summary>Emulates touches over <paramref name="inner"/> for a screen of the given size.</summary>
     public TouchEmulation(IInputSource inner, ScreenState screen)
@@ -30,7 +31,9 @@ public sealed class TouchEmulation : IInputSource
     {
         _inner.Sample(raw);
         raw.Fingers.Clear();
-        if (!raw.ButtonHeld[0] && !raw.ButtonPressed[0])
+        // The finger follows the primary button one edge per frame, as the mouse does: two taps inside one poll are two.
+        _primary.Advance(raw, 0);
+        if (!_primary.Held)
         {
             return;
         }

@@ -1,5 +1,6 @@
 using System.Text;
 using Qorv.Engine.Hosting;
+using Qorv.Engine.Logging;
 using Qorv.Engine.Routines;
 
 namespace Qorv.Engine.Web;
@@ -45,6 +46,13 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
 
     /// <summary>The largest body accepted in bytes; a longer one fails with "Response too large" before more of it is read; 0 none.</summary>
     public long MaxBytes { get; set; }
+
+    /// <summary>
+    /// Called once on the transfer's own thread when it ends with a body and no error (the body is passed), before the
+    /// result is delivered to the main thread; it must not touch main-thread state. A watchdog or an abort may still end
+    /// the request otherwise on the main thread: what <see cref="Error"/> and <see cref="Data"/> say there holds.
+    /// </summary>
+    public Action<byte[]>? TransferEnded { get; set; }
 
     /// <summary>True once <see cref="SendWebRequest"/> was called.</summary>
     public bool IsSent { get; private set; }
@@ -178,6 +186,19 @@ public sealed partial class WebRequest : AsyncOperation, IDisposable
         {
             // Whatever the transport raises becomes the request's error: a request always completes.
             error = ex is OperationCanceledException ? "Request timeout" : HttpTransport.TransportError(ex);
+        }
+
+        if (error is null && TransferEnded is { } ended)
+        {
+            try
+            {
+                ended(data);
+            }
+            catch (Exception ex)
+            {
+                // An early look at the body must never cost the request its result.
+                EngineLog.Error($"A request's early handler failed: {ex.Message}");
+            }
         }
 
         context.Post(() => Settle(error, code, data));

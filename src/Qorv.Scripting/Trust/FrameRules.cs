@@ -32,13 +32,9 @@ public static class FrameRules
         [(Task, "Start")] = ImageCheck.THREADS,
         [(Task, "ContinueWith")] = ImageCheck.THREADS,
         [(Task, "get_Factory")] = ImageCheck.THREADS,
-        [(Task, "ConfigureAwait")] = ImageCheck.THREADS,
         [(TaskOf, ".ctor")] = ImageCheck.THREADS,
         [(TaskOf, "ContinueWith")] = ImageCheck.THREADS,
         [(TaskOf, "get_Factory")] = ImageCheck.THREADS,
-        [(TaskOf, "ConfigureAwait")] = ImageCheck.THREADS,
-        [("System.Threading.Tasks.ValueTask", "ConfigureAwait")] = ImageCheck.THREADS,
-        [("System.Threading.Tasks.ValueTask`1", "ConfigureAwait")] = ImageCheck.THREADS,
         [("System.Threading.CancellationTokenSource", "CancelAfter")] = ImageCheck.THREADS,
         [("System.Threading.CancellationToken", "Register")] = ImageCheck.THREADS,
         [("System.Threading.CancellationToken", "UnsafeRegister")] = ImageCheck.THREADS,
@@ -73,6 +69,12 @@ public static class FrameRules
         "System.Runtime.CompilerServices.YieldAwaitable+YieldAwaiter",
     };
 
+    // ConfigureAwait(false) (or options without ContinueOnCapturedContext) resumes on a pool thread.
+    private static readonly HashSet<string> ContextChoices = new(StringComparer.Ordinal)
+    {
+        Task, TaskOf, "System.Threading.Tasks.ValueTask", "System.Threading.Tasks.ValueTask`1",
+    };
+
     /// <summary>The rule a reference to the type <paramref name="type"/> breaks, or null.</summary>
     public static string? OfType(string type) => Types.GetValueOrDefault(type);
 
@@ -89,6 +91,9 @@ public static class FrameRules
 
         return type == "System.Threading.CancellationTokenSource" && member == ".ctor" && parameterCount > 0 ? ImageCheck.THREADS : null;
     }
+
+    /// <summary>True for a task's ConfigureAwait, admitted only with the constant 1 (true, or ContinueOnCapturedContext) written at the call.</summary>
+    public static bool IsContextChoice(string type, string member) => member == "ConfigureAwait" && ContextChoices.Contains(type);
 
     /// <summary>True for an awaiter's GetResult, admitted only inside a state machine's MoveNext.</summary>
     public static bool IsAwaiterResult(string type, string member) => member == "GetResult" && Awaiters.Contains(type);

@@ -70,6 +70,11 @@ internal sealed partial class ImageWalker
             return rule;
         }
 
+        if (FrameRules.IsContextChoice(declaring, name))
+        {
+            return _keepsContext.Contains(handle) && !_leavesContext.Contains(handle) ? null : ImageCheck.THREADS;
+        }
+
         return FrameRules.IsAwaiterResult(declaring, name) && !UsedOnlyInStateMachines(handle) ? ImageCheck.FROZEN_FRAME : null;
     }
 

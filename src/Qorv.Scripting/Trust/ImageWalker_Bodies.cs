@@ -40,6 +40,9 @@ internal sealed partial class ImageWalker
 
     private readonly Dictionary<MemberReferenceHandle, string> _typeofOnly = [];
     private readonly HashSet<MemberReferenceHandle> _typeFromHandle = [];
+    private readonly HashSet<MemberReferenceHandle> _configureAwait = [];
+    private readonly HashSet<MemberReferenceHandle> _keepsContext = [];
+    private readonly HashSet<MemberReferenceHandle> _leavesContext = [];
 
     private void CheckBodies()
     {
@@ -78,6 +81,10 @@ internal sealed partial class ImageWalker
             {
                 _typeFromHandle.Add(handle);
             }
+            else if (FrameRules.IsContextChoice(parent.Name, name))
+            {
+                _configureAwait.Add(handle);
+            }
             else if (TypeofOnly.Contains((parent.Name, name)) && member.DecodeMethodSignature(_shapes, null).ParameterTypes is { Length: > 0 } parameters
                 && parameters[^1] is { Kind: TypeShapeKind.Native, Name: "System.Type" })
             {
@@ -95,6 +102,7 @@ internal sealed partial class ImageWalker
         (int Offset, int Code, int Token) last = (-1, -1, 0), before = (-1, -1, 0);
         HashSet<int>? targets = null;
         List<(int Offset, string Member)>? typeofCalls = null;
+        List<(int Offset, MemberReferenceHandle Member)>? contextCalls = null;
         while (il.RemainingBytes > 0)
         {
             var offset = il.Offset - start;
@@ -169,6 +177,20 @@ internal sealed partial class ImageWalker
                 }
             }
 
+            if (code is 0x28 or 0x6F && token != 0 && MetadataTokens.EntityHandle(token) is { Kind: HandleKind.MemberReference } choice
+                && _configureAwait.Contains((MemberReferenceHandle)choice))
+            {
+                // ldc.i4.1 right before the call, and no jump to the call: the argument is the constant 1.
+                if (last.Code == 0x17)
+                {
+                    (contextCalls ??= []).Add((offset, (MemberReferenceHandle)choice));
+                }
+                else
+                {
+                    _leavesContext.Add((MemberReferenceHandle)choice);
+                }
+            }
+
             before = last;
             last = (offset, code, token);
         }
@@ -180,6 +202,11 @@ internal sealed partial class ImageWalker
             {
                 AddTypeofViolation(member);
             }
+        }
+
+        foreach (var (at, member) in contextCalls ?? [])
+        {
+            (targets?.Contains(at) == true ? _leavesContext : _keepsContext).Add(member);
         }
 
         return found;

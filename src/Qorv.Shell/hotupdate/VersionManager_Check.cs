@@ -128,6 +128,7 @@ public sealed partial class VersionManager
 
         // The signature is fetched beside the list rather than after it, which saves a frame.
         using var signature = settings.RequireSignedList ? ListRequest(address + FileListSignature.SUFFIX, settings.MaxAnswerBytes) : null;
+        ArmPrestart(request, signature, settings);
         NetworkMonoManager.StartSafely(request);
         if (signature is not null)
         {
@@ -176,9 +177,11 @@ public sealed partial class VersionManager
         {
             _serverConf = conf;
             _CheckNeedUpdateData();
+            DropPrestart();
         }
         else
         {
+            DropPrestart();
             Log.Error("-------------------- Load Server conf error !!! " + error);
             ShowBox(LOAD_SERVER_CONF_ERROR, () => Util.StartCoroutine(_LoadServerConf()), Quit);
         }

@@ -1,6 +1,5 @@
 using System.Collections;
 using System.Globalization;
-using Qorv.Engine.Platform;
 using Qorv.Engine.Routines;
 using Qorv.Engine.Timing;
 using Qorv.Engine.Web;
@@ -65,21 +64,6 @@ public sealed partial class VersionManager
         }
     }
 
-    // The transfers of the pass, one per entry: address with its stamp, temporary path, cap.
-    private List<FileTransfer> _DownloadFiles(string url)
-    {
-        var stamp = Application.LocalNow.ToString("yyyymmddhhmmss", CultureInfo.InvariantCulture);
-        var capped = HotUpdateSettings.Current.CapTransfers;
-        var transfers = new List<FileTransfer>(_listCurDownloadFile.Count);
-        foreach (var item in _listCurDownloadFile)
-        {
-            var localfile = (AppConst.PersistentDataABPath + item.path).Trim();
-            transfers.Add(new FileTransfer(item, url + "/" + item.path + "?v=" + stamp, localfile + TMP_EXT_NAME, capped ? TransferCap(item) : 0));
-        }
-
-        return transfers;
-    }
-
     private IEnumerator _StartUpdateResource()
     {
         _watcher.Init();
@@ -95,8 +79,19 @@ public sealed partial class VersionManager
         var bCheckMd5Fail = false;
         string? fileError = null;
         var len = _listCurDownloadFile.Count;
-        var transfers = new TransferQueue(_DownloadFiles(serverUrl), FileTransport.Client);
-        transfers.Start();
+        if (TakePrestart(_listCurDownloadFile, out var stopped) is not { } transfers)
+        {
+            // Early transfers for other files let go of theirs first: the pass may fetch the same ones.
+            var since = Time.RealtimeSinceStartup;
+            while (stopped is { Busy: true } && Time.RealtimeSinceStartup - since < STOP_WAIT)
+            {
+                yield return null;
+            }
+
+            transfers = new TransferQueue(TransfersOf(_listCurDownloadFile, serverUrl, AppConst.PersistentDataABPath), FileTransport.Client);
+            transfers.Start();
+        }
+
         for (var i = 0; i < len; i++)
         {
             var item = _listCurDownloadFile[i];
@@ -191,8 +186,8 @@ public sealed partial class VersionManager
         // Transfers still running ahead are cancelled; the next pass (a repeat, a retry) may fetch the same files, so it
         // starts once they have let go of them (a cancel lands at once; the bound only guards against a hung disk).
         transfers.Stop();
-        var stopped = Time.RealtimeSinceStartup;
-        while (transfers.Busy && Time.RealtimeSinceStartup - stopped < STOP_WAIT)
+        var stoppedAt = Time.RealtimeSinceStartup;
+        while (transfers.Busy && Time.RealtimeSinceStartup - stoppedAt < STOP_WAIT)
         {
             yield return null;
         }

@@ -9,8 +9,6 @@ public sealed partial class DemoPlayWindowTests
 {
     private static readonly (int, int, int) Field = (34, 62, 40);
     private static readonly (int, int, int) Lane = (52, 88, 56);
-    private static readonly (int, int, int) Plant = (80, 180, 60);
-    private static readonly (int, int, int) Slime = (210, 60, 60);
     private static readonly int[] LaneX = [140, 360, 580];
 
     private async Task PlayBattle()
@@ -27,18 +25,18 @@ public sealed partial class DemoPlayWindowTests
             Assert.True(await Task.WhenAny(planted, _app.WaitForExitAsync(_wait)) == planted, $"no plant in slot {slot} after a click on its bed at {at}");
         }
 
-        await _app.WaitForLine(l => l.Contains("------ Demo battle demo_slime_", StringComparison.Ordinal), _wait);
+        await _app.WaitForLine(l => l.Contains("------ Demo battle demo_zombie_", StringComparison.Ordinal), _wait);
         var fightFrom = await channel.FrameAsync();
         var over = _app.WaitForLine(l => l.Contains("------ Demo battle won", StringComparison.Ordinal) || l.Contains("------ Demo battle lost", StringComparison.Ordinal), _wait);
         var areaSeen = AttackArea(over, await Shot("6-fight"));
         var shot = await Shot("6-battle");
         Assert.True(shot.Share(4, 700, 30, 60, Field) > 0.6, "the battle field: " + shot.At(20, 730));
-        Assert.True(shot.Share(340, 855, 30, 25, Plant) > 0.6 && shot.Share(340, 975, 30, 25, Plant) > 0.6, "the two plants: " + shot.At(355, 870) + " " + shot.At(355, 990));
+        Assert.True(Share(shot, 315, 840, 90, 75, Leaf) > 0.1 && Share(shot, 315, 960, 90, 75, Leaf) > 0.1, "the two seedlings: " + shot.At(340, 860) + " " + shot.At(340, 980));
 
         // The monsters walk down the middle of their lanes: their colour is there and nowhere between the lanes.
-        var inLanes = LaneX.Sum(x => shot.Count(x - 50, 280, 100, 820, Slime, 30));
-        var between = new[] { (0, 80), (200, 100), (420, 100), (640, 80) }.Sum(g => shot.Count(g.Item1, 280, g.Item2, 820, Slime, 30));
-        Assert.True(inLanes > 500 && between < 20, $"monsters in their lanes: {inLanes} in, {between} between");
+        var inLanes = LaneX.Sum(x => Share(shot, x - 50, 280, 100, 820, ZombieSkin) * 100 * 820);
+        var between = new[] { (0, 80), (200, 100), (420, 100), (640, 80) }.Sum(g => Share(shot, g.Item1, 280, g.Item2, 820, ZombieSkin) * g.Item2 * 820);
+        Assert.True(inLanes > 300 && between < 20, $"monsters in their lanes: {inLanes} in, {between} between");
 
         // Each hit floats a damage number over its monster: one is drawn over the middle lane during the fight.
         var lanes = (await channel.QueryAsync("objects lane")).GetProperty("objects").EnumerateArray().Select(ScreenBox.From).OrderBy(b => b.X).ToList();
@@ -64,6 +62,11 @@ public sealed partial class DemoPlayWindowTests
         var (area, grabs, last) = await areaSeen;
         Assert.True(area, $"the attack area over the field in {grabs} grabs: outside " + last.At(20, 400) + ", inside " + last.At(300, 770));
     }
+
+    // The seedling's leaves and the zombies' teal skin, as the imported art draws them.
+    private static bool Leaf((int R, int G, int B) c) => c.G > 150 && c.G > c.R + 40 && c.G > c.B + 60;
+
+    private static bool ZombieSkin((int R, int G, int B) c) => c.G > 140 && c.B > 140 && c.R < 150 && Math.Abs(c.G - c.B) < 30;
 
     // When a plant opens fire, the pass darkens the field outside its range to 40 % for a moment and leaves the inside
     // alone: looked for in grabs from the monsters' entry until it shows or the game reports the battle over.

@@ -105,6 +105,26 @@ public class ShortClickTests
         Assert.Equal(2, gui.Clicks);
     }
 
+    [Fact]
+    public void In_touch_emulation_two_clicks_inside_one_poll_are_two_taps()
+    {
+        using var scope = new HostScope(platform: Platform.RuntimePlatform.Android);
+        var input = scope.Host.ManualInput;
+        scope.Host.Input.Source = new TouchEmulation(input, scope.Host.Screen);
+        input.Press();
+        input.Release();
+        input.Press();
+        input.Release();
+        var phases = new List<string>();
+        for (var f = 0; f < 5; f++)
+        {
+            scope.Host.Step();
+            phases.Add(scope.Host.Input.TouchCount == 0 ? "-" : scope.Host.Input.GetTouch(0).Phase.ToString());
+        }
+
+        Assert.Equal(["Began", "Ended", "Began", "Ended", "-"], phases);
+    }
+
     private sealed class GuiButton : Behaviour
     {
         public static readonly Rect AREA = new(20, 20, 120, 60);

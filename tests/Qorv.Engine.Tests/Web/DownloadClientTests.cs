@@ -79,7 +79,7 @@ public sealed class DownloadClientTests : IDisposable
         for (var i = 0; i < 50; i++)
         {
             _engine.Host.Step();
-            Thread.Sleep(2);
+            _engine.Host.MainThread.WaitForOtherThreads(TimeSpan.FromMilliseconds(2));
         }
 
         Assert.Equal(seen, notices);
@@ -126,7 +126,7 @@ public sealed class DownloadClientTests : IDisposable
         for (var i = 0; i < frames && !done(); i++)
         {
             _engine.Host.Step();
-            Thread.Sleep(1);
+            _engine.Host.MainThread.WaitForOtherThreads(NetworkPause.PerFrame);
         }
 
         Assert.True(done());

@@ -42,8 +42,9 @@ public sealed class WebRequestLimitTests : IDisposable
                 var wait = System.Diagnostics.Stopwatch.StartNew();
                 while (request.BytesReceived == seen && wait.ElapsedMilliseconds < 5000)
                 {
+                    // The transfer thread only counts bytes (it posts nothing), so this looks again each millisecond.
                     _engine.Host.RunFrame();
-                    Thread.Sleep(1);
+                    _engine.Host.MainThread.WaitForOtherThreads(NetworkPause.PerFrame);
                 }
 
                 _engine.Host.Step(30);
@@ -93,7 +94,7 @@ public sealed class WebRequestLimitTests : IDisposable
         for (var i = 0; i < frames && !done(); i++)
         {
             _engine.Host.Step();
-            Thread.Sleep(1);
+            _engine.Host.MainThread.WaitForOtherThreads(NetworkPause.PerFrame);
         }
 
         Assert.True(done());

@@ -65,9 +65,9 @@ public sealed partial class DemoBattleViewTests : IDisposable
         Assert.NotNull(Entity<PlantMEntity>("demo_plant_4"));
         Assert.True(_g.Step(() => MonsterName().IsMatch(_g.S.K.F.Log.Messages.LastOrDefault(m => MonsterName().IsMatch(m)) ?? "")), _g.Last());
         var slime = Entity<MonsterMEntity>(MonsterName().Match(_g.S.K.F.Log.Messages.First(m => MonsterName().IsMatch(m))).Groups["id"].Value);
-        Assert.Equal("slime_walk", Clip(slime));
+        Assert.Equal("creature_walk", Clip(slime));
         Assert.True(_g.Step(() => Clip(slime) == "monster_hit"), _g.Last());
-        Assert.True(_g.Step(() => Clip(plant) == "plant_attack"), _g.Last());
+        Assert.True(_g.Step(() => Clip(plant) == "plant_shoot"), _g.Last());
         Assert.True(_g.Logged("------ Demo battle first number at"));
         Assert.True(_g.Step(() => camera.GameObject.GetComponent<PostProcessAttackArea>() is { Mat: { } m } && m.GetInt("_Situation") == 1 && camera.ImagePasses.Contains(m)), _g.Last());
         Assert.True(_g.Step(() => slime.IsDestroyed, 2000), "the slime did not fall: " + Clip(slime));
@@ -75,8 +75,8 @@ public sealed partial class DemoBattleViewTests : IDisposable
         // The boss's entry takes the music down; it walks as an entity of its own kind.
         Assert.True(_g.Step(() => _g.Logged("------ Demo boss enters"), 2000), _g.Last());
         Assert.True(damped > 1.5f, "damped for " + damped);
-        var boss = _g.S.K.F.Log.Messages.Select(m => MonsterName().Match(m)).Last(m => m.Success && m.Groups["id"].Value.StartsWith("demo_boss_", StringComparison.Ordinal)).Groups["id"].Value;
-        Assert.Equal("boss_walk", Clip(Entity<BossMEntity>(boss)));
+        var boss = _g.S.K.F.Log.Messages.Select(m => MonsterName().Match(m)).Last(m => m.Success && m.Groups["id"].Value.StartsWith("demo_troll_", StringComparison.Ordinal)).Groups["id"].Value;
+        Assert.Equal("creature_walk", Clip(Entity<BossMEntity>(boss)));
 
         // Leaving mid-battle takes the field down and gives the camera back as it was.
         _g.S.Adm.Invoke("HotFixProject.Demo.DemoGame", "BackToCity", null, []);
@@ -99,6 +99,6 @@ public sealed partial class DemoBattleViewTests : IDisposable
 
     private static string Clip(EntityMono entity) => entity.IsDestroyed ? "" : ((AnimationPart)entity.GetPart(PartName.Animation)!).CurrentAnimationName;
 
-    [GeneratedRegex(@"------ Demo battle (?<id>demo_(slime|boss)_\d+_\d+) enters lane")]
+    [GeneratedRegex(@"------ Demo battle (?<id>demo_(zombie|goblin|ogre|troll|dragon)_\d+_\d+) enters lane")]
     private static partial Regex MonsterName();
 }

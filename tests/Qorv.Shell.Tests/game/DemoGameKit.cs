@@ -5,6 +5,7 @@ using Qorv.Shell.Sdk.Desktop;
 using Qorv.Shell.Tests.scripthost;
 using Qorv.Shell.Utilities;
 using Qorv.UI;
+using Qorv.Tests.Support;
 
 namespace Qorv.Shell.Tests.game;
 
@@ -22,7 +23,7 @@ internal sealed class DemoGameKit : IDisposable
         // The stand-in registers on the host the kit makes.
         _sdk = DesktopSDKStandIn.Register(new DesktopSDKSettings { AdSeconds = 0.05 });
         var outDir = Path.Combine(S.K.F.Root, "built");
-        OutputWriter.Write(ContentBuilder.Build(Path.Combine(ScriptHostKit.RepoRoot(), "content"), ScriptHostKit.DemoDll(), signingKey: S.KeyFile()), outDir);
+        resources.DemoBuilds.Write(outDir, ScriptHostKit.DemoDll(), S.KeyFile());
         File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), S.K.F.Host.Folders.DataPath);
         Directory.Move(Path.Combine(outDir, "assetpacks"), Path.Combine(S.K.F.Root, "assetpacks"));
     }
@@ -80,7 +81,7 @@ internal sealed class DemoGameKit : IDisposable
 
             S.K.F.Host.Step();
             EachFrame?.Invoke();
-            Thread.Sleep(1);
+            S.K.F.Host.MainThread.WaitForOtherThreads(NetworkPause.PerFrame);
         }
 
         return condition();

@@ -109,7 +109,7 @@ public sealed class HttpPostTests : IDisposable
         for (var i = 0; i < frames && !done(); i++)
         {
             _shell.Host.Step();
-            Thread.Sleep(1);
+            _shell.Host.MainThread.WaitForOtherThreads(NetworkPause.PerFrame);
         }
 
         Assert.True(done(), string.Join("\n", _shell.Log.Messages));

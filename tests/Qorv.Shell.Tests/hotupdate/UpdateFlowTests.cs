@@ -194,7 +194,9 @@ public sealed class UpdateFlowTests
         h.Faults.Set(new FileFault { Path = "f00.ab", Kind = FaultKind.Stall, Bytes = 1000, Times = 1 });
 
         h.Launch(SHIPPED);
-        Assert.True(h.StepUntil(() => h.Requests.Count("f00.ab") == 1));
+        // The silence is counted from the frame that saw the bytes sent before the stall, however late the machine
+        // delivers them: the clock starts there.
+        Assert.True(h.StepUntil(() => h.Requests.Count("f00.ab") == 1 && h.View.Progress.Count > 0));
         var started = h.Shell.Host.Time.RealtimeSinceStartup;
         h.RunToRest(4000);
         var waited = h.Shell.Host.Time.RealtimeSinceStartup - started;

@@ -4,6 +4,7 @@ using Qorv.DevServer.Resources;
 using Qorv.DevServer.Upgrade;
 using Qorv.Shell.HotUpdate;
 using Qorv.Shell.Tests.Support;
+using Qorv.Tests.Support;
 
 namespace Qorv.Shell.Tests.hotupdate;
 
@@ -91,7 +92,7 @@ internal sealed class UpdateHarness : IAsyncDisposable
             }
 
             Shell.Host.Step();
-            Thread.Sleep(1);
+            Shell.Host.MainThread.WaitForOtherThreads(NetworkPause.PerFrame);
         }
 
         return condition();

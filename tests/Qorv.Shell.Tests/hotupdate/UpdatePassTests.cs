@@ -34,6 +34,31 @@ public sealed class UpdatePassTests
     }
 
     [Fact]
+    public async Task The_transfers_start_once_the_list_and_its_signature_arrive_without_a_frame_and_each_file_is_fetched_once()
+    {
+        await using var h = await UpdateHarness.StartAsync();
+        var files = PublishedSet.Files(12, 64 * 1024);
+        h.Published.Publish("1.0.1", files);
+
+        h.Launch("1.0.0\n");
+        Assert.True(h.StepUntil(() => h.Requests.Paths.Contains("files.txt") && h.Requests.Paths.Contains("files.txt.sig")));
+
+        // No frame runs from here, so the main thread has not read the list yet; the first file is asked for all the same.
+        var deadline = DateTime.UtcNow.AddSeconds(20);
+        while (h.FileRequests.Count == 0 && DateTime.UtcNow < deadline)
+        {
+            await Task.Delay(5);
+        }
+
+        Assert.NotEmpty(h.FileRequests);
+
+        // The main thread takes the running transfers over: every file once, in list order.
+        h.RunToRest();
+        Assert.True(h.Finished, h.View.LastBox);
+        Assert.Equal(files.Keys, h.FileRequests);
+    }
+
+    [Fact]
     public async Task After_a_failure_the_window_is_one_so_two_failures_in_a_row_start_nothing_past_them()
     {
         await using var h = await UpdateHarness.StartAsync();

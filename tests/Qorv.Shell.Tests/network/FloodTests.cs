@@ -57,6 +57,7 @@ public sealed class FloodTests(Peers peers) : IClassFixture<Peers>
         using var listener = new System.Net.Sockets.TcpListener(System.Net.IPAddress.Loopback, 0);
         listener.Start();
         var port = ((System.Net.IPEndPoint)listener.LocalEndpoint).Port;
+        var seen = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         var peer = Task.Run(async () =>
         {
             using var tcp = await listener.AcceptTcpClientAsync();
@@ -72,7 +73,8 @@ public sealed class FloodTests(Peers peers) : IClassFixture<Peers>
             var accept = Convert.ToBase64String(System.Security.Cryptography.SHA1.HashData(System.Text.Encoding.ASCII.GetBytes(key + "258EAFA5-E914-47DA-95CA-C5AB0DC85B11")));
             await stream.WriteAsync(System.Text.Encoding.ASCII.GetBytes($"HTTP/1.1 101 Switching Protocols\r\nUpgrade: websocket\r\nConnection: Upgrade\r\nSec-WebSocket-Accept: {accept}\r\n\r\n"));
             await stream.WriteAsync(new byte[] { 0x83, 0x00 });
-            await Task.Delay(2000);
+            // The connection stays open until the client has named the cause.
+            await seen.Task.WaitAsync(TimeSpan.FromSeconds(20));
         });
 
         using var net = new NetHarness();
@@ -80,6 +82,7 @@ public sealed class FloodTests(Peers peers) : IClassFixture<Peers>
         Assert.True(net.StepUntil(() => net.Log.Entries.Any(IsCause)), string.Join("\n", net.Log.Messages));
         net.Host.Step(10);
         Assert.Single(net.Log.Entries, IsCause);
+        seen.SetResult();
         await peer;
 
         static bool IsCause(Qorv.Engine.Logging.LogEntry e) =>

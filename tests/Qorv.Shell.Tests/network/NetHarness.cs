@@ -3,6 +3,7 @@ using Qorv.Engine;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Platform;
+using Qorv.Tests.Support;
 
 namespace Qorv.Shell.Tests.network;
 
@@ -51,7 +52,7 @@ internal sealed class NetHarness : IDisposable
             }
 
             Host.Step();
-            Thread.Sleep(1);
+            Host.MainThread.WaitForOtherThreads(NetworkPause.PerFrame);
         }
 
         return condition();
@@ -68,7 +69,7 @@ internal sealed class NetHarness : IDisposable
             }
 
             Host.RunFrame();
-            Thread.Sleep(1);
+            Host.MainThread.WaitForOtherThreads(NetworkPause.StillFrame);
         }
 
         return condition();

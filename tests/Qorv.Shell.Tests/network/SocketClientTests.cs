@@ -124,9 +124,9 @@ public class SocketClientTests(Peers peers) : IClassFixture<Peers>
         net.ConnectTo(peers[kind].Game);
         var secondCallback = false;
 
-        // The peer stops reading for a while, so our close waits for its answer.
+        // The peer stops reading for a while, so our close waits for its answer: it reads the hold before anything sent
+        // after it, so nothing needs to wait here (a pause would only eat into the hold).
         net.Command(GameProtocol.TEST_HOLD, "{\"ms\":400}");
-        net.PumpUntil(() => false, maxFrames: 20);
         net.Manager.CloseConnet();
         Assert.True(net.Socket.IsClosing);
         net.Command(GameProtocol.FAULT_BATCH, "{\"count\":1}");
@@ -232,8 +232,8 @@ public class SocketClientTests(Peers peers) : IClassFixture<Peers>
     {
         using var net = new NetHarness();
         net.ConnectTo(peers[kind].Game);
+        // The peer reads the hold before the messages sent after it, and stops reading for that long.
         net.Command(GameProtocol.TEST_HOLD, "{\"ms\":300}");
-        net.PumpUntil(() => false, maxFrames: 10);
 
         // While the peer does not read, 400 messages of 64 KiB overflow the socket buffers.
         var pad = new string('p', 64 * 1024);

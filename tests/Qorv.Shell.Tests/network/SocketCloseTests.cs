@@ -13,12 +13,14 @@ public sealed class SocketCloseTests
         var received = new List<string>();
         WebSocketCloseStatus? closed = null;
         var done = new ManualResetEventSlim();
+        var queued = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
         using var server = new LoopbackHttpServer(async context =>
         {
             var socket = (await context.AcceptWebSocketAsync(null)).WebSocket;
 
-            // Reading late keeps the first, large send unfinished while the others queue behind it.
-            await Task.Delay(300);
+            // Reading only once the test has queued the rest and asked to close keeps the first, large send unfinished
+            // while the others queue behind it.
+            await queued.Task.WaitAsync(TimeSpan.FromSeconds(20));
             var buffer = new byte[64 * 1024];
             using var message = new MemoryStream();
             while (true)
@@ -58,6 +60,7 @@ public sealed class SocketCloseTests
         Assert.Equal(3, net.Socket.PendingSends);
         net.Manager.CloseConnet();
         net.Manager.Send("{\"ID\":5}");
+        queued.SetResult();
 
         net.Expect(ConnectState.DISCONNECT);
         Assert.True(done.Wait(TimeSpan.FromSeconds(10)), "the peer saw no close");

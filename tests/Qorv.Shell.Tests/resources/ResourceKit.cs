@@ -5,6 +5,7 @@ using Qorv.Content;
 using Qorv.Engine;
 using Qorv.Engine.Bundles;
 using Qorv.Shell.Tests.Support;
+using Qorv.Tests.Support;
 
 namespace Qorv.Shell.Tests.resources;
 
@@ -40,7 +41,7 @@ internal sealed class ResourceKit : IDisposable
     public void InstallDemoContent(string? codeDll = null, string? signingKey = null, bool loadManifest = true)
     {
         var outDir = Path.Combine(F.Root, "built");
-        OutputWriter.Write(ContentBuilder.Build(Path.Combine(DemoContentTests.RepoRoot(), "content"), codeDll, signingKey: signingKey), outDir);
+        DemoBuilds.Write(outDir, codeDll, signingKey);
         File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), F.Host.Folders.DataPath);
         Directory.Move(Path.Combine(outDir, "assetpacks"), Path.Combine(F.Root, "assetpacks"));
         if (loadManifest)
@@ -103,7 +104,7 @@ internal sealed class ResourceKit : IDisposable
             F.Host.Step();
             if (!condition())
             {
-                Thread.Sleep(1);
+                F.Host.MainThread.WaitForOtherThreads(NetworkPause.PerFrame);
             }
         }
 
@@ -116,7 +117,7 @@ internal sealed class ResourceKit : IDisposable
         for (var i = 0; i < frames; i++)
         {
             F.Host.Step();
-            Thread.Sleep(1);
+            F.Host.MainThread.WaitForOtherThreads(NetworkPause.PerFrame);
         }
     }
 

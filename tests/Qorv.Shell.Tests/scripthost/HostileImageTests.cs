@@ -61,7 +61,7 @@ public sealed class HostileImageTests
                     public static string Digest() => MD5.Md5String("x");
                     public static T Make<T>() where T : new() => new T();
                     public static object Built() => Make<Hero>().Name + Make<List<int>>().Count + Make<System.Numerics.Vector3>().X;
-                    public static async Task<string> Awaited() { await Task.Delay(1); var s = await Task.FromResult("x"); await Task.WhenAll(Later()); return s; }
+                    public static async Task<string> Awaited() { await Task.Delay(1).ConfigureAwait(true); var s = await Task.FromResult("x"); await Task.WhenAll(Later()); return s; }
                     public static string Today() => Qorv.Engine.Platform.Application.LocalNow.ToString("yyyy-MM-dd");
                     public static void Every(object key) => Manager.TimerManager.Instance.AddUpdate(key, () => { });
                     public static void Bind(string url) => Qorv.UI.UIObjectFactory.SetPackageItemExtension(url + "/Panel", typeof(Panel));

@@ -8,10 +8,11 @@ namespace Qorv.Shell.Tests.scripthost;
 
 /// <summary>
 /// The resource kit plus the frame-callback, UI and audio managers and a fresh script domain, with the demo update assembly's image at hand
-/// (built by the solution, read from HotFixProject's output folder) and a signing key of the test's own.
+/// (built by the solution, read from HotFixProject's output folder) and a signing key of the test process's own.
 /// </summary>
 internal sealed class ScriptHostKit : IDisposable
 {
+    private static readonly ECDsa _key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
     private readonly List<string> _events = [];
 
     public ScriptHostKit()
@@ -35,7 +36,8 @@ internal sealed class ScriptHostKit : IDisposable
 
     public AppDomainManager Adm { get; }
 
-    public ECDsa Key { get; } = ECDsa.Create(ECCurve.NamedCurves.nistP256);
+    /// <summary>The signing key the kit's domain trusts: one per test process, so every kit's content build is the same one (see <see cref="DemoBuilds"/>).</summary>
+    public ECDsa Key => _key;
 
     /// <summary>Times "INIT_CODE_FINISH" was delivered.</summary>
     public int CodeFinished => _events.Count;
@@ -97,7 +99,6 @@ internal sealed class ScriptHostKit : IDisposable
 
     public void Dispose()
     {
-        Key.Dispose();
         UIObjectFactory.Clear();
         UIPackage.RemoveAllPackages();
         K.Dispose();

@@ -17,7 +17,7 @@ public sealed class DemoSignInTests : IDisposable
     public DemoSignInTests()
     {
         var outDir = Path.Combine(_s.K.F.Root, "built");
-        OutputWriter.Write(ContentBuilder.Build(Path.Combine(ScriptHostKit.RepoRoot(), "content"), ScriptHostKit.DemoDll(), signingKey: _s.KeyFile()), outDir);
+        resources.DemoBuilds.Write(outDir, ScriptHostKit.DemoDll(), _s.KeyFile());
         File.Copy(Path.Combine(outDir, OutputWriter.PACKAGE_FILE), _s.K.F.Host.Folders.DataPath);
         Directory.Move(Path.Combine(outDir, "assetpacks"), Path.Combine(_s.K.F.Root, "assetpacks"));
     }

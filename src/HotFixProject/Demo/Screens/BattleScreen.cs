@@ -23,6 +23,8 @@ public sealed partial class BattleScreen
     /// <summary>Where the hint's bar at the bottom starts (below the wall).</summary>
     public const float BOTTOM_Y = BattleField.WALL_Y + 40;
 
+    private static readonly UIColor BAR_COLOR = new UIColor(16, 22, 34);
+
     private readonly BattleField _field;
     private readonly GTextField _title;
     private readonly GTextField _energy;
@@ -35,14 +37,15 @@ public sealed partial class BattleScreen
 
         // No background: the field shows through everywhere but the bars.
         View = DemoUi.Panel("BattleScreen", DemoUi.WIDTH, DemoUi.HEIGHT, null, 0);
-        var top = DemoUi.Panel("battleTop", DemoUi.WIDTH, TOP_HEIGHT, DemoUi.Night, 0);
+        // The bars are opaque: the attack-area pass and the field must not show through them.
+        var top = DemoUi.Panel("battleTop", DemoUi.WIDTH, TOP_HEIGHT, BAR_COLOR, 0);
         top.SetXY(0, TOP_Y);
         View.AddChild(top);
         _title = DemoUi.Text(top, "title", 24, 8, 420, 60, 40, DemoUi.Gold);
         _energy = DemoUi.Text(top, "energy", 24, 76, 260, 50, 30, new UIColor(150, 220, 255));
         _left = DemoUi.Text(top, "left", 290, 76, 220, 50, 30, DemoUi.Light);
         _gold = DemoUi.Text(top, "gold", 500, 76, 200, 50, 30, DemoUi.Gold);
-        var bottom = DemoUi.Panel("battleBottom", DemoUi.WIDTH, DemoUi.HEIGHT - BOTTOM_Y, DemoUi.Night, 0);
+        var bottom = DemoUi.Panel("battleBottom", DemoUi.WIDTH, DemoUi.HEIGHT - BOTTOM_Y, BAR_COLOR, 0);
         bottom.SetXY(0, BOTTOM_Y);
         View.AddChild(bottom);
         BuildPlantBar(bottom);

@@ -17,6 +17,9 @@ public sealed partial class BattleScreen
     /// <summary>How high over a monster's feet its number starts, in units of its scale.</summary>
     public const float NUMBER_HEIGHT = 0.9f;
 
+    /// <summary>World units between numbers shown side by side.</summary>
+    public const float NUMBER_SPREAD = 0.9f;
+
     private int _hitSounds;
 
     /// <summary>Floating numbers shown at the moment.</summary>
@@ -43,7 +46,7 @@ public sealed partial class BattleScreen
 
         if (PlantId(hit.Plant.Slot) is { } plant)
         {
-            Play(plant, "plant_attack");
+            Play(plant, PLANT_SHOT);
         }
 
         if (!monster.Dead && MonsterId(monster) is { } id)
@@ -58,7 +61,9 @@ public sealed partial class BattleScreen
 
         var height = NUMBER_HEIGHT * (monster.Boss ? BOSS_SCALE : MONSTER_SCALE);
         // The number alone, without the record's icon under it, reads best over a monster.
-        FloatingNumbers.Show(AnimationKey.Hit, "-" + hit.Damage.ToString(CultureInfo.InvariantCulture), Feet(monster) + new Vector3(0f, height, 0f), null);
+        // Numbers in quick succession start side by side and a little apart in height, so two never cover each other.
+        var spread = new Vector3(((NumbersSpawned % 3) - 1) * NUMBER_SPREAD, height + ((NumbersSpawned % 2) * NUMBER_SPREAD * 0.6f), 0f);
+        FloatingNumbers.Show(AnimationKey.Hit, "-" + hit.Damage.ToString(CultureInfo.InvariantCulture), Feet(monster) + spread, null);
         if (NumbersSpawned++ == 0)
         {
             Log.Error("------ Demo battle first number at " + HotFixProject.Battle.BattleCamera.Pixel(_camera, Feet(monster)));

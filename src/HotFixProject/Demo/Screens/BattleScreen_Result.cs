@@ -14,7 +14,10 @@ public sealed partial class BattleScreen
     private GTextField _earned = null!;
     private GTextField _total = null!;
     private DemoButton _ad = null!;
+    private DemoButton _back = null!;
+    private bool _adRoom = true;
     private double _adUntil = -1;
+    private static readonly UIColor _resultBack = new UIColor(16, 22, 34);
 
     /// <summary>Seconds the game waits for a started ad to answer before offering it again.</summary>
     public const float AD_WAIT_SECONDS = 30;
@@ -38,7 +41,7 @@ public sealed partial class BattleScreen
         _resultTitle.TextFormat.Color = _field.Won ? DemoUi.Gold : new UIColor(230, 110, 100);
         _earned.Text = DemoText.Get("result.sending");
         _total.Text = "";
-        _ad.Visible = false;
+        SetAd(false, false);
         _result.Visible = true;
     }
 
@@ -50,7 +53,7 @@ public sealed partial class BattleScreen
             ? DemoText.Get("result.earnedBonus", earned, earned - bonus, bonus)
             : DemoText.Get("result.earned", earned);
         _total.Text = DemoText.Get("result.total", total);
-        _ad.Visible = earned > 0 && SDKManager.Instance.HaveAD();
+        SetAd(earned > 0 && SDKManager.Instance.HaveAD(), true);
         _ad.Title = DemoText.Get("result.ad");
         _adUntil = -1;
     }
@@ -66,7 +69,7 @@ public sealed partial class BattleScreen
     public void ShowDoubled(long bonus)
     {
         _adUntil = -1;
-        _ad.Visible = false;
+        SetAd(false, false);
         _earned.Text = DemoText.Get("result.doubled", bonus);
         _total.Text = DemoText.Get("result.total", DemoAccount.Gold);
     }
@@ -75,8 +78,34 @@ public sealed partial class BattleScreen
     public void ShowRefused(string reason)
     {
         _adUntil = -1;
-        _ad.Visible = false;
+        SetAd(false, false);
         _earned.Text = DemoText.Get("result.refused", reason);
+    }
+
+    // When the result offers no ad, the way back moves up into its place and the panel ends below it: no empty gap.
+    // Once the ad was offered, its room stays, so the way back does not jump under the player's finger.
+    private void SetAd(bool shown, bool decides)
+    {
+        _ad.Visible = shown;
+        if (decides && shown != _adRoom)
+        {
+            _adRoom = shown;
+            Layout();
+        }
+    }
+
+    private void Layout()
+    {
+        const float width = 600;
+        var backY = _adRoom ? 350f : 240f;
+        _back.Shape.SetXY(60, backY);
+        _back.Label.SetXY(_back.Label.X, backY);
+        if (_result.GetChild("ResultPanelBack") is GGraph back)
+        {
+            back.DrawRoundRect(width, backY + 110, _resultBack, 16);
+        }
+
+        _result.SetSize(width, backY + 110);
     }
 
     // While the ad plays, its button counts down; an ad that never answers gives the button back.
@@ -104,14 +133,15 @@ public sealed partial class BattleScreen
     {
         const float width = 600;
         const float height = 460;
-        _result = DemoUi.Panel("ResultPanel", width, height, new UIColor(16, 22, 34, 240));
+        _result = DemoUi.Panel("ResultPanel", width, height, _resultBack);
         _result.SetXY((DemoUi.WIDTH - width) / 2, 380);
         _resultTitle = DemoUi.Text(_result, "resultTitle", 24, 20, width - 48, 80, 56, DemoUi.Gold, AlignType.Center);
         _earned = DemoUi.Text(_result, "earned", 24, 110, width - 48, 50, 32, DemoUi.Light, AlignType.Center);
         _total = DemoUi.Text(_result, "total", 24, 164, width - 48, 50, 32, DemoUi.Gold, AlignType.Center);
         _ad = DemoUi.Button(_result, "btnAd", DemoText.Get("result.ad"), 60, 240, width - 120, 80, DemoGame.WatchAd, new UIColor(120, 170, 240), DemoIcons.AD);
-        DemoUi.Button(_result, "btnBack", DemoText.Get("result.back"), 60, 350, width - 120, 80, DemoGame.BackToCity);
+        _back = DemoUi.Button(_result, "btnBack", DemoText.Get("result.back"), 60, 350, width - 120, 80, DemoGame.BackToCity);
         _result.Visible = false;
+        Layout();
         View.AddChild(_result);
     }
 }

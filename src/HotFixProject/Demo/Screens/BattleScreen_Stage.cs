@@ -22,7 +22,10 @@ public sealed partial class BattleScreen
     // Half the width the camera shows at the ground's centre.
     private const float VIEW_HALF_WIDTH = 5.2f;
 
-    private static readonly string[] _bundles = { FIELD_BUNDLE, HotFixProject.Battle.BattleScreen.BUNDLE, HotFixProject.Battle.BattleScreen.PLANT_BUNDLE };
+    /// <summary>The plants' and monsters' art (sprites "art_" + kind).</summary>
+    public const string ART_BUNDLE = "art/creatures.ab";
+
+    private static readonly string[] _bundles = { FIELD_BUNDLE, HotFixProject.Battle.BattleScreen.BUNDLE, HotFixProject.Battle.BattleScreen.PLANT_BUNDLE, ART_BUNDLE };
 
     private readonly Dictionary<string, AssetBundle> _opened = new Dictionary<string, AssetBundle>();
     private readonly List<Transform> _slots = new List<Transform>();

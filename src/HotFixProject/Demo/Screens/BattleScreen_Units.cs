@@ -5,6 +5,7 @@ using HotFixProject.Demo.Battle;
 using Manager;
 using Qorv.Engine;
 using Qorv.Engine.Bundles.Templates;
+using Qorv.Engine.Rendering;
 
 namespace HotFixProject.Demo.Screens;
 
@@ -12,14 +13,18 @@ namespace HotFixProject.Demo.Screens;
 // clips (idle, attack; walk, hit, die) played through the entity's animation part.
 public sealed partial class BattleScreen
 {
+    /// <summary>A plant's clips: idle and a shot.</summary>
+    public const string PLANT_IDLE = "plant_sway";
+    public const string PLANT_SHOT = "plant_shoot";
+
     /// <summary>Scale of a plant (its sprite is one unit tall).</summary>
     public const float PLANT_SCALE = 1.4f;
 
     /// <summary>Scale of a monster.</summary>
-    public const float MONSTER_SCALE = 1f;
+    public const float MONSTER_SCALE = 1.3f;
 
     /// <summary>Scale of the boss.</summary>
-    public const float BOSS_SCALE = 1.8f;
+    public const float BOSS_SCALE = 2.2f;
 
     /// <summary>Design pixels from a plant's slot centre down to its feet (the sprites stand on their feet), so the plant stands in the middle of its bed.</summary>
     public const float PLANT_FOOT = 36;
@@ -49,12 +54,14 @@ public sealed partial class BattleScreen
             return;
         }
 
-        var go = Bundle(HotFixProject.Battle.BattleScreen.PLANT_BUNDLE)?.LoadAsset<GameObjectTemplate>("Plant")?.Instantiate();
+        var go = Bundle(HotFixProject.Battle.BattleScreen.PLANT_BUNDLE)?.LoadAsset<GameObjectTemplate>("Demo_PlantArt")?.Instantiate();
         if (go == null)
         {
             Log.Error("------ Demo battle: no plant template");
             return;
         }
+
+        Dress(go, _field.PlantAt(slot)?.Kind.Kind);
 
         var id = "demo_plant_" + slot.ToString(CultureInfo.InvariantCulture);
         go.Name = id;
@@ -64,7 +71,7 @@ public sealed partial class BattleScreen
         go.Transform.LocalScale = new Vector3(PLANT_SCALE, PLANT_SCALE, PLANT_SCALE);
         Send(EntityMessage.CREATE_PLANT, go, id);
         Send(EntityMessage.ADD_ANIMATION_PART, null, id);
-        EntityMonoManager.Instance.OnMessage(new Message(EntityMessage.ANIMATION_PART_ADD_PLAY_FINISH_CALLBACK, () => Play(id, "plant_idle"), id));
+        EntityMonoManager.Instance.OnMessage(new Message(EntityMessage.ANIMATION_PART_ADD_PLAY_FINISH_CALLBACK, () => Play(id, PLANT_IDLE), id));
         _plantIds[slot] = id;
     }
 
@@ -75,15 +82,15 @@ public sealed partial class BattleScreen
             return;
         }
 
-        var kind = monster.Boss ? "Boss" : "Slime";
-        var go = Bundle(FIELD_BUNDLE)?.LoadAsset<GameObjectTemplate>("Demo_" + kind)?.Instantiate();
+        var go = Bundle(FIELD_BUNDLE)?.LoadAsset<GameObjectTemplate>("Demo_Creature")?.Instantiate();
         if (go == null)
         {
-            Log.Error("------ Demo battle: no template for " + kind);
+            Log.Error("------ Demo battle: no template for " + monster.Kind);
             return;
         }
 
-        var id = "demo_" + kind.ToLowerInvariant() + "_" + _field.BattleId.ToString(CultureInfo.InvariantCulture) + "_" + monster.Index.ToString(CultureInfo.InvariantCulture);
+        Dress(go, monster.Kind);
+        var id = "demo_" + monster.Kind + "_" + _field.BattleId.ToString(CultureInfo.InvariantCulture) + "_" + monster.Index.ToString(CultureInfo.InvariantCulture);
         var scale = monster.Boss ? BOSS_SCALE : MONSTER_SCALE;
         go.Name = id;
         go.Transform.Position = Feet(monster);
@@ -92,7 +99,7 @@ public sealed partial class BattleScreen
         Send(EntityMessage.ADD_ANIMATION_PART, null, id);
 
         // A hit's clip ends back in the walk; the fall's clip ends the entity.
-        var walk = monster.Boss ? "boss_walk" : "slime_walk";
+        const string walk = "creature_walk";
         EntityMonoManager.Instance.OnMessage(new Message(EntityMessage.ANIMATION_PART_ADD_PLAY_FINISH_CALLBACK, () =>
         {
             if (monster.Dead)
@@ -160,6 +167,16 @@ public sealed partial class BattleScreen
                 Send(EntityMessage.REMOVE_ENTITY, null, id);
                 _plantIds[slot] = null;
             }
+        }
+    }
+
+    // The kind's own art on the template's body; a kind without art keeps the template's sprite.
+    private void Dress(GameObject go, string? kind)
+    {
+        var body = go.Transform.Find("Body")?.GameObject.GetComponent<SpriteRenderer>();
+        if (kind != null && body != null && Bundle(ART_BUNDLE)?.LoadAsset<Sprite>("art_" + kind) is { } sprite)
+        {
+            body.Sprite = sprite;
         }
     }
 
