@@ -38,7 +38,7 @@ public static partial class Game
         SignInAtStart();
         DemoAudio.Start();
         UiTools.DemoUiTools.Start();
-        Battle.BattleScreen.Install();
+        Battle.BattleBench.Install();
 
         // Entering the game puts the player in the main city.
         DemoAudio.EnterMainCity();

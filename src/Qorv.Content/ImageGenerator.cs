@@ -10,7 +10,7 @@ namespace Qorv.Content;
 /// cells of "cell" texels row by row with the colours in turn, each with a darker edge (atlas demos). "icons" draws the
 /// named UI icons of <see cref="Painting.IconSheet"/> ("icons": ["gold", …]) into cells of "cell" texels (64 by default),
 /// row by row, for an atlas to cut. "noise" and "stones" are seamless ground textures (<see cref="Painting.GroundNoise"/>):
-/// "colors" mixed by smooth noise of feature size "cell", "grain" (0 to 1, default 0.1) of texel jitter and "seed".
+/// "shadow" is a soft ellipse of the first colour whose alpha fades to nothing at the edge. "colors" mixed by smooth noise of feature size "cell", "grain" (0 to 1, default 0.1) of texel jitter and "seed".
 /// </summary>
 public static class ImageGenerator
 {
@@ -50,6 +50,7 @@ public static class ImageGenerator
                     "checker" => colors[((x / cell) + (y / cell)) % 2 % colors.Length],
                     "gradient" => Lerp(colors[0], colors[^1], height == 1 ? 0 : (float)y / (height - 1)),
                     "circle" => Circle(x, y, width, height, colors),
+                    "shadow" => Shadow(x, y, width, height, colors[0]),
                     "tiles" => Tile(x, y, width, cell, colors),
                     "noise" or "stones" => Painting.GroundNoise.Texel(x, y, width, height, cell, grain, colors, pattern == "stones", seed),
                     _ => throw new ContentException($"{what}: unknown image pattern '{pattern}'."),
@@ -97,6 +98,17 @@ public static class ImageGenerator
         var dx = (x + 0.5f - (w / 2f)) / (w / 2f);
         var dy = (y + 0.5f - (h / 2f)) / (h / 2f);
         return (dx * dx) + (dy * dy) <= 1f ? colors[0] : colors.Length > 1 ? colors[1] : [0, 0, 0, 0];
+    }
+
+    // A soft ellipse: the colour's alpha in the middle, fading smoothly to nothing at the edge (shadows under objects).
+    private static byte[] Shadow(int x, int y, int w, int h, byte[] c)
+    {
+        var dx = (x + 0.5f - (w / 2f)) / (w / 2f);
+        var dy = (y + 0.5f - (h / 2f)) / (h / 2f);
+        var r = MathF.Sqrt((dx * dx) + (dy * dy));
+        var t = Math.Clamp((r - 0.35f) / 0.65f, 0f, 1f);
+        var fade = 1f - (t * t * (3 - (2 * t)));
+        return [c[0], c[1], c[2], (byte)MathF.Round(c[3] * fade)];
     }
 
     private static byte[] Tile(int x, int y, int width, int cell, byte[][] colors)

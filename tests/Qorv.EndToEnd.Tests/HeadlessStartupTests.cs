@@ -70,7 +70,9 @@ public sealed class HeadlessStartupTests : IDisposable
         // The address names another server, but the section as a whole does not read, so its defaults apply.
         var file = Path.Combine(_data, "bad-hot-update.json");
         File.WriteAllText(file, """{ "HotUpdate": { "CheckStateUrl": "http://127.0.0.1:9/v1/upgrade", "RequireSignedList": "yes" } }""");
-        var result = await AppRunner.RunAsync(["--headless", "--frames", "30", "--settings", file, "--data-dir", _data], TimeSpan.FromMinutes(1));
+        // Until the upgrade check has its answer: the address it asked is logged by then.
+        var result = await AppRunner.RunUntilAsync(
+            ["--headless", "--settings", file, "--data-dir", _data], "-------------------- check version finish", AppRunner.StateTimeout);
         Assert.True(result.ExitCode == 0, result.Output + result.Error);
         Assert.Contains("The app settings section \"HotUpdate\" is not valid", result.Output, StringComparison.Ordinal);
         Assert.Contains("Dev server in-process at http://127.0.0.1:", result.Output, StringComparison.Ordinal);

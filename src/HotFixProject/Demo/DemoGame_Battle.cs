@@ -24,7 +24,7 @@ public static partial class DemoGame
         }
 
         // The battle view's own screen (the B key) holds the battle camera.
-        if (HotFixProject.Battle.BattleScreen.IsShown || HotFixProject.Battle.BattleScreen.IsEntering)
+        if (HotFixProject.Battle.BattleBench.IsShown || HotFixProject.Battle.BattleBench.IsEntering)
         {
             return;
         }

@@ -14,7 +14,7 @@ public static class EntityManager
     {
         LastType = type;
         LastIndex = index;
-        Battle.BattleScreen.OnSlotClick(type, index);
+        Battle.BattleBench.OnSlotClick(type, index);
         Demo.DemoGame.OnSlotClick(type, index);
     }
 }

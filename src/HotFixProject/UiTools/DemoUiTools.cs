@@ -144,7 +144,7 @@ public static class DemoUiTools
     }
 
     private static bool StripWanted() =>
-        Demo.DemoGame.Help == null && !Battle.BattleScreen.IsShown
+        Demo.DemoGame.Help == null && !Battle.BattleBench.IsShown
         && Demo.DemoGame.Screen != Demo.DemoScreen.Battle && Demo.DemoGame.Screen != Demo.DemoScreen.Result;
 
     // The banner's box in design pixels from the top-left: "x,y,w,h".

@@ -18,6 +18,7 @@ internal sealed partial class ImageWalker
     private readonly ShapeProvider _shapes = new();
     private readonly HostTypes _host = new();
     private readonly Dictionary<MemberReferenceHandle, List<(TypeDefinitionHandle Type, MethodDefinitionHandle Method)>> _users = [];
+    private readonly Dictionary<EntityHandle, TypeShape?> _parents = [];
 
     public ImageWalker(PEReader pe, ReferencePolicy policy, BridgeSet? bridges, List<ImageViolation> violations)
     {
@@ -216,12 +217,22 @@ internal sealed partial class ImageWalker
 
     private bool IsGeneric(MemberReference member) => _reader.GetBlobReader(member.Signature).ReadSignatureHeader().IsGeneric;
 
-    private TypeShape? ParentOf(EntityHandle parent) => parent.Kind switch
+    // Several passes ask for the same parents; decoding a specification allocates.
+    private TypeShape? ParentOf(EntityHandle parent)
     {
-        HandleKind.TypeReference => _shapes.GetTypeFromReference(_reader, (TypeReferenceHandle)parent, 0),
-        HandleKind.TypeSpecification => _reader.GetTypeSpecification((TypeSpecificationHandle)parent).DecodeSignature(_shapes, null),
-        _ => null,
-    };
+        if (!_parents.TryGetValue(parent, out var shape))
+        {
+            shape = parent.Kind switch
+            {
+                HandleKind.TypeReference => _shapes.GetTypeFromReference(_reader, (TypeReferenceHandle)parent, 0),
+                HandleKind.TypeSpecification => _reader.GetTypeSpecification((TypeSpecificationHandle)parent).DecodeSignature(_shapes, null),
+                _ => null,
+            };
+            _parents[parent] = shape;
+        }
+
+        return shape;
+    }
 
     private bool IsDelegate(EntityHandle parent, string name)
     {

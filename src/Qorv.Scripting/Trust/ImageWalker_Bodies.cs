@@ -71,7 +71,9 @@ internal sealed partial class ImageWalker
         foreach (var handle in _reader.MemberReferences)
         {
             var member = _reader.GetMemberReference(handle);
-            if (member.GetKind() != MemberReferenceKind.Method || ParentOf(member.Parent) is not { Kind: TypeShapeKind.Native } parent)
+            var comparer = _reader.StringComparer;
+            if (!(comparer.Equals(member.Name, "GetTypeFromHandle") || comparer.Equals(member.Name, "ConfigureAwait") || comparer.Equals(member.Name, "SetPackageItemExtension"))
+                || member.GetKind() != MemberReferenceKind.Method || ParentOf(member.Parent) is not { Kind: TypeShapeKind.Native } parent)
             {
                 continue;
             }

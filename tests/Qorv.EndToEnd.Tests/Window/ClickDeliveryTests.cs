@@ -3,7 +3,10 @@ using System.Text.RegularExpressions;
 
 namespace Qorv.EndToEnd.Tests.Window;
 
-/// <summary>Clicks shorter than a frame reach the game in the real app's window: X test input on the check scene's GUI button, counted by the clicks it logs.</summary>
+/// <summary>
+/// Clicks shorter than a frame reach the game in the real app's window: X test input on a toolkit button over the main
+/// city, counted by the automation channel, and on the check scene's GUI button, counted by the clicks it logs.
+/// </summary>
 public sealed partial class ClickDeliveryTests : IDisposable
 {
     // Generous: a loaded machine runs the app at a few frames a second.
@@ -13,7 +16,50 @@ public sealed partial class ClickDeliveryTests : IDisposable
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [WindowFact]
-    public async Task Plain_doubled_and_five_millisecond_clicks_each_count_once()
+    public async Task Over_the_city_plain_doubled_and_five_millisecond_clicks_on_a_toolkit_button_each_count_once()
+    {
+        Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
+        Assert.NotNull(XServer.Display);
+        using var app = new LiveApp(["--flag", "DEMO_HELP=false", "--frames", "100000", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
+        var channel = await app.ChannelAsync();
+        var window = (await Xdo.RunAsync("search", "--sync", "--onlyvisible", "--name", "^Qorv$")).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
+        await Pointer.ClickAsync(channel, window, "btnMainCity");
+        await channel.WaitForRectAsync("btnBack", _wait);
+        await Pointer.ClickAsync(channel, window, "btnSettings");
+
+        // The settings panel's sound test button: it plays a sound and leaves the panel, and the city behind it, as they are.
+        var (x, y) = (await channel.WaitForRectAsync("btnTest", _wait)).Centre;
+        await Xdo.RunAsync("mousemove", "--window", window, $"{x}", $"{y}");
+        var presses = (await channel.StateAsync()).GetProperty("presses").GetInt32();
+        var clicks = 0;
+        async Task Counted(string what)
+        {
+            clicks += what.StartsWith("a double", StringComparison.Ordinal) ? 2 : 1;
+            await channel.WaitUntilAsync(async () => await channel.ClicksAsync("btnTest") >= clicks, _wait, $"{what} on btnTest at {x},{y} to be counted ({clicks} clicks sent, {await channel.ClicksAsync("btnTest")} counted)");
+        }
+
+        for (var i = 1; i <= 20; i++)
+        {
+            await Xdo.RunAsync("click", "1");
+            await Counted($"plain click {i} of 20");
+        }
+
+        await Xdo.RunAsync("click", "--repeat", "2", "--delay", "1", "1");
+        await Counted("a double click 1 ms apart");
+        for (var i = 1; i <= 20; i++)
+        {
+            await Xdo.RunAsync("mousedown", "1", "sleep", "0.005", "mouseup", "1");
+            await Counted($"5 ms click {i} of 20");
+        }
+
+        // A press off the button comes after every earlier edge: once the app saw it, no click is still to be counted.
+        await Xdo.RunAsync("mousemove", "--window", window, $"{x}", $"{y - 150}", "click", "1");
+        await channel.WaitUntilAsync(async () => (await channel.StateAsync()).GetProperty("presses").GetInt32() > presses + clicks, _wait, "the press off the button");
+        Assert.Equal((clicks, presses + clicks + 1), (await channel.ClicksAsync("btnTest"), (await channel.StateAsync()).GetProperty("presses").GetInt32()));
+    }
+
+    [WindowFact]
+    public async Task On_the_check_scene_plain_doubled_and_five_millisecond_clicks_on_a_gui_button_each_count_once()
     {
         Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
         Assert.NotNull(XServer.Display);

@@ -2,6 +2,7 @@ using System.Numerics;
 using System.Text.RegularExpressions;
 using Manager;
 using Qorv.Engine;
+using Qorv.Engine.Rendering;
 using Qorv.UI;
 
 namespace Qorv.Shell.Tests.game;
@@ -69,6 +70,10 @@ public sealed partial class DemoBattleViewTests : IDisposable
         Assert.True(_g.Step(() => Clip(slime) == "monster_hit"), _g.Last());
         Assert.True(_g.Step(() => Clip(plant) == "plant_shoot"), _g.Last());
         Assert.True(_g.Logged("------ Demo battle first number at"));
+
+        // The numbers float on the overlay camera's layer, drawn after the battle camera's attack-area pass.
+        var overlay = Camera.AllCameras.Single(c => c.GameObject.Name == "BattleOverlayCamera");
+        Assert.Equal((CameraClearFlags.Depth, Layers.GetMask("TransparentFX"), 11f), (overlay.ClearFlags, overlay.CullingMask, overlay.Depth));
         Assert.True(_g.Step(() => camera.GameObject.GetComponent<PostProcessAttackArea>() is { Mat: { } m } && m.GetInt("_Situation") == 1 && camera.ImagePasses.Contains(m)), _g.Last());
         Assert.True(_g.Step(() => slime.IsDestroyed, 2000), "the slime did not fall: " + Clip(slime));
 
@@ -86,12 +91,39 @@ public sealed partial class DemoBattleViewTests : IDisposable
         Assert.Null(GameObject.Find("DemoBattleStage"));
         Assert.Equal(before, (camera.Depth, camera.CullingMask, camera.FieldOfView));
         Assert.Null(camera.GameObject.GetComponent<PostProcessAttackArea>());
+        Assert.DoesNotContain(Camera.AllCameras, c => c.GameObject.Name == "BattleOverlayCamera");
         Assert.Empty(camera.ImagePasses);
         Assert.Empty(slots.BattlePlantPos);
         Assert.True(_g.S.Ui.DictLayer[(int)PanelLayer.Hud].Visible);
 
         // The numbers took renderers from the pool; all are back.
         Assert.True(pool.FreeCount > lowest, $"{lowest} free at the low mark, {pool.FreeCount} after");
+    }
+
+    [Fact]
+    public async Task A_battle_lost_without_gold_offers_no_ad_leaves_no_gap_and_drops_the_hint()
+    {
+        await File.WriteAllTextAsync(_g.StorePath, """{"Version":1,"Accounts":[{"UserId":"dev-player","Gold":200,"Level":6,"Buildings":{}}]}""");
+        await _g.StartAsync(("DEMO_AUTO_LOGIN", true), ("DEMO_HELP", false));
+        var bar = (GComponent)_g.Wait(PanelLayer.Hud, "GameBar");
+        var card = (GComponent)_g.Wait(PanelLayer.Mid, "DemoPanel");
+        Assert.True(_g.Step(() => card.GetChild("btnMainCity") is not null));
+        _g.S.Click(card.GetChild("btnMainCity")!);
+        Assert.True(_g.Step(() => _g.City.Ctrl!.CanTouch && bar.GetChild("netText")!.Text == "Online"), _g.Last());
+        _g.S.Click(bar.GetChild("btnBattle")!);
+        var battle = (GComponent)_g.Wait(PanelLayer.Mid, "BattleScreen");
+        var hint = ((GComponent)battle.GetChild("battleBottom")!).GetChild("hint")!;
+        Assert.True(_g.Step(() => hint.Text == "Choose a plant, then tap a slot"), _g.Last());
+
+        // Nothing planted: the first monster reaches the wall, no gold, so no ad; the way back moves up into its place.
+        var result = (GComponent)battle.GetChild("ResultPanel")!;
+        Assert.True(_g.Step(() => result.Visible && result.GetChild("total")!.Text!.StartsWith("Your gold", StringComparison.Ordinal), 4000), _g.Last());
+        Assert.Equal(("Defeat", "Gold earned: 0"), (result.GetChild("resultTitle")!.Text, result.GetChild("earned")!.Text));
+        Assert.False(result.GetChild("btnAd")!.Visible);
+        Assert.Equal(result.GetChild("btnAd")!.Y, result.GetChild("btnBack")!.Y);
+        Assert.Equal(result.GetChild("btnBack")!.Y + 110, result.Height);
+        Assert.Equal("", hint.Text);
+        Assert.False(((GComponent)battle.GetChild("battleBottom")!).GetChild("btnPlant0")!.Visible);
     }
 
     private static T Entity<T>(string name)

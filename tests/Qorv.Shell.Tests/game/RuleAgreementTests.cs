@@ -48,12 +48,16 @@ public sealed class RuleAgreementTests : IDisposable
 
         // A won battle: the result names the win bonus the server adds.
         Assert.True(_g.Step(() => _g.Logged("------ Demo battle field shown")), _g.Last());
+        // A slot the energy cannot pay for says so in the hint.
+        var hints = new HashSet<string>();
+        _g.EachFrame = () => hints.Add(bottom.GetChild("hint")!.Text ?? "");
         float[] xs = [140, 360, 580], ys = [880, 1000];
         foreach (var slot in new[] { 1, 4, 0, 2 })
         {
             Assert.True(_g.Step(() => { _g.ClickAt(xs[slot % 3], ys[slot / 3]); return _g.Logged(" in slot " + slot); }, 2000), _g.Last());
         }
 
+        Assert.Contains(hints, h => h.StartsWith("Seedling needs " + stats.Plants[0].Cost + " energy (you have ", StringComparison.Ordinal));
         var result = (GComponent)battle.GetChild("ResultPanel")!;
         var bonus = GameRules.WaveFor(1).WinBonus;
         Assert.True(_g.Step(() => result.Visible && result.GetChild("total")!.Text!.StartsWith("Your gold", StringComparison.Ordinal), 6000), _g.Last());

@@ -25,7 +25,7 @@ public sealed partial class BattleScreen
     /// <summary>The plants' and monsters' art (sprites "art_" + kind).</summary>
     public const string ART_BUNDLE = "art/creatures.ab";
 
-    private static readonly string[] _bundles = { FIELD_BUNDLE, HotFixProject.Battle.BattleScreen.BUNDLE, HotFixProject.Battle.BattleScreen.PLANT_BUNDLE, ART_BUNDLE };
+    private static readonly string[] _bundles = { FIELD_BUNDLE, BattleBundles.BATTLE, BattleBundles.PLANT, ART_BUNDLE };
 
     private readonly Dictionary<string, AssetBundle> _opened = new Dictionary<string, AssetBundle>();
     private readonly List<Transform> _slots = new List<Transform>();
@@ -79,7 +79,7 @@ public sealed partial class BattleScreen
         }
 
         BattleCamera.Place(_camera, VIEW_HALF_WIDTH);
-        if (!HUDRoot.HasInstance && Bundle(HotFixProject.Battle.BattleScreen.BUNDLE)?.LoadAsset<GameObjectTemplate>("HUDRoot") is { } hud)
+        if (!HUDRoot.HasInstance && Bundle(BattleBundles.BATTLE)?.LoadAsset<GameObjectTemplate>("HUDRoot") is { } hud)
         {
             hud.Instantiate();
         }

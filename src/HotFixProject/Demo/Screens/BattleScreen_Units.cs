@@ -1,3 +1,4 @@
+using HotFixProject.Battle;
 using System.Collections.Generic;
 using System.Globalization;
 using System.Numerics;
@@ -54,7 +55,7 @@ public sealed partial class BattleScreen
             return;
         }
 
-        var go = Bundle(HotFixProject.Battle.BattleScreen.PLANT_BUNDLE)?.LoadAsset<GameObjectTemplate>("Demo_PlantArt")?.Instantiate();
+        var go = Bundle(BattleBundles.PLANT)?.LoadAsset<GameObjectTemplate>("Demo_PlantArt")?.Instantiate();
         if (go == null)
         {
             Log.Error("------ Demo battle: no plant template");

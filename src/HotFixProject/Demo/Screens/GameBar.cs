@@ -118,7 +118,7 @@ public sealed class GameBar
     // The bar belongs to the city: it steps aside while the card (the title and sign-in screen) covers the city, and
     // for the battle view's own screen (its B key), which keeps the bottom of the screen for its plant pool.
     private void HideUnderBattleView() =>
-        View.Visible = !HotFixProject.Battle.BattleScreen.IsShown && !(Game.Panel != null && Game.Panel.Visible && Game.Panel.Parent != null);
+        View.Visible = !HotFixProject.Battle.BattleBench.IsShown && !(Game.Panel != null && Game.Panel.Visible && Game.Panel.Parent != null);
 
     private void Refresh()
     {

@@ -6,7 +6,7 @@ using Time = Qorv.Engine.Timing.Time;
 
 namespace HotFixProject.Battle;
 
-public static partial class BattleScreen
+public static partial class BattleBench
 {
     /// <summary>Seconds between the plants' automatic hits while shown (0 stops them).</summary>
     public static float HitInterval = 0.45f;

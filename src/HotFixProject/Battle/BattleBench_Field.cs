@@ -9,7 +9,7 @@ using Qorv.Engine.Rendering;
 
 namespace HotFixProject.Battle;
 
-public static partial class BattleScreen
+public static partial class BattleBench
 {
     /// <summary>The attack-area layout material was authored for this screen shape (portrait 9:16).</summary>
     public const float LAYOUT_ASPECT = 9f / 16f;
@@ -56,7 +56,7 @@ public static partial class BattleScreen
         Selected = (0, -1);
         _passReady = false;
         SetCityUiVisible(false);
-        global::Manager.TimerManager.Instance.AddUpdate(typeof(BattleScreen), Tick);
+        global::Manager.TimerManager.Instance.AddUpdate(typeof(BattleBench), Tick);
         Log.Error("------------------------ battle: shown");
         LogLayout();
     }

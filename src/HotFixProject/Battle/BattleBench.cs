@@ -9,18 +9,18 @@ using Qorv.Engine.Bundles.Templates;
 namespace HotFixProject.Battle;
 
 /// <summary>
-/// The demo's battle screen, seen through the battle scene camera: a line of five plant slots, a pool of five below
+/// The battle view's bench (the B key), seen through the battle scene camera: a line of five plant slots, a pool of five below
 /// it, plants on the line, the selected plant's attack range shown by the camera's attack-area pass, and floating
 /// numbers from the sprite renderer pool animated with the HUD records. <see cref="Enter"/> builds it (once its
 /// bundles are open), <see cref="Exit"/> takes it down; clicks on slots arrive through <see cref="OnSlotClick"/>.
 /// </summary>
-public static partial class BattleScreen
+public static partial class BattleBench
 {
-    /// <summary>The battle screen's bundle (field sprites, HUD records, attack-area layout).</summary>
-    public const string BUNDLE = "battle/battle.ab";
+    /// <summary>The bench's bundle (field sprites, HUD records, attack-area layout).</summary>
+    public const string BUNDLE = BattleBundles.BATTLE;
 
     /// <summary>The plant's bundle.</summary>
-    public const string PLANT_BUNDLE = "units/plant.ab";
+    public const string PLANT_BUNDLE = BattleBundles.PLANT;
 
     /// <summary>Build flag that enters the battle at game start.</summary>
     public const string START_FLAG = "DEMO_BATTLE";
@@ -104,7 +104,7 @@ public static partial class BattleScreen
         }
 
         IsShown = false;
-        global::Manager.TimerManager.Instance.RemoveUpdate(typeof(BattleScreen));
+        global::Manager.TimerManager.Instance.RemoveUpdate(typeof(BattleBench));
         FloatingNumbers.Clear();
         var battle = EntityMonoManager.Instance;
         for (var i = 0; i < SLOT_COUNT; i++)

@@ -6,7 +6,7 @@ using Time = Qorv.Engine.Timing.Time;
 
 namespace HotFixProject.Battle;
 
-public static partial class BattleScreen
+public static partial class BattleBench
 {
     /// <summary>Build flag of the window tests: no automatic hits; at frame <see cref="PROBE_FRAME"/> one hit number over the middle slot, then the middle slot selected.</summary>
     public const string PROBE_FLAG = "DEMO_BATTLE_PROBE";

@@ -2,7 +2,7 @@ using Qorv.Engine.Input;
 
 namespace HotFixProject.Battle;
 
-public static partial class BattleScreen
+public static partial class BattleBench
 {
     /// <summary>Key that enters or leaves the battle screen.</summary>
     public const KeyCode TOGGLE_KEY = KeyCode.B;

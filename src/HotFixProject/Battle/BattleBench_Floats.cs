@@ -5,7 +5,7 @@ using Qorv.Engine.Rendering;
 
 namespace HotFixProject.Battle;
 
-public static partial class BattleScreen
+public static partial class BattleBench
 {
     /// <summary>Floating numbers shown now.</summary>
     public static int FloatsAlive => FloatingNumbers.Alive;
