@@ -36,7 +36,10 @@ public sealed class StopSignalTests : IDisposable
                 Path.Combine(_sandbox.AppFolder, "Qorv.App.dll"),
                 null,
                 window);
-            await app.WaitForLine(l => l.Contains("HotFixProject GameStart", StringComparison.Ordinal), TimeSpan.FromMinutes(1));
+            // An app that ends before the game starts (no display, say) fails the test at once, with its output.
+            var started = app.WaitForLine(l => l.Contains("HotFixProject GameStart", StringComparison.Ordinal), TimeSpan.FromMinutes(1));
+            var exited = app.WaitForExitAsync(TimeSpan.FromMinutes(1));
+            Assert.True(await Task.WhenAny(started, exited) == started && started.IsCompletedSuccessfully, "the game did not start:\n" + app.Output);
             var clock = Stopwatch.StartNew();
             app.Signal(signal);
             await app.WaitForExitAsync(TimeSpan.FromSeconds(20));

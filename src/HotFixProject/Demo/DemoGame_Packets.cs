@@ -68,7 +68,7 @@ public static partial class DemoGame
     public static void OnRefused(string? data)
     {
         var error = Read<ErrorData>(data);
-        var text = error?.code == 402 ? DemoText.Get("error.gold") : (error?.error ?? "?");
+        var text = DemoText.Get(RefusalKey(error?.code ?? 0));
         _pendingBattle = false;
         if (Screen == DemoScreen.Result)
         {
@@ -77,6 +77,17 @@ public static partial class DemoGame
 
         SetNotice(DemoText.Get("result.refused", text));
     }
+
+    // The player reads a refusal in the edition's language, by its code; the server's own words go to the log only.
+    private static string RefusalKey(int code) => code switch
+    {
+        402 => "error.gold",
+        409 => "error.done",
+        404 or 422 => "error.result",
+        401 => "error.signIn",
+        503 => "error.busy",
+        _ => "error.other",
+    };
 
     /// <summary>Asks the server to raise <paramref name="building"/> one level.</summary>
     public static void RequestUpgrade(string building)

@@ -64,6 +64,12 @@ public static class ImageCheck
         {
             violations.Add(new ImageViolation(IMAGE, ex.Message));
         }
+        catch (Exception ex) when (ex is not OutOfMemoryException)
+        {
+            // Metadata crafted to trip the check itself (a type this build cannot load, a signature out of shape) is
+            // refused, never admitted and never thrown at the loader.
+            violations.Add(new ImageViolation(IMAGE, "the check could not read it: " + ex.GetType().Name + ": " + ex.Message));
+        }
 
         return violations;
     }

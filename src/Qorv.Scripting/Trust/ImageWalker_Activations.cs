@@ -58,7 +58,7 @@ internal sealed partial class ImageWalker
         {
             var member = _reader.GetMemberReference(handle);
             if (member.GetKind() != MemberReferenceKind.Method || !_reader.StringComparer.Equals(member.Name, ".ctor")
-                || ParentOf(member.Parent) is not { Kind: TypeShapeKind.Native, Name: "System.Lazy`1" } lazy)
+                || ParentOf(member.Parent) is not { Kind: TypeShapeKind.Native, Name: "System.Lazy`1", Args.Count: 1 } lazy)
             {
                 continue;
             }

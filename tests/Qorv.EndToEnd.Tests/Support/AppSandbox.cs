@@ -8,8 +8,8 @@ namespace Qorv.EndToEnd.Tests.Support;
 
 /// <summary>
 /// A copy of the built app in a temporary folder with a package and settings of the test's own, a web root the
-/// embedded dev server serves, and a list key of its own that the sandbox's settings trust (the app reads no key file
-/// at run time); each run gets the same data folder. Nothing
+/// embedded dev server serves, and the test process's list key that the sandbox's settings trust (the app reads no key
+/// file at run time); each run gets the same data folder. Nothing
 /// depends on the developer's own published folder (the build's "web" beside the app is left out).
 /// </summary>
 public sealed class AppSandbox : IDisposable
@@ -25,8 +25,10 @@ public sealed class AppSandbox : IDisposable
         KeyFolder = Path.Combine(Root, "keys");
         Directory.CreateDirectory(WebRoot);
         Directory.CreateDirectory(KeyFolder);
-        using var listKey = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        File.WriteAllText(ListKey, listKey.ExportPkcs8PrivateKeyPem());
+        // The process's one list key, so the demo is published once for every sandbox (DemoPublication).
+        using var listKey = ECDsa.Create();
+        listKey.ImportFromPem(DemoPublication.ListKeyPem);
+        File.WriteAllText(ListKey, DemoPublication.ListKeyPem);
         var settings = JsonNode.Parse(File.ReadAllText(Path.Combine(AppFolder, "appsettings.json")), documentOptions: new() { CommentHandling = System.Text.Json.JsonCommentHandling.Skip })!;
         settings["HotUpdate"]!["DevWebRoot"] = WebRoot;
         settings["HotUpdate"]!["ListKeys"] = new JsonArray(Convert.ToBase64String(listKey.ExportSubjectPublicKeyInfo()));
@@ -48,12 +50,8 @@ public sealed class AppSandbox : IDisposable
     /// <summary>The list-signing key (PEM) whose public half the sandboxed app's settings trust.</summary>
     public string ListKey => Path.Combine(KeyFolder, "files-list.pem");
 
-    /// <summary>Publishes the demo as the app's build does, into the sandbox's web root: the packaged content, then the demo patch over it; returns the patch's version.</summary>
-    public async Task<string> PublishDemoAsync()
-    {
-        await ContentTool.PublishAsync(ContentTool.Source, WebRoot, ListKey);
-        return await ContentTool.PublishAsync(ContentTool.DemoPatchSource(Root), WebRoot, ListKey);
-    }
+    /// <summary>Publishes the demo as the app's build does (the packaged content, then the demo patch over it) into the sandbox's web root, as a copy of the test process's one publication; returns the patch's version.</summary>
+    public Task<string> PublishDemoAsync() => DemoPublication.CopyToAsync(WebRoot);
 
     /// <summary>Sets <paramref name="name"/> in the app settings' "HotUpdate" section.</summary>
     public void SetHotUpdateSetting(string name, JsonNode value) => SetSetting("HotUpdate", name, value);

@@ -43,11 +43,12 @@ public sealed partial class NpcScreenshotTests : IDisposable
     }
 
     // The walkers' colours (the painted people of content/art): trousers, skin, the person's, man's and woman's shirts,
-    // and the standing (greeting) figures' trousers and dress.
+    // and the standing (greeting) figures' trousers, dress, shirts and skin.
     private static readonly Color[] _palette =
     [
         Color.FromBytes(130, 130, 152), Color.FromBytes(250, 185, 55), Color.FromBytes(60, 130, 200), Color.FromBytes(225, 80, 30),
-        Color.FromBytes(105, 80, 155), Color.FromBytes(165, 140, 152), Color.FromBytes(130, 90, 180),
+        Color.FromBytes(105, 80, 155), Color.FromBytes(165, 140, 152), Color.FromBytes(130, 90, 180), Color.FromBytes(48, 125, 216),
+        Color.FromBytes(250, 85, 40), Color.FromBytes(240, 192, 24),
     ];
 
     // Every NPC in view that the demo's UI does not hide is drawn in its box (NPCs may overlap: any of their colours

@@ -77,6 +77,24 @@ public sealed class HostileImageTests
     }
 
     [Fact]
+    public void A_damaged_image_is_checked_without_throwing()
+    {
+        // Fail closed: whatever the bytes, the check answers with violations (or none), never with an exception.
+        var demo = ScriptHostKit.DemoImage();
+        var random = new Random(30);
+        for (var round = 0; round < 300; round++)
+        {
+            var damaged = (byte[])demo.Clone();
+            for (var i = 0; i < 1 + (round % 4); i++)
+            {
+                damaged[random.Next(damaged.Length)] = (byte)random.Next(256);
+            }
+
+            _ = ScriptPolicy.Check(damaged);
+        }
+    }
+
+    [Fact]
     public void Every_allow_entry_names_a_type_of_this_build_and_a_member_that_type_declares()
     {
         Assert.Contains(ScriptPolicy.AllowFiles(), f => f.Source == "allow/bcl.txt");
@@ -89,14 +107,27 @@ public sealed class HostileImageTests
             var type = assemblies.Select(a => a.GetType(typeName, throwOnError: false)).FirstOrDefault(t => t is not null);
             const System.Reflection.BindingFlags Declared = System.Reflection.BindingFlags.DeclaredOnly | System.Reflection.BindingFlags.Public
                 | System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Static | System.Reflection.BindingFlags.Instance;
-            if (type is null || (split >= 0 && type.GetMember(entry[(split + 2)..], System.Reflection.MemberTypes.All, Declared).Length == 0))
+            var members = type is null || split < 0 ? [] : type.GetMember(entry[(split + 2)..], System.Reflection.MemberTypes.All, Declared);
+            if (type is null || (split >= 0 && members.Length == 0))
             {
                 wrong.Add(entry);
+            }
+            else if (split >= 0 && !members.Any(Reachable))
+            {
+                // The access rule refuses it whatever the list says: an entry that admits nothing misleads.
+                wrong.Add(entry + " (not public or protected)");
             }
         }
 
         Assert.True(wrong.Count == 0, "entries this build lacks: " + string.Join(", ", wrong.Order(StringComparer.Ordinal)));
     }
+
+    private static bool Reachable(System.Reflection.MemberInfo member) => member switch
+    {
+        System.Reflection.MethodBase m => m.IsPublic || m.IsFamily || m.IsFamilyOrAssembly,
+        System.Reflection.FieldInfo f => f.IsPublic || f.IsFamily || f.IsFamilyOrAssembly,
+        _ => true,
+    };
 
     private static System.Reflection.Assembly? TryLoad(string name)
     {

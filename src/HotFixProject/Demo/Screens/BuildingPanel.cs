@@ -17,6 +17,7 @@ public sealed class BuildingPanel
     private readonly Action _closed;
     private readonly GTextField _level;
     private readonly GTextField _cost;
+    private readonly GTextField _effect;
     private readonly GLoader _picture;
     private string _shownSprite = "";
 
@@ -31,6 +32,7 @@ public sealed class BuildingPanel
         _level = DemoUi.Text(View, "level", 76, 80, WIDTH - PICTURE - 100, 44, 30, DemoUi.Light);
         DemoUi.Icon(View, "costIcon", DemoIcons.GOLD, 24, 130, 40);
         _cost = DemoUi.Text(View, "cost", 76, 128, WIDTH - PICTURE - 100, 44, 26, DemoUi.Light);
+        _effect = DemoUi.Text(View, "effect", 24, 168, WIDTH - PICTURE - 48, 30, 20, new UIColor(150, 220, 255));
 
         // The building as the city draws it at its level.
         _picture = new GLoader { Name = "picture", Fill = LoaderFillType.Scale, Align = AlignType.Center, VerticalAlign = VertAlignType.Middle, Touchable = false };
@@ -68,6 +70,10 @@ public sealed class BuildingPanel
         var top = DemoRules.IsTop(level);
         _cost.Text = !DemoRules.Known ? "" : top ? DemoText.Get("building.top") : DemoText.Get("building.cost", DemoRules.UpgradeCost(level));
         Upgrade.Visible = !top;
+
+        // What the building does in battle, in the server's figures.
+        var effect = DemoRules.EffectOf(_id);
+        _effect.Text = effect == null ? "" : DemoText.Get("effect." + effect.stat, effect.perLevel, effect.perLevel * (level - 1));
         var sprite = _id + "_" + City.CityBuildings.TierOf(level);
         if (sprite != _shownSprite)
         {
