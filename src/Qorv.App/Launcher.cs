@@ -77,7 +77,18 @@ public static class Launcher
                 return 1;
             }
 
-            using var channel = automation is null ? null : Automation.AutomationChannel.Start(host, automation);
+            Automation.AutomationChannel? channel = null;
+            try
+            {
+                channel = automation is null ? null : Automation.AutomationChannel.Start(host, automation);
+            }
+            catch (System.Net.Sockets.SocketException ex)
+            {
+                Console.Error.WriteLine($"--automation: cannot listen there: {ex.Message}");
+                return 2;
+            }
+
+            using var channelScope = channel;
             host.Gizmos.Enabled = options.Gizmos;
             ShellScene.Register(host.Scenes, options.BuildVersion ?? settings.BuildVersion);
             library?.Register(host.Scenes);
