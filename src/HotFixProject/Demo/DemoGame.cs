@@ -55,6 +55,7 @@ public static partial class DemoGame
         Help = null;
         _pendingBattle = false;
         _adBattle = 0;
+        SelectedPlant = 0;
         if (global::Util.HaveMacroDefinition(HELP_FLAG) && Prefs.GetInt(HELP_SEEN_KEY, 0) == 0)
         {
             ShowHelp();

@@ -38,6 +38,7 @@ public sealed partial class DemoBattleViewTests : IDisposable
         // The camera draws the battle layer over the city's; its entity holds the six slots, each under its design point.
         Assert.Equal((10f, Layers.GetMask("Battle")), (camera.Depth, camera.CullingMask));
         Assert.False(_g.S.Ui.DictLayer[(int)PanelLayer.Hud].Visible);
+        Assert.False(_g.S.Ui.DictLayer[(int)PanelLayer.Low].Visible);
         var slots = _g.Battle.MainCameraEntity!;
         Assert.Equal(6, slots.BattlePlantPos!.Count);
         Assert.Empty(slots.PoolPlantPos!);
@@ -66,6 +67,10 @@ public sealed partial class DemoBattleViewTests : IDisposable
         Assert.NotNull(Entity<PlantMEntity>("demo_plant_4"));
         Assert.True(_g.Step(() => MonsterName().IsMatch(_g.S.K.F.Log.Messages.LastOrDefault(m => MonsterName().IsMatch(m)) ?? "")), _g.Last());
         var slime = Entity<MonsterMEntity>(MonsterName().Match(_g.S.K.F.Log.Messages.First(m => MonsterName().IsMatch(m))).Groups["id"].Value);
+
+        // Each wears its kind's imported art.
+        Assert.Equal("art_seedling", Body(plant));
+        Assert.Equal("art_" + slime.GameObject.Name.Split('_')[1], Body(slime));
         Assert.Equal("creature_walk", Clip(slime));
         Assert.True(_g.Step(() => Clip(slime) == "monster_hit"), _g.Last());
         Assert.True(_g.Step(() => Clip(plant) == "plant_shoot"), _g.Last());
@@ -94,7 +99,7 @@ public sealed partial class DemoBattleViewTests : IDisposable
         Assert.DoesNotContain(Camera.AllCameras, c => c.GameObject.Name == "BattleOverlayCamera");
         Assert.Empty(camera.ImagePasses);
         Assert.Empty(slots.BattlePlantPos);
-        Assert.True(_g.S.Ui.DictLayer[(int)PanelLayer.Hud].Visible);
+        Assert.True(_g.S.Ui.DictLayer[(int)PanelLayer.Hud].Visible && _g.S.Ui.DictLayer[(int)PanelLayer.Low].Visible);
 
         // The numbers took renderers from the pool; all are back.
         Assert.True(pool.FreeCount > lowest, $"{lowest} free at the low mark, {pool.FreeCount} after");
@@ -128,6 +133,8 @@ public sealed partial class DemoBattleViewTests : IDisposable
 
     private static T Entity<T>(string name)
         where T : EntityMono => GameObject.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException("no entity " + name);
+
+    private static string Body(EntityMono entity) => entity.GameObject.Transform.Find("Body")?.GameObject.GetComponent<SpriteRenderer>()?.Sprite?.Name ?? "";
 
     private static string Clip(EntityMono entity) => entity.IsDestroyed ? "" : ((AnimationPart)entity.GetPart(PartName.Animation)!).CurrentAnimationName;
 

@@ -76,12 +76,15 @@ public sealed partial class BattleScreen
         SetHudVisible(true);
     }
 
-    // The city's own bars (layer Hud, under this one) would show through the field's bars.
+    // The city's own UI under this layer (its bars in Hud, its buildings' name plates in Low) would show over the field.
     private static void SetHudVisible(bool visible)
     {
-        if (Shell.UIMonoManager.HasInstance && Shell.UIMonoManager.Instance.DictLayer.TryGetValue((int)PanelLayer.Hud, out var layer))
+        foreach (var name in new[] { PanelLayer.Low, PanelLayer.Hud })
         {
-            layer.Visible = visible;
+            if (Shell.UIMonoManager.HasInstance && Shell.UIMonoManager.Instance.DictLayer.TryGetValue((int)name, out var layer))
+            {
+                layer.Visible = visible;
+            }
         }
     }
 
