@@ -30,6 +30,12 @@ public sealed class AutomationChannel : IDisposable
         _answer = Answer;
         _onClick = CountClick;
         host.FrameEnded = OnFrameEnded;
+
+        // Without a window the frame is built only in part (nothing shows it); the channel reports what a window would draw.
+        if (host.Rendering.DrawsNothing)
+        {
+            host.Rendering.SkipsUnseenItems = false;
+        }
     }
 
     /// <summary>Opens the channel on <paramref name="endpoint"/> for <paramref name="host"/>.</summary>

@@ -12,14 +12,6 @@ namespace Qorv.EndToEnd.Tests.Window;
 [Collection(SoundCollection.NAME)]
 public sealed class DemoAudioSoundTests : IDisposable
 {
-    // Where things are in the 720 x 1280 window (design units at scale 1): the card's "Main city" button, the bar's
-    // Battle and Settings buttons, and the settings panel's switches.
-    private const int CARD_CITY_X = 360, CARD_CITY_Y = 490;
-    private const int BAR_Y = 1240, BATTLE_X = 174, SETTINGS_X = 450;
-    private const int MUSIC_X = 360, MUSIC_Y = 438;
-    private const int EFFECTS_X = 282, TEST_X = 505, EFFECTS_Y = 534;
-    private const int CLOSE_X = 360, CLOSE_Y = 796;
-
     // Frequency bands of the demo's sounds: the city tune (220-330 Hz), the battle tune (392-587 Hz), the hit (1320 to
     // 990 Hz), the button click (880 Hz).
     private static readonly (double Low, double High) _city = (200, 350);
@@ -41,13 +33,13 @@ public sealed class DemoAudioSoundTests : IDisposable
         {
             await app.WaitForLine(l => l.EndsWith("DemoAudio: music on, effects on", StringComparison.Ordinal), TimeSpan.FromSeconds(5));
             await OpenSettingsAsync(app, clock, window);
-            await Task.Delay(1500);
-            t["hit"] = await ClickAsync(app, clock, window, TEST_X, EFFECTS_Y, "DemoAudio: hit");
-            await Task.Delay(1500);
-            await ClickAsync(app, clock, window, CLOSE_X, CLOSE_Y, "------ Demo settings closed");
-            t["battle"] = await ClickAsync(app, clock, window, BATTLE_X, BAR_Y, "DemoAudio: battle starts");
+            await PlayedAsync(app, 1.5);
+            t["hit"] = await ClickAsync(app, clock, window, "btnTest", "DemoAudio: hit");
+            await PlayedAsync(app, 1.5);
+            await ClickAsync(app, clock, window, "btnClose", "------ Demo settings closed");
+            t["battle"] = await ClickAsync(app, clock, window, "btnBattle", "DemoAudio: battle starts");
             t["battle music"] = await At(app, clock, "DemoAudio: battle music");
-            await Task.Delay(2000);
+            await PlayedAsync(app, 2);
         });
         double When(string what) => t[what] + offset;
 
@@ -74,34 +66,36 @@ public sealed class DemoAudioSoundTests : IDisposable
         Assert.True(battle > 0.05, $"battle music amplitude {battle:0.000}");
         Assert.True(rec.Band(When("battle music") + 1.0, 0.8, _city.Low, _city.High) < battle * 0.1);
 
-        // The switches, in the settings of the next run: music off leaves nothing in the music bands (the effects
-        // switch's click comes later); effects off leaves silence, the test sound included.
+        // The switches, in the settings of the next run: music off leaves nothing heard until the effects switch is
+        // clicked (its click sound comes after that mark); effects off leaves silence, the test sound included.
         var u = new Dictionary<string, double>();
         var (muted, mutedOffset) = await RecordAsync(sink, u, async (app, clock, window) =>
         {
             await OpenSettingsAsync(app, clock, window);
-            await Task.Delay(1500);
-            u["hit"] = await ClickAsync(app, clock, window, TEST_X, EFFECTS_Y, "DemoAudio: hit");
-            await Task.Delay(1000);
-            u["music off"] = await ClickAsync(app, clock, window, MUSIC_X, MUSIC_Y, "DemoAudio: music off");
-            await Task.Delay(1000);
+            await PlayedAsync(app, 1.5);
+            u["hit"] = await ClickAsync(app, clock, window, "btnTest", "DemoAudio: hit");
+            await PlayedAsync(app, 1);
+            u["music off"] = await ClickAsync(app, clock, window, "btnMusic", "DemoAudio: music off");
+            await PlayedAsync(app, 1.4);
             u["effects click"] = clock.Elapsed.TotalSeconds;
-            u["effects off"] = await ClickAsync(app, clock, window, EFFECTS_X, EFFECTS_Y, "DemoAudio: effects off");
-            await Task.Delay(500);
-            u["silent hit"] = await ClickAsync(app, clock, window, TEST_X, EFFECTS_Y, "DemoAudio: hit (silent)");
-            await Task.Delay(1200);
+            u["effects off"] = await ClickAsync(app, clock, window, "btnEffects", "DemoAudio: effects off");
+            await PlayedAsync(app, 0.5);
+            u["silent hit"] = await ClickAsync(app, clock, window, "btnTest", "DemoAudio: hit (silent)");
+            await PlayedAsync(app, 1.2);
         }, anchor: Anchor.Hit);
         double Then(string what) => u[what] + mutedOffset;
-        Assert.True(muted.Rms(Then("music off") + 0.3, Then("effects click") + 0.4 - (Then("music off") + 0.3)) < 0.003, "music still heard after switching it off");
-        Assert.True(muted.Rms(Then("effects off") + 0.3, Then("silent hit") + 1.0 - (Then("effects off") + 0.3)) < 0.003, "sound heard after switching effects off");
+        var afterMusic = muted.Rms(Then("music off") + 0.3, Then("effects click") - (Then("music off") + 0.3));
+        Assert.True(afterMusic < 0.003, $"music still heard after switching it off: rms {afterMusic:0.0000} from {Then("music off") + 0.3:0.00} s to {Then("effects click"):0.00} s of the recording ({string.Join(", ", u.Select(p => $"{p.Key} {p.Value + mutedOffset:0.00}"))})");
+        var afterEffects = muted.Rms(Then("effects off") + 0.3, Then("silent hit") + 1.0 - (Then("effects off") + 0.3));
+        Assert.True(afterEffects < 0.003, $"sound heard after switching effects off: rms {afterEffects:0.0000}");
 
         // A restart keeps both switches: the game starts silent, and the test sound stays silent.
         var (second, _) = await RecordAsync(sink, [], async (app, clock, window) =>
         {
             await app.WaitForLine(l => l.EndsWith("DemoAudio: music off, effects off", StringComparison.Ordinal), TimeSpan.FromSeconds(5));
             await OpenSettingsAsync(app, clock, window);
-            await ClickAsync(app, clock, window, TEST_X, EFFECTS_Y, "DemoAudio: hit (silent)");
-            await Task.Delay(1000);
+            await ClickAsync(app, clock, window, "btnTest", "DemoAudio: hit (silent)");
+            await PlayedAsync(app, 1);
         }, anchor: Anchor.None);
         Assert.True(second.Rms(0, second.Seconds) < 0.003, "sound heard after a restart with music and effects off");
     }
@@ -118,9 +112,9 @@ public sealed class DemoAudioSoundTests : IDisposable
     {
         await app.WaitForLine(l => l.Contains("------ Demo connection online", StringComparison.Ordinal), TimeSpan.FromSeconds(60));
         var entered = app.WaitForLine(l => l.Contains("------ MainCity entered at", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
-        await Xdo.ClickUntilAsync(window, CARD_CITY_X, CARD_CITY_Y, entered);
+        await Pointer.ClickAsync(await app.ChannelAsync(), window, "btnMainCity");
         await entered;
-        await ClickAsync(app, clock, window, SETTINGS_X, BAR_Y, "------ Demo settings open");
+        await ClickAsync(app, clock, window, "btnSettings", "------ Demo settings open");
     }
 
     private async Task<(Recording Recording, double Offset)> RecordAsync(
@@ -130,7 +124,8 @@ public sealed class DemoAudioSoundTests : IDisposable
         var clock = Stopwatch.StartNew();
         using (var app = new LiveApp(
             ["--size", "720x1280", "--data-dir", Path.Combine(_dir, "data"), "--flag", "DEMO_HELP=false"],
-            environment: new Dictionary<string, string> { ["PULSE_SERVER"] = sink.ServerAddress }))
+            environment: new Dictionary<string, string> { ["PULSE_SERVER"] = sink.ServerAddress },
+            automation: true))
         {
             await At(app, clock, "DemoAudio: city music", 120);
             Assert.Contains("audio on", app.Output);
@@ -160,11 +155,20 @@ public sealed class DemoAudioSoundTests : IDisposable
         return (rec, battle!.Value - t["battle music"]);
     }
 
-    private static async Task<double> ClickAsync(LiveApp app, Stopwatch clock, string window, int x, int y, string line)
+    // One click on the shown widget <paramref name="name"/>; the moment the game logged <paramref name="line"/> for it.
+    private static async Task<double> ClickAsync(LiveApp app, Stopwatch clock, string window, string name, string line)
     {
         var logged = At(app, clock, line);
-        await Xdo.ClickUntilAsync(window, x, y, logged);
+        await Pointer.ClickAsync(await app.ChannelAsync(), window, name);
         return await logged;
+    }
+
+    // Until the app's own clock has run <paramref name="seconds"/> further (the sound it plays meanwhile is what is measured).
+    private static async Task PlayedAsync(LiveApp app, double seconds)
+    {
+        var channel = await app.ChannelAsync();
+        var from = (await channel.StateAsync()).GetProperty("time").GetDouble();
+        await channel.WaitUntilAsync(async () => (await channel.StateAsync()).GetProperty("time").GetDouble() >= from + seconds, TimeSpan.FromSeconds(60), $"{seconds} s more of the app's time");
     }
 
     private static async Task<double> At(LiveApp app, Stopwatch clock, string line, int seconds = 20)

@@ -59,17 +59,13 @@ public sealed partial class EngineUiWindowTests : IDisposable
     public async Task A_real_drag_on_an_element_reaches_its_handlers_in_order()
     {
         Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
-        using var app = new LiveApp(["--scene", "engine-ui", "--frames", "1800", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
+        using var app = new LiveApp(["--scene", "engine-ui", "--frames", "1800", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
+        var channel = await app.ChannelAsync();
         var knob = Regions(await app.WaitForLine(l => l.Contains("engine-ui regions:", StringComparison.Ordinal), TimeSpan.FromSeconds(60)))["knob"];
         var window = await Xdo.FindWindowAsync();
         var (x, y) = (knob[0] + (knob[2] / 2), knob[1] + (knob[3] / 2));
         var ended = app.WaitForLine(l => l.Contains("engine-ui: end", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
-        await Xdo.RunUntilAsync(
-            ended,
-            "mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.2",
-            "mousemove", "--window", window, $"{x + 40}", $"{y}", "sleep", "0.2",
-            "mousemove", "--window", window, $"{x + 120}", $"{y + 30}", "sleep", "0.2",
-            "mouseup", "1");
+        await Pointer.DragAsync(channel, window, (x, y), [(x + 40, y), (x + 120, y + 30)]);
         await ended;
 
         var events = Events().Matches(app.Output).Select(m => m.Groups["e"].Value).ToList();

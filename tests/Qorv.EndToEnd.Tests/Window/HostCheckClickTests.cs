@@ -12,12 +12,14 @@ public sealed partial class HostCheckClickTests : IDisposable
     [WindowFact]
     public async Task A_click_on_the_cube_is_logged_with_the_world_point_it_hits()
     {
-        using var app = new LiveApp(["--scene", "host-check", "--frames", "360", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
+        using var app = new LiveApp(["--scene", "host-check", "--frames", "360", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
+        var channel = await app.ChannelAsync();
         var regions = Regions().Match(await app.WaitForLine(l => Regions().IsMatch(l), TimeSpan.FromSeconds(60)));
         int N(string g) => int.Parse(regions.Groups[g].Value, CultureInfo.InvariantCulture);
         var window = await Xdo.FindWindowAsync();
         var clicked = app.WaitForLine(l => l.Contains("host-check click at", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
-        await Xdo.ClickUntilAsync(window, N("x"), N("y"), clicked);
+        await Pointer.ClickAsync(channel, window, N("x"), N("y"));
+        await clicked;
 
         await app.WaitForExitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(0, app.ExitCode);
@@ -33,16 +35,13 @@ public sealed partial class HostCheckClickTests : IDisposable
     [WindowFact]
     public async Task In_touch_emulation_ctrl_drag_gives_two_fingers_whose_spread_changes()
     {
-        using var app = new LiveApp(["--scene", "host-check", "--touch", "--frames", "420", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
+        using var app = new LiveApp(["--scene", "host-check", "--touch", "--frames", "420", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
+        var channel = await app.ChannelAsync();
         await app.WaitForLine(l => l.Contains("host-check regions", StringComparison.Ordinal), TimeSpan.FromSeconds(60));
         var window = await Xdo.FindWindowAsync();
         var two = app.WaitForLine(l => l.StartsWith("[INFO] host-check touches: 2", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
-        await Xdo.RunUntilAsync(
-            two,
-            "mousemove", "--window", window, "260", "540",
-            "keydown", "ctrl", "mousedown", "1", "sleep", "0.2",
-            "mousemove", "--window", window, "160", "440", "sleep", "0.2",
-            "mouseup", "1", "keyup", "ctrl");
+        await Pointer.DragAsync(channel, window, (260, 540), [(160, 440)], ctrl: true);
+        await two;
 
         await app.WaitForExitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(0, app.ExitCode);

@@ -10,7 +10,9 @@ public sealed class LiveApp : IDisposable
     private readonly List<string> _lines = [];
     private readonly List<(Func<string, bool> Match, TaskCompletionSource<string> Done)> _waits = [];
     private readonly string? _channelDir;
+    private readonly string? _display;
     private AutomationClient? _channel;
+    private bool _ended;
 
     /// <summary>
     /// Starts the app (or the copy at <paramref name="appDll"/>) with <paramref name="args"/> and <paramref name="environment"/>; with <paramref name="window"/> on <see cref="XServer.Display"/>;
@@ -38,7 +40,7 @@ public sealed class LiveApp : IDisposable
 
         if (window)
         {
-            psi.Environment["DISPLAY"] = XServer.Display!;
+            psi.Environment["DISPLAY"] = _display = XServer.Display!;
         }
 
         foreach (var (k, v) in environment ?? new Dictionary<string, string>())
@@ -67,7 +69,7 @@ public sealed class LiveApp : IDisposable
     /// <summary>The exit code (after <see cref="WaitForExitAsync"/>).</summary>
     public int ExitCode => _process.ExitCode;
 
-    /// <summary>The first line (already logged or still to come) that <paramref name="match"/> accepts.</summary>
+    /// <summary>The first line (already logged or still to come) that <paramref name="match"/> accepts; fails with the log once the app has ended without it.</summary>
     public Task<string> WaitForLine(Func<string, bool> match, TimeSpan timeout)
     {
         var done = new TaskCompletionSource<string>(TaskCreationOptions.RunContinuationsAsynchronously);
@@ -77,6 +79,11 @@ public sealed class LiveApp : IDisposable
             if (seen is not null)
             {
                 return Task.FromResult(seen);
+            }
+
+            if (_ended)
+            {
+                return Task.FromException<string>(new InvalidOperationException("The app has ended without the line waited for:\n" + string.Join('\n', _lines) + Server()));
             }
 
             _waits.Add((match, done));
@@ -124,10 +131,24 @@ public sealed class LiveApp : IDisposable
         }
     }
 
+    private string Server() => _display is null ? "" : "\n" + XServer.Describe(_display);
+
     private void OnLine(string? line)
     {
         if (line is null)
         {
+            // The app has ended: a line still waited for will not come.
+            lock (_lines)
+            {
+                _ended = true;
+                foreach (var (_, done) in _waits)
+                {
+                    done.TrySetException(new InvalidOperationException("The app ended without the line waited for:\n" + string.Join('\n', _lines) + Server()));
+                }
+
+                _waits.Clear();
+            }
+
             return;
         }
 

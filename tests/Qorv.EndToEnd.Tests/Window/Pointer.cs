@@ -31,5 +31,39 @@ public static class Pointer
         await channel.WaitUntilAsync(async () => (await channel.StateAsync()).GetProperty("releases").GetInt32() > releases, _wait, $"the release at {x},{y}");
     }
 
+    /// <summary>
+    /// A drag: presses at <paramref name="from"/> (with Ctrl held when <paramref name="ctrl"/>, which touch emulation
+    /// makes a pinch), moves through <paramref name="through"/>, each point seen by a frame before the next, and releases.
+    /// </summary>
+    public static async Task DragAsync(AutomationClient channel, string window, (int X, int Y) from, (int X, int Y)[] through, bool ctrl = false)
+    {
+        var before = await channel.StateAsync();
+        var presses = before.GetProperty("presses").GetInt32();
+        var releases = before.GetProperty("releases").GetInt32();
+        await Xdo.RunAsync("mousemove", "--window", window, S(from.X), S(from.Y));
+        await At(channel, from);
+        await Xdo.RunAsync(ctrl ? ["keydown", "ctrl", "mousedown", "1"] : ["mousedown", "1"]);
+        await channel.WaitUntilAsync(async () => (await channel.StateAsync()).GetProperty("presses").GetInt32() > presses, _wait, $"the press at {from}");
+        foreach (var p in through)
+        {
+            await Xdo.RunAsync("mousemove", "--window", window, S(p.X), S(p.Y));
+            await At(channel, p);
+        }
+
+        await Xdo.RunAsync(ctrl ? ["mouseup", "1", "keyup", "ctrl"] : ["mouseup", "1"]);
+        await channel.WaitUntilAsync(async () => (await channel.StateAsync()).GetProperty("releases").GetInt32() > releases, _wait, $"the release at {(through.Length > 0 ? through[^1] : from)}");
+    }
+
+    // Until a frame has seen the pointer at the point.
+    private static Task At(AutomationClient channel, (int X, int Y) p) =>
+        channel.WaitUntilAsync(
+            async () =>
+            {
+                var s = await channel.StateAsync();
+                return MathF.Abs(s.GetProperty("pointerX").GetSingle() - p.X) < 1.5f && MathF.Abs(s.GetProperty("pointerY").GetSingle() - p.Y) < 1.5f;
+            },
+            _wait,
+            $"the pointer at {p}");
+
     private static string S(int v) => v.ToString(CultureInfo.InvariantCulture);
 }

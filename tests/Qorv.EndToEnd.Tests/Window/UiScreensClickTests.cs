@@ -14,12 +14,14 @@ public sealed partial class UiScreensClickTests : IDisposable
     public async Task A_click_on_the_confirm_button_of_the_two_button_box_runs_the_confirm_action()
     {
         Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
-        using var app = new LiveApp(["--scene", "ui-messagebox", "--flag", "EN_US", "--frames", "360", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
+        using var app = new LiveApp(["--scene", "ui-messagebox", "--flag", "EN_US", "--frames", "360", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
+        var channel = await app.ChannelAsync();
         var match = Confirm().Match(await app.WaitForLine(l => Confirm().IsMatch(l), TimeSpan.FromSeconds(60)));
         int N(string g) => int.Parse(match.Groups[g].Value, CultureInfo.InvariantCulture);
         var window = await Xdo.FindWindowAsync();
         var confirmed = app.WaitForLine(l => l.Contains("ui-preview: confirm", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
-        await Xdo.ClickUntilAsync(window, N("x") + (N("w") / 2), N("y") + (N("h") / 2), confirmed);
+        await Pointer.ClickAsync(channel, window, N("x") + (N("w") / 2), N("y") + (N("h") / 2));
+        await confirmed;
 
         await app.WaitForExitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(0, app.ExitCode);

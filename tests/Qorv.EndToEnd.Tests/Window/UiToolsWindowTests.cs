@@ -83,25 +83,18 @@ public sealed partial class UiToolsWindowTests : IDisposable
     private LiveApp Start()
     {
         Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
-        return new LiveApp(["--scene", "ui-tools", "--frames", "1800", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
+        return new LiveApp(["--scene", "ui-tools", "--frames", "1800", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
     }
 
     private static Task<string> Ready(LiveApp app) =>
         app.WaitForLine(l => l.Contains("ui-tools regions:", StringComparison.Ordinal), TimeSpan.FromSeconds(60));
 
-    // Presses at (x, y), moves through the points with pauses that span several frames, and releases.
+    // Presses at (x, y), moves through the points (each seen by a frame), and releases.
     private static async Task Drag(LiveApp app, string lastLine, int x, int y, params (int X, int Y)[] through)
     {
         var window = await Xdo.FindWindowAsync();
         var ended = app.WaitForLine(l => l.Contains(lastLine, StringComparison.Ordinal), TimeSpan.FromSeconds(30));
-        List<string> args = ["mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.2"];
-        foreach (var (px, py) in through)
-        {
-            args.AddRange(["mousemove", "--window", window, $"{px}", $"{py}", "sleep", "0.2"]);
-        }
-
-        args.AddRange(["mouseup", "1"]);
-        await Xdo.RunUntilAsync(ended, [.. args]);
+        await Pointer.DragAsync(await app.ChannelAsync(), window, (x, y), through);
         await ended;
     }
 

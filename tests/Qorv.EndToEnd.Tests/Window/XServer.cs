@@ -14,6 +14,7 @@ public static class XServer
     private static readonly Lazy<(bool Available, string Problem)> _probe = new(Probe);
     private static readonly AsyncLocal<string?> _display = new();
     private static readonly ConcurrentBag<Process> _servers = [];
+    private static readonly ConcurrentDictionary<string, (Process Server, ConcurrentQueue<string> Errors)> _byDisplay = new();
 
     static XServer() => AppDomain.CurrentDomain.ProcessExit += (_, _) => StopAll();
 
@@ -60,18 +61,28 @@ public static class XServer
         }
 
         // The server picks a free display number itself (stale locks included) and writes it once it accepts clients.
+        // With -noreset it does not start over when its last client leaves: the app's display probe connects and
+        // leaves, and a server resetting then drops the window's own connection ("Failed to open display").
         Process? reserved = null;
         try
         {
             for (var tries = 0; tries < 2; tries++)
             {
-                var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1400x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1400x24 -nolisten tcp -noreset") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
                 var process = Process.Start(psi);
                 if (process is null)
                 {
                     break;
                 }
 
+                var errors = new ConcurrentQueue<string>();
+                process.ErrorDataReceived += (_, e) =>
+                {
+                    if (e.Data is not null && errors.Count < 200)
+                    {
+                        errors.Enqueue(e.Data);
+                    }
+                };
                 process.BeginErrorReadLine();
                 var line = process.StandardOutput.ReadLineAsync();
                 if (!line.Wait(TimeSpan.FromSeconds(30)) || !int.TryParse(line.Result, out var number))
@@ -84,6 +95,7 @@ public static class XServer
                 if (":" + number != NO_SERVER_DISPLAY)
                 {
                     _servers.Add(process);
+                    _byDisplay[":" + number] = (process, errors);
                     return (":" + number, "");
                 }
 
@@ -101,6 +113,26 @@ public static class XServer
         }
 
         return (null, "no X server: Xvfb did not start");
+    }
+
+    /// <summary>How the server of <paramref name="display"/> is doing, with the last of what it wrote to standard error (for a test whose app could not open its window).</summary>
+    public static string Describe(string display) =>
+        _byDisplay.TryGetValue(display, out var s)
+            ? $"Xvfb {display} (pid {s.Server.Id}) {(s.Server.HasExited ? "exited with " + s.Server.ExitCode : "running, state " + State(s.Server.Id))}; its last errors: {string.Join(" | ", s.Errors.TakeLast(4))}"
+            : $"no server of this process on {display}";
+
+    // The process state letter from /proc (R running, S sleeping, T stopped, …).
+    private static string State(int pid)
+    {
+        try
+        {
+            var stat = File.ReadAllText($"/proc/{pid}/stat");
+            return stat[(stat.LastIndexOf(')') + 2)..].Split(' ')[0];
+        }
+        catch (IOException)
+        {
+            return "?";
+        }
     }
 
     private static void StopAll()

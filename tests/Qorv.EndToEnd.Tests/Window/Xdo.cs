@@ -14,22 +14,6 @@ public static class Xdo
     public static async Task<string> FindWindowAsync() =>
         (await RunAsync("search", "--sync", "--name", "^Qorv$")).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
 
-    /// <summary>Clicks <paramref name="window"/> at (<paramref name="x"/>, <paramref name="y"/>) until <paramref name="reported"/> completes (at most three tries).</summary>
-    public static Task ClickUntilAsync(string window, int x, int y, Task reported) =>
-        RunUntilAsync(reported, "mousemove", "--window", window, $"{x}", $"{y}", "mousedown", "1", "sleep", "0.1", "mouseup", "1");
-
-    /// <summary>Runs xdotool with <paramref name="args"/> until <paramref name="reported"/> completes (at most three tries).</summary>
-    public static async Task RunUntilAsync(Task reported, params string[] args)
-    {
-        // A window that has just been mapped may miss the first press; try again until the app reports one.
-        for (var attempt = 0; attempt < 3 && !reported.IsCompleted; attempt++)
-        {
-            await Task.Delay(500);
-            await RunAsync(args);
-            await Task.WhenAny(reported, Task.Delay(1500));
-        }
-    }
-
     /// <summary>Runs xdotool with <paramref name="args"/> on the test display; returns its output.</summary>
     public static async Task<string> RunAsync(params string[] args)
     {

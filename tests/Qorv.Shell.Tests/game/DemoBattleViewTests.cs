@@ -67,6 +67,10 @@ public sealed partial class DemoBattleViewTests : IDisposable
         Assert.NotNull(Entity<PlantMEntity>("demo_plant_4"));
         Assert.True(_g.Step(() => MonsterName().IsMatch(_g.S.K.F.Log.Messages.LastOrDefault(m => MonsterName().IsMatch(m)) ?? "")), _g.Last());
         var slime = Entity<MonsterMEntity>(MonsterName().Match(_g.S.K.F.Log.Messages.First(m => MonsterName().IsMatch(m))).Groups["id"].Value);
+
+        // Each wears its kind's imported art.
+        Assert.Equal("art_seedling", Body(plant));
+        Assert.Equal("art_" + slime.GameObject.Name.Split('_')[1], Body(slime));
         Assert.Equal("creature_walk", Clip(slime));
         Assert.True(_g.Step(() => Clip(slime) == "monster_hit"), _g.Last());
         Assert.True(_g.Step(() => Clip(plant) == "plant_shoot"), _g.Last());
@@ -129,6 +133,8 @@ public sealed partial class DemoBattleViewTests : IDisposable
 
     private static T Entity<T>(string name)
         where T : EntityMono => GameObject.Find(name)?.GetComponent<T>() ?? throw new InvalidOperationException("no entity " + name);
+
+    private static string Body(EntityMono entity) => entity.GameObject.Transform.Find("Body")?.GameObject.GetComponent<SpriteRenderer>()?.Sprite?.Name ?? "";
 
     private static string Clip(EntityMono entity) => entity.IsDestroyed ? "" : ((AnimationPart)entity.GetPart(PartName.Animation)!).CurrentAnimationName;
 
