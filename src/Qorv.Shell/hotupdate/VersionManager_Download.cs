@@ -234,7 +234,7 @@ public sealed partial class VersionManager
             // A disk that refuses a write or a move: keep what is verified so far, then let the user retry.
             Log.Error("-------------------- update file error : " + fileError);
             Guard(_UpdateVersionFile);
-            ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, Quit);
+            ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, RetryCheckNeedUpdateData, Quit);
         }
         else if (bCheckMd5Fail)
         {
@@ -243,14 +243,14 @@ public sealed partial class VersionManager
         else if (downloadFailNum >= DOWNLOAD_FAIL_MAX_NUM)
         {
             UpdateVersionFileOrLog();
-            ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, Quit);
+            ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, RetryCheckNeedUpdateData, Quit);
         }
         else if (_listDownloadErrorFile.Count == 0)
         {
             if (Guard(() => _SaveConfFile(_serverConf!, true)) is { } error)
             {
                 Log.Error("-------------------- update file error : " + error);
-                ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, Quit);
+                ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, RetryCheckNeedUpdateData, Quit);
                 return;
             }
 
@@ -266,7 +266,7 @@ public sealed partial class VersionManager
         }
         else
         {
-            ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, Quit);
+            ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, RetryCheckNeedUpdateData, Quit);
         }
     }
 
