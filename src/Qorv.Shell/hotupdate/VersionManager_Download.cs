@@ -192,6 +192,11 @@ public sealed partial class VersionManager
             yield return null;
         }
 
+        if (!transfers.Busy)
+        {
+            RemoveLeftoverTemps();
+        }
+
         if (!bCheckMd5Fail)
         {
             ProgressChanged(this, new DownloadProgressEventArgs(0, -1));
