@@ -1,4 +1,3 @@
-using Qorv.App.HostCheck;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
 using Qorv.Engine.Platform;
@@ -15,6 +14,7 @@ public static class Launcher
     {
         AppOptions options;
         AppSettings settings;
+        SceneLibrary? library;
         Automation.AutomationEndpoint? automation = null;
         try
         {
@@ -26,6 +26,15 @@ public static class Launcher
             }
 
             settings = AppSettings.Load(SettingsPath(options));
+
+            // Checked before the host: a wrong name is a bad option whether or not a window can open.
+            library = options.Scene is { } named && named != ShellScene.NAME || options.Screenshot is not null ? SceneLibrary.TryLoad() : null;
+            if (options.Scene is { } asked && asked != ShellScene.NAME && library?.Names.Contains(asked) != true)
+            {
+                string[] names = [ShellScene.NAME, .. library?.Names ?? []];
+                Console.Error.WriteLine($"No built-in scene named '{asked}'. The scenes are: {string.Join(", ", names.Order(StringComparer.Ordinal))}.");
+                return 2;
+            }
             if (options.Automation is { } endpoint)
             {
                 automation = Automation.AutomationEndpoint.Parse(endpoint);
@@ -82,18 +91,7 @@ public static class Launcher
             using var channelScope = channel;
             host.Gizmos.Enabled = options.Gizmos;
             ShellScene.Register(host.Scenes, options.BuildVersion ?? settings.BuildVersion);
-            HostCheckScene.Register(host.Scenes);
-            HostBenchScene.Register(host.Scenes);
-            AudioBench.AudioBenchScene.Register(host.Scenes);
-            UiPreview.UiPreviewScene.Register(host.Scenes);
-            EngineUi.EngineUiScene.Register(host.Scenes);
-            UiTools.UiToolsScene.Register(host.Scenes);
-            if (!host.Scenes.Has(scene))
-            {
-                Console.Error.WriteLine($"No built-in scene named '{scene}'. The scenes are: {string.Join(", ", host.Scenes.Names.Order(StringComparer.Ordinal))}.");
-                return 2;
-            }
-
+            library?.Register(host.Scenes);
             using var signals = StopSignals.Install(host);
 
             // The one start of the shell's class-wide values: reset, then this run's settings, before any scene loads.
@@ -111,8 +109,7 @@ public static class Launcher
             host.Scenes.LoadScene(scene);
             if (options.Screenshot is not null && scene == ShellScene.NAME)
             {
-                new Qorv.Engine.GameObject("LoadScreenProbe").AddComponent<LoadScreenProbe>(p => p.Frame = options.Frames);
-                new Qorv.Engine.GameObject("NpcProbe").AddComponent<NpcProbe>(p => p.Frames = [.. options.ScreenshotAt, options.Frames]);
+                library?.AddScreenshotProbes(options.Frames, [.. options.ScreenshotAt, options.Frames]);
             }
 
             try

@@ -7,6 +7,7 @@ namespace Qorv.Content;
 /// "animation", "animator", "uipackage") and where its data comes from: "file" (relative to the source folder),
 /// "folder" (a UI package), "generate" (an image or tone generator), or inline "data" for the JSON kinds.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "The fields are the keys of content.json, read by name; a property would change the member's kind.")]
 public sealed class AssetSource
 {
     /// <summary>The asset's name inside its bundle.</summary>

@@ -7,6 +7,7 @@ namespace Qorv.Content;
 /// bundle, its name (its path under the bundle folder, for example "units/soldier.ab"), how it is delivered
 /// ("package", the default, or "pack" for the asset-pack folder), extra dependencies, and its assets.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "The fields are the keys of content.json, read by name; a property would change the member's kind.")]
 public sealed class ContentDescription
 {
     /// <summary>The file name of the description inside the source folder.</summary>

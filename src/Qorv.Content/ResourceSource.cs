@@ -8,6 +8,7 @@ namespace Qorv.Content;
 /// files in name order, all of one size) or from "generate" settings, shown at "frameRate" frames a second, with an
 /// optional "audio" file (WAV or Ogg Vorbis).
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "The fields are the keys of content.json, read by name; a property would change the member's kind.")]
 public sealed class ResourceSource
 {
     /// <summary>The path the game loads the resource by ("video/intro"), lower-case letters, digits, "_", "-" and "/".</summary>

@@ -70,6 +70,7 @@ public sealed class HotUpdateServerHost : IAsyncDisposable
         if (withGameServer)
         {
             app.MapGameServer(game ?? new GameServerOptions());
+            app.CloseWebSocketsOnStop();
         }
 
         await app.StartAsync();

@@ -39,6 +39,7 @@ public sealed partial class ScriptDomain
     }
 
     /// <summary>Calls the method behind <paramref name="method"/> on <paramref name="instance"/> with <paramref name="args"/>; errors of the script method reach the caller.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Public API of the domain, called on the domain the method came from; making it static would change the member's kind.")]
     public object? Invoke(ScriptMethod method, object? instance, params object?[]? args)
     {
         ArgumentNullException.ThrowIfNull(method);

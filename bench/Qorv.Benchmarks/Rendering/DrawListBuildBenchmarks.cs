@@ -1,5 +1,5 @@
 using BenchmarkDotNet.Attributes;
-using Qorv.App.HostCheck;
+using Qorv.App.Scenes.HostCheck;
 using Qorv.Benchmarks.Core;
 using Qorv.Engine.Hosting;
 

@@ -65,7 +65,7 @@ public static partial class DemoGame
         if (refusal == PlaceRefusal.Energy)
         {
             var kind = Field.KindAt(SelectedPlant)!;
-            BattleView?.ShowHint(DemoText.Get("battle.short", DemoText.Get("plant." + kind.Kind), kind.Cost, (int)Field.Energy));
+            BattleView?.ShowHint(DemoText.Get("battle.short", BattleScreen.PlantName(kind), kind.Cost, (int)Field.Energy));
             Log.Error("------ Demo battle slot " + slot + " short of energy");
             return false;
         }

@@ -6,6 +6,7 @@ namespace Qorv.Engine.Animation;
 /// An animation clip: its length, frame rate, wrap mode, the float curves and object-reference curves it drives, and
 /// the events it fires. Played by <see cref="Animation"/> and <see cref="Animator"/>.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "Fields, as the animation data's JSON and script code name them (animation allow-list); a property would change the member's kind.")]
 public sealed class AnimationClip : AssetObject
 {
     private AnimationEvent[] _events = [];

@@ -5,6 +5,7 @@ namespace Qorv.Engine.Animation;
 /// ("Transform", "SpriteRenderer", "Image", "Text", short or full name) and the property ("localPosition.x",
 /// "localEulerAngles.z", "localScale.y", "color.a", …; see the animation README).
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "Fields, as the animation data's JSON and script code name them (animation allow-list); a property would change the member's kind.")]
 public sealed class AnimationCurveBinding
 {
     /// <summary>Path of the animated object below the root ("" for the root itself).</summary>

@@ -5,6 +5,7 @@ namespace Qorv.Engine.Animation;
 /// given <see cref="stringParameter"/> (or nothing, when the method takes nothing). Two events are equal when their
 /// function name, text, float and integer parameters and time all are.
 /// </summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "Fields, as the animation data's JSON and script code name them (animation allow-list); a property would change the member's kind.")]
 public sealed class AnimationEvent : IEquatable<AnimationEvent>
 {
     /// <summary>Time in seconds from the clip's start.</summary>

@@ -81,6 +81,7 @@ public sealed partial class Animator : Behaviour, IAnimationPlayer
     private string Describe => _describe ??= $"Animator on '{Name}'";
 
     /// <summary>The name of layer <paramref name="layerIndex"/> ("Base Layer").</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Public API that script code or the engine API it mirrors calls on an instance; making it static would change the member's kind.")]
     public string GetLayerName(int layerIndex) => layerIndex == 0 ? AnimatorController.BASE_LAYER : "";
 
     /// <summary>What layer <paramref name="layerIndex"/> plays now (empty names when nothing plays).</summary>
@@ -96,6 +97,7 @@ public sealed partial class Animator : Behaviour, IAnimationPlayer
     }
 
     /// <summary>Always false: transitions are instant.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Public API that script code or the engine API it mirrors calls on an instance; making it static would change the member's kind.")]
     public bool IsInTransition(int layerIndex) => false;
 
     /// <summary>True when the controller has a state named <paramref name="stateName"/> (own name or full path) on layer <paramref name="layerIndex"/>.</summary>

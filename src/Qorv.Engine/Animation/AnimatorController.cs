@@ -1,6 +1,7 @@
 namespace Qorv.Engine.Animation;
 
 /// <summary>The data of an animator controller: parameters, states with their clips, the default state and transitions.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "Fields, as the animation data's JSON and script code name them (animation allow-list); a property would change the member's kind.")]
 public sealed class AnimatorController : AssetObject
 {
     /// <summary>The name of the one layer; full state paths are "Base Layer." and the state's name.</summary>

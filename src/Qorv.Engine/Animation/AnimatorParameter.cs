@@ -1,6 +1,7 @@
 namespace Qorv.Engine.Animation;
 
 /// <summary>A parameter of an animator controller: name, type ("Float", "Int", "Bool" or "Trigger") and default.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "Fields, as the animation data's JSON and script code name them (animation allow-list); a property would change the member's kind.")]
 public sealed class AnimatorParameter
 {
     /// <summary>The parameter's name.</summary>

@@ -1,6 +1,7 @@
 namespace Qorv.Engine.Animation;
 
 /// <summary>A transition between states ("from" empty for any state) with its conditions, exit time and blend duration.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "Fields, as the animation data's JSON and script code name them (animation allow-list); a property would change the member's kind.")]
 public sealed class AnimatorTransition
 {
     /// <summary>Source state, or "" for any state.</summary>

@@ -1,6 +1,7 @@
 namespace Qorv.Engine.Animation;
 
 /// <summary>One key of a curve: time in seconds, value, and the slopes into and out of it (an infinite slope holds the value until the next key).</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "Fields, as the animation data's JSON and script code name them (animation allow-list); a property would change the member's kind.")]
 public struct Keyframe
 {
     /// <summary>Time in seconds from the clip's start.</summary>

@@ -1,6 +1,7 @@
 namespace Qorv.Engine.Animation;
 
 /// <summary>One key of an object-reference curve: from <see cref="time"/> on, the property holds <see cref="value"/>.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "Fields, as the animation data's JSON and script code name them (animation allow-list); a property would change the member's kind.")]
 public struct ObjectReferenceKeyframe
 {
     /// <summary>Time in seconds from the clip's start.</summary>

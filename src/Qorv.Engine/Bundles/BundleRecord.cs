@@ -1,6 +1,7 @@
 namespace Qorv.Engine.Bundles;
 
 /// <summary>One bundle of the manifest: its name, digest and dependency lists.</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "The fields are the bundle manifest's JSON keys, read by name; a property would change the member's kind.")]
 public sealed class BundleRecord
 {
     /// <summary>The bundle's name (its path under the bundle folder).</summary>

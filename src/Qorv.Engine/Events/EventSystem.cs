@@ -26,6 +26,7 @@ public sealed partial class EventSystem : Behaviour
     public int PixelDragThreshold { get; set; } = 10;
 
     /// <summary>True when the mouse (or any finger this frame) is over an engine-UI graphic that takes rays.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Public API that script code or the engine API it mirrors calls on an instance; making it static would change the member's kind.")]
     public bool IsPointerOverGameObject() => GameHost.RequireCurrent().Canvases.IsPointerOverUI();
 
     /// <summary>True when pointer <paramref name="pointerId"/> (a finger id, or -1 for the mouse) is over an engine-UI graphic that takes rays.</summary>
@@ -33,6 +34,7 @@ public sealed partial class EventSystem : Behaviour
         _pointers.TryGetValue(pointerId, out var p) ? p.Data.PointerEnter is not null : pointerId < 0 && IsPointerOverGameObject();
 
     /// <summary>Fills <paramref name="raycastResults"/> with the graphics under the event's position, top-most first.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Public API that script code or the engine API it mirrors calls on an instance; making it static would change the member's kind.")]
     public void RaycastAll(PointerEventData eventData, List<RaycastResult> raycastResults)
     {
         ArgumentNullException.ThrowIfNull(eventData);

@@ -81,7 +81,7 @@ public sealed partial class EventSystem
         data.ScrollDelta = Vector2.Zero;
     }
 
-    private void Press(PointerState p, RaycastResult hit, double now)
+    private static void Press(PointerState p, RaycastResult hit, double now)
     {
         var data = p.Data;
         data.Reset();

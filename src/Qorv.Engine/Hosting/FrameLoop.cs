@@ -109,6 +109,7 @@ public sealed class FrameLoop
     }
 
     /// <summary>Runs one step of a behaviour, logging an error it raises instead of passing it on.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Called on the loop a behaviour runs in: without a host there is no loop and the call sites skip the step (loop?.Guard).")]
     internal void Guard(Behaviour b, string step, Action<Behaviour> action)
     {
         try

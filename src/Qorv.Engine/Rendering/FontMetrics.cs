@@ -13,6 +13,7 @@ public abstract class FontMetrics
     public const float LINE_SPACING = 1.2f;
 
     /// <summary>The height of one line of text at <paramref name="fontSize"/> pixels.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Public API, called on the metrics a host gives; making it static would change the member's kind.")]
     public float LineHeight(float fontSize) => fontSize * LINE_SPACING;
 
     /// <summary>The advance width in pixels of one line (no line breaks) at <paramref name="fontSize"/>.</summary>

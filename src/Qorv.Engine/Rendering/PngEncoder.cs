@@ -88,7 +88,7 @@ public static class PngEncoder
         type.CopyTo(body);
         data.CopyTo(body.AsSpan(4));
         output.Write(body);
-        BinaryPrimitives.WriteUInt32BigEndian(word, PngDecoder.Crc32(body));
+        BinaryPrimitives.WriteUInt32BigEndian(word, Bundles.Crc32.Compute(body));
         output.Write(word);
     }
 }

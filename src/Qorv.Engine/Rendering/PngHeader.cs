@@ -2,7 +2,7 @@ using System.Buffers.Binary;
 
 namespace Qorv.Engine.Rendering;
 
-/// <summary>The IHDR chunk of a PNG file and the sizes derived from it.</summary>
+/// <summary>The IHDR chunk of a PNG file, checked, and the size of its unfiltered rows.</summary>
 internal readonly record struct PngHeader(int Width, int Height, int BitDepth, int ColourType, bool Interlaced)
 {
     private const int MAX_SIDE = 16384;

@@ -26,5 +26,6 @@ public sealed class Font : AssetObject
     public static Font Default => _default;
 
     /// <summary>How the current host measures this font.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Public API that script code or the engine API it mirrors calls on an instance; making it static would change the member's kind.")]
     public FontMetrics Metrics => GameHost.RequireCurrent().Rendering.FontMetrics;
 }

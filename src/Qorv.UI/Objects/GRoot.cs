@@ -33,6 +33,7 @@ public class GRoot : GComponent
     public static float ContentScaleFactor => UIRuntime.CurrentOrNull?.Root._scale ?? 1;
 
     /// <summary>The global volume of toolkit sounds (the same as <see cref="UIConfig.GlobalSoundVolume"/>).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Public API that script code or the engine API it mirrors calls on an instance; making it static would change the member's kind.")]
     public float SoundVolume
     {
         get => UIConfig.GlobalSoundVolume;
@@ -84,6 +85,7 @@ public class GRoot : GComponent
     }
 
     /// <summary>Hides a window through its hide animation (none by default).</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Public API that script code or the engine API it mirrors calls on an instance; making it static would change the member's kind.")]
     public void HideWindow(Window win) => win.Hide();
 
     /// <summary>Removes a window at once.</summary>

@@ -199,6 +199,7 @@ public sealed partial class UIPackage
     }
 
     /// <summary>Builds the object of <paramref name="item"/>; null (with a logged error) when its document is bad.</summary>
+    [System.Diagnostics.CodeAnalysis.SuppressMessage("Performance", "CA1822:Mark members as static", Justification = "Public API that script code or the engine API it mirrors calls on an instance; making it static would change the member's kind.")]
     public GObject? CreateObject(PackageItem item)
     {
         try

@@ -264,7 +264,7 @@ public sealed class Transition
         }
     }
 
-    private void Apply(TransitionItem item, TweenValue v)
+    private static void Apply(TransitionItem item, TweenValue v)
     {
         var t = item.Target;
         if (t is null)

@@ -3,6 +3,7 @@ using System.Numerics;
 namespace Qorv.UI;
 
 /// <summary>The value a tween carries: up to four floats (x, y, z, w).</summary>
+[System.Diagnostics.CodeAnalysis.SuppressMessage("Design", "CA1051:Do not declare visible instance fields", Justification = "Script code reaches x, y, z and w by name (ui-toolkit allow-list); a property would change the member's kind.")]
 public struct TweenValue
 {
     /// <summary>First component.</summary>

@@ -7,6 +7,8 @@ namespace Qorv.EndToEnd.Tests.Support;
 /// <summary>The standalone dev server (upgrade check, resource and game server) as the README runs it, on a free loopback port.</summary>
 public sealed class DevServerProcess : IDisposable
 {
+    private const int SIGTERM = 15;
+
     private readonly Process _process;
     private readonly string _dataHome;
     private readonly StringBuilder _output = new();
@@ -17,6 +19,9 @@ public sealed class DevServerProcess : IDisposable
         Port = port;
         _dataHome = dataHome;
     }
+
+    /// <summary>The built server's dll for this test run's configuration.</summary>
+    public static string Dll => Path.Combine(AppRunner.RepoRoot, "src", "Qorv.DevServer", "bin", AppRunner.Configuration, "net10.0", "Qorv.DevServer.dll");
 
     /// <summary>Its port on 127.0.0.1.</summary>
     public int Port { get; }
@@ -32,8 +37,7 @@ public sealed class DevServerProcess : IDisposable
         // Its default game store is in the user's data folder: a folder of its own here, never the tester's.
         var dataHome = Directory.CreateTempSubdirectory("qorv-devserver-").FullName;
         psi.Environment["XDG_DATA_HOME"] = dataHome;
-        var dll = Path.Combine(AppRunner.RepoRoot, "src", "Qorv.DevServer", "bin", AppRunner.Configuration, "net10.0", "Qorv.DevServer.dll");
-        foreach (var a in new[] { dll, "--urls", $"http://127.0.0.1:{port}" }.Concat(settings))
+        foreach (var a in new[] { Dll, "--urls", $"http://127.0.0.1:{port}" }.Concat(settings))
         {
             psi.ArgumentList.Add(a);
         }
@@ -55,6 +59,15 @@ public sealed class DevServerProcess : IDisposable
         {
             return _output.ToString();
         }
+    }
+
+    /// <summary>Sends it SIGTERM, as a service manager stops it; ends with its exit code once it has exited (fails after <paramref name="timeout"/>).</summary>
+    public async Task<int> TerminateAsync(TimeSpan timeout)
+    {
+        _ = kill(_process.Id, SIGTERM);
+        using var wait = new CancellationTokenSource(timeout);
+        await _process.WaitForExitAsync(wait.Token);
+        return _process.ExitCode;
     }
 
     /// <summary>Stops it.</summary>
@@ -86,4 +99,7 @@ public sealed class DevServerProcess : IDisposable
             }
         }
     }
+
+    [System.Runtime.InteropServices.DllImport("libc", SetLastError = true)]
+    private static extern int kill(int pid, int signal);
 }

@@ -59,7 +59,7 @@ public sealed partial class ClickDeliveryTests : IDisposable
     }
 
     [WindowFact]
-    public async Task On_the_check_scene_plain_doubled_and_five_millisecond_clicks_on_a_gui_button_each_count_once()
+    public async Task On_the_check_scene_plain_doubled_five_and_fifty_millisecond_clicks_on_a_gui_button_each_count_once()
     {
         Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
         Assert.NotNull(XServer.Display);
@@ -84,6 +84,13 @@ public sealed partial class ClickDeliveryTests : IDisposable
         {
             await Xdo.RunAsync("mousedown", "1", "sleep", "0.005", "mouseup", "1");
             await Counted(app, ++clicks, $"5 ms click {i} of 20");
+        }
+
+        // Held over several polls: raylib sees these presses and releases as well as the raw events do.
+        for (var i = 1; i <= 5; i++)
+        {
+            await Xdo.RunAsync("mousedown", "1", "sleep", "0.05", "mouseup", "1");
+            await Counted(app, ++clicks, $"50 ms click {i} of 5");
         }
 
         // A press off the button comes after every earlier edge: once it is logged, no click is still to be counted.

@@ -183,6 +183,20 @@ public class PngTests
         Assert.Contains("shorter than the header says", error);
     }
 
+    [Fact]
+    public void Damaged_image_data_within_the_size_bounds_is_refused_or_read_within_its_tables()
+    {
+        // Rows that inflate to less than the header's 64 x 64 while the compressed size could hold them.
+        var shortRows = BuildPng(64, 64, 8, 6, new byte[64 * 4 * 8], null, null);
+        Assert.False(Texture2D.TryDecodePng(shortRows, out _, out var error), "short rows");
+        Assert.NotEmpty(error);
+
+        // A palette index past the palette's end reads a zeroed entry of the full 256-entry table, nothing beyond it.
+        var pastPalette = BuildPng(2, 1, 8, 3, [0, 0, 200], [10, 0, 0], null);
+        Assert.True(Texture2D.TryDecodePng(pastPalette, out var texture, out error), error);
+        Assert.Equal(new byte[] { 10, 0, 0, 255, 0, 0, 0 }, texture!.Pixels[..7]);
+    }
+
     internal static byte[] BuildPng(int w, int h, int depth, int colourType, byte[] raw, byte[]? palette, byte[]? trns, bool interlaced = false)
     {
         using var ms = new MemoryStream();

@@ -54,7 +54,15 @@ public sealed partial class BattleScreen
         _hint = DemoUi.Text(bottom, "hint", 0, 80, DemoUi.WIDTH, 50, 26, DemoUi.Light, AlignType.Center);
     }
 
-    private static string PlantTitle(PlantKind kind) => DemoText.Get("battle.plant", DemoText.Get("plant." + kind.Kind), kind.Cost);
+    private static string PlantTitle(PlantKind kind) => DemoText.Get("battle.plant", PlantName(kind), kind.Cost);
+
+    /// <summary>The kind's name in the edition's language; a kind the tables do not know (a newer server's) shows its id.</summary>
+    public static string PlantName(PlantKind kind)
+    {
+        var key = "plant." + kind.Kind;
+        var name = DemoText.Get(key);
+        return name.EndsWith(key, System.StringComparison.Ordinal) ? kind.Kind : name;
+    }
 
     private void RefreshPlantBar()
     {

@@ -3,7 +3,7 @@ using Qorv.Engine;
 using Qorv.Engine.Events;
 using Qorv.Engine.Logging;
 
-namespace Qorv.App.EngineUi;
+namespace Qorv.App.Scenes.EngineUi;
 
 /// <summary>Logs the pointer and drag events of its element ("engine-ui: down", "begin", "drag x,y", "up", "end").</summary>
 public sealed class EngineUiKnob : Behaviour, IPointerDownHandler, IPointerUpHandler, IBeginDragHandler, IDragHandler, IEndDragHandler

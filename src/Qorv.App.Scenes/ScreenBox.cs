@@ -2,7 +2,7 @@ using System.Globalization;
 using System.Numerics;
 using Qorv.UI;
 
-namespace Qorv.App;
+namespace Qorv.App.Scenes;
 
 /// <summary>Formats a UI object's screen rectangle for the probes' log lines.</summary>
 internal static class ScreenBox

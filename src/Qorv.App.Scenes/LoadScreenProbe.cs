@@ -5,7 +5,7 @@ using Qorv.Engine.Logging;
 using Qorv.Engine.Timing;
 using Qorv.UI;
 
-namespace Qorv.App;
+namespace Qorv.App.Scenes;
 
 /// <summary>With a screenshot asked for, logs what the loading screen shows in the captured frame ("loading screen: …", screen pixels from the top-left).</summary>
 public sealed class LoadScreenProbe : Behaviour

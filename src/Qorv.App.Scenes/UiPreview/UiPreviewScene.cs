@@ -2,7 +2,7 @@ using Manager;
 using Qorv.Engine;
 using Qorv.Engine.Scenes;
 
-namespace Qorv.App.UiPreview;
+namespace Qorv.App.Scenes.UiPreview;
 
 /// <summary>
 /// Built-in scenes that show the shell's own screens without a server: "ui-loading" (the loading screen part-way

@@ -5,7 +5,7 @@ using Qorv.Engine.Logging;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Timing;
 
-namespace Qorv.App.AudioBench;
+namespace Qorv.App.Scenes.AudioBench;
 
 /// <summary>Starts the music (and keeps <see cref="Effects"/> effects playing), measures over <see cref="MEASURE_SECONDS"/> after a warm-up, logs and quits.</summary>
 internal sealed class AudioBenchProbe : Behaviour

@@ -2,7 +2,7 @@ using System.Numerics;
 using Qorv.Engine;
 using Qorv.Engine.UI;
 
-namespace Qorv.App;
+namespace Qorv.App.Scenes;
 
 /// <summary>Engine-UI building for the app's check scenes.</summary>
 internal static class UiElement

@@ -9,7 +9,7 @@ using Qorv.Engine.Scenes;
 using Qorv.Engine.UI;
 using Utility;
 
-namespace Qorv.App.UiTools;
+namespace Qorv.App.Scenes.UiTools;
 
 /// <summary>
 /// The built-in scene "ui-tools": the shell's UI tools and developer overlays on their own. A localized title, a knob

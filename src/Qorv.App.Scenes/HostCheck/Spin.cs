@@ -2,7 +2,7 @@ using System.Numerics;
 using Qorv.Engine;
 using Qorv.Engine.Timing;
 
-namespace Qorv.App.HostCheck;
+namespace Qorv.App.Scenes.HostCheck;
 
 /// <summary>Turns its object about the vertical axis at 40 degrees a second.</summary>
 public sealed class Spin : Behaviour

@@ -12,7 +12,7 @@ using Qorv.Engine.Platform;
 using Qorv.Engine.Rendering;
 using Qorv.Engine.Routines;
 
-namespace Qorv.App.HostCheck;
+namespace Qorv.App.Scenes.HostCheck;
 
 /// <summary>
 /// The interactive part of the host check: draws the UI text and the GUI label and button, plays the tone at start and

@@ -7,7 +7,7 @@ using Qorv.Engine.Rendering;
 using Qorv.Engine.Scenes;
 using Qorv.Engine.Timing;
 
-namespace Qorv.App.HostCheck;
+namespace Qorv.App.Scenes.HostCheck;
 
 /// <summary>
 /// The built-in scene "host-bench": 2,000 turning sprites under an orthographic camera and 200 UI text labels. The

@@ -2,7 +2,7 @@ using Manager;
 using Qorv.Engine;
 using Qorv.Engine.Scenes;
 
-namespace Qorv.App.AudioBench;
+namespace Qorv.App.Scenes.AudioBench;
 
 /// <summary>
 /// The built-in scenes "audio-bench" (the streamed city music plus 32 overlapping hit effects, each restarted as it

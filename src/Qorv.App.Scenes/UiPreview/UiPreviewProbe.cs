@@ -4,7 +4,7 @@ using Qorv.Engine;
 using Qorv.Engine.Logging;
 using Qorv.UI;
 
-namespace Qorv.App.UiPreview;
+namespace Qorv.App.Scenes.UiPreview;
 
 /// <summary>Builds the preview: the UI root, the loading screen at 37 % ("Updating 1.20M/3.40M") and, if asked, the message box.</summary>
 public sealed class UiPreviewProbe : Behaviour

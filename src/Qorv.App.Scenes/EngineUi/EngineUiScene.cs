@@ -9,7 +9,7 @@ using Qorv.Engine.Scenes;
 using Qorv.Engine.UI;
 using Qorv.Engine.Video;
 
-namespace Qorv.App.EngineUi;
+namespace Qorv.App.Scenes.EngineUi;
 
 /// <summary>
 /// The built-in scene "engine-ui": an overlay canvas with a checker image, a Chinese text sized to its preferred

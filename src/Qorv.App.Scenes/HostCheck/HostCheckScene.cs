@@ -4,7 +4,7 @@ using Qorv.Engine.Audio;
 using Qorv.Engine.Rendering;
 using Qorv.Engine.Scenes;
 
-namespace Qorv.App.HostCheck;
+namespace Qorv.App.Scenes.HostCheck;
 
 /// <summary>
 /// The built-in scene "host-check": a lit perspective mesh scene (cube, sphere, ground), an orthographic sprite layer

@@ -8,7 +8,7 @@ using Qorv.Engine.Rendering;
 using Qorv.Engine.Timing;
 using Qorv.UI;
 
-namespace Qorv.App;
+namespace Qorv.App.Scenes;
 
 /// <summary>
 /// With screenshots asked for, logs where the main city's NPCs are drawn in each captured frame ("npc: frame=K …",
