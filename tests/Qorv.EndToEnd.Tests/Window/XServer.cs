@@ -61,12 +61,14 @@ public static class XServer
         }
 
         // The server picks a free display number itself (stale locks included) and writes it once it accepts clients.
+        // With -noreset it does not start over when its last client leaves: the app's display probe connects and
+        // leaves, and a server resetting then drops the window's own connection ("Failed to open display").
         Process? reserved = null;
         try
         {
             for (var tries = 0; tries < 2; tries++)
             {
-                var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1400x24 -nolisten tcp") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+                var psi = new ProcessStartInfo(xvfb, "-displayfd 1 -screen 0 1280x1400x24 -nolisten tcp -noreset") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
                 var process = Process.Start(psi);
                 if (process is null)
                 {
