@@ -7,8 +7,8 @@ namespace Qorv.Benchmarks;
 
 /// <summary>
 /// Runs the benchmarks named on the command line (BenchmarkDotNet's switcher), or "downloads APP_FOLDER [ROUNDS]
-/// [--no-window]": the real app's update pass against curl over nginx, or "packet-loop SECONDS": the shell's packet path
-/// in a loop for a profiler.
+/// [--no-window]": the real app's update pass against curl over nginx, "packet-loop SECONDS": the shell's packet path
+/// in a loop for a profiler, or "packet-burst [ROUNDS]": a 2 MB burst at 60 fps and back to back against bare loops.
 /// </summary>
 public static class Program
 {
@@ -25,6 +25,15 @@ public static class Program
         if (args.Length > 0 && args[0] == "packet-loop")
         {
             Network.PacketLoop.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 12);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "packet-burst")
+        {
+            var at = Array.IndexOf(args, "--byte-budget");
+            int? bytes = at > 0 && at + 1 < args.Length ? int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : null;
+            var rounds = args.Length > 1 && args[1] != "--byte-budget" ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 9;
+            Network.PacketBurst.Run(rounds, bytes);
             return;
         }
 

@@ -109,6 +109,41 @@ public class PacketThroughputBenchmarks
         return packets;
     }
 
+    // The same loop without decoding: it only counts the line feeds, the floor of any client.
+    [Benchmark(Description = "bare ClientWebSocket loop, count only")]
+    public async Task<int> BareCount()
+    {
+        await _bare.SendAsync(Command(), WebSocketMessageType.Binary, true, CancellationToken.None).ConfigureAwait(false);
+        var packets = 0;
+        while (packets < Packets)
+        {
+            var result = await _bare.ReceiveAsync(_bareBuffer.AsMemory(), CancellationToken.None).ConfigureAwait(false);
+            packets += _bareBuffer.AsSpan(0, result.Count).Count((byte)'\n') + (result.EndOfMessage ? 1 : 0);
+        }
+
+        return packets;
+    }
+
+    /// <summary>The host the shell side runs in (the packet-burst bench paces its frames).</summary>
+    internal HeadlessHost Host => _host;
+
+    /// <summary>Packets the counting handler has seen since the last <see cref="StartShell"/>.</summary>
+    internal int Received => _received;
+
+    /// <summary>Sends the burst command on the shell's client with a counting handler, without running frames.</summary>
+    internal void StartShell()
+    {
+        _manager.SetReceiveHandler(_ => _received++);
+        _received = 0;
+        _manager.Send(Encoding.UTF8.GetString(Command()));
+    }
+
+    /// <summary>The shell's client (the packet-burst bench sets its budget).</summary>
+    internal SocketClient Socket => _manager.SocketClient;
+
+    /// <summary>Packets in one burst.</summary>
+    internal static int BurstPackets => Packets;
+
     [Benchmark(Description = "shell client to a counting handler")]
     public int Shell() => RunShell(_ => _received++);
 

@@ -49,10 +49,16 @@ public sealed partial class SocketClient
     /// <summary>Largest message accepted, in bytes; beyond it the connection is failed with close status 1009 and <see cref="ConnectState.ABORTED"/> is raised.</summary>
     public int MaxMessageSize { get; set; } = DEFAULT_MAX_MESSAGE_SIZE;
 
-    /// <summary>Default bytes the receive loop takes in one frame before it lets the frame go on (64 KiB).</summary>
-    public const int DEFAULT_RECEIVE_BUDGET = 64 * 1024;
+    /// <summary>Default real seconds the receive loop reads and splits in one frame before it lets the frame go on (2 ms).</summary>
+    public const double DEFAULT_RECEIVE_BUDGET_SECONDS = 0.002;
 
-    /// <summary>Bytes the receive loop takes in one frame before it yields to the frame loop; what is left waits in the socket.</summary>
+    /// <summary>Default ceiling of bytes taken in one frame (8 MiB), for a clock that stands still within a frame.</summary>
+    public const int DEFAULT_RECEIVE_BUDGET = 8 * 1024 * 1024;
+
+    /// <summary>Real seconds, on the engine's real-time clock, the receive loop reads and splits in one frame before it yields to the frame loop; what is left waits in the socket.</summary>
+    public double ReceiveBudgetSeconds { get; set; } = DEFAULT_RECEIVE_BUDGET_SECONDS;
+
+    /// <summary>Bytes the receive loop takes in one frame at most, whatever the clock says; what is left waits in the socket.</summary>
     public int ReceiveBudgetBytes { get; set; } = DEFAULT_RECEIVE_BUDGET;
 
     /// <summary>Connect time-out in milliseconds, counted on the engine's real-time clock (10000).</summary>

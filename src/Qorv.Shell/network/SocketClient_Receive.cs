@@ -45,18 +45,20 @@ public sealed partial class SocketClient
     private async Task ReceiveLoop(ClientWebSocket client)
     {
         var turn = 0;
+        var turnStart = Now();
         while (!_isClosing && ReferenceEquals(_client, client) && client.State == WebSocketState.Open)
         {
             ValueWebSocketReceiveResult result;
             try
             {
                 var pending = client.ReceiveAsync(buffer.AsMemory(), CancellationToken.None);
-                if (!pending.IsCompleted)
-                {
-                    turn = 0; // the loop waits for the network: it resumes in a later frame
-                }
-
+                var waits = !pending.IsCompleted;
                 result = await pending;
+                if (waits)
+                {
+                    turn = 0; // the loop waited for the network: a new turn begins where it resumed
+                    turnStart = Now();
+                }
             }
             catch (Exception ex)
             {
@@ -93,12 +95,14 @@ public sealed partial class SocketClient
             }
 
             // Data already buffered completes every receive at once, so a flooding peer would hold the frame loop
-            // for good: past the budget the loop gives the frame back and goes on in the next one.
+            // for good: past the time budget (or the byte ceiling, for a clock that stands still) the loop gives the
+            // frame back and goes on in the next one. A budget in time rather than bytes lets a burst through whole.
             turn += result.Count;
-            if (turn >= ReceiveBudgetBytes)
+            if (turn >= ReceiveBudgetBytes || Now() - turnStart >= ReceiveBudgetSeconds)
             {
-                turn = 0;
                 await Task.Yield();
+                turn = 0;
+                turnStart = Now();
             }
         }
 

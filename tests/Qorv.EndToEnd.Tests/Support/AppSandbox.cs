@@ -50,7 +50,7 @@ public sealed class AppSandbox : IDisposable
     /// <summary>The list-signing key (PEM) whose public half the sandboxed app's settings trust.</summary>
     public string ListKey => Path.Combine(KeyFolder, "files-list.pem");
 
-    /// <summary>Publishes the demo as the app's build does (the packaged content, then the demo patch over it) into the sandbox's web root, as a copy of the test process's one publication; returns the patch's version.</summary>
+    /// <summary>Publishes the demo as the app's build does (one version, the demo patch over the packaged content) into the sandbox's web root, as a copy of the test process's one publication; returns the patch's version.</summary>
     public Task<string> PublishDemoAsync() => DemoPublication.CopyToAsync(WebRoot);
 
     /// <summary>Sets <paramref name="name"/> in the app settings' "HotUpdate" section.</summary>

@@ -3,9 +3,9 @@ using System.Security.Cryptography;
 namespace Qorv.EndToEnd.Tests.Support;
 
 /// <summary>
-/// The demo published once per test process as the app's build publishes it (the packaged content, then the demo
-/// patch over it), signed with the process's one list key; each sandbox gets its own copy of the published folder.
-/// Publishing runs the content tool twice, a few seconds each.
+/// The demo published once per test process as the app's build publishes it (one version: the demo patch over the
+/// packaged content), signed with the process's one list key; each sandbox gets its own copy of the published folder.
+/// Publishing runs the content tool once, a few seconds.
 /// </summary>
 internal static class DemoPublication
 {
@@ -55,7 +55,6 @@ internal static class DemoPublication
         var web = Path.Combine(_root.Value, "web");
         var key = Path.Combine(_root.Value, "files-list.pem");
         await File.WriteAllTextAsync(key, ListKeyPem);
-        await ContentTool.PublishAsync(ContentTool.Source, web, key);
         var version = await ContentTool.PublishAsync(ContentTool.DemoPatchSource(_root.Value), web, key);
         return (web, version);
     }

@@ -7,22 +7,45 @@ namespace Qorv.Shell.Tests.network;
 public sealed class FloodTests(Peers peers) : IClassFixture<Peers>
 {
     [Fact]
-    public void A_flood_is_taken_a_budget_per_frame_so_frames_keep_coming()
+    public void A_flood_is_taken_at_most_the_byte_ceiling_per_frame_on_a_clock_that_stands_still()
     {
         using var net = new NetHarness();
         net.ConnectTo(peers.Dev.GameUri);
+        // The manual clock does not move within a frame, so only the byte ceiling can end a turn.
+        net.Socket.ReceiveBudgetBytes = 64 * 1024;
         net.Command(GameProtocol.LOAD_BURST, "{\"count\":60000,\"size\":40,\"perMessage\":50}");
 
-        var perFrame = new List<int>();
-        Assert.True(net.StepUntil(() =>
-        {
-            perFrame.Add(net.Received.Count - perFrame.Sum());
-            return net.Received.Count(p => p.ID == GameProtocol.LOAD_BURST) == 60000;
-        }, 20000));
+        var perFrame = PerFrame(net, 60000);
 
         // 64 KiB a frame of 40-byte packets, plus the rest of the message under way, is about 1,700 packets.
         Assert.InRange(perFrame.Max(), 1, 2000);
         Assert.True(perFrame.Count(n => n > 0) >= 30, "the flood arrived in " + perFrame.Count(n => n > 0) + " frames");
+    }
+
+    [Fact]
+    public void A_spent_time_budget_ends_the_turn_so_each_frame_takes_one_receive()
+    {
+        using var net = new NetHarness();
+        net.ConnectTo(peers.Dev.GameUri);
+        net.Socket.ReceiveBudgetSeconds = 0;
+        net.Command(GameProtocol.LOAD_BURST, "{\"count\":2000,\"size\":40,\"perMessage\":50}");
+
+        var perFrame = PerFrame(net, 2000);
+
+        // A 2,048-byte receive completes at most one message of 50 packets.
+        Assert.InRange(perFrame.Max(), 1, 50);
+        Assert.True(perFrame.Count(n => n > 0) >= 40, "the burst arrived in " + perFrame.Count(n => n > 0) + " frames");
+    }
+
+    private static List<int> PerFrame(NetHarness net, int count)
+    {
+        var perFrame = new List<int>();
+        Assert.True(net.StepUntil(() =>
+        {
+            perFrame.Add(net.Received.Count - perFrame.Sum());
+            return net.Received.Count(p => p.ID == GameProtocol.LOAD_BURST) == count;
+        }, 20000));
+        return perFrame;
     }
 
     [Fact]
