@@ -28,13 +28,18 @@ public static partial class Game
         // Signed in: join the game server as that user; the game's bar shows the connection as a small icon.
         Manager.NetworkManager.Start(user.userID ?? "", user.token ?? "", user.gameUserID ?? "", user.gameToken ?? "");
         Demo.DemoGame.OnSdkSignIn();
+        Panel?.SignedIn();
     }
 
     /// <summary>Sign-in failed.</summary>
     public static void LoginFail() => ShowSignIn(Demo.DemoText.Get("signin.failed"));
 
     /// <summary>The player signed out.</summary>
-    public static void Logout() => ShowSignIn(Demo.DemoText.Get("signin.out"));
+    public static void Logout()
+    {
+        SignedInGameUser = null;
+        ShowSignIn(Demo.DemoText.Get("signin.out"));
+    }
 
     /// <summary>The SDK failed to initialise: sign-in is not possible in this run.</summary>
     public static void InitSDKFail()

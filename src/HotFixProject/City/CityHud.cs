@@ -85,9 +85,9 @@ public sealed class CityHud
     public const float ENTRY_Y = 464;
 
     /// <summary>Adds the button that enters the city to <paramref name="panel"/>; the card keeps the city behind it in view.</summary>
-    public static GObject AddEntryButton(GComponent panel)
+    public static GObject AddEntryButton(UI.DemoPanel panel)
     {
-        var button = Demo.Screens.DemoUi.Button(panel, "btnMainCity", Demo.DemoText.Get("city.enter"), (Shell.UIMonoManager.DESIGN_RESOLUTION_X - 260) / 2f, ENTRY_Y, 260, 52, MainCityDemo.Enter).Shape;
+        var button = Demo.Screens.DemoUi.Button(panel, "btnMainCity", Demo.DemoText.Get("city.enter"), (Shell.UIMonoManager.DESIGN_RESOLUTION_X - 260) / 2f, ENTRY_Y, 260, 52, panel.Play).Shape;
         Log.Error("------ MainCity entry button ready");
         return button;
     }

@@ -88,7 +88,6 @@ public static partial class DemoGame
         if (Screen == DemoScreen.SignIn)
         {
             Screen = DemoScreen.City;
-            CityTrace.Start();
         }
     }
 

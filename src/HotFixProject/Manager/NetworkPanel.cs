@@ -19,6 +19,7 @@ public sealed class NetworkPanel
     private readonly GTextField _lines;
     private readonly GGraph _buttonBack;
     private readonly GTextField _buttonText;
+    private GGraph? _outside;
 
     /// <summary>A panel over <paramref name="state"/>; its button runs <paramref name="reconnect"/>.</summary>
     public NetworkPanel(NetworkPanelState state, Action reconnect)
@@ -42,7 +43,7 @@ public sealed class NetworkPanel
         View.AddChild(_buttonBack);
         _buttonText = Text("reconnectTitle", _buttonBack.X, _buttonBack.Y + 12, 220, 40, 24, new UIColor(255, 255, 255));
         _buttonText.TextFormat.Align = AlignType.Center;
-        _buttonText.Text = "Reconnect";
+        _buttonText.Text = Demo.DemoText.Get("net.reconnect");
         _buttonText.Touchable = false;
 
         _state.Changed += Refresh;
@@ -61,15 +62,27 @@ public sealed class NetworkPanel
     /// <summary>The lines as shown, one per row.</summary>
     public string LinesText => _lines.Text ?? "";
 
-    /// <summary>Shows the demo's panel for <see cref="NetworkManager"/> at the bottom of the screen, in the high UI layer.</summary>
-    public static NetworkPanel Show()
+    /// <summary>
+    /// Shows the demo's panel for <see cref="NetworkManager"/> just above the game's bar, in the high UI layer; a tap
+    /// outside it runs <paramref name="outside"/> (which should hide it).
+    /// </summary>
+    public static NetworkPanel Show(Action? outside = null)
     {
         var panel = new NetworkPanel(NetworkManager.Panel, NetworkManager.Reconnect);
-        panel.View.SetXY(20, Shell.UIMonoManager.DESIGN_RESOLUTION_Y - HEIGHT - 20);
+        panel.View.SetXY(20, Shell.UIMonoManager.DESIGN_RESOLUTION_Y - Demo.Screens.GameBar.HEIGHT - HEIGHT - 20);
         GComponent parent = GRoot.Inst;
         if (Shell.UIMonoManager.HasInstance && Shell.UIMonoManager.Instance.DictLayer.TryGetValue((int)PanelLayer.High, out var layer))
         {
             parent = layer;
+        }
+
+        if (outside != null)
+        {
+            // Behind the card: takes the taps that miss it, so the bar's labels stay readable and a tap away closes it.
+            panel._outside = new GGraph { Name = "NetworkPanelOutside" };
+            panel._outside.DrawRect(Shell.UIMonoManager.DESIGN_RESOLUTION_X, Shell.UIMonoManager.DESIGN_RESOLUTION_Y, 0, new UIColor(0, 0, 0, 0), new UIColor(0, 0, 0, 0));
+            panel._outside.OnClick.Add(() => outside());
+            parent.AddChild(panel._outside);
         }
 
         parent.AddChild(panel.View);
@@ -80,6 +93,7 @@ public sealed class NetworkPanel
     public void Hide()
     {
         _state.Changed -= Refresh;
+        _outside?.RemoveFromParent();
         View.RemoveFromParent();
     }
 

@@ -12,10 +12,11 @@ public partial class DemoPanel : GComponent
     /// <summary>Times this panel's construction step ran.</summary>
     public int ConstructCount;
 
-    /// <summary>Times the start button was clicked.</summary>
+    /// <summary>Times the player asked to play ("Main city").</summary>
     public int StartClicks;
 
     private GObject? _status;
+    private bool _enterWhenSignedIn;
 
     /// <summary>Finds the children and wires the start button after the toolkit built them.</summary>
     public override void ConstructFromXML(XElement xml)
@@ -25,11 +26,12 @@ public partial class DemoPanel : GComponent
         Name = "DemoPanel";
         _status = GetChild("status");
         SetStatus(Demo.DemoText.Get("card.welcome"));
+        // The card's one way in is the "Main city" button the game adds (see Play); the package's own start button
+        // did the same in another style.
         var start = GetChild("btnStart");
         if (start != null)
         {
-            start.Text = Demo.DemoText.Get("card.start");
-            start.OnClick.Add(OnStart);
+            start.Visible = false;
         }
 
         WireSignIn();
@@ -44,17 +46,28 @@ public partial class DemoPanel : GComponent
         }
     }
 
-    // Start plays: into the city when signed in to the game server, else through the sign-in first.
-    private void OnStart()
+    /// <summary>Enters the city once signed in (the bar and the game server come with the sign-in): at once when signed in, else after the sign-in this asks for.</summary>
+    public void Play()
     {
         StartClicks++;
-        if (Manager.NetworkManager.SignedIn)
+        if (Game.SignedInGameUser != null)
         {
             City.MainCityDemo.Enter();
             return;
         }
 
+        _enterWhenSignedIn = true;
         SetStatus(Demo.DemoText.Get("signin.needed"));
         Game.SignIn();
+    }
+
+    /// <summary>The sign-in succeeded: a play that waited for it goes on into the city.</summary>
+    public void SignedIn()
+    {
+        if (_enterWhenSignedIn)
+        {
+            _enterWhenSignedIn = false;
+            City.MainCityDemo.Enter();
+        }
     }
 }

@@ -6,25 +6,32 @@ namespace HotFixProject.UI;
 public partial class DemoPanel
 {
     private GObject? _signIn;
+    private GObject? _login;
 
-    /// <summary>Shows <paramref name="text"/> on the sign-in line.</summary>
+    /// <summary>Shows <paramref name="text"/> on the sign-in line; the sign-in button shows only while not signed in.</summary>
     public void ShowSignIn(string text)
     {
         if (_signIn != null)
         {
             _signIn.Text = text;
         }
+
+        if (_login != null)
+        {
+            _login.Visible = Game.SignedInGameUser == null;
+        }
     }
 
     private void WireSignIn()
     {
         _signIn = GetChild("user");
-        ShowSignIn(Game.SignInText);
-        var login = GetChild("btnLogin");
-        if (login != null)
+        _login = GetChild("btnLogin");
+        if (_login != null)
         {
-            login.Text = Demo.DemoText.Get("card.signin");
-            login.OnClick.Add(Game.SignIn);
+            _login.Text = Demo.DemoText.Get("card.signin");
+            _login.OnClick.Add(Game.SignIn);
         }
+
+        ShowSignIn(Game.SignInText);
     }
 }

@@ -85,7 +85,7 @@ public static class DemoUiTools
     {
         var canvas = new GameObject("DemoCanvas").AddComponent<Canvas>();
         var strip = Element(canvas.Transform, "DemoBanner", new Vector2(20, -STRIP_Y), new Vector2(UIMonoManager.DESIGN_RESOLUTION_X - 60 - BUTTON_WIDTH, STRIP_HEIGHT));
-        strip.GameObject.AddComponent<Image>().Color = new Color(0.06f, 0.09f, 0.15f, 0.8f);
+        strip.GameObject.AddComponent<Image>().Color = new Color(0.06f, 0.09f, 0.15f, 1f);
         var label = Element(strip.Transform, "BannerText", new Vector2(16, 0), new Vector2(strip.SizeDelta.X - 32, STRIP_HEIGHT));
         var text = label.GameObject.AddComponent<Text>();
         text.FontSize = 24;

@@ -50,8 +50,24 @@ public sealed partial class Animator : Behaviour, IAnimationPlayer
         }
     }
 
-    /// <summary>Whether the animator runs while nothing below it is seen.</summary>
-    public AnimatorCullingMode CullingMode { get; set; }
+    /// <summary>
+    /// What runs while none of the renderers below the animator was drawn in the last frame (see
+    /// <see cref="AnimatorCullingMode"/>; <see cref="AnimatorCullingMode.AlwaysAnimate"/> by default). A switch to always-animate makes the next step run
+    /// in full even when the mode is set back before it, so an object shown again picks its state up before it is drawn.
+    /// </summary>
+    public AnimatorCullingMode CullingMode
+    {
+        get => _cullingMode;
+        set
+        {
+            if (value != _cullingMode && value == AnimatorCullingMode.AlwaysAnimate)
+            {
+                _stepInFull = true;
+            }
+
+            _cullingMode = value;
+        }
+    }
 
     /// <summary>Number of layers (1 with a controller).</summary>
     public int LayerCount => _controller is null ? 0 : 1;

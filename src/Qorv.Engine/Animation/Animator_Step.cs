@@ -6,6 +6,8 @@ namespace Qorv.Engine.Animation;
 public sealed partial class Animator : IClipEventTarget
 {
     private List<Renderer>? _renderers;
+    private AnimatorCullingMode _cullingMode;
+    private bool _stepInFull;
 
     /// <inheritdoc />
     void IAnimationPlayer.StepAnimation(float deltaTime, int frame)
@@ -16,9 +18,11 @@ public sealed partial class Animator : IClipEventTarget
         }
 
         var writePose = true;
-        if (CullingMode != AnimatorCullingMode.AlwaysAnimate && !Seen())
+        var inFull = _stepInFull;
+        _stepInFull = false;
+        if (!inFull && _cullingMode != AnimatorCullingMode.AlwaysAnimate && !Seen())
         {
-            if (CullingMode == AnimatorCullingMode.CullCompletely)
+            if (_cullingMode == AnimatorCullingMode.CullCompletely)
             {
                 return;
             }

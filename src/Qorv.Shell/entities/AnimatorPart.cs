@@ -68,7 +68,7 @@ public class AnimatorPart : Part
             case EntityMessage.SET_ACTIVE:
                 if (MessageBody.Of<bool>(message) && _anim is not null)
                 {
-                    // Switching the culling mode makes the animator pick its state up again.
+                    // A switch to always-animate makes the next step run in full, so the animator picks its state up again.
                     var mode = _anim.CullingMode;
                     _anim.CullingMode = AnimatorCullingMode.AlwaysAnimate;
                     _anim.CullingMode = mode;

@@ -219,7 +219,7 @@ public sealed partial class VersionManager
             {
                 if (!HasRoomForPass())
                 {
-                    ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, Quit);
+                    ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, RetryCheckNeedUpdateData, Quit);
                     return;
                 }
 
@@ -229,6 +229,16 @@ public sealed partial class VersionManager
         }
 
         CheckVersionFinish();
+    }
+
+    // The box's confirm hides the box after its action returns, so a check that asks again (the disk is still full)
+    // must run after that, as the flow's other retries do: a routine that waits a frame.
+    private void RetryCheckNeedUpdateData() => Util.StartCoroutine(CheckNeedUpdateDataNextFrame());
+
+    private IEnumerator CheckNeedUpdateDataNextFrame()
+    {
+        yield return null;
+        _CheckNeedUpdateData();
     }
 
     private void _SetNeedUpdateFile()

@@ -192,6 +192,11 @@ public sealed partial class VersionManager
             yield return null;
         }
 
+        if (!transfers.Busy)
+        {
+            RemoveLeftoverTemps();
+        }
+
         if (!bCheckMd5Fail)
         {
             ProgressChanged(this, new DownloadProgressEventArgs(0, -1));
@@ -234,7 +239,7 @@ public sealed partial class VersionManager
             // A disk that refuses a write or a move: keep what is verified so far, then let the user retry.
             Log.Error("-------------------- update file error : " + fileError);
             Guard(_UpdateVersionFile);
-            ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, Quit);
+            ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, RetryCheckNeedUpdateData, Quit);
         }
         else if (bCheckMd5Fail)
         {
@@ -243,14 +248,14 @@ public sealed partial class VersionManager
         else if (downloadFailNum >= DOWNLOAD_FAIL_MAX_NUM)
         {
             UpdateVersionFileOrLog();
-            ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, Quit);
+            ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, RetryCheckNeedUpdateData, Quit);
         }
         else if (_listDownloadErrorFile.Count == 0)
         {
             if (Guard(() => _SaveConfFile(_serverConf!, true)) is { } error)
             {
                 Log.Error("-------------------- update file error : " + error);
-                ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, Quit);
+                ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, RetryCheckNeedUpdateData, Quit);
                 return;
             }
 
@@ -266,7 +271,7 @@ public sealed partial class VersionManager
         }
         else
         {
-            ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, _CheckNeedUpdateData, Quit);
+            ShowBox(UPDATE_RESOURCE_ERROR_AND_TRY, RetryCheckNeedUpdateData, Quit);
         }
     }
 

@@ -39,7 +39,11 @@ public sealed partial class MainCityCamCtrl
         _vec3SmoothTarget = new Vector3(legal.X, legal.Y, DEFAULT_Z);
         if (Vector3.Distance(Tran.Position, _vec3SmoothTarget) <= SMOOTH_MOVE_MIN_DIS)
         {
-            callback?.Invoke();
+            if (callback is not null)
+            {
+                RunScriptCallback(callback, "the smooth-move callback");
+            }
+
             return;
         }
 

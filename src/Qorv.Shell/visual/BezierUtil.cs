@@ -1,6 +1,5 @@
 using System.Globalization;
 using System.Numerics;
-using Qorv.Engine.Logging;
 
 namespace Utility;
 
@@ -12,7 +11,7 @@ public static class BezierUtil
     {
         if (t < 0f || t > 1f || float.IsNaN(t))
         {
-            EngineLog.Error("t must in range(0,1),input t is:" + t.ToString(CultureInfo.InvariantCulture));
+            Log.Error("t must in range(0,1),input t is:" + t.ToString(CultureInfo.InvariantCulture));
             return Vector3.Zero;
         }
 
@@ -25,7 +24,7 @@ public static class BezierUtil
     {
         if (count < 2)
         {
-            EngineLog.Error("BezierUtil.GetPoints needs at least 2 points, got " + count.ToString(CultureInfo.InvariantCulture));
+            Log.Error("BezierUtil.GetPoints needs at least 2 points, got " + count.ToString(CultureInfo.InvariantCulture));
             return [];
         }
 

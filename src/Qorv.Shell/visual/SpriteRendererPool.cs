@@ -6,7 +6,7 @@ using Qorv.Engine.Rendering;
 
 /// <summary>
 /// Recycles scene objects that carry a sprite renderer. <see cref="Pop"/> hands out the most recently freed one
-/// (making five when none is free); <see cref="Push"/> takes one back, resets it and strips its behaviours. The pool's
+/// (making five when none is free); <see cref="Push"/> takes one back, resets it and strips its scene components. The pool's
 /// object sits at (10000, 10000, 0), far outside any view, and survives scene loads.
 /// </summary>
 public sealed class SpriteRendererPool : Behaviour
@@ -65,7 +65,7 @@ public sealed class SpriteRendererPool : Behaviour
         return last;
     }
 
-    /// <summary>Takes a renderer back: renamed, simple white, back under the pool at its origin with unit scale, its other behaviours and collider destroyed; null is ignored.</summary>
+    /// <summary>Takes a renderer back: renamed, simple white, back under the pool at its origin with unit scale, its scene components (shell and script code) and collider destroyed, the engine's facilities kept; null is ignored.</summary>
     public void Push(SpriteRenderer? renderer)
     {
         if (renderer is null || renderer.IsDestroyed)
@@ -106,14 +106,15 @@ public sealed class SpriteRendererPool : Behaviour
         }
     }
 
-    // Script-side behaviours go; the renderers (the engine's drawing parts, this one included) stay.
+    // The components written as scene components (the shell's and script code's) go, and the collider; the engine's
+    // and the libraries' facilities (renderers, animator, clip animation, audio, particles, video) stay with the object.
     private void StripBehaviours(GameObject go)
     {
         _strip.Clear();
         var components = go.Components;
         for (var i = 0; i < components.Count; i++)
         {
-            if (components[i] is Behaviour b and not Renderer && !b.IsDestroyed)
+            if (components[i] is Behaviour b && !b.IsDestroyed && !IsFacility(b))
             {
                 _strip.Add(b);
             }
@@ -125,9 +126,20 @@ public sealed class SpriteRendererPool : Behaviour
         }
 
         _strip.Clear();
-        if (go.GetComponent<Collider>() is { } collider)
+        if (go.GetComponent<Collider>() is { } collider && !collider.IsDestroyed)
         {
             Destroy(collider);
         }
+
+        if (go.GetComponent<Collider2D>() is { } collider2D && !collider2D.IsDestroyed)
+        {
+            Destroy(collider2D);
+        }
+    }
+
+    private static bool IsFacility(Behaviour b)
+    {
+        var assembly = b.GetType().Assembly;
+        return assembly == typeof(Behaviour).Assembly || assembly == typeof(Qorv.Tween.Skeleton.SkeletonAnimation).Assembly;
     }
 }

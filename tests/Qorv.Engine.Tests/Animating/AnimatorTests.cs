@@ -153,6 +153,46 @@ public sealed class AnimatorTests : IDisposable
         Assert.Equal(16f / 64, go.Transform.LocalPosition.X);
     }
 
+    // Unseen for 40 frames in "walk" (its event at half a second): what each mode still does.
+    [Theory]
+    [InlineData(AnimatorCullingMode.AlwaysAnimate, 40f / 64, 40f / 64, true)]
+    [InlineData(AnimatorCullingMode.CullUpdateTransforms, 40f / 64, 0f, true)]
+    [InlineData(AnimatorCullingMode.CullCompletely, 0f, 0f, false)]
+    public void Each_culling_mode_keeps_its_share_of_an_unseen_animator(AnimatorCullingMode mode, float time, float x, bool evented)
+    {
+        var (go, animator, log) = Npc();
+        go.AddComponent<SpriteRenderer>();
+        animator.CullingMode = mode;
+        animator.Play("walk");
+        _f.Host.Step(40);
+        Assert.Equal((time, x), (animator.GetCurrentAnimatorStateInfo(0).NormalizedTime, go.Transform.LocalPosition.X));
+        Assert.Equal(evented, log.Texts.Contains("step"));
+    }
+
+    [Fact]
+    public void Switching_the_culling_mode_animates_the_next_step_in_full_though_unseen()
+    {
+        var (go, animator, _) = Npc();
+        go.AddComponent<SpriteRenderer>();
+        animator.CullingMode = AnimatorCullingMode.CullCompletely;
+        animator.Play("walk");
+        _f.Host.Step(16);
+        Assert.Equal(0f, go.Transform.LocalPosition.X);
+
+        animator.CullingMode = AnimatorCullingMode.AlwaysAnimate;
+        animator.CullingMode = AnimatorCullingMode.CullCompletely;
+        _f.Host.Step();
+        Assert.Equal(1f / 64, go.Transform.LocalPosition.X);
+        _f.Host.Step(4);
+        Assert.Equal(1f / 64, go.Transform.LocalPosition.X);
+
+        // Setting a culling mode is no switch back to animating.
+        animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        animator.CullingMode = AnimatorCullingMode.CullCompletely;
+        _f.Host.Step();
+        Assert.Equal(1f / 64, go.Transform.LocalPosition.X);
+    }
+
     [Fact]
     public void A_controller_with_faulty_transitions_keeps_the_sound_ones()
     {

@@ -96,7 +96,10 @@ public sealed class AnimatorPartTests : IDisposable
     [Fact]
     public void SET_ACTIVE_reaches_both_animation_parts_and_keeps_the_culling_mode()
     {
-        _animator.CullingMode = AnimatorCullingMode.CullUpdateTransforms;
+        // Nothing below the NPC is drawn: culled completely, its animator stands still.
+        _animator.CullingMode = AnimatorCullingMode.CullCompletely;
+        _k.Step(3);
+        var still = _animator.GetCurrentAnimatorStateInfo(0).NormalizedTime;
         _npc.GameObject.AddComponent<Animation>(a => a.PlayAutomatically = false);
         _k.Npcs.OnMessage(new Message(EntityMessage.SET_ACTIVE, false, "n"));
 
@@ -106,7 +109,14 @@ public sealed class AnimatorPartTests : IDisposable
         Assert.False(((AnimationPart)_npc.GetPart(PartName.Animation)!).Active);
         _k.Npcs.OnMessage(new Message(EntityMessage.SET_ACTIVE, true, "n"));
         Assert.True(((AnimationPart)_npc.GetPart(PartName.Animation)!).Active);
-        Assert.Equal(AnimatorCullingMode.CullUpdateTransforms, _animator.CullingMode);
+        Assert.Equal(AnimatorCullingMode.CullCompletely, _animator.CullingMode);
+
+        // Shown again, the animator picks its state up with the next step though it was not drawn yet; then it is culled again.
+        _k.Step();
+        var picked = _animator.GetCurrentAnimatorStateInfo(0).NormalizedTime;
+        Assert.True(picked > still, $"{picked} after {still}");
+        _k.Step();
+        Assert.Equal(picked, _animator.GetCurrentAnimatorStateInfo(0).NormalizedTime);
     }
 
     [Fact]

@@ -29,4 +29,39 @@ public sealed class UpdateResumeTests
             Assert.False(File.Exists(PartialFile.PathOf(Path.Combine(h.DataAb, path + ".tmp"))));
         }
     }
+
+    [Fact]
+    public async Task Kept_temporary_files_of_entries_the_list_no_longer_names_are_removed_by_the_pass()
+    {
+        await using var h = await UpdateHarness.StartAsync();
+        h.Published.Publish("1.0.1", PublishedSet.Files(1));
+        var gone = new[] { "gone.ab.tmp", "gone.ab.tmp.part", "sub/old.ab.tmp" };
+        var kept = new[] { "notes.txt", "sub/old.ab", "sub/f00.ab.tmpl" };
+        foreach (var path in gone.Concat(kept))
+        {
+            var full = Path.Combine(h.DataAb, path);
+            Directory.CreateDirectory(Path.GetDirectoryName(full)!);
+            File.WriteAllText(full, "x");
+        }
+
+        // Reached through a link, a folder outside the resource folder is not walked.
+        var outside = Directory.CreateTempSubdirectory("qorv-outside-");
+        try
+        {
+            File.WriteAllText(Path.Combine(outside.FullName, "far.ab.tmp"), "x");
+            Directory.CreateSymbolicLink(Path.Combine(h.DataAb, "link"), outside.FullName);
+
+            h.Launch("1.0.0\n");
+            h.RunToRest();
+
+            Assert.True(h.Finished, h.View.LastBox);
+            Assert.All(gone, p => Assert.False(File.Exists(Path.Combine(h.DataAb, p)), p));
+            Assert.All(kept, p => Assert.True(File.Exists(Path.Combine(h.DataAb, p)), p));
+            Assert.True(File.Exists(Path.Combine(outside.FullName, "far.ab.tmp")));
+        }
+        finally
+        {
+            outside.Delete(true);
+        }
+    }
 }

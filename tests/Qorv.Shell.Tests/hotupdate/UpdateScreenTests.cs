@@ -39,6 +39,28 @@ public sealed class UpdateScreenTests
     }
 
     [Fact]
+    public async Task A_retry_that_finds_too_little_space_again_keeps_the_box_up()
+    {
+        await using var h = await UpdateHarness.StartAsync();
+        h.RealScreens = true;
+        h.Published.Publish("1.0.1", PublishedSet.Files(2));
+        h.Settings.FreeSpaceReserveBytes = long.MaxValue / 2;
+
+        h.Launch("1.0.0\n");
+        Assert.True(h.StepUntil(() => h.Shell.Log.Messages.Contains("-------------------- MessageBox : " + VersionManager.UPDATE_RESOURCE_ERROR_AND_TRY)));
+        var box = UIMonoManager.Instance.ShowMessageBox().View!;
+        var shown = h.Shell.Log.Messages.Count(m => m == "-------------------- MessageBox : " + VersionManager.UPDATE_RESOURCE_ERROR_AND_TRY);
+
+        // The disk is still full: the retry asks again, and the box it asks with stays on screen.
+        box.GetChild<GButton>("btnOK2")!.FireClick();
+        Assert.True(h.StepUntil(() => h.Shell.Log.Messages.Count(m => m == "-------------------- MessageBox : " + VersionManager.UPDATE_RESOURCE_ERROR_AND_TRY) > shown));
+        h.Shell.Host.Step(2);
+        Assert.True(box.Visible);
+        Assert.Equal(VersionManager.UPDATE_RESOURCE_ERROR_AND_TRY, box.GetChild<GTextField>("textContent")!.Text);
+        Assert.Empty(h.FileRequests);
+    }
+
+    [Fact]
     public async Task Cancel_in_the_message_box_quits()
     {
         await using var h = await UpdateHarness.StartAsync();

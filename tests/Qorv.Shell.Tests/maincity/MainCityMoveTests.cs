@@ -17,6 +17,23 @@ public sealed class MainCityMoveTests
         Assert.Equal(new Vector3(0, 0, -10), r.Pos);
     }
 
+    [Fact]
+    public void A_throwing_callback_of_a_move_within_the_minimum_distance_is_logged_and_the_camera_moves_on()
+    {
+        using var r = new CityRig();
+        r.City.SetSmoothMove(new Vector3(0.1f, 0, 0), 4f, 1f, () => throw new InvalidOperationException("near boom"));
+        Assert.Contains(r.F.Log.Messages, m => m.Contains("MainCityCamCtrl: the smooth-move callback failed: near boom", StringComparison.Ordinal));
+
+        r.City.SetSmoothMove(new Vector3(3, 0, 0), MainCityCamCtrl.NO_CHANGE_CAMERA_SIZE, 0.1f, null);
+        Assert.Equal(CameraState.SmoothMove, r.Ctrl.CameraState);
+        for (var i = 0; i < 60 && r.Ctrl.CameraState == CameraState.SmoothMove; i++)
+        {
+            r.Step();
+        }
+
+        Assert.Equal(3f, r.Pos.X);
+    }
+
     [Theory]
     [InlineData(0.5f, 0.5f)]
     [InlineData(0.02f, 0.1f)]

@@ -48,7 +48,7 @@ public class NetworkPanelTests
         using var net = new NetHarness();
         var panel = NetworkPanel.Show();
         Assert.Same(GRoot.Inst, panel.View.Parent);
-        Assert.Equal(1280 - NetworkPanel.HEIGHT - 20, panel.View.Y);
+        Assert.Equal(1280 - HotFixProject.Demo.Screens.GameBar.HEIGHT - NetworkPanel.HEIGHT - 20, panel.View.Y);
         Assert.Equal(NetworkManager.Panel.Status, panel.StatusText);
         panel.Hide();
     }

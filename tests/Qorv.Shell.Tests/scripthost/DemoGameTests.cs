@@ -30,8 +30,8 @@ public sealed class DemoGameTests : IDisposable
         Assert.Null(_s.Ui.DictLayer[(int)PanelLayer.High].GetChild(UIMonoManager.LOAD_NAME));
 
         // The script's click handler is a plain script lambda handed to the toolkit as its callback type; not signed
-        // in, Start asks for the sign-in first.
-        _s.Click(panel.GetChild("btnStart")!);
+        // in, "Main city" asks for the sign-in first.
+        _s.Click(panel.GetChild("btnMainCity")!);
         Assert.Equal(1, panel.GetType().GetField("StartClicks")!.GetValue(panel));
         Assert.Equal("Sign in to play", panel.GetChild("status")!.Text);
     }

@@ -20,8 +20,13 @@ public sealed class BezierAndShaderTests : IDisposable
         Assert.Equal(P0, BezierUtil.GetPoint(P0, P1, P2, 0f));
         Assert.Equal((0.25f * P0) + (0.5f * P1) + (0.25f * P2), BezierUtil.GetPoint(P0, P1, P2, 0.5f));
         Assert.Equal(P2, BezierUtil.GetPoint(P0, P1, P2, 1f));
+
+        // Through the shell's log: the script's error hook hears it too.
+        var hooked = new List<string>();
+        Log.InitErrorHandler(hooked.Add);
         Assert.Equal(Vector3.Zero, BezierUtil.GetPoint(P0, P1, P2, 1.5f));
         Assert.Equal(1, _f.Count("t must in range(0,1),input t is:1.5"));
+        Assert.Equal(["t must in range(0,1),input t is:1.5"], hooked);
 
         Assert.Equal([P0, P2], BezierUtil.GetPoints(P0, P1, P2, 2));
         Assert.Equal(5, BezierUtil.GetPoints(P0, P1, P2, 5).Length);

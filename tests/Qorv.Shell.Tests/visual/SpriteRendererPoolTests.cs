@@ -1,7 +1,10 @@
 using System.Numerics;
 using Qorv.Engine;
+using Qorv.Engine.Animation;
+using Qorv.Engine.Audio;
 using Qorv.Engine.Collision;
 using Qorv.Engine.Rendering;
+using Qorv.Engine.Video;
 using Qorv.Shell.Tests.Support;
 
 namespace Qorv.Shell.Tests.visual;
@@ -43,6 +46,13 @@ public sealed class SpriteRendererPoolTests : IDisposable
         renderer.SortingOrder = 7;
         go.AddComponent<SimpleAnimation>();
         go.AddComponent<BoxCollider>();
+        go.AddComponent<ScriptMark>();
+        // The engine's facilities on the object stay with it.
+        var facilities = new Behaviour[]
+        {
+            go.AddComponent<Animator>(), go.AddComponent<Animation>(), go.AddComponent<AudioSource>(),
+            go.AddComponent<ParticleSystem>(), go.AddComponent<VideoPlayer>(),
+        };
         var child = new GameObject("Label");
         child.Transform.SetParent(go.Transform, false);
 
@@ -56,8 +66,14 @@ public sealed class SpriteRendererPoolTests : IDisposable
         Assert.Same(pool.Transform, go.Transform.Parent);
         Assert.Null(go.GetComponent<SimpleAnimation>());
         Assert.Null(go.GetComponent<Collider>());
+        Assert.Null(go.GetComponent<ScriptMark>());
+        Assert.All(facilities, b => Assert.False(b.IsDestroyed, b.GetType().Name));
         Assert.False(renderer.IsDestroyed);
         Assert.Same(child.Transform, go.Transform.GetChild(0));
         Assert.Same(renderer, pool.Pop());
+    }
+
+    private sealed class ScriptMark : Behaviour
+    {
     }
 }

@@ -164,12 +164,17 @@ public sealed class GameBar
 
         if (_log == null)
         {
-            _log = Manager.NetworkPanel.Show();
+            _log = Manager.NetworkPanel.Show(CloseLog);
         }
         else
         {
-            _log.Hide();
-            _log = null;
+            CloseLog();
         }
+    }
+
+    private void CloseLog()
+    {
+        _log?.Hide();
+        _log = null;
     }
 }
