@@ -96,7 +96,7 @@ internal sealed class DevReloader : ITickObject
             if (!_saidGone)
             {
                 _saidGone = true;
-                Log.Warning("dev reload: the dev server at " + _url + " does not answer (" + error + "); waiting for it");
+                Log.Error("dev reload: the dev server at " + _url + " does not answer (" + error + "); waiting for it");
             }
 
             return;
@@ -105,7 +105,7 @@ internal sealed class DevReloader : ITickObject
         if (_saidGone)
         {
             _saidGone = false;
-            Log.Warning("dev reload: the dev server answers again");
+            Log.Error("dev reload: the dev server answers again");
         }
 
         ClientUpgradeResponse? answer;
@@ -115,7 +115,7 @@ internal sealed class DevReloader : ITickObject
         }
         catch (JsonException ex)
         {
-            Log.Warning("dev reload: the upgrade answer is not JSON: " + ex.Message);
+            Log.Error("dev reload: the upgrade answer is not JSON: " + ex.Message);
             return;
         }
 

@@ -44,7 +44,7 @@ public sealed partial class GameManager
         _reloading = true;
         _reloadSwapped = false;
         _reloadRefused = false;
-        Log.Warning("dev reload: a newer version is published; fetching it");
+        Log.Error("dev reload: a newer version is published; fetching it");
         VersionManager.Instance.CheckAgain();
     }
 
@@ -55,7 +55,7 @@ public sealed partial class GameManager
         {
             _devReloader = new DevReloader(this, VersionManager.Instance.checkStateUrl);
             AddTickObject(_devReloader);
-            Log.Warning("dev reload: watching " + VersionManager.Instance.checkStateUrl + " for new versions");
+            Log.Error("dev reload: watching " + VersionManager.Instance.checkStateUrl + " for new versions");
         }
     }
 
@@ -118,7 +118,7 @@ public sealed partial class GameManager
         }
 
         var text = "Updated to " + (DevReloader.InstalledVersion() ?? AppConst.ClientVersion);
-        Log.Warning("dev reload: " + text);
+        Log.Error("dev reload: " + text);
         _devReloader?.Toast.Show(text);
     }
 
