@@ -1,11 +1,12 @@
 using System.Diagnostics;
 using System.Globalization;
+using System.Runtime.InteropServices;
 
 namespace Qorv.Benchmarks.Navigation;
 
 /// <summary>
 /// "route-search [ROUNDS [POINTS]]": <see cref="RouteSearchBenchmarks"/> (the same cities, seeds and 64 routes) in interleaved
-/// rounds, the manager against the list-based reference in each round; prints per-route medians and the ratio's median
+/// rounds (thread CPU time), the manager against the list-based reference in each round; prints per-route medians and the ratio's median
 /// and spread for 300, 3,000 and 30,000 points.
 /// </summary>
 internal static class RouteRounds
@@ -42,16 +43,35 @@ internal static class RouteRounds
         }
     }
 
+    // The thread's own CPU time, not the wall clock: on a loaded machine a round's wall time is mostly waiting for a core.
     private static double PerRoute(Func<int> run, int repeat)
     {
-        var clock = Stopwatch.StartNew();
+        var start = ThreadCpuMicroseconds();
         for (var i = 0; i < repeat; i++)
         {
             run();
         }
 
-        return clock.Elapsed.TotalMicroseconds / (repeat * 64);
+        return (ThreadCpuMicroseconds() - start) / (repeat * 64);
     }
+
+    private static double ThreadCpuMicroseconds()
+    {
+        _ = clock_gettime(CLOCK_THREAD_CPUTIME_ID, out var t);
+        return (t.Seconds * 1e6) + (t.Nanoseconds / 1e3);
+    }
+
+    private const int CLOCK_THREAD_CPUTIME_ID = 3;
+
+    [StructLayout(LayoutKind.Sequential)]
+    private struct TimeSpec
+    {
+        public long Seconds;
+        public long Nanoseconds;
+    }
+
+    [DllImport("libc", SetLastError = true)]
+    private static extern int clock_gettime(int clock, out TimeSpec time);
 
     private static double Median(List<double> values) => values.Order().ElementAt(values.Count / 2);
 }
