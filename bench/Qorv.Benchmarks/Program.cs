@@ -8,7 +8,8 @@ namespace Qorv.Benchmarks;
 /// <summary>
 /// Runs the benchmarks named on the command line (BenchmarkDotNet's switcher), or "downloads APP_FOLDER [ROUNDS]
 /// [--no-window]": the real app's update pass against curl over nginx, "packet-loop SECONDS": the shell's packet path
-/// in a loop for a profiler, or "packet-burst [ROUNDS]": a 2 MB burst at 60 fps and back to back against bare loops.
+/// in a loop for a profiler, "packet-burst [ROUNDS]": a 2 MB burst at 60 fps and back to back against bare loops, or
+/// "route-search [ROUNDS]": the route search against the list-based reference in interleaved rounds.
 /// </summary>
 public static class Program
 {
@@ -25,6 +26,14 @@ public static class Program
         if (args.Length > 0 && args[0] == "packet-loop")
         {
             Network.PacketLoop.Run(args.Length > 1 ? double.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 12);
+            return;
+        }
+
+        if (args.Length > 0 && args[0] == "route-search")
+        {
+            Navigation.RouteRounds.Run(
+                args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 15,
+                args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : null);
             return;
         }
 

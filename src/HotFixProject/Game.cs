@@ -44,6 +44,16 @@ public static partial class Game
         DemoAudio.EnterMainCity();
     }
 
+    /// <summary>DEV reload, in the old image: the state the new one is entered with (the screen the author is on).</summary>
+    public static string OnSaveState() => Demo.DemoGame.Screen.ToString();
+
+    /// <summary>DEV reload, in the new image: enters as <see cref="GameStart"/> does; <paramref name="state"/> names the screen left.</summary>
+    public static void OnReload(string state)
+    {
+        Log.Error("HotFixProject: reloaded, the author was on " + state);
+        GameStart();
+    }
+
     /// <summary>A main-city item was clicked.</summary>
     public static void OnClickMainCityItem(string args)
     {

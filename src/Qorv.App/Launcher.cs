@@ -28,7 +28,7 @@ public static class Launcher
             settings = AppSettings.Load(SettingsPath(options));
 
             // Checked before the host: a wrong name is a bad option whether or not a window can open.
-            library = options.Scene is { } named && named != ShellScene.NAME || options.Screenshot is not null ? SceneLibrary.TryLoad() : null;
+            library = (options.Scene is { } named && named != ShellScene.NAME) || options.Screenshot is not null ? SceneLibrary.TryLoad() : null;
             if (options.Scene is { } asked && asked != ShellScene.NAME && library?.Names.Contains(asked) != true)
             {
                 string[] names = [ShellScene.NAME, .. library?.Names ?? []];

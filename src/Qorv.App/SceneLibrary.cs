@@ -28,7 +28,7 @@ public sealed class SceneLibrary
     /// <summary>The scenes the library registers.</summary>
     public IReadOnlyList<string> Names { get; }
 
-    /// <summary>The library from the app's folder, or null when this build has none.</summary>
+    /// <summary>The library from the app's folder, or null when this build has none; <see cref="InvalidDataException"/> when the file there does not match this app.</summary>
     public static SceneLibrary? TryLoad()
     {
         var path = Path.Combine(AppContext.BaseDirectory, ASSEMBLY + ".dll");
@@ -37,9 +37,17 @@ public sealed class SceneLibrary
             return null;
         }
 
-        // The default context, so the scenes share the app's engine and shell instead of loading copies.
-        var assembly = AssemblyLoadContext.Default.LoadFromAssemblyPath(path);
-        return new SceneLibrary(assembly.GetType(CATALOG, throwOnError: true)!);
+        try
+        {
+            // The default context, so the scenes share the app's engine and shell instead of loading copies.
+            var assembly = AssemblyLoadContext.Default.LoadFromAssemblyPath(path);
+            return new SceneLibrary(assembly.GetType(CATALOG, throwOnError: true)!);
+        }
+        // A file left from another build: a clear line rather than a trace.
+        catch (Exception ex) when (ex is BadImageFormatException or FileLoadException or TypeLoadException or InvalidOperationException or InvalidCastException)
+        {
+            throw new InvalidDataException($"{path} cannot be used with this app: {ex.Message}", ex);
+        }
     }
 
     /// <summary>Registers every scene of <see cref="Names"/> with <paramref name="scenes"/>.</summary>

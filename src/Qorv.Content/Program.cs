@@ -13,6 +13,7 @@ public static class Program
           qorv-content list-key --list-key LIST.pem
           qorv-content city-map --out FILE
           qorv-content dev-keys list|code
+          qorv-content watch --source DIR --code-project DIR --to WEBROOT [--to WEBROOT] [--config C] [--app-pid N]
         build   writes DIR/ab/ (bundles and files.txt), DIR/qorv.pak (the app's package) and DIR/assetpacks/
         publish writes WEBROOT/<version>/ (files.txt, files.txt.sig and bundles) and WEBROOT/latest.txt; the version is
         --version (refused unless above the last published), else one patch above the higher of the last published
@@ -24,11 +25,17 @@ public static class Program
         HotUpdate:ListKeys that trusts lists signed with it
         dev-keys prints the public half (Base64) of this machine's list or code key, creating the key on first use;
         the keys live in $QORV_DEV_KEYS, else $XDG_CONFIG_HOME/Qorv/dev-keys, else ~/.config/Qorv/dev-keys
+        watch   stays running: on each settled change of DIR or the code project, builds and publishes the next version
         """;
 
     /// <summary>Runs the tool; 0 on success, 1 for a content error, 2 for bad arguments.</summary>
     public static int Main(string[] args)
     {
+        if (args is ["watch", .. var watchArgs])
+        {
+            return Dev.DevWatchMain.Run(watchArgs);
+        }
+
         if (args is ["dev-keys", "list" or "code"])
         {
             return PrintDevKey(args[1]);

@@ -94,7 +94,7 @@ public sealed class RaylibHost : GameHost
         {
             // What the CPU benchmark's bare raylib program draws to match this scene.
             var (quads, texts, meshes) = Rendering.Frame.CountItems();
-            EngineLog.Info($"Last frame drew {quads} quads, {texts} texts, {meshes} meshes");
+            EngineLog.Info($"Last frame drew {quads} quads, {texts} texts, {meshes} meshes ({Rendering.Frame.CountCulled()} quads culled outside the view)");
             if (_window.FrameRecordPath is { } record)
             {
                 _backend.Record(Rendering.Frame, record);

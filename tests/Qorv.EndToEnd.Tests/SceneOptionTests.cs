@@ -20,15 +20,23 @@ public sealed class SceneOptionTests : IDisposable
         Assert.Contains("No built-in scene named 'nope'. The scenes are: Launch, audio-bench,", result.Error, StringComparison.Ordinal);
     }
 
-    [Fact]
-    public async Task A_build_without_the_scenes_assembly_runs_only_the_game_scene()
+    [Theory]
+    [InlineData(null, "No built-in scene named 'host-check'. The scenes are: Launch.")]
+    [InlineData("not an assembly", "Qorv.App.Scenes.dll cannot be used with this app")]
+    public async Task Without_a_usable_scenes_assembly_only_the_game_scene_runs(string? scenesFile, string message)
     {
         using var sandbox = new AppSandbox();
-        File.Delete(Path.Combine(sandbox.AppFolder, "Qorv.App.Scenes.dll"));
+        var path = Path.Combine(sandbox.AppFolder, "Qorv.App.Scenes.dll");
+        File.Delete(path);
+        if (scenesFile is not null)
+        {
+            File.WriteAllText(path, scenesFile);
+        }
 
         var result = await sandbox.RunAsync(["--scene", "host-check", "--headless", "--frames", "3"]);
 
         Assert.True(result.ExitCode == 2, result.Output + result.Error);
-        Assert.Contains("No built-in scene named 'host-check'. The scenes are: Launch.", result.Error, StringComparison.Ordinal);
+        Assert.Contains(message, result.Error, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled exception", result.Error, StringComparison.Ordinal);
     }
 }

@@ -5,8 +5,9 @@ using StbImageSharp;
 namespace Qorv.Benchmarks.Rendering;
 
 /// <summary>
-/// The engine's own PNG decoder against StbImageSharp on the kinds of image bundles carry: a 1024 × 1024 atlas with
-/// flat regions and a 256 × 256 noisy texture (both RGBA, written by the engine's encoder, so every filter type occurs).
+/// The engine's texture decoding (its chunk walk and checks, then StbImageSharp) against StbImageSharp alone, on the
+/// kinds of image bundles carry: a 1024 × 1024 atlas with flat regions and a 256 × 256 noisy texture (both RGBA,
+/// written by the engine's encoder, so every filter type occurs). The difference is what the checks cost.
 /// </summary>
 [MemoryDiagnoser]
 public class ImageDecodeBenchmarks

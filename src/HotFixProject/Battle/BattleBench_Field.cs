@@ -58,7 +58,6 @@ public static partial class BattleBench
         SetCityUiVisible(false);
         global::Manager.TimerManager.Instance.AddUpdate(typeof(BattleBench), Tick);
         Log.Error("------------------------ battle: shown");
-        LogLayout();
     }
 
     // The demo's panel and the city's bar would cover the field; the top bars (layer High) stay.

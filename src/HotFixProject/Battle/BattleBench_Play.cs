@@ -74,12 +74,6 @@ public static partial class BattleBench
             AttackArea.Mat.SetInt("_Situation", Selected.Index >= 0 ? 1 : 0);
         }
 
-        if (Util.HaveMacroDefinition(PROBE_FLAG))
-        {
-            ProbeStep();
-            return;
-        }
-
         if (HitInterval <= 0f)
         {
             return;

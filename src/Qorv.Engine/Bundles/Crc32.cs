@@ -1,36 +1,8 @@
 namespace Qorv.Engine.Bundles;
 
-/// <summary>CRC-32 (IEEE 802.3, as zip uses) of byte spans; guards bundle indexes and entries against damage.</summary>
+/// <summary>CRC-32 (IEEE 802.3, as zip and PNG use) of byte spans; guards bundle indexes and entries, and PNG chunks, against damage.</summary>
 public static class Crc32
 {
-    private static readonly uint[] _table = BuildTable();
-
     /// <summary>The CRC-32 of <paramref name="data"/>.</summary>
-    public static uint Compute(ReadOnlySpan<byte> data)
-    {
-        var crc = 0xFFFFFFFFu;
-        foreach (var b in data)
-        {
-            crc = _table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-        }
-
-        return ~crc;
-    }
-
-    private static uint[] BuildTable()
-    {
-        var table = new uint[256];
-        for (var i = 0u; i < 256; i++)
-        {
-            var c = i;
-            for (var k = 0; k < 8; k++)
-            {
-                c = (c & 1) != 0 ? 0xEDB88320u ^ (c >> 1) : c >> 1;
-            }
-
-            table[i] = c;
-        }
-
-        return table;
-    }
+    public static uint Compute(ReadOnlySpan<byte> data) => System.IO.Hashing.Crc32.HashToUInt32(data);
 }

@@ -58,9 +58,21 @@ public sealed class CameraPass
     /// <summary>The image passes to run over the camera's image, in order.</summary>
     public IReadOnlyList<Material> ImagePasses => _imagePasses;
 
-    /// <summary>Adds a world quad of a sprite-like renderer.</summary>
+    /// <summary>True when quads wholly outside the camera's view are left out as they are added (the render system sets it with <see cref="RenderSystem.SkipsUnseenItems"/>).</summary>
+    public bool CullsOutside { get; internal set; }
+
+    /// <summary>Quads left out of this pass because they lie wholly outside the view.</summary>
+    public int CulledCount { get; private set; }
+
+    /// <summary>Adds a world quad of a sprite-like renderer; with <see cref="CullsOutside"/> a quad wholly outside the view is left out.</summary>
     public void AddSprite(WorldQuad quad, Renderer renderer, Vector3 origin)
     {
+        if (CullsOutside && IsOutside(in quad))
+        {
+            CulledCount++;
+            return;
+        }
+
         var queue = quad.Material is { RenderQueue: >= TRANSPARENT_QUEUE } m ? m.RenderQueue : SPRITE_QUEUE;
         Add(new RenderItem
         {
@@ -117,6 +129,7 @@ public sealed class CameraPass
         Background = camera.BackgroundColor;
         // Entries are overwritten as the pass fills; Sort clears what is left over from a longer frame.
         _count = 0;
+        CulledCount = 0;
         _imagePasses.Clear();
         foreach (var m in camera.ImagePasses)
         {
@@ -125,6 +138,26 @@ public sealed class CameraPass
                 _imagePasses.Add(m);
             }
         }
+    }
+
+    // Outside when all four corners lie beyond the same side of the clip volume. A corner behind a perspective
+    // camera (w <= 0) flips its sides, so such a quad is kept: culling only ever drops what cannot show.
+    private bool IsOutside(in WorldQuad quad)
+    {
+        var m = ViewProjection;
+        var a = Vector4.Transform(new Vector4(quad.P0, 1f), m);
+        var b = Vector4.Transform(new Vector4(quad.P1, 1f), m);
+        var c = Vector4.Transform(new Vector4(quad.P2, 1f), m);
+        var d = Vector4.Transform(new Vector4(quad.P3, 1f), m);
+        if (a.W <= 0f || b.W <= 0f || c.W <= 0f || d.W <= 0f)
+        {
+            return false;
+        }
+
+        return (a.X > a.W && b.X > b.W && c.X > c.W && d.X > d.W)
+            || (a.X < -a.W && b.X < -b.W && c.X < -c.W && d.X < -d.W)
+            || (a.Y > a.W && b.Y > b.W && c.Y > c.W && d.Y > d.W)
+            || (a.Y < -a.W && b.Y < -b.W && c.Y < -c.W && d.Y < -d.W);
     }
 
     // Sorts indices rather than the items themselves: an item is large, and copying it per comparison dominated.

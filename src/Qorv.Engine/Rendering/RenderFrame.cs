@@ -34,6 +34,18 @@ public sealed class RenderFrame
     /// <summary>The camera pass at <paramref name="index"/>.</summary>
     public CameraPass CameraAt(int index) => index < _cameraCount ? _pool[index] : throw new ArgumentOutOfRangeException(nameof(index));
 
+    /// <summary>How many quads the camera passes left out as wholly outside their view.</summary>
+    public int CountCulled()
+    {
+        var culled = 0;
+        for (var i = 0; i < _cameraCount; i++)
+        {
+            culled += _pool[i].CulledCount;
+        }
+
+        return culled;
+    }
+
     /// <summary>How many quads (sprites and UI images), texts and meshes this frame shows over all its passes (covered passes left out).</summary>
     public (int Quads, int Texts, int Meshes) CountItems()
     {

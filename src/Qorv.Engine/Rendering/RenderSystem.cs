@@ -30,7 +30,8 @@ public sealed class RenderSystem
 
     /// <summary>
     /// When set, camera passes nothing will show get no items: all of them while <see cref="Backend"/> draws nothing
-    /// (a real-time headless run), else those a later camera covers. Renderers still count as visible to every camera
+    /// (a real-time headless run), else those a later camera covers; and quads wholly outside a camera's view are left
+    /// out of its pass. Renderers still count as visible to every camera
     /// whose culling mask selects them. Off by default, so a frame built for inspection holds every pass's items.
     /// </summary>
     public bool SkipsUnseenItems { get; set; }
@@ -133,6 +134,7 @@ public sealed class RenderSystem
 
             var pass = Frame.AddCamera(camera);
             pass.Covered = IsCovered(cameras, c);
+            pass.CullsOutside = SkipsUnseenItems;
             var collect = !(drawsNothing || (SkipsUnseenItems && pass.Covered));
             var mask = camera.CullingMask;
             for (var i = 0; i < _renderers.Count; i++)

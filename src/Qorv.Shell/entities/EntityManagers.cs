@@ -1,3 +1,4 @@
+using System.Collections.Frozen;
 using Qorv.Engine;
 
 namespace Qorv.Shell.Entities;
@@ -9,7 +10,7 @@ internal static class EntityManagers
     public const string NO_ENTITY = "------------------ EntityManager RemoveEntity entity no exist !! id = ";
 
     /// <summary>The map a manager shows before its set-up.</summary>
-    public static readonly IReadOnlyDictionary<string, EntityMono> NoEntities = new Dictionary<string, EntityMono>();
+    public static readonly IReadOnlyDictionary<string, EntityMono> NoEntities = FrozenDictionary<string, EntityMono>.Empty;
 
     /// <summary>Adds a <typeparamref name="T"/> to the message's scene object (its body), sets its id (the message's type), runs its <see cref="EntityMono.Init"/> and registers it, replacing any entity under that id.</summary>
     public static T Create<T>(EntityTable table, Message message)

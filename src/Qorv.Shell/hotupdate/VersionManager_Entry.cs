@@ -37,6 +37,13 @@ public sealed partial class VersionManager
         return error;
     }
 
+    /// <summary>Runs the check again on the current screen (the in-place reload of a DEV run); the game keeps running meanwhile.</summary>
+    internal void CheckAgain()
+    {
+        _bSecondLoad = false;
+        CheckVersion();
+    }
+
     // A retry after a rejected or failed image: the old image goes, then the check runs again and the next image loads afresh.
     private void RetryAfresh()
     {

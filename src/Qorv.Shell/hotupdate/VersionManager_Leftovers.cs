@@ -3,14 +3,6 @@ namespace Manager;
 /// <summary>Temporary files the pass keeps for resuming, dropped once their entry has left the server's list.</summary>
 public sealed partial class VersionManager
 {
-    private static readonly EnumerationOptions _leftoverWalk = new()
-    {
-        RecurseSubdirectories = true,
-        AttributesToSkip = FileAttributes.ReparsePoint,
-        IgnoreInaccessible = true,
-        MatchType = MatchType.Simple,
-    };
-
     // Runs when the pass's transfers have let go of their files. A kept ".tmp" (and its ".part" sidecar) whose entry
     // the server no longer lists would never be resumed nor replaced; links are not followed, so nothing outside the
     // resource folder is touched, and a file that will not go is logged and left.
@@ -27,7 +19,14 @@ public sealed partial class VersionManager
         List<string> files;
         try
         {
-            files = [.. Directory.EnumerateFiles(full, "*" + TMP_EXT_NAME + "*", _leftoverWalk)];
+            var walk = new EnumerationOptions
+            {
+                RecurseSubdirectories = true,
+                AttributesToSkip = FileAttributes.ReparsePoint,
+                IgnoreInaccessible = true,
+                MatchType = MatchType.Simple,
+            };
+            files = [.. Directory.EnumerateFiles(full, "*" + TMP_EXT_NAME + "*", walk)];
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
         {

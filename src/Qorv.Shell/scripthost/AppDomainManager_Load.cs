@@ -42,6 +42,9 @@ public sealed partial class AppDomainManager
         }
     }
 
+    /// <summary>The signed bytes of the last image the check accepted (a refused reload enters it again, checked anew); null before any.</summary>
+    internal byte[]? LastGoodImage { get; private set; }
+
     /// <summary>Why the last image was refused ("signature: …" or "references: …"); empty before any refusal.</summary>
     public string LastRefusal { get; private set; } = "";
 
@@ -60,6 +63,7 @@ public sealed partial class AppDomainManager
             return false;
         }
 
+        LastGoodImage = signedImage;
         Clear();
         fs = new MemoryStream(report.Image!, writable: false);
         Appdomain.LoadAssembly(fs, null);

@@ -65,6 +65,11 @@ public sealed partial class GameManager : MonoManager<GameManager>, IManager
     private void OnCheckVersionFinish(object?[] args)
     {
         EngineLog.Error("-------------------- check version finish -------------------------");
+        if (_reloading)
+        {
+            SwapForReload();
+        }
+
         ResourceManager.Instance.InitABManifestData();
         AppDomainManager.Instance.InitCode();
     }

@@ -75,7 +75,13 @@ public sealed partial class GameManager
         }
     }
 
-    private static void OnBundleRejected(string bundle, string reason) => VersionManager.Instance.RejectBundle(bundle, reason);
+    private static void OnBundleRejected(string bundle, string reason)
+    {
+        if (!Instance.RefusedOnReload(bundle, reason))
+        {
+            VersionManager.Instance.RejectBundle(bundle, reason);
+        }
+    }
 
     private void TryEnterGame()
     {
@@ -88,7 +94,14 @@ public sealed partial class GameManager
         _bEntered = true;
         _entryFrame = Time.FrameCount;
         Log.Error("--------------------------- 进入游戏 ----------------------------");
-        AppDomainManager.Instance.Invoke("HotFixProject.Game", "GameStart", null, null);
+        if (_reloading)
+        {
+            EnterAfterReload();
+            return;
+        }
+
+        WatchForDevReload();
+        AppDomainManager.Instance.Invoke(GAME_TYPE, "GameStart", null, null);
     }
 
     // The entry's errors (the entry type's static constructor, "GameStart") pass out of Invoke and out of this manager;

@@ -1,3 +1,5 @@
+using System.Collections.Frozen;
+
 namespace Qorv.Shell.Utilities;
 
 /// <summary>
@@ -6,7 +8,7 @@ namespace Qorv.Shell.Utilities;
 /// </summary>
 public static class BuildFlags
 {
-    private static readonly Dictionary<string, bool> _shipped = new(StringComparer.Ordinal)
+    private static readonly FrozenDictionary<string, bool> _shipped = new Dictionary<string, bool>(StringComparer.Ordinal)
     {
         [AppConst.MACRO_ZH_HK] = false,
         [AppConst.MACRO_U8SDK] = false,
@@ -21,7 +23,7 @@ public static class BuildFlags
         [AppConst.MACRO_EN_US] = true,
         [AppConst.MACRO_TAVREL_INTL] = true,
         [AppConst.MACRO_GOOGLE_AAB] = true,
-    };
+    }.ToFrozenDictionary(StringComparer.Ordinal);
 
     private static Dictionary<string, bool> _table = new(_shipped, StringComparer.Ordinal);
 

@@ -1,7 +1,5 @@
-using System.Globalization;
 using System.Text.RegularExpressions;
 using Qorv.EndToEnd.Tests.Support;
-using Qorv.Engine.Rendering;
 
 namespace Qorv.EndToEnd.Tests.Window;
 
@@ -12,71 +10,71 @@ namespace Qorv.EndToEnd.Tests.Window;
 public sealed partial class BattleWindowTests : IDisposable
 {
     private static readonly TimeSpan _wait = TimeSpan.FromSeconds(90);
-    private static readonly int[] _floatFrames = [301, 302, 303, 304, 305, 306, 307, 308, 310, 312, 314, 317, 320, 324, 328, 334, 342, 352, 362];
     private readonly string _dir = Directory.CreateTempSubdirectory("qorv-battle-").FullName;
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
     [WindowFact]
-    public async Task The_attack_area_darkens_outside_the_shown_area_and_a_floating_number_rises_and_fades()
+    public async Task A_click_on_a_slot_darkens_outside_its_attack_area_and_floats_a_number_that_rises_and_fades()
     {
+        Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
         Assert.NotNull(XServer.Display);
-        var shot = Path.Combine(_dir, "battle.png");
-        var args = new List<string> { "--flag", "DEMO_BATTLE", "--flag", "DEMO_BATTLE_PROBE", "--flag", "DEMO_HELP=false", "--screenshot", shot, "--screenshot-at", "290" };
-        foreach (var f in _floatFrames)
-        {
-            args.AddRange(["--screenshot-at", f.ToString(CultureInfo.InvariantCulture)]);
-        }
+        using var app = new LiveApp(["--flag", "DEMO_BATTLE", "--flag", "DEMO_HELP=false", "--frames", "7200", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
+        var channel = await app.ChannelAsync();
+        var slot = await channel.WaitForRectAsync("BattleSlot2", _wait);
+        var pool = await channel.WaitForRectAsync("PoolSlot2", _wait);
+        var window = await Xdo.FindWindowAsync();
 
-        args.AddRange(["--frames", "420", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
-        var result = await AppRunner.RunAsync(args, TimeSpan.FromMinutes(3), new Dictionary<string, string> { ["DISPLAY"] = XServer.Display! });
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
-        Assert.Contains("battle: probe spawned frame=300", result.Output, StringComparison.Ordinal);
+        // The middle plant's range (4.2 units) reaches a third of the way to the pool (7 units in front) but not the pool.
+        var (ix, iy) = (slot.Centre.X, slot.Centre.Y + ((pool.Centre.Y - slot.Centre.Y) / 3));
+        var (ox, oy) = pool.Centre;
+        var before = await Shot(channel, window, "before");
 
-        var before = Load(ShotAt(shot, 290));
-        var after = Load(shot);
+        var from = await channel.FrameAsync();
+        await Pointer.ClickAsync(channel, window, "BattleSlot2");
+        List<DrawnText> track = [];
+        var seenTo = from;
+        await channel.WaitUntilAsync(
+            async () =>
+            {
+                seenTo = await channel.FrameAsync();
+                track = Track(await channel.TextsAsync(from, seenTo, "+25"), slot);
+                return track.Count > 0;
+            },
+            _wait,
+            "the '+25' the click floats over the slot");
+        var after = await Shot(channel, window, "after");
 
-        // Selected at frame 380: the far end of the field lies outside the middle plant's range, the tile before it inside.
-        var probe = Probe().Match(result.Output);
-        Assert.True(probe.Success, result.Output);
-        var (ix, iy, ox, oy) = (Int(probe, "ix"), Int(probe, "iy"), Int(probe, "ox"), Int(probe, "oy"));
-        var outsideBefore = Pixels.Average(before, ox - 4, oy - 4, 9, 9);
-        var outsideAfter = Pixels.Average(after, ox - 4, oy - 4, 9, 9);
+        // Selected, the pass leaves the plant's range alone and darkens the rest to 40 %.
+        var (outsideBefore, outsideAfter) = (Mean(before, ox, oy), Mean(after, ox, oy));
         foreach (var (b, a) in new[] { (outsideBefore.R, outsideAfter.R), (outsideBefore.G, outsideAfter.G), (outsideBefore.B, outsideAfter.B) })
         {
-            Assert.InRange(a, (b * 0.4f) - 0.02f, (b * 0.4f) + 0.02f);
+            Assert.True(MathF.Abs(a - (b * 0.4f)) <= 0.02f, $"outside at {ox},{oy}: {outsideBefore} then {outsideAfter}");
         }
 
-        var insideBefore = Pixels.Average(before, ix - 4, iy - 4, 9, 9);
-        var insideAfter = Pixels.Average(after, ix - 4, iy - 4, 9, 9);
-        Assert.True(MathF.Abs(insideBefore.R - insideAfter.R) + MathF.Abs(insideBefore.G - insideAfter.G) + MathF.Abs(insideBefore.B - insideAfter.B) < 0.03f, $"{insideBefore} {insideAfter}");
+        var (insideBefore, insideAfter) = (Mean(before, ix, iy), Mean(after, ix, iy));
+        Assert.True(MathF.Abs(insideBefore.R - insideAfter.R) + MathF.Abs(insideBefore.G - insideAfter.G) + MathF.Abs(insideBefore.B - insideAfter.B) < 0.03f, $"inside at {ix},{iy}: {insideBefore} then {insideAfter}");
 
-        // The number over the middle slot: where the pixels are brighter than before it appeared.
-        var seen = new List<(float T, float Alpha, float Y, float Light)>();
-        foreach (var f in _floatFrames)
-        {
-            var line = ProbeFrame().Matches(result.Output).FirstOrDefault(m => Int(m, "frame") == f);
-            if (line is null)
+        // The number's life ends: a frame is drawn after its last one without it (back in the pool).
+        await channel.WaitUntilAsync(
+            async () =>
             {
-                continue;
-            }
+                seenTo = await channel.FrameAsync();
+                track = Track(await channel.TextsAsync(from, seenTo, "+25"), slot);
+                return track.Count > 0 && track[^1].Frame < seenTo - 1;
+            },
+            _wait,
+            "the '+25' to end its life");
 
-            var (y, light) = Brighter(before, Load(ShotAt(shot, f)), 280, 200, 160, 300);
-            seen.Add((Float(line, "t"), Float(line, "alpha"), y, light));
-        }
-
-        // A loaded machine may draw only a few frames of its one-second life: take the first, one well after it, and one faded.
-        var first = seen.FirstOrDefault(s => s.T < 0.35f && s.Light > 0);
-        var later = seen.LastOrDefault(s => s.T >= first.T + 0.25f && s.Alpha >= 0.5f && s.Light > first.Light * 0.2f);
-        var faded = seen.FirstOrDefault(s => s.T > first.T && s.Alpha < 0.5f);
-        Assert.True(first.Light > 0 && later.Light > 0 && faded.T > 0, string.Join(" | ", seen));
-        Assert.True(later.Y < first.Y - 8, $"rises: {first} then {later}");
-        Assert.True(faded.Light < first.Light * 0.6f, $"fades: {first} then {faded}");
-
-        // Its life over, it is back in the pool, far from the view.
-        var (_, gone) = Brighter(before, Load(ShotAt(shot, 362)), 280, 200, 160, 300);
-        Assert.True(ProbeFrame().Matches(result.Output).All(m => Int(m, "frame") < 362), "still alive at 362");
-        Assert.True(gone < first.Light * 0.1f, $"left over: {gone}");
+        // A loaded machine may draw only a few frames of its one-second life: it starts opaque, rises while it shows and fades.
+        var first = track[0];
+        var shown = track.LastOrDefault(t => t.Alpha >= 0.5f);
+        var last = track[^1];
+        var drawn = string.Join("; ", track);
+        Assert.True(first.Alpha > 0.9f, "starts opaque: " + drawn);
+        Assert.True(shown.Box.Y < first.Box.Y - 8, "rises: " + drawn);
+        Assert.True(last.Alpha < 0.6f, "fades: " + drawn);
+        Assert.True(track.Zip(track.Skip(1)).All(p => p.Second.Alpha <= p.First.Alpha + 0.01f && p.Second.Box.Y <= p.First.Box.Y + 0.5f), "rises and fades steadily: " + drawn);
     }
 
     [WindowFact]
@@ -110,39 +108,56 @@ public sealed partial class BattleWindowTests : IDisposable
         Assert.Equal(3, lines);
     }
 
-    // The mean row and mean extra brightness of pixels at least 0.25 brighter than in the image without the number.
-    private static (float Y, float Light) Brighter(Texture2D without, Texture2D with, int x0, int y0, int w, int h)
+    // The number that appears first over the slot's column, followed frame by frame (the nearest one to where it was):
+    // a plant's automatic hit elsewhere, or a later one, is not taken for it.
+    private static List<DrawnText> Track(List<DrawnText> texts, ScreenBox slot)
     {
-        float rows = 0, light = 0;
-        var n = 0;
-        Pixels.ForEachAt(with, x0, y0, w, h, (x, y, c) =>
+        var over = texts.Where(t => t.Text == "+25" && t.Box.X + (t.Box.W / 2) >= slot.X && t.Box.X + (t.Box.W / 2) <= slot.X + (slot.W * 1.5f) && t.Box.Y < slot.Y + slot.H).OrderBy(t => t.Frame).ToList();
+        var track = new List<DrawnText>();
+        foreach (var frame in over.GroupBy(t => t.Frame))
         {
-            var o = without.GetPixel(x, y);
-            var d = (c.R + c.G + c.B - o.R - o.G - o.B) / 3f;
-            if (d > 0.25f)
+            if (track.Count == 0)
             {
-                rows += y;
-                light += d;
-                n++;
+                track.Add(frame.OrderByDescending(t => t.Box.Y).First());
+                continue;
             }
-        });
-        return n == 0 ? (0, 0) : (rows / n, light);
+
+            var previous = track[^1];
+            var next = frame.OrderBy(t => MathF.Abs(t.Box.Y - previous.Box.Y)).First();
+            if (MathF.Abs(next.Box.Y - previous.Box.Y) > 20 || frame.Key > previous.Frame + 30)
+            {
+                break;
+            }
+
+            track.Add(next);
+        }
+
+        return track;
     }
 
-    private static string ShotAt(string shot, int frame) => Path.Combine(Path.GetDirectoryName(shot)!, Path.GetFileNameWithoutExtension(shot) + "-" + frame + ".png");
+    // A grab once the app has drawn two more frames (the frame with the last change is on the screen).
+    private async Task<XwdShot> Shot(AutomationClient channel, string window, string name)
+    {
+        var now = await channel.FrameAsync();
+        await channel.WaitUntilAsync(async () => await channel.FrameAsync() >= now + 2, _wait, "two more frames");
+        return await XwdShot.GrabAsync(window, Path.Combine(_dir, name + ".xwd"));
+    }
 
-    private static Texture2D Load(string path) => Texture2D.LoadPng(File.ReadAllBytes(path), Path.GetFileName(path))!;
+    // The mean colour (0 to 1) of the 9×9 pixels around a point.
+    private static (float R, float G, float B) Mean(XwdShot shot, int x, int y)
+    {
+        float r = 0, g = 0, b = 0;
+        for (var j = y - 4; j <= y + 4; j++)
+        {
+            for (var i = x - 4; i <= x + 4; i++)
+            {
+                var c = shot.At(i, j);
+                (r, g, b) = (r + c.R, g + c.G, b + c.B);
+            }
+        }
 
-    private static int Int(Match m, string group) => int.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
-
-    private static float Float(Match m, string group) => float.Parse(m.Groups[group].Value, CultureInfo.InvariantCulture);
-
-    [GeneratedRegex(@"battle: probe inside=(?<ix>\d+),(?<iy>\d+) outside=(?<ox>\d+),(?<oy>\d+)")]
-    private static partial Regex Probe();
-
-    [GeneratedRegex(@"battle: probe frame=(?<frame>\d+) t=(?<t>[\d.]+) screen=\d+,\d+ alpha=(?<alpha>[\d.]+)")]
-    private static partial Regex ProbeFrame();
-
+        return (r / (81 * 255f), g / (81 * 255f), b / (81 * 255f));
+    }
 
     [GeneratedRegex(@"battle: slot click type=\d index=\d")]
     private static partial Regex SlotClick();
