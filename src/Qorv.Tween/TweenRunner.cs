@@ -14,7 +14,7 @@ internal sealed class TweenRunner
     private TweenRunner(GameHost host)
     {
         _host = host;
-        host.Loop.AddSystem(Step);
+        host.Loop.AddSystem("tweens", Step);
     }
 
     public static TweenRunner Current

@@ -19,7 +19,7 @@ internal sealed class UIRuntime
         Host = host;
         Root = new GRoot(this);
         Stage = new Stage(this);
-        host.Loop.AddSystem(Update);
+        host.Loop.AddSystem("ui toolkit", Update);
         host.Rendering.AddUiPass(Draw);
 
         // The toolkit draws over the engine's own UI, so it takes the pointer first.

@@ -1,6 +1,7 @@
 using Qorv.DevServer.Game;
 using Qorv.Engine.Serialization;
 using Qorv.Engine.Timing;
+using HotFixProject.Demo;
 using Shell = global::Manager;
 
 namespace HotFixProject.Manager;
@@ -18,6 +19,7 @@ public static partial class NetworkManager
     private static string? _server;
     private static SignInData? _user;
     private static bool _online;
+    private static string? _name;
 
     /// <summary>What the network panel shows.</summary>
     public static NetworkPanelState Panel { get; } = new NetworkPanelState();
@@ -46,7 +48,7 @@ public static partial class NetworkManager
             return;
         }
 
-        Panel.AddLine("Reconnecting…");
+        Panel.AddLine(DemoText.Get("net.reconnecting"));
         Connect();
     }
 
@@ -66,13 +68,13 @@ public static partial class NetworkManager
                 OnConnected();
                 break;
             case ConnectState.EXCEPTION:
-                OnLost("Could not connect to the game server");
+                OnLost(DemoText.Get("net.cannotConnect"));
                 break;
             case ConnectState.DISCONNECT:
-                OnLost("Disconnected");
+                OnLost(DemoText.Get("net.disconnected"));
                 break;
             case ConnectState.ABORTED:
-                OnLost("Connection lost");
+                OnLost(DemoText.Get("net.connectionLost"));
                 break;
             case GameProtocol.SIGN_IN:
                 OnSignedIn(package.Data);
@@ -81,16 +83,16 @@ public static partial class NetworkManager
                 _lastAnswer = Time.RealtimeSinceStartup;
                 break;
             case GameProtocol.PUSH:
-                Panel.AddLine(TextOf(package.Data, "text") ?? "(empty push)");
+                Panel.AddLine(PushLine(package.Data));
                 break;
             case GameProtocol.ERROR:
-                Panel.AddLine("Server refused: " + (TextOf(package.Data, "error") ?? package.Data ?? "?"));
+                Panel.AddLine(DemoText.Get("net.refusedLine", TextOf(package.Data, "error") ?? package.Data ?? "?"));
                 HotFixProject.Demo.DemoGame.OnRefused(package.Data);
                 break;
             default:
                 if (!HotFixProject.Demo.DemoGame.Receive(package))
                 {
-                    Panel.AddLine("Packet " + package.ID);
+                    Panel.AddLine(DemoText.Get("net.packet", package.ID));
                 }
 
                 break;
@@ -101,18 +103,18 @@ public static partial class NetworkManager
     {
         if (string.IsNullOrWhiteSpace(_server))
         {
-            Panel.SetStatus("No game server configured", false);
+            Panel.SetStatus(DemoText.Get("net.noServer"), false);
             return;
         }
 
-        Panel.SetStatus("Connecting…", false);
+        Panel.SetStatus(DemoText.Get("net.statusConnecting"), false);
         Shell.NetworkMonoManager.Instance.Connect(_server!);
     }
 
     private static void OnConnected()
     {
         _online = true;
-        Panel.SetStatus("Connected, signing in…", false);
+        Panel.SetStatus(DemoText.Get("net.signingIn"), false);
         Send(GameProtocol.SIGN_IN, _user);
         StartHeartbeat();
     }
@@ -122,12 +124,13 @@ public static partial class NetworkManager
         var answer = data is null ? null : JsonMapper.ToObject<SignInAnswer>(data);
         if (answer is null || !answer.ok)
         {
-            Panel.SetStatus("Sign-in refused", true);
+            Panel.SetStatus(DemoText.Get("net.signInRefused"), true);
             return;
         }
 
         SignedIn = true;
-        Panel.SetStatus("Signed in as " + answer.name, false);
+        _name = answer.name;
+        Panel.SetStatus(DemoText.Get("net.signedIn", answer.name ?? "?"), false);
         HotFixProject.Demo.DemoGame.OnServerSignIn();
     }
 
@@ -154,6 +157,15 @@ public static partial class NetworkManager
 
     private static void Send(int id, object? data) =>
         Shell.NetworkMonoManager.Instance.Send(JsonMapper.ToJson(new PackageSend(id, data)));
+
+    // The server's notices carry their kind; the line is the edition's text for it, and only an unknown kind shows the
+    // server's own text.
+    private static string PushLine(string? data) => TextOf(data, "kind") switch
+    {
+        "welcome" => DemoText.Get("net.welcome", _name ?? "?"),
+        "notice" => DemoText.Get("net.notice", TextOf(data, "seq") ?? "?"),
+        _ => TextOf(data, "text") ?? DemoText.Get("net.emptyPush"),
+    };
 
     private static string? TextOf(string? data, string key)
     {

@@ -41,7 +41,7 @@ public static partial class NetworkManager
         // A server close or a silent peer raises no event of its own; the missing answers tell.
         if (_online && now - _lastAnswer > 2 * HEARTBEAT_SECONDS)
         {
-            OnLost("The game server stopped answering");
+            OnLost(HotFixProject.Demo.DemoText.Get("net.silent"));
             Shell.NetworkMonoManager.Instance.SocketClient.Close(null);
             return;
         }

@@ -14,7 +14,9 @@ namespace Qorv.App.Scenes.EngineUi;
 /// <summary>
 /// The built-in scene "engine-ui": an overlay canvas with a checker image, a Chinese text sized to its preferred
 /// height on a dark panel, the demo video from the built-in resources on an image, and a knob that logs its pointer and
-/// drag events, and a floating text on a world-space canvas in front of the camera. It logs the screen boxes of the four ("engine-ui regions: …") for the window tests.
+/// drag events, and a floating text on a world-space canvas in front of the camera. It logs the screen boxes of the image, the text, the video and the floating text, the text's line count and whether
+/// the video plays ("engine-ui regions: …"), which the one-shot screenshot test reads from the log; the knob is found by
+/// name through the automation channel.
 /// </summary>
 public static class EngineUiScene
 {
@@ -76,7 +78,7 @@ public static class EngineUiScene
         Canvas.ForceUpdateCanvases();
         EngineLog.Info(string.Create(
             CultureInfo.InvariantCulture,
-            $"engine-ui regions: image={Box(image)} text={Box(label)} video={Box(screen)} knob={Box(knob)} floating={WorldBox(world.RectTransform, cam)} lines={text.PreferredHeight / text.LineHeight:0} video-playing={player.IsPlaying}"));
+            $"engine-ui regions: image={Box(image)} text={Box(label)} video={Box(screen)} floating={WorldBox(world.RectTransform, cam)} lines={text.PreferredHeight / text.LineHeight:0} video-playing={player.IsPlaying}"));
     }
 
     // "x,y,w,h" in screen pixels from the top-left.

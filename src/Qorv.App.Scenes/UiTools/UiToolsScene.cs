@@ -16,8 +16,8 @@ namespace Qorv.App.Scenes.UiTools;
 /// (an engine-UI element with a <see cref="PointerListener"/>), a spinning crate (a collider with a
 /// <see cref="DragListener"/>), the frame-rate overlay, and a debug-drawing hook (seen with <c>--gizmos</c>): a cyan
 /// line below the crate, and a yellow wire box around the object picked by a click. Every callback is logged
-/// ("ui-tools: pointer begin", "ui-tools: collider down", …), and so are the screen places of the three
-/// ("ui-tools regions: …") for the window tests.
+/// ("ui-tools: pointer begin", "ui-tools: collider down", …), and so is where the debug line is drawn ("ui-tools
+/// regions: line=…"), which no named object marks; tests find the knob and the crate by name through the automation channel.
 /// </summary>
 public static class UiToolsScene
 {
@@ -91,11 +91,11 @@ public static class UiToolsScene
         });
 
         Canvas.ForceUpdateCanvases();
-        var centre = Screen(cam, crate.Transform.Position);
+        // The debug line is drawn by the gizmos pass, not by an object the automation channel can name.
         var (from, to) = (Screen(cam, _lineFrom), Screen(cam, _lineTo));
         EngineLog.Info(string.Create(
             CultureInfo.InvariantCulture,
-            $"ui-tools regions: knob={Box(knob)} crate={centre.X:0},{centre.Y:0} line={from.X:0},{from.Y:0},{to.X:0},{to.Y:0}"));
+            $"ui-tools regions: line={from.X:0},{from.Y:0},{to.X:0},{to.Y:0}"));
         EngineLog.Info("ui-tools title: " + title.GameObject.GetComponent<Text>()!.Value);
     }
 
@@ -106,14 +106,5 @@ public static class UiToolsScene
     {
         var p = cam.WorldToScreenPoint(world);
         return new Vector2(p.X, Qorv.Engine.Platform.Screen.Height - p.Y);
-    }
-
-    // "x,y,w,h" in screen pixels from the top-left.
-    private static string Box(RectTransform rect)
-    {
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        var height = Qorv.Engine.Platform.Screen.Height;
-        return string.Create(CultureInfo.InvariantCulture, $"{corners[1].X:0},{height - corners[1].Y:0},{corners[2].X - corners[0].X:0},{corners[1].Y - corners[0].Y:0}");
     }
 }

@@ -3,10 +3,11 @@ using Qorv.Engine;
 using Qorv.Engine.Collision;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Rendering;
+using Qorv.Engine.UI;
 
 namespace Qorv.App.Automation;
 
-/// <summary>Finds scene objects by name and measures them on the screen: their collider, else what the last frame drew of them.</summary>
+/// <summary>Finds scene objects by name and measures them on the screen: their collider, else their engine-UI rectangle, else what the last frame drew of them.</summary>
 public static class Entities
 {
     /// <summary>The first active object named <paramref name="name"/> in the loaded scenes, or null.</summary>
@@ -25,7 +26,8 @@ public static class Entities
 
     /// <summary>
     /// The screen box (pixels, y down) of <paramref name="go"/>: where a click finds it (its or a child's collider,
-    /// through the camera that sees it), else what the last frame drew of it and its children; null when neither.
+    /// through the camera that sees it), else its engine-UI rectangle, else what the last frame drew of it and its
+    /// children; null when none.
     /// </summary>
     public static (float X, float Y, float W, float H)? ScreenRect(GameHost host, GameObject go)
     {
@@ -42,6 +44,25 @@ public static class Entities
             }
 
             return (box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+        }
+
+        // An engine-UI element: its rectangle, in screen pixels on an overlay canvas, else through the camera that sees it.
+        if (go.GetComponent<RectTransform>() is { } rect && rect.Canvas is { } canvas)
+        {
+            var corners = new Vector3[4];
+            rect.GetWorldCorners(corners);
+            var overlay = canvas.RootCanvas.RenderMode == RenderMode.ScreenSpaceOverlay;
+            var seenBy = overlay ? null : CameraOf(host, go);
+            if (overlay || seenBy is not null)
+            {
+                foreach (var corner in corners)
+                {
+                    var s = seenBy is null ? corner : seenBy.WorldToScreenPoint(corner);
+                    box.Add(new Vector2(s.X, host.Screen.Height - s.Y));
+                }
+
+                return (box.X0, box.Y0, box.X1 - box.X0, box.Y1 - box.Y0);
+            }
         }
 
         var frame = host.Rendering.Frame;

@@ -181,7 +181,7 @@ public sealed partial class GameSession
         try
         {
             var seq = 1;
-            await SendPacketAsync(GameProtocol.PUSH, new { seq, text = "欢迎, " + name + "!", serverTime = ServerTime() }, token);
+            await SendPacketAsync(GameProtocol.PUSH, new { seq, kind = "welcome", text = "欢迎, " + name + "!", serverTime = ServerTime() }, token);
             if (_options.PushIntervalSeconds <= 0)
             {
                 return;
@@ -191,7 +191,7 @@ public sealed partial class GameSession
             while (await timer.WaitForNextTickAsync(token))
             {
                 seq++;
-                await SendPacketAsync(GameProtocol.PUSH, new { seq, text = "服务器公告 #" + seq.ToString(CultureInfo.InvariantCulture), serverTime = ServerTime() }, token);
+                await SendPacketAsync(GameProtocol.PUSH, new { seq, kind = "notice", text = "服务器公告 #" + seq.ToString(CultureInfo.InvariantCulture), serverTime = ServerTime() }, token);
             }
         }
         catch (Exception ex) when (ex is WebSocketException or OperationCanceledException or ObjectDisposedException)

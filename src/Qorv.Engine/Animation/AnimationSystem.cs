@@ -16,7 +16,7 @@ public sealed class AnimationSystem
     internal AnimationSystem(GameHost host)
     {
         _host = host;
-        host.Loop.AddSystem(Step);
+        host.Loop.AddSystem("animation", Step);
     }
 
     /// <summary>Number of enabled animation components.</summary>

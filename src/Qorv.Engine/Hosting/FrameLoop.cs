@@ -22,8 +22,8 @@ public sealed class FrameLoop
 {
     private readonly GameHost _host;
     private readonly List<EngineObject> _destroyQueue = [];
-    private readonly List<Action> _systems = [];
-    private readonly List<Action> _lateSystems = [];
+    private readonly List<FrameSystem> _systems = [];
+    private readonly List<FrameSystem> _lateSystems = [];
 
     internal FrameLoop(GameHost host, FrameTime time)
     {
@@ -39,11 +39,17 @@ public sealed class FrameLoop
 
     internal BehaviourRegistry Behaviours { get; } = new();
 
-    /// <summary>Adds a service stepped after every per-frame step (for example the tween library).</summary>
-    public void AddSystem(Action step) => _systems.Add(step);
+    /// <summary>Adds a service stepped after every per-frame step, named after its method.</summary>
+    public void AddSystem(Action step) => AddSystem(NameOf(step), step);
 
-    /// <summary>Adds a service stepped after every late-frame step.</summary>
-    public void AddLateSystem(Action step) => _lateSystems.Add(step);
+    /// <summary>Adds a service stepped after every per-frame step (for example the tween library); a failure is logged under <paramref name="name"/>.</summary>
+    public void AddSystem(string name, Action step) => _systems.Add(new FrameSystem(name, step));
+
+    /// <summary>Adds a service stepped after every late-frame step, named after its method.</summary>
+    public void AddLateSystem(Action step) => AddLateSystem(NameOf(step), step);
+
+    /// <summary>Adds a service stepped after every late-frame step; a failure is logged under <paramref name="name"/>.</summary>
+    public void AddLateSystem(string name, Action step) => _lateSystems.Add(new FrameSystem(name, step));
 
     /// <summary>Runs one frame in the documented order.</summary>
     public void RunFrame()
@@ -142,19 +148,25 @@ public sealed class FrameLoop
         EngineLog.Exception(ex, b);
     }
 
-    private static void RunSystems(List<Action> systems)
+    private static void RunSystems(List<FrameSystem> systems)
     {
         for (var i = 0; i < systems.Count; i++)
         {
             try
             {
-                systems[i]();
+                systems[i].Step();
             }
             catch (Exception ex)
             {
-                EngineLog.Error($"Frame system failed: {ex.Message}");
+                EngineLog.Error($"Frame system '{systems[i].Name}' failed: {ex.Message}");
                 EngineLog.Exception(ex);
             }
         }
     }
+
+    // A method's own name; a lambda has none worth showing, so its declaring type stands for it.
+    private static string NameOf(Action step) =>
+        step.Method.Name.Contains('<', StringComparison.Ordinal)
+            ? (step.Method.DeclaringType?.DeclaringType ?? step.Method.DeclaringType)?.Name ?? "anonymous"
+            : (step.Method.DeclaringType?.Name is { } type ? type + "." : "") + step.Method.Name;
 }

@@ -63,9 +63,9 @@ public abstract class GameHost : IDisposable
         Gizmos = new GizmoSystem(this);
         Rendering.GizmoPass = Gizmos.Run;
         var colliderEvents = new ColliderMouseEvents(this);
-        Loop.AddSystem(colliderEvents.Step);
-        Loop.AddSystem(() => Gizmos.Step(colliderEvents.Over));
-        Loop.AddLateSystem(() => Audio.Step(Time.UnscaledDeltaTime));
+        Loop.AddSystem("collider mouse events", colliderEvents.Step);
+        Loop.AddSystem("gizmos", () => Gizmos.Step(colliderEvents.Over));
+        Loop.AddLateSystem("audio", () => Audio.Step(Time.UnscaledDeltaTime));
     }
 
     /// <summary>The host current in this flow, or null when none runs (a disposed host is no longer current).</summary>

@@ -2,8 +2,9 @@ using Qorv.Engine.Bundles;
 
 /// <summary>
 /// The queue of bundle loads owned by the resource manager. A request becomes loads of the bundle's missing
-/// dependencies (started at once, in parallel) and of the bundle itself (started by the per-frame step once every
-/// dependency is open); concurrent requests for one bundle share one load, and every requester is called back.
+/// dependencies (started at once, in parallel) and of the bundle itself (started at once when its dependencies are
+/// open, else by the per-frame step that finds them open); concurrent requests for one bundle share one load, and
+/// every requester is called back from a per-frame step.
 /// </summary>
 public class AssetBundleDownload
 {
@@ -67,10 +68,18 @@ public class AssetBundleDownload
             }
         }
 
-        _downloadInfo.Add(abName, new AssetBundleDownloadInfo(abName, dependencies, callback));
+        var info = new AssetBundleDownloadInfo(abName, dependencies, callback);
+        _downloadInfo.Add(abName, info);
+
+        // Started now rather than by the next step: the read then overlaps the rest of this frame and the next step
+        // can already report it.
+        if (CanLoad(info))
+        {
+            info.StartLoad();
+        }
     }
 
-    /// <summary>The per-frame step: starts loads whose dependencies are open, then reports and removes the finished ones.</summary>
+    /// <summary>The per-frame step: starts loads whose dependencies are open, reports and removes the finished ones, then starts the loads those reports opened the way for.</summary>
     public void UpdateDownloading()
     {
         if (_downloadInfo.Count == 0)
@@ -88,6 +97,11 @@ public class AssetBundleDownload
             {
                 info.StartLoad();
             }
+        }
+
+        if (_finished.Count == 0)
+        {
+            return;
         }
 
         foreach (var name in _finished)
@@ -111,6 +125,15 @@ public class AssetBundleDownload
         }
 
         _finished.Clear();
+
+        // A dependency reported just now is open: the bundle waiting on it starts in this frame, not the next.
+        foreach (var info in _downloadInfo.Values)
+        {
+            if (!info.isDownloading && !info.bLoadError && info.Bundle is null && CanLoad(info))
+            {
+                info.StartLoad();
+            }
+        }
     }
 
     /// <summary>True when every dependency of <paramref name="info"/> is open (true for no list or an empty one).</summary>

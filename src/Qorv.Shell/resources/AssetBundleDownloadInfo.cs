@@ -70,7 +70,10 @@ public class AssetBundleDownloadInfo
             path = downloaded;
         }
 
-        ResourceManager.Instance.StartCoroutine(Load(path));
+        // The opened bundle is taken in the completion itself (the main thread's drain at the start of a frame), so the
+        // same frame's per-frame step reports it; a routine would see it only after that step.
+        var request = AssetBundle.LoadFromFileAsync(path);
+        request.Completed += _ => Opened(request);
     }
 
     /// <summary>Marks the load as failed without opening anything, with the reason in the log.</summary>
@@ -99,20 +102,19 @@ public class AssetBundleDownloadInfo
     /// <summary>Drops every requester's callback.</summary>
     public void ClearCallback() => callback = null;
 
-    private IEnumerator Load(string path)
+    private void Opened(AssetBundleCreateRequest request)
     {
-        var request = AssetBundle.LoadFromFileAsync(path);
-        while (!request.IsDone)
-        {
-            yield return null;
-        }
-
         if (request.assetBundle is not null)
         {
             Bundle = request.assetBundle;
-            yield break;
+            return;
         }
 
+        ResourceManager.Instance.StartCoroutine(FromAssetPack());
+    }
+
+    private IEnumerator FromAssetPack()
+    {
         var pack = GetAssetPackName(bundlename);
         Log.Error("------------------ Start load google asset pack ---------------- : " + pack);
         var packRequest = AssetPackDelivery.RetrieveAssetBundleAsync(pack);

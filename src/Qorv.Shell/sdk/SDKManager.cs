@@ -26,6 +26,9 @@ public sealed class SDKManager : MonoManager<SDKManager>, IManager
         _sdkHelper = SDKFactory.CreateSDK(PlatformType.Korrin_AndrIntl, GameObject);
     }
 
+    // Tests put a recording helper in place of the platform's to see what the shell hands it.
+    internal void ReplaceHelper(SDKHelper? helper) => _sdkHelper = helper;
+
     /// <summary>Does nothing.</summary>
     public void Clear()
     {

@@ -5,10 +5,8 @@ using Qorv.UI.Rendering;
 namespace Qorv.UI;
 
 /// <summary>An image of a package (an atlas region or an image file), tinted, flipped, nine-sliced or partly filled.</summary>
-public class GImage : GObject, IColorGear
+public class GImage : GFilledObject, IColorGear
 {
-    private readonly ImageFill _imageFill = new();
-
     /// <summary>Creates an image without content; it is not hit by the pointer unless made touchable.</summary>
     public GImage()
     {
@@ -20,34 +18,6 @@ public class GImage : GObject, IColorGear
 
     /// <summary>Mirroring.</summary>
     public FlipType Flip { get; set; }
-
-    /// <summary>How a partial <see cref="FillAmount"/> shows.</summary>
-    public FillMethod FillMethod
-    {
-        get => _imageFill.Method;
-        set => _imageFill.Method = value;
-    }
-
-    /// <summary>Where the fill starts: for linear fills 0 left/top, 1 right/bottom; for radial fills the corner, edge or direction (see the package format).</summary>
-    public int FillOrigin
-    {
-        get => _imageFill.Origin;
-        set => _imageFill.Origin = value;
-    }
-
-    /// <summary>Whether a radial fill sweeps clockwise.</summary>
-    public bool FillClockwise
-    {
-        get => _imageFill.Clockwise;
-        set => _imageFill.Clockwise = value;
-    }
-
-    /// <summary>The shown fraction 0..1 when <see cref="FillMethod"/> is not None.</summary>
-    public float FillAmount
-    {
-        get => _imageFill.Amount;
-        set => _imageFill.Amount = value;
-    }
 
     /// <summary>The texture region drawn, or null.</summary>
     public NTexture? Texture { get; set; }
@@ -75,7 +45,7 @@ public class GImage : GObject, IColorGear
         base.SetupBeforeAdd(xml, fault);
         Color = XmlRead.Color(xml, "color") ?? Color;
         Flip = XmlRead.Enum(xml, "flip", Flip);
-        _imageFill.Read(xml);
+        ImageFill.Read(xml);
     }
 
     /// <inheritdoc />
@@ -86,6 +56,6 @@ public class GImage : GObject, IColorGear
             return;
         }
 
-        ImageDrawing.Draw(ctx, Texture, Scale9Grid, Flip, _imageFill, Vector2.Zero, RawSize, m, ToColor(Color, alpha, grayed));
+        ImageDrawing.Draw(ctx, Texture, Scale9Grid, Flip, ImageFill, Vector2.Zero, RawSize, m, ToColor(Color, alpha, grayed));
     }
 }

@@ -9,10 +9,9 @@ namespace Qorv.UI;
 /// Shows the content of a url: an image or a component of a package ("ui://..."), or a texture given in code, fitted
 /// into its area. Other urls go to <see cref="LoadExternal"/>, which subclasses override.
 /// </summary>
-public class GLoader : GObject, IColorGear
+public class GLoader : GFilledObject, IColorGear
 {
     private string? _url;
-    private readonly ImageFill _imageFill = new();
     private LoaderFillType _fill;
     private NTexture? _texture;
     private UIRect? _grid;
@@ -63,34 +62,6 @@ public class GLoader : GObject, IColorGear
     /// <summary>The tint of image content.</summary>
     public UIColor Color { get; set; } = UIColor.White;
 
-    /// <summary>How a partial <see cref="FillAmount"/> shows.</summary>
-    public FillMethod FillMethod
-    {
-        get => _imageFill.Method;
-        set => _imageFill.Method = value;
-    }
-
-    /// <summary>Where the fill starts: for linear fills 0 left/top, 1 right/bottom; for radial fills the corner, edge or direction (see the package format).</summary>
-    public int FillOrigin
-    {
-        get => _imageFill.Origin;
-        set => _imageFill.Origin = value;
-    }
-
-    /// <summary>Whether a radial fill sweeps clockwise.</summary>
-    public bool FillClockwise
-    {
-        get => _imageFill.Clockwise;
-        set => _imageFill.Clockwise = value;
-    }
-
-    /// <summary>The shown fraction 0..1 when <see cref="FillMethod"/> is not None (tweens drive it).</summary>
-    public float FillAmount
-    {
-        get => _imageFill.Amount;
-        set => _imageFill.Amount = value;
-    }
-
     /// <summary>The image shown, or null; setting it replaces the url's content.</summary>
     public NTexture? Texture
     {
@@ -119,7 +90,7 @@ public class GLoader : GObject, IColorGear
         ShrinkOnly = XmlRead.Bool(xml, "shrinkOnly", ShrinkOnly);
         AutoSize = XmlRead.Bool(xml, "autoSize", AutoSize);
         Color = XmlRead.Color(xml, "color") ?? Color;
-        _imageFill.Read(xml);
+        ImageFill.Read(xml);
         Url = XmlRead.Str(xml, "url");
     }
 
@@ -169,7 +140,7 @@ public class GLoader : GObject, IColorGear
         }
 
         var (pos, contentSize) = Layout(new Vector2(_texture.Width, _texture.Height), size);
-        ImageDrawing.Draw(ctx, _texture, _grid, FlipType.None, _imageFill, pos, contentSize, m, ToColor(Color, alpha, grayed));
+        ImageDrawing.Draw(ctx, _texture, _grid, FlipType.None, ImageFill, pos, contentSize, m, ToColor(Color, alpha, grayed));
     }
 
     /// <inheritdoc />

@@ -3,6 +3,7 @@ using System.Security.Cryptography;
 using System.Text;
 using System.Text.Json.Nodes;
 using Qorv.Engine.Web;
+using Qorv.Tests.Support;
 
 namespace Qorv.EndToEnd.Tests.Support;
 
@@ -87,19 +88,15 @@ public sealed class AppSandbox : IDisposable
         process.ErrorDataReceived += (_, _) => { };
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        var deadline = DateTime.UtcNow + timeout;
         try
         {
-            while (DateTime.UtcNow < deadline && !process.HasExited)
+            // The states a test kills at are files of the data folder: each change there is a moment to look.
+            var exited = process.WaitForExitAsync();
+            if (await FolderWatch.UntilAsync(DataDir, () => !process.HasExited && killWhen(), timeout, exited))
             {
-                if (killWhen())
-                {
-                    process.Kill(entireProcessTree: true);
-                    await process.WaitForExitAsync();
-                    return true;
-                }
-
-                await Task.Delay(5);
+                process.Kill(entireProcessTree: true);
+                await process.WaitForExitAsync();
+                return true;
             }
 
             return false;

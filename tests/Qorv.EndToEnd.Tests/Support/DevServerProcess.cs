@@ -12,6 +12,7 @@ public sealed class DevServerProcess : IDisposable
     private readonly Process _process;
     private readonly string _dataHome;
     private readonly StringBuilder _output = new();
+    private readonly TaskCompletionSource<bool> _listening = new(TaskCreationOptions.RunContinuationsAsynchronously);
 
     private DevServerProcess(Process process, int port, string dataHome)
     {
@@ -48,7 +49,7 @@ public sealed class DevServerProcess : IDisposable
         process.ErrorDataReceived += (_, e) => server.Append(e.Data);
         process.BeginOutputReadLine();
         process.BeginErrorReadLine();
-        await Listening.WaitAsync(port, process, server.Output);
+        await Listening.WaitAsync(server._listening.Task, port, process, server.Output);
         return server;
     }
 
@@ -93,6 +94,12 @@ public sealed class DevServerProcess : IDisposable
     {
         if (line is not null)
         {
+            // The host's line once its server has bound every address.
+            if (line.Contains($"Now listening on: {BaseUrl}", StringComparison.Ordinal))
+            {
+                _listening.TrySetResult(true);
+            }
+
             lock (_output)
             {
                 _output.AppendLine(line);

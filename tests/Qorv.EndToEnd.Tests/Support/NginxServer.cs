@@ -76,7 +76,10 @@ public sealed class NginxServer : IDisposable
 
         var process = Process.Start(psi)!;
         var server = new NginxServer(process, port, accessLog);
-        await Listening.WaitAsync(port, process, () => File.Exists(Path.Combine(workDir, "error.log")) ? File.ReadAllText(Path.Combine(workDir, "error.log")) : "");
+        // nginx binds its listening sockets before it writes its pid file, and prints nothing when it is up.
+        var pid = Path.Combine(workDir, "nginx.pid");
+        var ready = FolderWatch.UntilAsync(workDir, () => File.Exists(pid), TimeSpan.FromSeconds(30), process.WaitForExitAsync());
+        await Listening.WaitAsync(ready, port, process, () => File.Exists(Path.Combine(workDir, "error.log")) ? File.ReadAllText(Path.Combine(workDir, "error.log")) : "");
         return server;
     }
 

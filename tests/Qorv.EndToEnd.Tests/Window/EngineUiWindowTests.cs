@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Qorv.EndToEnd.Tests.Support;
 using Qorv.Engine.Rendering;
 
 namespace Qorv.EndToEnd.Tests.Window;
@@ -61,9 +62,8 @@ public sealed partial class EngineUiWindowTests : IDisposable
         Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
         using var app = new LiveApp(["--scene", "engine-ui", "--frames", "1800", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
         var channel = await app.ChannelAsync();
-        var knob = Regions(await app.WaitForLine(l => l.Contains("engine-ui regions:", StringComparison.Ordinal), TimeSpan.FromSeconds(60)))["knob"];
+        var (x, y) = (await channel.WaitForRectAsync("Knob", AppRunner.StateTimeout)).Centre;
         var window = await Xdo.FindWindowAsync();
-        var (x, y) = (knob[0] + (knob[2] / 2), knob[1] + (knob[3] / 2));
         var ended = app.WaitForLine(l => l.Contains("engine-ui: end", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
         await Pointer.DragAsync(channel, window, (x, y), [(x + 40, y), (x + 120, y + 30)]);
         await ended;

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Qorv.EndToEnd.Tests.Support;
 
 namespace Qorv.EndToEnd.Tests.Window;
 
@@ -12,15 +13,16 @@ public sealed partial class HostCheckClickTests : IDisposable
     [WindowFact]
     public async Task A_click_on_the_cube_is_logged_with_the_world_point_it_hits()
     {
-        using var app = new LiveApp(["--scene", "host-check", "--frames", "360", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
+        using var app = new LiveApp(["--scene", "host-check", "--frames", "7200", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
         var channel = await app.ChannelAsync();
-        var regions = Regions().Match(await app.WaitForLine(l => Regions().IsMatch(l), TimeSpan.FromSeconds(60)));
-        int N(string g) => int.Parse(regions.Groups[g].Value, CultureInfo.InvariantCulture);
         var window = await Xdo.FindWindowAsync();
         var clicked = app.WaitForLine(l => l.Contains("host-check click at", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
-        await Pointer.ClickAsync(channel, window, N("x"), N("y"));
+        // The cube's collider through the camera, as a click finds it.
+        await Pointer.ClickAsync(channel, window, "Cube");
         await clicked;
 
+        // Seen: the app is told to stop (a clean exit), not left to run out its frames.
+        app.Signal("INT");
         await app.WaitForExitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(0, app.ExitCode);
         var click = Click().Match(app.Output);
@@ -35,14 +37,16 @@ public sealed partial class HostCheckClickTests : IDisposable
     [WindowFact]
     public async Task In_touch_emulation_ctrl_drag_gives_two_fingers_whose_spread_changes()
     {
-        using var app = new LiveApp(["--scene", "host-check", "--touch", "--frames", "420", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
+        using var app = new LiveApp(["--scene", "host-check", "--touch", "--frames", "7200", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
         var channel = await app.ChannelAsync();
-        await app.WaitForLine(l => l.Contains("host-check regions", StringComparison.Ordinal), TimeSpan.FromSeconds(60));
+        await channel.WaitForRectAsync("Cube", AppRunner.StateTimeout);
         var window = await Xdo.FindWindowAsync();
         var two = app.WaitForLine(l => l.StartsWith("[INFO] host-check touches: 2", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
         await Pointer.DragAsync(channel, window, (260, 540), [(160, 440)], ctrl: true);
         await two;
 
+        // Seen: the app is told to stop (a clean exit), not left to run out its frames.
+        app.Signal("INT");
         await app.WaitForExitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(0, app.ExitCode);
         Assert.Contains("Window 720x1280", app.Output);
@@ -51,9 +55,6 @@ public sealed partial class HostCheckClickTests : IDisposable
         // Fingers mirrored through the centre (360, 640): from (260, 540) the spread is 2 × 141 px.
         Assert.InRange(spreads[0], 270, 295);
     }
-
-    [GeneratedRegex(@"host-check regions: mesh=(?<x>\d+),(?<y>\d+)")]
-    private static partial Regex Regions();
 
     [GeneratedRegex(@"host-check click at \(\d+, \d+\) hits 'Cube' at \((?<wx>-?[\d.]+), (?<wy>-?[\d.]+), (?<wz>-?[\d.]+)\)")]
     private static partial Regex Click();

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text.RegularExpressions;
+using Qorv.EndToEnd.Tests.Support;
 using Qorv.Engine.Rendering;
 
 namespace Qorv.EndToEnd.Tests.Window;
@@ -31,8 +32,7 @@ public sealed partial class UiToolsWindowTests : IDisposable
     public async Task A_real_drag_on_a_pointer_listener_element_reaches_begin_drag_and_end_in_order()
     {
         using var app = Start();
-        var knob = Regions(await Ready(app))["knob"];
-        var (x, y) = (knob[0] + (knob[2] / 2), knob[1] + (knob[3] / 2));
+        var (x, y) = await Centre(app, "Knob");
         await Drag(app, "ui-tools: pointer end", x, y, (x + 40, y), (x + 120, y + 30));
 
         var run = Run(app, "pointer begin");
@@ -50,8 +50,7 @@ public sealed partial class UiToolsWindowTests : IDisposable
     public async Task A_real_press_drag_and_release_on_a_drag_listener_collider_reaches_down_drag_and_up_in_order()
     {
         using var app = Start();
-        var crate = Regions(await Ready(app))["crate"];
-        var (x, y) = (crate[0], crate[1]);
+        var (x, y) = await Centre(app, "Crate");
 
         // The release lands off the crate: the press that began on it still ends there.
         await Drag(app, "ui-tools: collider up", x, y, (x + 30, y + 20), (x + 300, y + 400));
@@ -86,8 +85,9 @@ public sealed partial class UiToolsWindowTests : IDisposable
         return new LiveApp(["--scene", "ui-tools", "--frames", "1800", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
     }
 
-    private static Task<string> Ready(LiveApp app) =>
-        app.WaitForLine(l => l.Contains("ui-tools regions:", StringComparison.Ordinal), TimeSpan.FromSeconds(60));
+    // Where the channel says the scene object is drawn (the crate: its collider through the camera).
+    private static async Task<(int X, int Y)> Centre(LiveApp app, string name) =>
+        (await (await app.ChannelAsync()).WaitForRectAsync(name, AppRunner.StateTimeout)).Centre;
 
     // Presses at (x, y), moves through the points (each seen by a frame), and releases.
     private static async Task Drag(LiveApp app, string lastLine, int x, int y, params (int X, int Y)[] through)

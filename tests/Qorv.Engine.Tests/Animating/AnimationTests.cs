@@ -188,7 +188,17 @@ public sealed class AnimationTests : IDisposable
     public void Events_are_added_once_by_their_equality_rule_and_cleared_at_run_time()
     {
         var clip = Clips.Slide("run", 1f, loop: true);
-        clip.AddEvent(Clips.Event(0.5f, "x"));
+
+        // Added twice, each time a new but equal event, by the add-once rule callers use: one event, one firing a pass.
+        foreach (var evt in new[] { Clips.Event(0.5f, "x"), Clips.Event(0.5f, "x") })
+        {
+            if (!clip.HasEvent(evt))
+            {
+                clip.AddEvent(evt);
+            }
+        }
+
+        Assert.Single(clip.events);
         Assert.True(clip.HasEvent(Clips.Event(0.5f, "x")));
         Assert.False(clip.HasEvent(Clips.Event(0.5f, "y")));
         Assert.False(clip.HasEvent(Clips.Event(0.25f, "x")));

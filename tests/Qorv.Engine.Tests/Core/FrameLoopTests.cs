@@ -57,6 +57,22 @@ public sealed class FrameLoopTests : IDisposable
     }
 
     [Fact]
+    public void A_failing_frame_system_is_logged_by_name_and_the_next_one_still_runs()
+    {
+        var ran = new List<string>();
+        _f.Host.Loop.AddSystem("boom system", () => throw new InvalidOperationException("went wrong"));
+        _f.Host.Loop.AddSystem(FailingStep);
+        _f.Host.Loop.AddLateSystem("after", () => ran.Add("after"));
+        _f.Host.Step();
+
+        Assert.Equal(["after"], ran);
+        Assert.Contains(_f.Log.Entries, e => e.Message == "Frame system 'boom system' failed: went wrong");
+        Assert.Contains(_f.Log.Entries, e => e.Message == "Frame system 'FrameLoopTests.FailingStep' failed: unnamed");
+    }
+
+    private static void FailingStep() => throw new InvalidOperationException("unnamed");
+
+    [Fact]
     public void Destroy_is_deferred_to_the_end_of_the_frame_and_stops_further_steps()
     {
         var journal = new List<string>();

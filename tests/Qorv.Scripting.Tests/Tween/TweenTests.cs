@@ -1,3 +1,4 @@
+using System.Reflection;
 using Qorv.Engine;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
@@ -39,17 +40,46 @@ public sealed class TweenTests : IDisposable
         }
     }
 
-    [Fact]
-    public void Every_tween_ease_is_the_engine_curve_of_its_name()
+    // Worked out from each curve's textbook formula at t = 0.25, 0.4 and 0.75, not by the code's own mapping.
+    [Theory]
+    [InlineData(Ease.Linear, 0.25f, 0.4f, 0.75f)]
+    [InlineData(Ease.InSine, 0.07612f, 0.19098f, 0.61732f)]
+    [InlineData(Ease.OutSine, 0.38268f, 0.58779f, 0.92388f)]
+    [InlineData(Ease.InOutSine, 0.14645f, 0.34549f, 0.85355f)]
+    [InlineData(Ease.InQuad, 0.0625f, 0.16f, 0.5625f)]
+    [InlineData(Ease.OutQuad, 0.4375f, 0.64f, 0.9375f)]
+    [InlineData(Ease.InOutQuad, 0.125f, 0.32f, 0.875f)]
+    [InlineData(Ease.InCubic, 0.01562f, 0.064f, 0.42188f)]
+    [InlineData(Ease.OutCubic, 0.57812f, 0.784f, 0.98438f)]
+    [InlineData(Ease.InOutCubic, 0.0625f, 0.256f, 0.9375f)]
+    [InlineData(Ease.InQuart, 0.00391f, 0.0256f, 0.31641f)]
+    [InlineData(Ease.OutQuart, 0.68359f, 0.8704f, 0.99609f)]
+    [InlineData(Ease.InOutQuart, 0.03125f, 0.2048f, 0.96875f)]
+    [InlineData(Ease.InExpo, 0.00552f, 0.01562f, 0.17678f)]
+    [InlineData(Ease.OutExpo, 0.82322f, 0.9375f, 0.99448f)]
+    [InlineData(Ease.InOutExpo, 0.01562f, 0.125f, 0.98438f)]
+    [InlineData(Ease.InBack, -0.06414f, -0.09935f, 0.18259f)]
+    [InlineData(Ease.OutBack, 0.81741f, 1.02903f, 1.06414f)]
+    [InlineData(Ease.InOutBack, -0.09968f, 0.08993f, 1.09968f)]
+    [InlineData(Ease.InElastic, -0.00552f, 0.01562f, 0.08839f)]
+    [InlineData(Ease.OutElastic, 0.91161f, 1.03125f, 1.00552f)]
+    [InlineData(Ease.InOutElastic, 0.01197f, -0.11746f, 0.98803f)]
+    [InlineData(Ease.InBounce, 0.02734f, 0.2275f, 0.52734f)]
+    [InlineData(Ease.OutBounce, 0.47266f, 0.91f, 0.97266f)]
+    [InlineData(Ease.InOutBounce, 0.11719f, 0.34875f, 0.88281f)]
+    public void Every_tween_ease_is_the_engine_curve_of_its_name(Ease ease, float at25, float at40, float at75)
     {
-        foreach (var ease in Enum.GetValues<Ease>())
-        {
-            var curve = Enum.Parse<Qorv.Engine.Easing.EaseCurve>(ease.ToString());
-            foreach (var t in new[] { 0.1f, 0.25f, 0.5f, 0.75f, 0.9f })
-            {
-                Assert.Equal(Qorv.Engine.Easing.EaseMath.Evaluate(curve, t), EaseFunction.Evaluate(ease, t));
-            }
-        }
+        Assert.Equal(at25, EaseFunction.Evaluate(ease, 0.25f), 0.0001f);
+        Assert.Equal(at40, EaseFunction.Evaluate(ease, 0.4f), 0.0001f);
+        Assert.Equal(at75, EaseFunction.Evaluate(ease, 0.75f), 0.0001f);
+    }
+
+    [Fact]
+    public void The_worked_table_covers_every_tween_ease()
+    {
+        var rows = typeof(TweenTests).GetMethod(nameof(Every_tween_ease_is_the_engine_curve_of_its_name))!
+            .GetCustomAttributes<InlineDataAttribute>().Select(a => (Ease)a.GetData(null!).First()[0]);
+        Assert.Equal(Enum.GetValues<Ease>().Order(), rows.Order());
     }
 
     [Fact]

@@ -82,5 +82,15 @@ public sealed class AudioManagerEffectTests : IDisposable
         var clip = new NAudioClip(AudioClip.CreateTone("click", 880, 0.05f));
         _k.Am.InitBtnClickEffect(clip);
         Assert.Same(clip, UIConfig.ButtonSound);
+
+        // What a player hears: a button without its own sound clicks with it, and not while effects are muted.
+        var button = new GButton();
+        button.FireClick();
+        Assert.Same(clip, GRoot.Inst.LastSound?.Clip);
+        var other = new NAudioClip(AudioClip.CreateTone("other", 440, 0.05f));
+        _k.Am.SetEffectMute(true);
+        _k.Am.InitBtnClickEffect(other);
+        button.FireClick();
+        Assert.Same(clip, GRoot.Inst.LastSound?.Clip);
     }
 }

@@ -52,7 +52,17 @@ public sealed class BattleCameraTests : IDisposable
             Assert.Equal((CameraClearFlags.SolidColor, Color.Black), (camera.ClearFlags, camera.BackgroundColor));
         }
 
+        // "UPDATE_ATTACK_AREA" is accepted with any body and changes nothing: not the camera, not the slots, no log line.
+        _k.Battle.OnMessage(new Message(EntityMessage.SET_BATTLE_PLANT_POS, Slots(2, z: 1f)));
+        camera.ClearFlags = CameraClearFlags.Depth;
+        camera.BackgroundColor = Color.Red;
+        var slots = Entity.BattlePlantPos!.ToList();
+        var lines = _k.F.Log.Messages.Count;
         _k.Battle.OnMessage(new Message(EntityMessage.UPDATE_ATTACK_AREA, "anything"));
+        _k.Battle.OnMessage(new Message(EntityMessage.UPDATE_ATTACK_AREA, Slots(1, z: 5f)));
+        Assert.Equal((CameraClearFlags.Depth, Color.Red), (camera.ClearFlags, camera.BackgroundColor));
+        Assert.Equal(slots, Entity.BattlePlantPos);
+        Assert.Equal(lines, _k.F.Log.Messages.Count);
     }
 
     [Fact]

@@ -70,14 +70,48 @@ public sealed class UpdateFlowTests
     public async Task An_app_that_is_too_old_is_sent_to_the_store_and_confirm_quits(UpgradePolicy policy, string shipped, string published, string box)
     {
         await using var h = await UpgradeHarnessWith(policy, published);
+        h.Server.Services.Upgrade.DownloadUrl = "https://store.invalid/qorv-" + policy;
         h.Launch(shipped);
         h.RunToRest();
         Assert.False(h.Finished);
         Assert.Equal(box, h.View.LastBox);
         Assert.Null(h.View.Boxes[^1].Cancel);
         Assert.Empty(h.FileRequests);
+        var store = SDKManager.Instance.GameObject.AddComponent<StoreRecorder>();
+        SDKManager.Instance.ReplaceHelper(store);
         h.View.Confirm();
         Assert.True(h.Shell.Host.QuitRequested);
+
+        // Statuses 3 and 4 (the automatic answer to a newer minor version is 3) pass the answer's "DownloadURL" on; the
+        // version gate after a list has no address and sends an empty one.
+        var expected = policy switch
+        {
+            UpgradePolicy.Browser => "browser " + h.Server.Services.Upgrade.DownloadUrl,
+            UpgradePolicy.Try => "market ",
+            _ => "market " + h.Server.Services.Upgrade.DownloadUrl,
+        };
+        Assert.Equal([expected], store.Calls);
+    }
+
+    private sealed class StoreRecorder : SDKHelper
+    {
+        public List<string> Calls { get; } = [];
+
+        public override void MarketDownload(string? data) => Calls.Add("market " + data);
+
+        public override void BroswerDownload(string? data) => Calls.Add("browser " + data);
+
+        public override void InitSDK()
+        {
+        }
+
+        public override void Login()
+        {
+        }
+
+        public override void Logout()
+        {
+        }
     }
 
     [Fact]

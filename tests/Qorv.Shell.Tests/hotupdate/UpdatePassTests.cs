@@ -1,5 +1,6 @@
 using Manager;
 using Qorv.DevServer.Resources;
+using Qorv.Tests.Support;
 
 namespace Qorv.Shell.Tests.hotupdate;
 
@@ -17,12 +18,10 @@ public sealed class UpdatePassTests
         Assert.True(h.StepUntil(() => h.FileRequests.Count > 0));
 
         // No frame runs while the server serves the rest, in list order, and the bytes land in the temporary files.
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (!files.All(f => new FileInfo(Path.Combine(h.DataAb, f.Key + ".tmp")) is { Exists: true, Length: 2048 } || File.Exists(Path.Combine(h.DataAb, f.Key))) && DateTime.UtcNow < deadline)
-        {
-            await Task.Delay(10);
-        }
-
+        Assert.True(await FolderWatch.UntilAsync(
+            h.DataAb,
+            () => files.All(f => new FileInfo(Path.Combine(h.DataAb, f.Key + ".tmp")) is { Exists: true, Length: 2048 } || File.Exists(Path.Combine(h.DataAb, f.Key))),
+            TimeSpan.FromSeconds(20)));
         Assert.Equal(files.Keys, h.FileRequests);
 
         // Far fewer frames than files: each frame accounts every file that has ended, checkpoints included.
@@ -44,13 +43,9 @@ public sealed class UpdatePassTests
         Assert.True(h.StepUntil(() => h.Requests.Paths.Contains("files.txt") && h.Requests.Paths.Contains("files.txt.sig")));
 
         // No frame runs from here, so the main thread has not read the list yet; the first file is asked for all the same.
-        var deadline = DateTime.UtcNow.AddSeconds(20);
-        while (h.FileRequests.Count == 0 && DateTime.UtcNow < deadline)
-        {
-            await Task.Delay(5);
-        }
-
-        Assert.NotEmpty(h.FileRequests);
+        // The server logs a request before it answers, and the answer's bytes go to a temporary file: a file appearing
+        // under the data folder is what wakes this wait.
+        Assert.True(await FolderWatch.UntilAsync(h.DataAb, () => h.FileRequests.Count > 0, TimeSpan.FromSeconds(20)));
 
         // The main thread takes the running transfers over: every file once, in list order.
         h.RunToRest();

@@ -27,7 +27,9 @@ public sealed class DemoCityTests : IDisposable
             && Script<object>(typeof(HotFixProject.Game), nameof(HotFixProject.Game.Panel)) != null
             && Script<GameObject>(typeof(MainCityDemo), nameof(MainCityDemo.Root)) != null));
 
-        // Behind the demo panel the city is seen from high above, with touch locked.
+        // Behind the demo panel the city is seen from high above, with touch locked (the city may load before the
+        // opening glide to the overview has ended).
+        Assert.True(_s.K.StepUntil(() => Ctrl.CameraSize == MainCityDemo.OVERVIEW_SIZE));
         Assert.True(_city.Cam!.Enabled);
         Assert.Equal((false, 1, MainCityDemo.OVERVIEW_SIZE), (Ctrl.CanTouch, Ctrl.LockCount, Ctrl.CameraSize));
         Call(nameof(MainCityDemo.Enter));

@@ -22,8 +22,8 @@ public class DemoNetworkManagerTests
         NetworkManager.Start(server.GameUri.ToString(), "u-1", "tok", "hero", "gt");
         Assert.True(net.StepUntil(() => NetworkManager.SignedIn));
         Assert.Equal("Signed in as hero", NetworkManager.Panel.Status);
-        Assert.True(net.StepUntil(() => NetworkManager.Panel.Lines.Contains("服务器公告 #2")));
-        Assert.Equal("欢迎, hero!", NetworkManager.Panel.Lines[0]);
+        Assert.True(net.StepUntil(() => NetworkManager.Panel.Lines.Contains("Server notice #2")));
+        Assert.Equal("Welcome, hero!", NetworkManager.Panel.Lines[0]);
 
         // A reset is found by the next heartbeat (within ten seconds of engine time).
         net.Command(GameProtocol.FAULT_RESET);

@@ -14,6 +14,9 @@ internal sealed class NetHarness : IDisposable
 
     public NetHarness()
     {
+        // The shell's class-wide values start clean as the app's host start makes them: a test before that left a
+        // manager's instance behind (a fixture whose constructor failed is never disposed) would be found here.
+        ShellStatics.Reset();
         Host = HeadlessHost.CreateManual(new HostOptions
         {
             Folders = new AppFolders(Path.Combine(_root, "p"), Path.Combine(_root, "d"), Path.Combine(_root, "s"), Path.Combine(_root, "c")),
@@ -98,6 +101,7 @@ internal sealed class NetHarness : IDisposable
     public void Dispose()
     {
         Host.Dispose();
+        ShellStatics.Reset();
         EngineLog.RemoveSink(Log);
         try
         {

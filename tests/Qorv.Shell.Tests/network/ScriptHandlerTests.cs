@@ -76,7 +76,7 @@ public class ScriptHandlerTests
             .GetValue(script.GetProperty("Panel")!.GetValue(null))!;
 
         Assert.True(net.StepUntil(SignedIn), string.Join("\n", net.Log.Messages.TakeLast(10)));
-        Assert.True(net.StepUntil(() => Lines().Contains("服务器公告 #2")));
-        Assert.Equal("欢迎, hero!", Lines()[0]);
+        Assert.True(net.StepUntil(() => Lines().Contains("Server notice #2")));
+        Assert.Equal("Welcome, hero!", Lines()[0]);
     }
 }

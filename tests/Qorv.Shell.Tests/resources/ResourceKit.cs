@@ -90,11 +90,16 @@ internal sealed class ResourceKit : IDisposable
         File.WriteAllBytes(Path.Combine(dir, packName + AssetPackDelivery.PACK_EXTENSION), bundle);
     }
 
-    /// <summary>Steps frames until <paramref name="condition"/> holds (bundles open on worker threads, so real time passes too).</summary>
+    /// <summary>
+    /// Steps frames until <paramref name="condition"/> holds; gives up once both 3000 frames have run and 5 s have passed.
+    /// Two bounds, as a state comes either after enough frames (a camera's glide, walkers moving away: manual time) or
+    /// after a worker thread posts (a bundle opened): a wall-clock bound alone runs out of frames on a loaded machine,
+    /// a frame bound alone runs out of time while a worker waits for a core.
+    /// </summary>
     public bool StepUntil(Func<bool> condition)
     {
         var deadline = DateTime.UtcNow.AddSeconds(5);
-        while (DateTime.UtcNow < deadline)
+        for (var frames = 0; frames < 3000 || DateTime.UtcNow < deadline; frames++)
         {
             if (condition())
             {

@@ -3,6 +3,7 @@ using Manager;
 using Qorv.Engine;
 using Qorv.Shell.Sdk.Desktop;
 using Qorv.Shell.Tests.Support;
+using Qorv.Tests.Support;
 
 namespace Qorv.Shell.Tests.sdk;
 
@@ -161,10 +162,7 @@ public sealed class DesktopSDKTests : IDisposable
         Start(new DesktopSDKSettings { StoreUrl = url, BrowserCommand = opener });
 
         _sdk.MarketDownload("ignored");
-        for (var i = 0; i < 1000 && !File.Exists(record); i++)
-        {
-            await Task.Delay(10);
-        }
+        Assert.True(await FolderWatch.UntilAsync(_f.Root, () => File.Exists(record), TimeSpan.FromSeconds(10)), "the opener left no record");
 
         var lines = await File.ReadAllLinesAsync(record);
         Assert.Equal("1", lines[0]);

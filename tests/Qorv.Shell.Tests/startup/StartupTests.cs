@@ -19,9 +19,11 @@ public sealed class StartupTests : IDisposable
         Assert.Equal("2.3.4", AppConst.BuildVersion);
         Assert.Equal("2.3.4", AppConst.ClientVersion);
         Assert.Equal(SleepTimeout.NEVER_SLEEP, Screen.SleepTimeout);
-        Assert.Equal("------------------- BuildVersion : 2.3.4", _f.Log.Messages[0]);
-        Assert.Equal("----------------------- 路径未真机测试 ---------------------", _f.Log.Messages[3]);
-        Assert.StartsWith("-------------------- _StreamingLoadFormFilePath : ", _f.Log.Messages[6]);
+        // Each start-up line once, in this order, whatever else is logged between them.
+        var version = Assert.Single(_f.Log.Messages.Index(), l => l.Item == "------------------- BuildVersion : 2.3.4").Index;
+        var paths = Assert.Single(_f.Log.Messages.Index(), l => l.Item == "----------------------- 路径未真机测试 ---------------------").Index;
+        var streaming = Assert.Single(_f.Log.Messages.Index(), l => l.Item.StartsWith("-------------------- _StreamingLoadFormFilePath : ", StringComparison.Ordinal)).Index;
+        Assert.True(version < paths && paths < streaming, $"{version}, {paths}, {streaming}");
 
         var names = entrance.GameObject.Components.Skip(2).Select(c => c.GetType().Name);
         Assert.Equal(

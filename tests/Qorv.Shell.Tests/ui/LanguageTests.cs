@@ -44,10 +44,16 @@ public sealed class LanguageTests : IDisposable
         LanguageManager.SetLanguage("title", "城市");
         var shown = Localized("title", "before");
         var blank = Localized("", "kept");
+        var early = Localized("late", "before");
+
+        // An entry written after its text was made does not reach it, a frame later either.
         LanguageManager.SetLanguage("late", "too late");
+        _f.Host.Step();
 
         Assert.Equal("城市", shown.Value);
         Assert.Equal("kept", blank.Value);
+        Assert.Equal("语言表不存在 Key ：late", early.Value);
+        Assert.Equal("too late", LanguageManager.Get("late"));
 
         new GameObject("Bare").AddComponent<LanguageLocalization>(l => l.strLanKey = "title");
         Assert.Contains("No find the LanguageLocalization in Bare", _f.Log.Messages);

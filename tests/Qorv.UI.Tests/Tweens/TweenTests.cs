@@ -1,3 +1,4 @@
+using System.Reflection;
 using Qorv.UI.Tests.Support;
 
 namespace Qorv.UI.Tests.Tweens;
@@ -72,19 +73,53 @@ public sealed class TweenTests : IDisposable
         Assert.Equal(0, t.Value.X);
     }
 
-    [Fact]
-    public void Every_toolkit_ease_is_the_engine_curve_of_the_same_family_and_direction()
+    // Worked out from each curve's textbook formula at t = 0.25, 0.4 and 0.75 (no two eases share all three), not by the
+    // code's own mapping.
+    [Theory]
+    [InlineData(EaseType.Linear, 0.25f, 0.4f, 0.75f)]
+    [InlineData(EaseType.SineIn, 0.07612f, 0.19098f, 0.61732f)]
+    [InlineData(EaseType.SineOut, 0.38268f, 0.58779f, 0.92388f)]
+    [InlineData(EaseType.SineInOut, 0.14645f, 0.34549f, 0.85355f)]
+    [InlineData(EaseType.QuadIn, 0.0625f, 0.16f, 0.5625f)]
+    [InlineData(EaseType.QuadOut, 0.4375f, 0.64f, 0.9375f)]
+    [InlineData(EaseType.QuadInOut, 0.125f, 0.32f, 0.875f)]
+    [InlineData(EaseType.CubicIn, 0.01562f, 0.064f, 0.42188f)]
+    [InlineData(EaseType.CubicOut, 0.57812f, 0.784f, 0.98438f)]
+    [InlineData(EaseType.CubicInOut, 0.0625f, 0.256f, 0.9375f)]
+    [InlineData(EaseType.QuartIn, 0.00391f, 0.0256f, 0.31641f)]
+    [InlineData(EaseType.QuartOut, 0.68359f, 0.8704f, 0.99609f)]
+    [InlineData(EaseType.QuartInOut, 0.03125f, 0.2048f, 0.96875f)]
+    [InlineData(EaseType.QuintIn, 0.00098f, 0.01024f, 0.2373f)]
+    [InlineData(EaseType.QuintOut, 0.7627f, 0.92224f, 0.99902f)]
+    [InlineData(EaseType.QuintInOut, 0.01562f, 0.16384f, 0.98438f)]
+    [InlineData(EaseType.ExpoIn, 0.00552f, 0.01562f, 0.17678f)]
+    [InlineData(EaseType.ExpoOut, 0.82322f, 0.9375f, 0.99448f)]
+    [InlineData(EaseType.ExpoInOut, 0.01562f, 0.125f, 0.98438f)]
+    [InlineData(EaseType.CircIn, 0.03175f, 0.08348f, 0.33856f)]
+    [InlineData(EaseType.CircOut, 0.66144f, 0.8f, 0.96825f)]
+    [InlineData(EaseType.CircInOut, 0.06699f, 0.2f, 0.93301f)]
+    [InlineData(EaseType.ElasticIn, -0.00552f, 0.01562f, 0.08839f)]
+    [InlineData(EaseType.ElasticOut, 0.91161f, 1.03125f, 1.00552f)]
+    [InlineData(EaseType.ElasticInOut, 0.01197f, -0.11746f, 0.98803f)]
+    [InlineData(EaseType.BackIn, -0.06414f, -0.09935f, 0.18259f)]
+    [InlineData(EaseType.BackOut, 0.81741f, 1.02903f, 1.06414f)]
+    [InlineData(EaseType.BackInOut, -0.09968f, 0.08993f, 1.09968f)]
+    [InlineData(EaseType.BounceIn, 0.02734f, 0.2275f, 0.52734f)]
+    [InlineData(EaseType.BounceOut, 0.47266f, 0.91f, 0.97266f)]
+    [InlineData(EaseType.BounceInOut, 0.11719f, 0.34875f, 0.88281f)]
+    public void Every_toolkit_ease_is_the_engine_curve_of_the_same_family_and_direction(EaseType ease, float at25, float at40, float at75)
     {
-        foreach (var ease in Enum.GetValues<EaseType>())
-        {
-            var name = ease.ToString();
-            var direction = new[] { "InOut", "Out", "In" }.FirstOrDefault(d => name.EndsWith(d, StringComparison.Ordinal)) ?? "";
-            var curve = Enum.Parse<Qorv.Engine.Easing.EaseCurve>(direction + name[..^direction.Length]);
-            foreach (var t in new[] { 0.1f, 0.25f, 0.5f, 0.75f, 0.9f })
-            {
-                Assert.Equal(Qorv.Engine.Easing.EaseMath.Evaluate(curve, t), Tweening.EaseManager.Evaluate(ease, t));
-            }
-        }
+        Assert.Equal(at25, Tweening.EaseManager.Evaluate(ease, 0.25f), 0.0001f);
+        Assert.Equal(at40, Tweening.EaseManager.Evaluate(ease, 0.4f), 0.0001f);
+        Assert.Equal(at75, Tweening.EaseManager.Evaluate(ease, 0.75f), 0.0001f);
+    }
+
+    [Fact]
+    public void The_worked_table_covers_every_toolkit_ease()
+    {
+        var rows = typeof(TweenTests).GetMethod(nameof(Every_toolkit_ease_is_the_engine_curve_of_the_same_family_and_direction))!
+            .GetCustomAttributes<InlineDataAttribute>().Select(a => (EaseType)a.GetData(null!).First()[0]);
+        Assert.Equal(Enum.GetValues<EaseType>().Order(), rows.Order());
     }
 
     [Fact]

@@ -1,0 +1,10 @@
+namespace HotFixProject.Manager;
+
+/// <summary>Main-city NPCs.</summary>
+public static class NpcManager
+{
+    /// <summary>An NPC of the main city was clicked; <paramref name="args"/> names it.</summary>
+    public static void OnClick(string args)
+    {
+    }
+}
