@@ -69,6 +69,12 @@ public sealed partial class GameManager
             NetworkMonoManager.Instance.SetReceiveHandler(null);
         }
 
+        // Handles into the old image would call its code and keep its context alive.
+        if (MainCityMonoManager.HasInstance)
+        {
+            MainCityMonoManager.Instance.Ctrl?.ForgetScriptCallbacks();
+        }
+
         ReplaceImage();
         _reloadSwapped = true;
     }
