@@ -88,7 +88,6 @@ public sealed class CityHud
     public static GObject AddEntryButton(UI.DemoPanel panel)
     {
         var button = Demo.Screens.DemoUi.Button(panel, "btnMainCity", Demo.DemoText.Get("city.enter"), (Shell.UIMonoManager.DESIGN_RESOLUTION_X - 260) / 2f, ENTRY_Y, 260, 52, panel.Play).Shape;
-        Log.Error("------ MainCity entry button ready");
         return button;
     }
 

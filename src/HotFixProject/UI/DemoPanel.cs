@@ -26,6 +26,11 @@ public partial class DemoPanel : GComponent
         Name = "DemoPanel";
         _status = GetChild("status");
         SetStatus(Demo.DemoText.Get("card.welcome"));
+        if (GetChild("title") is { } title)
+        {
+            title.Text = Demo.DemoText.Get("card.title");
+        }
+
         // The card's one way in is the "Main city" button the game adds (see Play); the package's own start button
         // did the same in another style.
         var start = GetChild("btnStart");

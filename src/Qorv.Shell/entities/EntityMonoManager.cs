@@ -13,6 +13,7 @@ public sealed partial class EntityMonoManager : MonoManager<EntityMonoManager>, 
     private Dictionary<string, EntityMono>? _dicEntity;
     private CameraMEntity? _mainCamera;
     private List<string>? _listDeathEntity;
+    private EntityRouter? _router;
     private bool _bInited;
     private EntityTable? _entities;
 
@@ -43,54 +44,21 @@ public sealed partial class EntityMonoManager : MonoManager<EntityMonoManager>, 
     /// animation, init-finish and "SET_ACTIVE" messages for a registered entity. Anything else, and a message without
     /// a name, is ignored; a body of the wrong type raises <see cref="InvalidCastException"/>.
     /// </summary>
-    public void OnMessage(Message? message)
-    {
-        if (message?.Name is not { } name)
-        {
-            return;
-        }
+    public void OnMessage(Message? message) => (_router ??= BuildRouter()).Route(message);
 
-        switch (name)
-        {
-            case EntityMessage.CREATE_PLANT:
-                Create<PlantMEntity>(message);
-                break;
-            case EntityMessage.CREATE_MONSTER:
-                Create<MonsterMEntity>(message);
-                break;
-            case EntityMessage.CREATE_BOSS:
-                Create<BossMEntity>(message);
-                break;
-            case EntityMessage.CREATE_CHARIOT:
-                Create<ChariotMEntity>(message);
-                break;
-            case EntityMessage.REMOVE_ENTITY:
-                RemoveEntity(message);
-                break;
-            case EntityMessage.SET_BATTLE_PLANT_POS:
-            case EntityMessage.SET_POOL_PLANT_POS:
-            case EntityMessage.ENTER_BATTLE:
-            case EntityMessage.EXIT_BATTLE:
-            case EntityMessage.UPDATE_ATTACK_AREA:
-                _mainCamera?.OnMessage(message);
-                break;
-            case EntityMessage.ADD_HUD_PART:
-            case EntityMessage.ADD_ANIMATION_PART:
-            case EntityMessage.ENTITY_ADD_FINISH_CALLBACK:
-            case EntityMessage.SET_ACTIVE:
-            case EntityMessage.HUD_PART_INIT:
-            case EntityMessage.HUD_PART_UPDATE:
-            case EntityMessage.ANIMATION_PART_PLAY_ANIMATION:
-            case EntityMessage.ANIMATION_PART_ADD_PLAY_FINISH_CALLBACK:
-            case EntityMessage.ANIMATION_PART_ADD_ANIMATION_EVENT_CALLBACK:
-            case EntityMessage.ANIMATION_PART_SET_ANIMATION_EVENT:
-            case EntityMessage.ANIMATION_PART_SET_CUR_ANIMATION_SPEED:
-            case EntityMessage.ANIMATION_PART_RESET:
-            case EntityMessage.ANIMATION_PART_CLEAR_ANIMATION_EVENT:
-                EntityManagers.Find(_entities, message)?.OnMessage(message);
-                break;
-        }
-    }
+    private EntityRouter BuildRouter() => new EntityRouter.Builder()
+        .On(EntityMessage.CREATE_PLANT, Create<PlantMEntity>)
+        .On(EntityMessage.CREATE_MONSTER, Create<MonsterMEntity>)
+        .On(EntityMessage.CREATE_BOSS, Create<BossMEntity>)
+        .On(EntityMessage.CREATE_CHARIOT, Create<ChariotMEntity>)
+        .On(EntityMessage.REMOVE_ENTITY, RemoveEntity)
+        .On(
+            [EntityMessage.SET_BATTLE_PLANT_POS, EntityMessage.SET_POOL_PLANT_POS, EntityMessage.ENTER_BATTLE, EntityMessage.EXIT_BATTLE, EntityMessage.UPDATE_ATTACK_AREA],
+            m => _mainCamera?.OnMessage(m))
+        .On(
+            [EntityMessage.ADD_HUD_PART, EntityMessage.ADD_ANIMATION_PART, EntityMessage.ENTITY_ADD_FINISH_CALLBACK, EntityMessage.SET_ACTIVE, .. PartMessages.Hud, .. PartMessages.Animation],
+            m => EntityManagers.Find(_entities, m)?.OnMessage(m))
+        .Build();
 
     /// <summary>Carries out the removals asked for since the last frame, then steps every active entity and the camera entity.</summary>
     protected override void Update()

@@ -36,32 +36,16 @@ public partial class EntityMono
                 SendMessageToPart(PartName.Animator, message);
                 SendMessageToPart(PartName.Animation, message);
                 break;
-            case EntityMessage.START_MOVE_BY_PATH:
-            case EntityMessage.START_RUN_BY_PATH:
-            case EntityMessage.STOP_MOVE:
-            case EntityMessage.ENTITY_MOVE_ADD_MOVE_OVER_CALLBACK:
-                SendMessageToPart(PartName.Move, message);
-                break;
-            case EntityMessage.ANIMATOR_PART_PLAY_ANIMATION:
-            case EntityMessage.ANIMATOR_PART_ADD_PLAY_FINISH_CALLBACK:
-            case EntityMessage.ANIMATOR_PART_PLAY_ANIMATION_FINISH:
-                SendMessageToPart(PartName.Animator, message);
-                break;
-            case EntityMessage.ANIMATION_PART_PLAY_ANIMATION:
-            case EntityMessage.ANIMATION_PART_ADD_PLAY_FINISH_CALLBACK:
-            case EntityMessage.ANIMATION_PART_ADD_ANIMATION_EVENT_CALLBACK:
-            case EntityMessage.ANIMATION_PART_SET_ANIMATION_EVENT:
-            case EntityMessage.ANIMATION_PART_SET_CUR_ANIMATION_SPEED:
-            case EntityMessage.ANIMATION_PART_RESET:
-            case EntityMessage.ANIMATION_PART_CLEAR_ANIMATION_EVENT:
-                SendMessageToPart(PartName.Animation, message);
-                break;
-            case EntityMessage.HUD_PART_INIT:
-            case EntityMessage.HUD_PART_UPDATE:
-                SendMessageToPart(PartName.HUD, message);
-                break;
             default:
-                OnMessageEx(message);
+                if (PartMessages.PartOf(message.Name) is { } part)
+                {
+                    SendMessageToPart(part, message);
+                }
+                else
+                {
+                    OnMessageEx(message);
+                }
+
                 break;
         }
     }

@@ -12,6 +12,7 @@ public sealed class NpcEntityMonoManager : MonoManager<NpcEntityMonoManager>, IM
 {
     private Dictionary<string, EntityMono>? _dicEntity;
     private List<string>? _listDeathEntity;
+    private EntityRouter? _router;
     private bool _bInited;
     private EntityTable? _entities;
 
@@ -36,43 +37,27 @@ public sealed class NpcEntityMonoManager : MonoManager<NpcEntityMonoManager>, IM
     /// registered NPC. Anything else, and a message without a name, is ignored; a body of the wrong type raises
     /// <see cref="InvalidCastException"/>.
     /// </summary>
-    public void OnMessage(Message? message)
+    public void OnMessage(Message? message) => (_router ??= BuildRouter()).Route(message);
+
+    private EntityRouter BuildRouter() => new EntityRouter.Builder()
+        .On(EntityMessage.CREATE_NPC, m => EntityManagers.Create<NpcMEntity>(RequireInited(), m))
+        .On(EntityMessage.REMOVE_ENTITY, RemoveEntity)
+        .On(
+            [EntityMessage.ADD_MOVE_PART, EntityMessage.ADD_ANIMATOR_PART, EntityMessage.ENTITY_ADD_FINISH_CALLBACK, EntityMessage.SET_ACTIVE, .. PartMessages.Move, .. PartMessages.Animator],
+            m => EntityManagers.Find(_entities, m)?.OnMessage(m))
+        .Build();
+
+    // Only a registered NPC is removed (at the next frame); its object is never destroyed otherwise.
+    private void RemoveEntity(Message message)
     {
-        if (message?.Name is not { } name)
+        var table = RequireInited();
+        if (message.Type is { } id && table.Entities.ContainsKey(id))
         {
-            return;
+            table.Deaths.Add(id);
         }
-
-        switch (name)
+        else
         {
-            case EntityMessage.CREATE_NPC:
-                EntityManagers.Create<NpcMEntity>(RequireInited(), message);
-                break;
-            case EntityMessage.REMOVE_ENTITY:
-                var table = RequireInited();
-                if (message.Type is { } id && table.Entities.ContainsKey(id))
-                {
-                    table.Deaths.Add(id);
-                }
-                else
-                {
-                    Log.Error(EntityManagers.NO_ENTITY + message.Type);
-                }
-
-                break;
-            case EntityMessage.ADD_MOVE_PART:
-            case EntityMessage.ADD_ANIMATOR_PART:
-            case EntityMessage.START_MOVE_BY_PATH:
-            case EntityMessage.START_RUN_BY_PATH:
-            case EntityMessage.STOP_MOVE:
-            case EntityMessage.ENTITY_MOVE_ADD_MOVE_OVER_CALLBACK:
-            case EntityMessage.ANIMATOR_PART_PLAY_ANIMATION:
-            case EntityMessage.ANIMATOR_PART_ADD_PLAY_FINISH_CALLBACK:
-            case EntityMessage.ANIMATOR_PART_PLAY_ANIMATION_FINISH:
-            case EntityMessage.ENTITY_ADD_FINISH_CALLBACK:
-            case EntityMessage.SET_ACTIVE:
-                EntityManagers.Find(_entities, message)?.OnMessage(message);
-                break;
+            Log.Error(EntityManagers.NO_ENTITY + message.Type);
         }
     }
 

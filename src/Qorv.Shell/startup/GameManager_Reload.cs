@@ -69,6 +69,12 @@ public sealed partial class GameManager
             NetworkMonoManager.Instance.SetReceiveHandler(null);
         }
 
+        // Handles into the old image would call its code and keep its context alive.
+        if (MainCityMonoManager.HasInstance)
+        {
+            MainCityMonoManager.Instance.Ctrl?.ForgetScriptCallbacks();
+        }
+
         ReplaceImage();
         _reloadSwapped = true;
     }
@@ -98,6 +104,12 @@ public sealed partial class GameManager
     {
         var state = _reloadState ?? "";
         _reloadState = null;
+
+        // The old load context goes only with a full collection, which an idle game may not have for minutes; without
+        // one each reload would add an image's worth of memory until then.
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
         _reloading = false;
         _reloadSwapped = false;
         var game = AppDomainManager.Instance.Appdomain.FindType(GAME_TYPE);
@@ -118,7 +130,7 @@ public sealed partial class GameManager
         }
 
         var text = "Updated to " + (DevReloader.InstalledVersion() ?? AppConst.ClientVersion);
-        Log.Error("dev reload: " + text);
+        Log.Error("dev reload: " + text + " (contexts " + System.Runtime.Loader.AssemblyLoadContext.All.Count() + ", heap " + GC.GetTotalMemory(false) / 1024 + " KB)");
         _devReloader?.Toast.Show(text);
     }
 

@@ -18,6 +18,7 @@ public static class ShellStatics
         CoreStatics.Reset();
         StartupStatics.Reset();
         UtilStatics.Reset();
+        DevToolsStatics.Reset();
         HotUpdateStatics.Reset();
         ResourcesStatics.Reset();
         ScriptHostStatics.Reset();

@@ -32,7 +32,6 @@ public sealed class AutomationChannelTests : IDisposable
     {
         using var app = new LiveApp(["--headless", "--flag", "DEMO_HELP=false", "--data-dir", Path.Combine(_dir, "data")], window: false, automation: true);
         var channel = await app.ChannelAsync();
-        await app.WaitForLine(l => l.Contains("------ MainCity entry button ready", StringComparison.Ordinal), AppRunner.StateTimeout);
 
         // The demo panel's entry button, where the panel puts it in the 720 × 1280 design (the headless screen).
         var button = await channel.WaitForRectAsync("btnMainCity", AppRunner.StateTimeout);

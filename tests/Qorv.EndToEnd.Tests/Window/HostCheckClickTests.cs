@@ -13,7 +13,7 @@ public sealed partial class HostCheckClickTests : IDisposable
     [WindowFact]
     public async Task A_click_on_the_cube_is_logged_with_the_world_point_it_hits()
     {
-        using var app = new LiveApp(["--scene", "host-check", "--frames", "360", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
+        using var app = new LiveApp(["--scene", "host-check", "--frames", "7200", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
         var channel = await app.ChannelAsync();
         var window = await Xdo.FindWindowAsync();
         var clicked = app.WaitForLine(l => l.Contains("host-check click at", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
@@ -21,6 +21,8 @@ public sealed partial class HostCheckClickTests : IDisposable
         await Pointer.ClickAsync(channel, window, "Cube");
         await clicked;
 
+        // Seen: the app is told to stop (a clean exit), not left to run out its frames.
+        app.Signal("INT");
         await app.WaitForExitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(0, app.ExitCode);
         var click = Click().Match(app.Output);
@@ -35,7 +37,7 @@ public sealed partial class HostCheckClickTests : IDisposable
     [WindowFact]
     public async Task In_touch_emulation_ctrl_drag_gives_two_fingers_whose_spread_changes()
     {
-        using var app = new LiveApp(["--scene", "host-check", "--touch", "--frames", "420", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
+        using var app = new LiveApp(["--scene", "host-check", "--touch", "--frames", "7200", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
         var channel = await app.ChannelAsync();
         await channel.WaitForRectAsync("Cube", AppRunner.StateTimeout);
         var window = await Xdo.FindWindowAsync();
@@ -43,6 +45,8 @@ public sealed partial class HostCheckClickTests : IDisposable
         await Pointer.DragAsync(channel, window, (260, 540), [(160, 440)], ctrl: true);
         await two;
 
+        // Seen: the app is told to stop (a clean exit), not left to run out its frames.
+        app.Signal("INT");
         await app.WaitForExitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(0, app.ExitCode);
         Assert.Contains("Window 720x1280", app.Output);

@@ -113,7 +113,7 @@ public sealed partial class MainCityWindowTests : IDisposable
         try
         {
             var channel = await app.ChannelAsync();
-            await app.WaitForLine(l => l.Contains("------ MainCity entry button ready", StringComparison.Ordinal), TimeSpan.FromSeconds(120));
+            await channel.WaitForRectAsync("btnMainCity", TimeSpan.FromSeconds(120));
             var window = await Xdo.FindWindowAsync();
             var entered = app.WaitForLine(l => l.Contains("------ MainCity entered at", StringComparison.Ordinal), _wait);
             var at = await Pointer.ClickAsync(channel, window, "btnMainCity");

@@ -13,7 +13,7 @@ public sealed partial class UiScreensClickTests : IDisposable
     public async Task A_click_on_the_confirm_button_of_the_two_button_box_runs_the_confirm_action()
     {
         Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
-        using var app = new LiveApp(["--scene", "ui-messagebox", "--flag", "EN_US", "--frames", "360", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
+        using var app = new LiveApp(["--scene", "ui-messagebox", "--flag", "EN_US", "--frames", "7200", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
         var channel = await app.ChannelAsync();
         var window = await Xdo.FindWindowAsync();
         var confirmed = app.WaitForLine(l => l.Contains("ui-preview: confirm", StringComparison.Ordinal), TimeSpan.FromSeconds(30));
@@ -21,6 +21,8 @@ public sealed partial class UiScreensClickTests : IDisposable
         await Pointer.ClickAsync(channel, window, "btnOK2");
         await confirmed;
 
+        // Seen: the app is told to stop (a clean exit), not left to run out its frames.
+        app.Signal("INT");
         await app.WaitForExitAsync(TimeSpan.FromSeconds(60));
         Assert.Equal(0, app.ExitCode);
         Assert.Equal(1, Regex.Count(app.Output, "ui-preview: confirm"));

@@ -42,6 +42,11 @@ public sealed class DevReloadTests : IAsyncDisposable
         await PublishFirstAsync();
         Enter(dev: true);
         var first = FirstImage();
+
+        // The main city's callbacks resolved into the first image: kept, they would call it and keep it alive.
+        var city = MainCityMonoManager.Instance.Ctrl!;
+        city.InitFunc();
+        Assert.True(city.IsInitFunc);
         _h.Published.Publish("1.0.2", Files(Image("second"), _key));
 
         Assert.True(_h.StepUntil(() => Reloaded("second", "screen=city of first") == 1 && Toast() == "Updated to 1.0.2"), Log());
@@ -50,6 +55,7 @@ public sealed class DevReloadTests : IAsyncDisposable
         Assert.Equal(0, Started("second"));
         Assert.False(GameManager.Instance.IsReloading);
         Assert.Single(AppDomainManager.Instance.Appdomain.Assemblies);
+        Assert.False(city.IsInitFunc);
         Assert.True(Collected(first), "the first image's load context is still alive after the reload");
     }
 

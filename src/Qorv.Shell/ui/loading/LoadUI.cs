@@ -2,7 +2,6 @@ using System.Collections;
 using System.Numerics;
 using Qorv.Engine.Platform;
 using Qorv.Engine.Timing;
-using Qorv.Shell.HotUpdate;
 using Qorv.UI;
 
 namespace LoadingUI;

@@ -1,6 +1,6 @@
 using Qorv.UI;
 
-namespace Qorv.Shell.HotUpdate;
+namespace LoadingUI;
 
 /// <summary>Finds the named children of a screen and reports every one that is missing or of the wrong kind in one error line.</summary>
 internal sealed class ViewLookup

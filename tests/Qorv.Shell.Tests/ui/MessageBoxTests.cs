@@ -1,8 +1,7 @@
 using LoadingUI;
-using Qorv.Shell.Tests.ui;
 using Qorv.UI;
 
-namespace Qorv.Shell.Tests.hotupdate;
+namespace Qorv.Shell.Tests.ui;
 
 public sealed class MessageBoxTests : IDisposable
 {

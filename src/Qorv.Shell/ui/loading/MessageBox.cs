@@ -1,4 +1,3 @@
-using Qorv.Shell.HotUpdate;
 using Qorv.UI;
 
 namespace LoadingUI;

@@ -1,9 +1,8 @@
 using System.Numerics;
-using Qorv.Shell.Tests.ui;
 using Qorv.Shell.Utilities;
 using Qorv.UI;
 
-namespace Qorv.Shell.Tests.hotupdate;
+namespace Qorv.Shell.Tests.ui;
 
 public sealed class LoadUITests : IDisposable
 {
