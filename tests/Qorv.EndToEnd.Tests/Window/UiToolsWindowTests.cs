@@ -63,7 +63,7 @@ public sealed partial class UiToolsWindowTests(UiToolsApp shared) : IDisposable,
     }
 
     [WindowFact]
-    public async Task The_game_shows_its_localized_banner_and_with_dev_the_frame_rate_in_green()
+    public async Task The_game_shows_its_localized_banner_and_with_dev_the_frame_rate_overlay()
     {
         var (result, image) = await WindowShot.TakeAsync(_dir, "demo", "--flag", "DEV", "--flag", "DEMO_AUTO_LOGIN=false", "--flag", "DEMO_HELP=false", "--frames", "240");
         var match = BannerLine().Match(result.Output);
@@ -71,12 +71,15 @@ public sealed partial class UiToolsWindowTests(UiToolsApp shared) : IDisposable,
         Assert.Equal("Qorv demo · English edition", match.Groups["text"].Value.TrimEnd());
         var b = match.Groups["box"].Value.Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
 
-        // The banner's light glyphs on its dark strip; the overlay's green figures in the lower right corner.
+        // The banner's light glyphs on its dark strip; the overlay's figures in the lower right corner, green above
+        // 20 frames a second and red at or below: which one depends on the machine's load, and the rule itself is
+        // pinned by the overlay's unit test.
         var glyphs = Pixels.Count(image, b[0], b[1], b[2], b[3], c => c.R > 0.8f && c.G > 0.7f && c.B is > 0.35f and < 0.8f);
         var strip = Pixels.Count(image, b[0], b[1], b[2], b[3], c => c.R < 0.2f && c.G < 0.25f && c.B < 0.3f);
         Assert.True(glyphs > 300 && strip > b[2] * b[3] / 2, $"banner: {glyphs} glyph pixels, {strip} strip pixels");
-        var fps = Pixels.Count(image, image.Width - 180, image.Height - 100, 180, 50, c => c.G > 0.85f && c.R < 0.3f && c.B < 0.3f);
-        Assert.True(fps > 100, $"frame-rate overlay: {fps} green pixels");
+        var green = Pixels.Count(image, image.Width - 180, image.Height - 100, 180, 50, c => c.G > 0.85f && c.R < 0.3f && c.B < 0.3f);
+        var red = Pixels.Count(image, image.Width - 180, image.Height - 100, 180, 50, c => c.R > 0.85f && c.G < 0.3f && c.B < 0.3f);
+        Assert.True(green > 100 || red > 100, $"frame-rate overlay: {green} green and {red} red pixels");
     }
 
     // Where the channel says the scene object is drawn (the crate: its collider through the camera).

@@ -53,8 +53,11 @@ public sealed class AudioManagerClipTests : IDisposable
         var calls = 0;
         _k.Am.PreLoad("audio/nowhere.ab", "tone", _ => calls++);
         _k.Am.PlayMultiEffect("audio/nowhere.ab", "tone", _ => calls++);
-        _k.K.Settle(20);
+        // Both requests end once each has logged its refusal; the bundle is read off the main thread, so the frames
+        // that takes depend on the machine.
+        const string refused = "Can not load audioClip. Have not this ab:audio/nowhere.ab";
+        Assert.True(_k.K.StepUntil(() => _k.K.F.Log.Messages.Count(m => m.Contains(refused, StringComparison.Ordinal)) >= 2));
+        _k.K.Settle(2);
         Assert.Equal(0, calls);
-        Assert.Contains("Can not load audioClip. Have not this ab:audio/nowhere.ab", _k.K.F.Log.Messages);
     }
 }

@@ -107,11 +107,6 @@ public sealed partial class BattleScreen
         battle.OnMessage(new Message(EntityMessage.SET_BATTLE_PLANT_POS, new List<Transform>(_slots)));
         battle.OnMessage(new Message(EntityMessage.SET_POOL_PLANT_POS));
         AddAttackArea();
-        for (var slot = 0; slot < _slotCentres.Length; slot++)
-        {
-            Log.Error("------ Demo battle slot " + slot + " screen=" + BattleCamera.Pixel(_camera, _slotCentres[slot]));
-        }
-
         Log.Error("------ Demo battle field shown");
     }
 
