@@ -1,3 +1,4 @@
+using Qorv.Engine.Easing;
 using Qorv.Engine.Logging;
 
 namespace Qorv.Tween;
@@ -97,22 +98,20 @@ public abstract partial class Tween
 
     private void Advance()
     {
-        var run = Elapsed - Delay;
-        var cycle = Duration <= 0f ? int.MaxValue : (int)(run / Duration);
-        if (Loops >= 0 && cycle >= Loops)
+        var point = TweenTimeline.Locate(Elapsed - Delay, Duration, Loops);
+        if (point.Ended)
         {
             Finish();
             return;
         }
 
-        var t = (run - cycle * Duration) / Duration;
-        Apply(EaseFunction.Evaluate(Ease, t), LoopType == LoopType.Yoyo && cycle % 2 == 1);
+        Apply(EaseFunction.Evaluate(Ease, point.Local), TweenTimeline.IsBackwards(point.Cycle, LoopType == LoopType.Yoyo));
         Call(UpdateCallback, "update");
     }
 
     private void Finish()
     {
-        var reversed = LoopType == LoopType.Yoyo && Loops > 0 && Loops % 2 == 0;
+        var reversed = TweenTimeline.EndsBackwards(Loops, LoopType == LoopType.Yoyo);
         Apply(1f, reversed);
         Call(UpdateCallback, "update");
         IsComplete = true;

@@ -1,3 +1,4 @@
+using Qorv.Engine.Easing;
 using Qorv.Engine.Logging;
 using Qorv.UI.Tweening;
 
@@ -202,21 +203,18 @@ public sealed class GTweener
             }
         }
 
-        var t = _elapsed - Delay;
-        var runs = Repeat < 0 ? int.MaxValue : Repeat + 1;
-        if (Duration <= 0 || (Repeat >= 0 && t >= Duration * runs))
+        var runs = Repeat < 0 ? -1 : Repeat + 1;
+        var point = TweenTimeline.Locate(_elapsed - Delay, Duration, runs);
+        if (point.Ended)
         {
-            var lastForward = !Yoyo || (runs - 1) % 2 == 0;
-            SetValueAt(1, lastForward);
+            SetValueAt(1, forward: !TweenTimeline.EndsBackwards(runs, Yoyo));
             Invoke(_onUpdate);
             AllCompleted = true;
             Invoke(_onComplete);
             return false;
         }
 
-        var run = (int)(t / Duration);
-        var local = (t - (run * Duration)) / Duration;
-        SetValueAt(local, forward: !Yoyo || run % 2 == 0);
+        SetValueAt(point.Local, forward: !TweenTimeline.IsBackwards(point.Cycle, Yoyo));
         Invoke(_onUpdate);
         return !AllCompleted;
     }

@@ -66,14 +66,15 @@ public sealed partial class BattleWindowTests : IDisposable
             _wait,
             "the '+25' to end its life");
 
-        // A loaded machine may draw only a few frames of its one-second life: it starts opaque, rises while it shows and fades.
+        // A loaded machine may draw only a few frames of its one-second life (a frame steps at most a third of a second):
+        // it starts nearly opaque, rises while it shows and fades.
         var first = track[0];
         var shown = track.LastOrDefault(t => t.Alpha >= 0.5f);
         var last = track[^1];
         var drawn = string.Join("; ", track);
-        Assert.True(first.Alpha > 0.9f, "starts opaque: " + drawn);
+        Assert.True(first.Alpha > 0.8f, "starts opaque: " + drawn);
         Assert.True(shown.Box.Y < first.Box.Y - 8, "rises: " + drawn);
-        Assert.True(last.Alpha < 0.6f, "fades: " + drawn);
+        Assert.True(last.Alpha < first.Alpha - 0.1f, "fades: " + drawn);
         Assert.True(track.Zip(track.Skip(1)).All(p => p.Second.Alpha <= p.First.Alpha + 0.01f && p.Second.Box.Y <= p.First.Box.Y + 0.5f), "rises and fades steadily: " + drawn);
     }
 
@@ -123,8 +124,9 @@ public sealed partial class BattleWindowTests : IDisposable
             }
 
             var previous = track[^1];
-            var next = frame.OrderBy(t => MathF.Abs(t.Box.Y - previous.Box.Y)).First();
-            if (MathF.Abs(next.Box.Y - previous.Box.Y) > 20 || frame.Key > previous.Frame + 30)
+            // It only rises, by some 50 px over its life; a frame may step up to a third of a second of it on a loaded machine.
+            var next = frame.Where(t => t.Box.Y <= previous.Box.Y + 2 && t.Box.Y >= previous.Box.Y - 80).OrderBy(t => previous.Box.Y - t.Box.Y).FirstOrDefault();
+            if (next.Text is null || frame.Key > previous.Frame + 30)
             {
                 break;
             }

@@ -54,6 +54,9 @@ public sealed class LiveApp : IDisposable
         _process.BeginErrorReadLine();
     }
 
+    /// <summary>The display the app's window is on (null headless).</summary>
+    public string? Display => _display;
+
     /// <summary>Everything logged so far.</summary>
     public string Output
     {

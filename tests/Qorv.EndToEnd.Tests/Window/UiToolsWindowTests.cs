@@ -6,7 +6,7 @@ using Qorv.Engine.Rendering;
 namespace Qorv.EndToEnd.Tests.Window;
 
 /// <summary>The shell's listeners and debug drawing in the real app's window (scene "ui-tools"), driven by a real pointer and checked in its pixels.</summary>
-public sealed partial class UiToolsWindowTests : IDisposable
+public sealed partial class UiToolsWindowTests(UiToolsApp shared) : IDisposable, IClassFixture<UiToolsApp>
 {
     private readonly string _dir = Directory.CreateTempSubdirectory("qorv-ui-tools-").FullName;
 
@@ -31,7 +31,7 @@ public sealed partial class UiToolsWindowTests : IDisposable
     [WindowFact]
     public async Task A_real_drag_on_a_pointer_listener_element_reaches_begin_drag_and_end_in_order()
     {
-        using var app = Start();
+        var app = shared.App;
         var (x, y) = await Centre(app, "Knob");
         await Drag(app, "ui-tools: pointer end", x, y, (x + 40, y), (x + 120, y + 30));
 
@@ -49,7 +49,7 @@ public sealed partial class UiToolsWindowTests : IDisposable
     [WindowFact]
     public async Task A_real_press_drag_and_release_on_a_drag_listener_collider_reaches_down_drag_and_up_in_order()
     {
-        using var app = Start();
+        var app = shared.App;
         var (x, y) = await Centre(app, "Crate");
 
         // The release lands off the crate: the press that began on it still ends there.
@@ -77,12 +77,6 @@ public sealed partial class UiToolsWindowTests : IDisposable
         Assert.True(glyphs > 300 && strip > b[2] * b[3] / 2, $"banner: {glyphs} glyph pixels, {strip} strip pixels");
         var fps = Pixels.Count(image, image.Width - 180, image.Height - 100, 180, 50, c => c.G > 0.85f && c.R < 0.3f && c.B < 0.3f);
         Assert.True(fps > 100, $"frame-rate overlay: {fps} green pixels");
-    }
-
-    private LiveApp Start()
-    {
-        Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
-        return new LiveApp(["--scene", "ui-tools", "--frames", "1800", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
     }
 
     // Where the channel says the scene object is drawn (the crate: its collider through the camera).

@@ -46,6 +46,12 @@ public static class XServer
         }
     }
 
+    /// <summary>
+    /// Makes <paramref name="display"/> the running test's display (from the calling method on), for a test that drives
+    /// an app a class fixture started on an earlier test's display.
+    /// </summary>
+    public static void Use(string display) => _display.Value = display;
+
     private static (bool, string) Probe()
     {
         var (display, problem) = Start();
