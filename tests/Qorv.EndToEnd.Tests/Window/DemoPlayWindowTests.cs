@@ -58,10 +58,9 @@ public sealed partial class DemoPlayWindowTests : IDisposable
 
         // Pan and zoom.
         var panned = Next(l => l.Contains("------ MainCity camera stopped at", StringComparison.Ordinal));
-        await Xdo.RunAsync(
-            "mousemove", "--window", _window, "360", "700", "mousedown", "1", "sleep", "0.1",
-            "mousemove", "--window", _window, "300", "720", "sleep", "0.05",
-            "mousemove", "--window", _window, "220", "740", "sleep", "0.2", "mouseup", "1");
+        // Each move is seen by a frame and the release comes after the last one, so the drag ends at rest: a release
+        // in the frame of a fast move would fling the camera by that frame's speed, which depends on the machine.
+        await Pointer.DragAsync(_channel, _window, (360, 700), [(330, 710), (300, 720), (260, 730), (220, 740)]);
         await panned;
         var zoomed = Next(l => l.Contains("------ MainCity zoom", StringComparison.Ordinal));
         await Xdo.RunAsync("mousemove", "--window", _window, "360", "640", "click", "4");
@@ -157,7 +156,16 @@ public sealed partial class DemoPlayWindowTests : IDisposable
     private async Task FollowWalker()
     {
         var channel = _channel!;
-        var walker = await CityWalkers.StandingAsync(channel, w => w.Centre.X is > 40 and < 680 && w.Centre.Y is > 300 and < 980, _wait);
+        ScreenBox walker;
+        try
+        {
+            walker = await CityWalkers.StandingAsync(channel, w => w.Centre.X is > 40 and < 680 && w.Centre.Y is > 300 and < 980, _wait);
+        }
+        catch (TimeoutException e)
+        {
+            throw new TimeoutException(e.Message + " walkers: " + string.Join(", ", await CityWalkers.BoxesAsync(channel)) + " log: " + string.Join(" | ", _app!.Output.Split('\n').Where(l => l.Contains("camera", StringComparison.Ordinal) || l.Contains("zoom", StringComparison.Ordinal)).TakeLast(6)), e);
+        }
+
         var followed = Next(l => l.Contains("------ MainCity npc ", StringComparison.Ordinal) || l.Contains("------ MainCity click ", StringComparison.Ordinal));
         await Pointer.ClickAsync(channel, _window, walker.Centre.X, walker.Centre.Y);
         await channel.WaitUntilAsync(async () => followed.IsCompleted || await channel.RectAsync("btnFree") is not null, _wait, $"the walker clicked at {walker} to be followed (walkers now: {string.Join(", ", await CityWalkers.BoxesAsync(channel))})");
