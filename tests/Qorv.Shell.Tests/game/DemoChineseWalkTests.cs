@@ -102,7 +102,7 @@ public sealed partial class DemoChineseWalkTests : IDisposable
     {
         foreach (var layer in _g.S.Ui.DictLayer.Values.Where(l => l.Visible))
         {
-            foreach (var text in Texts(layer))
+            foreach (var text in ShownTexts.Under(layer))
             {
                 _checked[_screen] = _checked.GetValueOrDefault(_screen) + 1;
                 if (!Allowed(text))
@@ -117,31 +117,6 @@ public sealed partial class DemoChineseWalkTests : IDisposable
     {
         var lines = text.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries);
         return lines.All(line => Free().IsMatch(line) || _table.Any(p => p.IsMatch(line)));
-    }
-
-    // Every shown, non-empty text field under a component, its children's included.
-    private static IEnumerable<string> Texts(GComponent root)
-    {
-        for (var i = 0; i < root.NumChildren; i++)
-        {
-            var child = root.GetChildAt(i);
-            if (!child.Visible)
-            {
-                continue;
-            }
-
-            if (child is GComponent c)
-            {
-                foreach (var t in Texts(c))
-                {
-                    yield return t;
-                }
-            }
-            else if (child is GTextField { Text: { Length: > 0 } text })
-            {
-                yield return text;
-            }
-        }
     }
 
     // The Chinese tables of the game and of the demo's frame as patterns, each line of a value on its own: "{0}"

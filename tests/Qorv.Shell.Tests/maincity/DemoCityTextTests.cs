@@ -3,6 +3,7 @@ using System.Text.RegularExpressions;
 using HotFixProject.City;
 using Manager;
 using Qorv.Engine;
+using Qorv.Shell.Tests.game;
 using Qorv.Shell.Tests.scripthost;
 using Qorv.Shell.Utilities;
 using Qorv.UI;
@@ -39,7 +40,7 @@ public sealed class DemoCityTextTests : IDisposable
         Assert.Equal((farm, level), (farmPlate.GetChild("name")!.Text, farmPlate.GetChild("level")!.Text));
 
         var table = Table(english);
-        var texts = Texts(hud).Concat(Texts(plates)).ToList();
+        var texts = ShownTexts.Under(hud).Concat(ShownTexts.Under(plates)).ToList();
         Assert.NotEmpty(texts);
         foreach (var text in texts.Where(t => !(dev && t.StartsWith("DEV ", StringComparison.Ordinal))))
         {
@@ -49,31 +50,6 @@ public sealed class DemoCityTextTests : IDisposable
         // The camera's readout is the developer's: only DEV shows it.
         Assert.True(dev == texts.Any(t => t.Contains(" size ", StringComparison.Ordinal)), string.Join(" | ", texts));
         Assert.All(texts.Where(t => t.Contains(" size ", StringComparison.Ordinal)), t => Assert.StartsWith("DEV ", t, StringComparison.Ordinal));
-    }
-
-    // Every shown, non-empty text field under a component, its children's included.
-    private static IEnumerable<string> Texts(GComponent root)
-    {
-        for (var i = 0; i < root.NumChildren; i++)
-        {
-            var child = root.GetChildAt(i);
-            if (!child.Visible)
-            {
-                continue;
-            }
-
-            if (child is GComponent c)
-            {
-                foreach (var t in Texts(c))
-                {
-                    yield return t;
-                }
-            }
-            else if (child is GTextField { Text: { Length: > 0 } text })
-            {
-                yield return text;
-            }
-        }
     }
 
     // The edition's table as patterns: "{0}" stands for any filled-in value.
