@@ -1,3 +1,4 @@
+using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
 
 namespace Manager;
@@ -11,6 +12,7 @@ public sealed partial class GameManager : MonoManager<GameManager>, IManager
     private readonly List<ITickObject> _tickObjects = [];
     private bool _bInitCodeFinish;
     private bool _bInitABManifestFinish;
+    private bool _bJoining;
 
     /// <summary>Sets both start-up flags to false (and forgets any entry, so the next pair of events enters once).</summary>
     public void Init() => ResetJoin();
@@ -65,6 +67,7 @@ public sealed partial class GameManager : MonoManager<GameManager>, IManager
     private void OnCheckVersionFinish(object?[] args)
     {
         EngineLog.Error("-------------------- check version finish -------------------------");
+        _bJoining = true;
         if (_reloading)
         {
             SwapForReload();
@@ -72,6 +75,28 @@ public sealed partial class GameManager : MonoManager<GameManager>, IManager
 
         ResourceManager.Instance.InitABManifestData();
         AppDomainManager.Instance.InitCode();
+    }
+
+    /// <summary>
+    /// Until the game is entered, a frame after which start-up events are queued, or the join waits for the bundles'
+    /// reads, is followed at once by the next (as soon as a read posts its result): each of those frame boundaries is
+    /// one the start-up order asks for, but none needs the rest of its frame's time slot slept away.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_bEntered || GameHost.Current is not { } host)
+        {
+            return;
+        }
+
+        if (EventManager.Queued > 0)
+        {
+            host.NextWait = FrameWait.None;
+        }
+        else if (_bJoining)
+        {
+            host.NextWait = FrameWait.UntilPosted;
+        }
     }
 
     private void OnInitABManifestFinish(object?[] args)
