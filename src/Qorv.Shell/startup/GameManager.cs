@@ -12,7 +12,6 @@ public sealed partial class GameManager : MonoManager<GameManager>, IManager
     private readonly List<ITickObject> _tickObjects = [];
     private bool _bInitCodeFinish;
     private bool _bInitABManifestFinish;
-    private bool _bJoining;
 
     /// <summary>Sets both start-up flags to false (and forgets any entry, so the next pair of events enters once).</summary>
     public void Init() => ResetJoin();
@@ -67,7 +66,6 @@ public sealed partial class GameManager : MonoManager<GameManager>, IManager
     private void OnCheckVersionFinish(object?[] args)
     {
         EngineLog.Error("-------------------- check version finish -------------------------");
-        _bJoining = true;
         if (_reloading)
         {
             SwapForReload();
@@ -78,24 +76,16 @@ public sealed partial class GameManager : MonoManager<GameManager>, IManager
     }
 
     /// <summary>
-    /// Until the game is entered, a frame after which start-up events are queued, or the join waits for the bundles'
-    /// reads, is followed at once by the next (as soon as a read posts its result): each of those frame boundaries is
-    /// one the start-up order asks for, but none needs the rest of its frame's time slot slept away.
+    /// Until the game is entered, start-up waits on work of other threads (the local list's read, the upgrade check,
+    /// the bundles' reads) and on its own deferred events: a frame is followed by the next at once when events are
+    /// queued for it, and as soon as another thread posts its result otherwise. Each of those frame boundaries is one
+    /// the start-up order asks for, but none needs the rest of its frame's time slot slept away.
     /// </summary>
     protected override void LateUpdate()
     {
-        if (_bEntered || GameHost.Current is not { } host)
+        if (!_bEntered && GameHost.Current is { } host)
         {
-            return;
-        }
-
-        if (EventManager.Queued > 0)
-        {
-            host.NextWait = FrameWait.None;
-        }
-        else if (_bJoining)
-        {
-            host.NextWait = FrameWait.UntilPosted;
+            host.NextWait = EventManager.Queued > 0 ? FrameWait.None : FrameWait.UntilPosted;
         }
     }
 

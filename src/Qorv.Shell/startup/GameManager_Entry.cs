@@ -54,7 +54,6 @@ public sealed partial class GameManager
     {
         _bInitCodeFinish = false;
         _bInitABManifestFinish = false;
-        _bJoining = false;
         _bEntered = false;
         _bEntryFailed = false;
         _entryFrame = -1;
@@ -93,7 +92,6 @@ public sealed partial class GameManager
         }
 
         _bEntered = true;
-        _bJoining = false;
         _entryFrame = Time.FrameCount;
         Log.Error("--------------------------- 进入游戏 ----------------------------");
         if (_reloading)

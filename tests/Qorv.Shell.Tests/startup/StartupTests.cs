@@ -95,11 +95,11 @@ public sealed class StartupTests : IDisposable
     }
 
     [Fact]
-    public void The_frames_between_the_check_and_the_entry_ask_for_no_sleep_after_them_and_paced_frames_resume_once_entered()
+    public void Start_up_frames_ask_for_no_sleep_after_them_and_paced_frames_resume_once_the_game_is_entered()
     {
         _f.StartShell();
         _f.Host.Step();
-        Assert.Equal(FrameWait.Paced, _f.Host.NextWait);
+        Assert.Equal(FrameWait.UntilPosted, _f.Host.NextWait);
 
         // Dispatched from a tick after the bus's own, as a request's completion would: delivered by the next frame's pump.
         string? send = null;
