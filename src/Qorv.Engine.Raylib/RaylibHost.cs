@@ -123,6 +123,11 @@ public sealed class RaylibHost : GameHost
         }
 
         RL.EndDrawing();
+        if (_window.TraceFrames && Time.FrameCount <= WindowOptions.TracedFrames)
+        {
+            EngineLog.Info($"Frame {Time.FrameCount} drawn");
+        }
+
         _input.AfterPoll();
         if (_schedule is not null)
         {
