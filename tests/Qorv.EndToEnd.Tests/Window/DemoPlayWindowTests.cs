@@ -10,6 +10,7 @@ namespace Qorv.EndToEnd.Tests.Window;
 /// with two plants won, the rewarded ad). Each step is grabbed from the window and checked by the colours of its
 /// regions; the server's store holds the totals at the end.
 /// </summary>
+[StartsFirst]
 public abstract partial class DemoPlayWindowTests : IDisposable
 {
     private static readonly TimeSpan _wait = TimeSpan.FromSeconds(90);
