@@ -5,7 +5,7 @@ namespace Qorv.Shell.DevReload;
 
 /// <summary>
 /// Lets go of what the game built in the shell's services before its image is replaced: its panels, the UI packages
-/// it added and the item extensions that create its types, and the tweens it started. What stays is the shell's own
+/// it added and the item extensions that create its types, the tweens it started and its language table. What stays is the shell's own
 /// (the loading screen, the message box and the packages present before the game was entered).
 /// </summary>
 internal sealed class DevReloadRelease
@@ -40,6 +40,9 @@ internal sealed class DevReloadRelease
         }
 
         Qorv.Tween.Tweens.KillAll();
+
+        // The table holds only the game's texts, and the first value of a key wins: kept, an edited text would never show.
+        LanguageManager.Instance.Clear();
     }
 
     private static bool IsShells(string? name) => name is UIMonoManager.LOAD_NAME or UIMonoManager.MESSAGE_BOX_NAME
