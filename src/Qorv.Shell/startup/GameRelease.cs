@@ -7,8 +7,8 @@ namespace Qorv.Shell.Startup;
 
 /// <summary>
 /// Lets go of everything the game built in the shell before its image is replaced (a retry of the update flow, or a
-/// DEV reload): its scene objects with their entities, colliders and parts; its panels, the UI packages it added and
-/// the item extensions that create its types; its tweens; the navigation maps; the game-server connection and the
+/// DEV reload): its scene objects with their entities, colliders and parts; its panels, the UI packages it added,
+/// the item extensions that create its types and its language table; its tweens; the navigation maps; the game-server connection and the
 /// packets queued for it; HTTP requests in flight; what it set playing; the main-city camera's callbacks and follow
 /// target. What stays is the shell's own: what existed when the game was first entered (see <see cref="Mark"/>).
 /// </summary>
@@ -90,6 +90,9 @@ internal sealed class GameRelease
         {
             UIPackage.RemovePackage(package.Id);
         }
+
+        // The table holds only the game's texts, and the first value of a key wins: kept, an edited text would never show.
+        LanguageManager.Instance.Clear();
     }
 
     // Objects made after the first entry are the game's, wherever it put them: a root of its own, or a child it gave
@@ -154,5 +157,6 @@ internal sealed class GameRelease
     private static IEnumerable<GameObject> SceneObjects() => GameHost.Current?.Scenes.AllObjects() ?? [];
 
     private static bool IsShellPanel(string? name) => name is UIMonoManager.LOAD_NAME or UIMonoManager.MESSAGE_BOX_NAME
-        || (name?.StartsWith(DevReload.DevReloadToast.NAME, StringComparison.Ordinal) ?? false);
+        || (name?.StartsWith(DevReload.DevReloadToast.NAME, StringComparison.Ordinal) ?? false)
+        || (name?.StartsWith(DevReload.DevBuildErrorPanel.NAME, StringComparison.Ordinal) ?? false);
 }
