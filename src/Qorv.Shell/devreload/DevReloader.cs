@@ -30,9 +30,6 @@ internal sealed class DevReloader : ITickObject
         _next = Time.RealtimeSinceStartup + POLL_SECONDS;
     }
 
-    /// <summary>What the game built, released before its image goes.</summary>
-    public DevReloadRelease Release { get; } = new();
-
     /// <summary>The toast over the game.</summary>
     public DevReloadToast Toast { get; } = new();
 
