@@ -1,11 +1,16 @@
 using System.Diagnostics;
+using System.Text;
+using Qorv.Content.Incremental;
+using Qorv.Shell.DevReload;
 
 namespace Qorv.Content.Dev;
 
 /// <summary>
 /// The resident half of scripts/dev: watches the content sources and the game's code project, and on each settled
 /// change builds what changed and publishes the next version into the web folders the running app serves. The
-/// process stays warm, so a content change costs one build and publish, not a tool start.
+/// process stays warm and keeps what it built (<see cref="ContentCache"/>), so a content change costs the compile of
+/// the assets it reached and one publish, not a tool start and a full build. Each outcome is also written to
+/// <see cref="DevBuildStatus.FILE_NAME"/> in the web folders, from which the running app shows build errors.
 /// </summary>
 public sealed class DevWatch : IDisposable
 {
@@ -17,17 +22,29 @@ public sealed class DevWatch : IDisposable
     private readonly SemaphoreSlim _signal = new(0);
     private readonly Lock _lock = new();
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private readonly ContentCache _cache = new();
+    private readonly DevCodeBuild _code;
     private bool _saidGone;
 
-    /// <summary>A watch over <paramref name="options"/>' folders; nothing is watched until <see cref="Run"/>.</summary>
-    public DevWatch(DevWatchOptions options) => _options = options;
+    private readonly TextWriter _out;
+    private readonly TextWriter _err;
+
+    /// <summary>A watch over <paramref name="options"/>' folders, reporting to <paramref name="output"/> and <paramref name="errors"/> (default the console); nothing is watched until <see cref="Run"/>.</summary>
+    public DevWatch(DevWatchOptions options, TextWriter? output = null, TextWriter? errors = null)
+    {
+        _options = options;
+        _code = new DevCodeBuild(options.CodeProject, options.Configuration);
+        _out = output ?? Console.Out;
+        _err = errors ?? Console.Error;
+    }
 
     /// <summary>Publishes one version per settled change until <paramref name="stop"/> is cancelled.</summary>
     public void Run(CancellationToken stop)
     {
         Watch(_options.Source);
         Watch(_options.CodeProject);
-        Console.WriteLine($"dev: watching {_options.Source} and {_options.CodeProject}; Ctrl-C stops");
+        Warm();
+        _out.WriteLine($"dev: watching {_options.Source} and {_options.CodeProject}; Ctrl-C stops");
         while (!stop.IsCancellationRequested)
         {
             try
@@ -62,25 +79,36 @@ public sealed class DevWatch : IDisposable
         var clock = Stopwatch.StartNew();
         SayIfAppGone();
         var code = changed.Any(IsCode);
-        if (code && !BuildCode())
+        if (code && _code.Build([.. changed.Where(IsCode)]) is { } errors)
         {
+            Failed("dev: the code does not build; the game is untouched:", errors);
             return false;
         }
 
+        var built = clock.ElapsedMilliseconds;
         try
         {
-            var build = ContentBuilder.Build(_options.Source, _options.CodeDll, null, null, Publisher.PreviousCodeBundle(_options.WebRoots[0]));
+            var build = ContentBuilder.Build(_options.Source, _options.CodeDll, null, null, Publisher.PreviousCodeBundle(_options.WebRoots[0]), _cache);
+            var made = $"{(code ? $"code built by the {_code.Way} in {built} ms, " : "")}{_cache.Compiled} of {_cache.Compiled + _cache.Reused} assets compiled";
             foreach (var root in _options.WebRoots)
             {
+                if (Publisher.Unchanged(build, root) is { } same)
+                {
+                    _out.WriteLine($"dev: nothing changed in the output ({made}); {same} stays in {root}");
+                    WriteStatus(root, "ok " + same);
+                    continue;
+                }
+
                 var (version, files) = Publisher.Publish(build, root);
-                Console.WriteLine($"dev: published {version} into {root} in {clock.ElapsedMilliseconds} ms ({(code ? "code and " : "")}content; changed: {(files.Count == 0 ? "nothing" : string.Join(", ", files))})");
+                WriteStatus(root, "ok " + version);
+                _out.WriteLine($"dev: published {version} into {root} in {clock.ElapsedMilliseconds} ms ({made}; changed: {(files.Count == 0 ? "nothing" : string.Join(", ", files))})");
             }
 
             return true;
         }
         catch (Exception ex) when (ex is ContentException or IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("dev: the content does not build; the game is untouched: " + ex.Message);
+            Failed("dev: the content does not build; the game is untouched:", ex.Message.Split('\n'));
             return false;
         }
     }
@@ -103,7 +131,7 @@ public sealed class DevWatch : IDisposable
         watcher.Created += (_, e) => Saw(e.FullPath);
         watcher.Deleted += (_, e) => Saw(e.FullPath);
         watcher.Renamed += (_, e) => Saw(e.FullPath);
-        watcher.Error += (_, e) => Console.Error.WriteLine("dev: the file watch lost events (" + e.GetException().Message + "); save again to publish");
+        watcher.Error += (_, e) => _err.WriteLine("dev: the file watch lost events (" + e.GetException().Message + "); save again to publish");
         watcher.EnableRaisingEvents = true;
         _watchers.Add(watcher);
     }
@@ -133,37 +161,52 @@ public sealed class DevWatch : IDisposable
 
     private bool IsCode(string path) => !Path.GetRelativePath(_options.CodeProject, path).StartsWith("..", StringComparison.Ordinal);
 
-    private bool BuildCode()
+    // Builds the code and the content once so the first change compiles only what it reached; nothing is published.
+    private void Warm()
     {
-        // Only the game's project: the shell it builds against is already built and is not what changed.
-        var start = new ProcessStartInfo("dotnet", ["build", _options.CodeProject, "-c", _options.Configuration, "--no-dependencies", "--no-restore", "-nologo", "-v", "quiet", "-clp:NoSummary"])
+        var clock = Stopwatch.StartNew();
+        var compiler = _code.Prepare() ? "the compiler's command learnt" : "the code does not build yet";
+        var code = clock.ElapsedMilliseconds;
+        try
         {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var build = Process.Start(start) ?? throw new IOException("dotnet could not be started");
-        var output = build.StandardOutput.ReadToEndAsync();
-        var errors = build.StandardError.ReadToEndAsync();
-        if (!build.WaitForExit(TimeSpan.FromMinutes(2)))
+            ContentBuilder.Build(_options.Source, _options.CodeDll, null, null, Publisher.PreviousCodeBundle(_options.WebRoots[0]), _cache);
+            _out.WriteLine($"dev: built the code once in {code} ms ({compiler}) and the content in {clock.ElapsedMilliseconds - code} ms ({_cache.Compiled} assets)");
+            foreach (var root in _options.WebRoots)
+            {
+                WriteStatus(root, "ok");
+            }
+        }
+        catch (Exception ex) when (ex is ContentException or IOException or UnauthorizedAccessException)
         {
-            build.Kill(entireProcessTree: true);
-            Console.Error.WriteLine("dev: the code build took over two minutes and was stopped; the game is untouched");
-            return false;
+            Failed("dev: the content does not build yet:", ex.Message.Split('\n'));
+        }
+    }
+
+    private void Failed(string headline, IEnumerable<string> errors)
+    {
+        var lines = errors.Select(l => l.Trim()).Where(l => l.Length > 0).Take(DevBuildStatus.MAX_LINES).ToList();
+        _err.WriteLine(headline);
+        foreach (var line in lines)
+        {
+            _err.WriteLine("  " + line);
         }
 
-        if (build.ExitCode == 0)
+        foreach (var root in _options.WebRoots)
         {
-            return true;
+            WriteStatus(root, string.Join("\n", lines.Prepend(DevBuildStatus.ERROR).Select(l => l.Length > DevBuildStatus.MAX_LINE ? l[..DevBuildStatus.MAX_LINE] : l)));
         }
+    }
 
-        var lines = (output.Result + errors.Result).Split('\n').Where(l => l.Contains(": error ", StringComparison.Ordinal)).Distinct().ToList();
-        Console.Error.WriteLine("dev: the code does not build; the game is untouched:");
-        foreach (var line in lines.Count > 0 ? lines : [output.Result + errors.Result])
+    private void WriteStatus(string root, string text)
+    {
+        try
         {
-            Console.Error.WriteLine("  " + line.Trim());
+            OutputWriter.WriteIfChanged(Path.Combine(root, DevBuildStatus.FILE_NAME), Encoding.UTF8.GetBytes(text + "\n"));
         }
-
-        return false;
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _err.WriteLine("dev: the build status could not be written into " + root + ": " + ex.Message);
+        }
     }
 
     private void SayIfAppGone()
@@ -186,7 +229,7 @@ public sealed class DevWatch : IDisposable
 
         if (gone && !_saidGone)
         {
-            Console.Error.WriteLine("dev: the app and its dev server are gone; still publishing into the web folder, the next run of scripts/dev starts from there");
+            _err.WriteLine("dev: the app and its dev server are gone; still publishing into the web folder, the next run of scripts/dev starts from there");
         }
 
         _saidGone = gone;
