@@ -1,6 +1,9 @@
+using System.Reflection;
+using System.Reflection.Metadata;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Qorv.Engine.Serialization;
 
@@ -11,7 +14,27 @@ namespace Qorv.Engine.Serialization;
 public static class JsonMapper
 {
     /// <summary>The options every record uses: fields included, exact names, no escaping of non-ASCII text.</summary>
-    public static JsonSerializerOptions Options { get; } = new()
+    public static JsonSerializerOptions Options { get; private set; } = Create();
+
+    /// <summary>
+    /// Starts over with new options and empty caches of type mappings. The caches hold every type they mapped, so kept
+    /// across the replacement of a collectible assembly (the game's image) they would keep that assembly alive.
+    /// </summary>
+    public static void ForgetTypes()
+    {
+        Options = Create();
+
+        // The serializer also keeps the accessors it emitted for members, in a cache of its own that drops an entry
+        // only when a later mapping comes a second after its last use; its hot-reload hook empties it now.
+        foreach (var hook in typeof(JsonSerializer).Assembly.GetCustomAttributes<MetadataUpdateHandlerAttribute>())
+        {
+            hook.HandlerType.GetMethod("ClearCache", BindingFlags.Public | BindingFlags.Static, [typeof(Type[])])?.Invoke(null, [null]);
+        }
+    }
+
+    // Its own resolver instance gives each set of options a cache of its own: options equal in every setting
+    // otherwise share one cache, so a copy made elsewhere would keep the types of the old set alive.
+    private static JsonSerializerOptions Create() => new()
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
@@ -20,6 +43,7 @@ public static class JsonMapper
         NumberHandling = JsonNumberHandling.AllowReadingFromString,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
     };
 
     /// <summary>The JSON text of <paramref name="value"/> ("null" for null).</summary>

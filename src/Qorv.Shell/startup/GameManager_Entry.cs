@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using Qorv.Engine.Hosting;
+using Qorv.Engine.Serialization;
 using Qorv.Engine.Timing;
 using Qorv.Shell.Startup;
 
@@ -46,6 +47,9 @@ public sealed partial class GameManager
         }
 
         AppDomainManager.Instance.UnloadImage();
+
+        // The mapper's cache holds the image's record types.
+        JsonMapper.ForgetTypes();
         ResourceManager.Instance.ForgetOpenBundles();
         ResetJoin();
     }
