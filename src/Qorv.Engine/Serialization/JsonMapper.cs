@@ -18,18 +18,26 @@ public static class JsonMapper
 
     /// <summary>
     /// Starts over with new options and empty caches of type mappings. The caches hold every type they mapped, so kept
-    /// across the replacement of a collectible assembly (the game's image) they would keep that assembly alive.
+    /// across the replacement of a collectible assembly (the game's image) they would keep that assembly alive. False
+    /// when the serializer offers no hook to empty its own caches (then only the options are new).
     /// </summary>
-    public static void ForgetTypes()
+    public static bool ForgetTypes()
     {
         Options = Create();
 
-        // The serializer also keeps the accessors it emitted for members, in a cache of its own that drops an entry
-        // only when a later mapping comes a second after its last use; its hot-reload hook empties it now.
+        // The serializer also keeps caches of its own (the shared caches of options alike, the accessors it emitted for
+        // members); the hook its hot reload calls, declared on its assembly, empties them.
+        var cleared = false;
         foreach (var hook in typeof(JsonSerializer).Assembly.GetCustomAttributes<MetadataUpdateHandlerAttribute>())
         {
-            hook.HandlerType.GetMethod("ClearCache", BindingFlags.Public | BindingFlags.Static, [typeof(Type[])])?.Invoke(null, [null]);
+            if (hook.HandlerType.GetMethod("ClearCache", BindingFlags.Public | BindingFlags.Static, [typeof(Type[])]) is { } clear)
+            {
+                clear.Invoke(null, [null]);
+                cleared = true;
+            }
         }
+
+        return cleared;
     }
 
     // Its own resolver instance gives each set of options a cache of its own: options equal in every setting

@@ -48,8 +48,11 @@ public sealed partial class GameManager
 
         AppDomainManager.Instance.UnloadImage();
 
-        // The mapper's cache holds the image's record types.
-        JsonMapper.ForgetTypes();
+        // The mapper's caches hold the image's record types.
+        if (!JsonMapper.ForgetTypes())
+        {
+            Log.Error("the JSON caches cannot be cleared on this runtime; the replaced image may stay in memory");
+        }
         ResourceManager.Instance.ForgetOpenBundles();
         ResetJoin();
     }
