@@ -9,6 +9,7 @@ namespace Qorv.Engine.Rendering;
 public sealed class Texture2D : AssetObject
 {
     private readonly byte[] _pixels;
+    private OpaqueTexels? _opaque;
 
     /// <summary>A transparent black texture of the given size.</summary>
     public Texture2D(int width, int height)
@@ -78,6 +79,20 @@ public sealed class Texture2D : AssetObject
             _pixels[i + 2] = color.ByteAt(2);
             _pixels[i + 3] = color.ByteAt(3);
         }
+    }
+
+    /// <summary>
+    /// Whether drawing the <paramref name="uv"/> region (0..1 from the top-left) can sample only fully opaque texels, so
+    /// it may be drawn without blending; read from the pixels as of the last <see cref="Apply"/>.
+    /// </summary>
+    public bool IsOpaque(Rect uv)
+    {
+        if (_opaque is null || _opaque.Version != Version)
+        {
+            _opaque = new OpaqueTexels(_pixels, Width, Height, Version);
+        }
+
+        return _opaque.Samples(uv, UseMipMaps && FilterMode != FilterMode.Point);
     }
 
     /// <summary>Marks the pixels as changed so hosts upload them again.</summary>
