@@ -27,9 +27,18 @@ internal static partial class StartupHook
     {
         var clock = Stopwatch.StartNew();
         File.WriteAllText(path, "t_s gc_heap_mb gc_frag_mb gc_committed_mb gen0_mb gen1_mb gen2_mb loh_mb poh_mb allocated_mb gc0 gc1 gc2 malloc_arena_mb malloc_mmap_mb malloc_used_mb malloc_free_mb threads contexts assemblies\n");
+        // An experiment's switch: one full compacting collection after this many seconds, to tell garbage from what is held.
+        var collectAt = double.TryParse(Environment.GetEnvironmentVariable("QORV_MEMORY_PROBE_COLLECT_AT"), CultureInfo.InvariantCulture, out var at) ? at : double.PositiveInfinity;
         while (true)
         {
             Thread.Sleep(period);
+            if (clock.Elapsed.TotalSeconds >= collectAt)
+            {
+                collectAt = double.PositiveInfinity;
+                GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+                File.AppendAllText(path, "# collected\n");
+            }
+
             var info = GC.GetGCMemoryInfo(GCKind.Any);
             var line = new StringBuilder();
             void Mb(double bytes) => line.Append(CultureInfo.InvariantCulture, $" {bytes / 1048576:0.00}");
