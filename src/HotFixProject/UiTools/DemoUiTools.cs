@@ -51,7 +51,6 @@ public static class DemoUiTools
         }
 
         AddVideoButton();
-        Log.Error("------ Demo tools ready: banner " + BannerBox() + " " + Banner!.Value);
     }
 
     /// <summary>Opens the video panel above every other panel (a second call while open does nothing).</summary>
@@ -146,13 +145,6 @@ public static class DemoUiTools
     private static bool StripWanted() =>
         Demo.DemoGame.Help == null && !Battle.BattleBench.IsShown
         && Demo.DemoGame.Screen != Demo.DemoScreen.Battle && Demo.DemoGame.Screen != Demo.DemoScreen.Result;
-
-    // The banner's box in design pixels from the top-left: "x,y,w,h".
-    private static string BannerBox()
-    {
-        var size = Banner!.RectTransform.Parent!.SizeDelta;
-        return "20," + (int)STRIP_Y + "," + (int)size.X + "," + (int)size.Y;
-    }
 
     private static GComponent Layer(PanelLayer layer) =>
         UIMonoManager.HasInstance && UIMonoManager.Instance.DictLayer.TryGetValue((int)layer, out var found) ? found : GRoot.Inst;

@@ -1,9 +1,7 @@
-using System.Globalization;
 using System.Numerics;
 using Qorv.Engine;
 using Qorv.Engine.DebugGui;
 using Qorv.Engine.Events;
-using Qorv.Engine.Logging;
 using Qorv.Engine.Rendering;
 using Qorv.Engine.Scenes;
 using Qorv.Engine.UI;
@@ -14,9 +12,8 @@ namespace Qorv.App.Scenes.EngineUi;
 /// <summary>
 /// The built-in scene "engine-ui": an overlay canvas with a checker image, a Chinese text sized to its preferred
 /// height on a dark panel, the demo video from the built-in resources on an image, and a knob that logs its pointer and
-/// drag events, and a floating text on a world-space canvas in front of the camera. It logs the screen boxes of the image, the text, the video and the floating text, the text's line count and whether
-/// the video plays ("engine-ui regions: …"), which the one-shot screenshot test reads from the log; the knob is found by
-/// name through the automation channel.
+/// drag events, and a floating text on a world-space canvas in front of the camera. Tests find each part by its name
+/// through the automation channel.
 /// </summary>
 public static class EngineUiScene
 {
@@ -76,29 +73,6 @@ public static class EngineUiScene
         caption.Value = "世界文字";
 
         Canvas.ForceUpdateCanvases();
-        EngineLog.Info(string.Create(
-            CultureInfo.InvariantCulture,
-            $"engine-ui regions: image={Box(image)} text={Box(label)} video={Box(screen)} floating={WorldBox(world.RectTransform, cam)} lines={text.PreferredHeight / text.LineHeight:0} video-playing={player.IsPlaying}"));
-    }
-
-    // "x,y,w,h" in screen pixels from the top-left.
-    private static string Box(RectTransform rect)
-    {
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        var height = Qorv.Engine.Platform.Screen.Height;
-        return string.Create(CultureInfo.InvariantCulture, $"{corners[1].X:0},{height - corners[1].Y:0},{corners[2].X - corners[0].X:0},{corners[1].Y - corners[0].Y:0}");
-    }
-
-    // "x,y,w,h" of a world-space rectangle as the camera sees it, in screen pixels from the top-left.
-    private static string WorldBox(RectTransform rect, Camera cam)
-    {
-        var corners = new Vector3[4];
-        rect.GetWorldCorners(corners);
-        var height = Qorv.Engine.Platform.Screen.Height;
-        var a = cam.WorldToScreenPoint(corners[1]);
-        var b = cam.WorldToScreenPoint(corners[3]);
-        return string.Create(CultureInfo.InvariantCulture, $"{a.X:0},{height - a.Y:0},{b.X - a.X:0},{a.Y - b.Y:0}");
     }
 
     private static Texture2D Checker(int size)

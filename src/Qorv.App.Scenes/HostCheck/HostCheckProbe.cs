@@ -16,8 +16,7 @@ namespace Qorv.App.Scenes.HostCheck;
 
 /// <summary>
 /// The interactive part of the host check: draws the UI text and the GUI label and button, plays the tone at start and
-/// on the button, and logs each primary click with the world point it hits. At start it logs where each part is drawn
-/// ("host-check regions: …", pixels from the top-left) so a test can look at those pixels.
+/// on the button, and logs each primary click with the world point it hits.
 /// </summary>
 public sealed class HostCheckProbe : Behaviour
 {
@@ -34,15 +33,6 @@ public sealed class HostCheckProbe : Behaviour
 
     /// <summary>The perspective camera.</summary>
     public Camera? WorldCamera { get; set; }
-
-    /// <summary>The orthographic sprite-layer camera.</summary>
-    public Camera? SpriteCamera { get; set; }
-
-    /// <summary>The cube.</summary>
-    public Transform? Cube { get; set; }
-
-    /// <summary>The sprite.</summary>
-    public Transform? Badge { get; set; }
 
     /// <summary>The tone source.</summary>
     public AudioSource? Tone { get; set; }
@@ -62,12 +52,6 @@ public sealed class HostCheckProbe : Behaviour
     {
         _ui = DrawUi;
         GameHost.RequireCurrent().Rendering.AddUiPass(_ui);
-        var mesh = GuiPoint(WorldCamera!.WorldToScreenPoint(Cube!.Position));
-        var sprite = GuiPoint(SpriteCamera!.WorldToScreenPoint(Badge!.Position));
-        var title = Graphics.FontMetrics.Measure(TITLE, TITLE_SIZE);
-        EngineLog.Info(string.Create(
-            CultureInfo.InvariantCulture,
-            $"host-check regions: mesh={mesh.X:0},{mesh.Y:0} sprite={sprite.X:0},{sprite.Y:0} text={Box(TitleRect)} button={Box(ButtonRect)} title={TitleRect.X + 10:0},{title.X:0}"));
         StartCoroutine(PlayToneSoon());
     }
 
@@ -134,8 +118,4 @@ public sealed class HostCheckProbe : Behaviour
         list.FillRect(r, new Color(0f, 0f, 0f, 0.55f));
         list.DrawText(TITLE, new Vector2(r.X + 10, r.Y + 4), TITLE_SIZE, Color.White, sortingOrder: 1);
     }
-
-    private static Vector2 GuiPoint(Vector3 screen) => new(screen.X, H - screen.Y);
-
-    private static string Box(Rect r) => string.Create(CultureInfo.InvariantCulture, $"{r.X:0},{r.Y:0},{r.Width:0},{r.Height:0}");
 }

@@ -60,9 +60,6 @@ public static class HostCheckScene
 
         var probe = new GameObject("HostCheck").AddComponent<HostCheckProbe>();
         probe.WorldCamera = cam;
-        probe.SpriteCamera = ortho;
-        probe.Cube = cube.Transform;
-        probe.Badge = sprite.Transform;
         var tone = probe.GameObject.AddComponent<AudioSource>();
         tone.Clip = AudioClip.CreateTone("host-check tone", 440f, 0.6f);
         tone.Volume = 0.8f;

@@ -23,23 +23,11 @@ public sealed class UiPreviewProbe : Behaviour
         load.SetVersion("Version:" + Qorv.Engine.Platform.Application.Version);
         load.SetText("Updating 1.20M/3.40M");
         load.SetProgress(37);
-        var view = load.ComMain;
-        if (view is null)
-        {
-            return;
-        }
-
-        var bar = view.GetChild<GProgressBar>("progressBar");
-        var regions = $"ui-preview regions: page={view.GetController("contLang")?.SelectedIndex} bar={ScreenBox.Of(bar)} fill={ScreenBox.Of(bar?.GetChild("bar"))} tip={ScreenBox.Of(view.GetChild("textTip"))} corner={ScreenBox.Of(view.GetChild("topleft"))}";
         if (WithMessageBox)
         {
             var box = ui.ShowMessageBox();
             box.SetData(new MessageBoxData("A new version (3.40M) is ready.\nDownload it now?", () => EngineLog.Info("ui-preview: confirm"), () => EngineLog.Info("ui-preview: cancel")));
             box.SetActive(true);
-            var v = box.View;
-            regions += $" panel={ScreenBox.Of(v?.GetChild("panel"))} ok2={ScreenBox.Of(v?.GetChild("btnOK2"))} no={ScreenBox.Of(v?.GetChild("btnNo"))} ok={ScreenBox.Of(v?.GetChild("btnOK"))}";
         }
-
-        EngineLog.Info(regions);
     }
 }

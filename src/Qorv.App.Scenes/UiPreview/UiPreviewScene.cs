@@ -7,7 +7,7 @@ namespace Qorv.App.Scenes.UiPreview;
 /// <summary>
 /// Built-in scenes that show the shell's own screens without a server: "ui-loading" (the loading screen part-way
 /// through a download) and "ui-messagebox" (the two-button message box over it). The language follows the build flags,
-/// as in the game. Each logs where its parts are drawn ("ui-preview regions: …", screen pixels from the top-left).
+/// as in the game.
 /// </summary>
 public static class UiPreviewScene
 {

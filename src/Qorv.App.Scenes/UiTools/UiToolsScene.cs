@@ -15,9 +15,9 @@ namespace Qorv.App.Scenes.UiTools;
 /// The built-in scene "ui-tools": the shell's UI tools and developer overlays on their own. A localized title, a knob
 /// (an engine-UI element with a <see cref="PointerListener"/>), a spinning crate (a collider with a
 /// <see cref="DragListener"/>), the frame-rate overlay, and a debug-drawing hook (seen with <c>--gizmos</c>): a cyan
-/// line below the crate, and a yellow wire box around the object picked by a click. Every callback is logged
-/// ("ui-tools: pointer begin", "ui-tools: collider down", …), and so is where the debug line is drawn ("ui-tools
-/// regions: line=…"), which no named object marks; tests find the knob and the crate by name through the automation channel.
+/// line below the crate between two small posts, and a yellow wire box around the object picked by a click. Every
+/// callback is logged ("ui-tools: pointer begin", "ui-tools: collider down", …); tests find the knob, the crate and the
+/// posts by name through the automation channel.
 /// </summary>
 public static class UiToolsScene
 {
@@ -75,11 +75,13 @@ public static class UiToolsScene
 
         new GameObject("Fps").AddComponent<ShowFPS>();
 
+        // The posts mark the debug line's ends for whoever looks for the line.
+        var (start, end) = (Post("LineStart", _lineFrom), Post("LineEnd", _lineTo));
         var gizmos = new GameObject("Gizmos").AddComponent<GizmosMonoManager>();
         gizmos.SetDrawAct(() =>
         {
             Gizmos.Color = new Color(0f, 1f, 1f);
-            Gizmos.DrawLine(_lineFrom, _lineTo);
+            Gizmos.DrawLine(start.Position, end.Position);
         });
         gizmos.SetSelectedDrawAct(() =>
         {
@@ -91,20 +93,19 @@ public static class UiToolsScene
         });
 
         Canvas.ForceUpdateCanvases();
-        // The debug line is drawn by the gizmos pass, not by an object the automation channel can name.
-        var (from, to) = (Screen(cam, _lineFrom), Screen(cam, _lineTo));
-        EngineLog.Info(string.Create(
-            CultureInfo.InvariantCulture,
-            $"ui-tools regions: line={from.X:0},{from.Y:0},{to.X:0},{to.Y:0}"));
         EngineLog.Info("ui-tools title: " + title.GameObject.GetComponent<Text>()!.Value);
     }
 
     private static GameObject? GizmosSelection() => Qorv.Engine.Hosting.GameHost.Current?.Gizmos.Selected;
 
-    // A world point in screen pixels from the top-left.
-    private static Vector2 Screen(Camera cam, Vector3 world)
+    private static Transform Post(string name, Vector3 at)
     {
-        var p = cam.WorldToScreenPoint(world);
-        return new Vector2(p.X, Qorv.Engine.Platform.Screen.Height - p.Y);
+        var post = Primitives.Create(PrimitiveType.Sphere, name);
+        post.Transform.Position = at;
+        post.Transform.LocalScale = new Vector3(0.2f);
+        var material = Material.ForShader(ShaderRegistry.STANDARD);
+        material.Color = new Color(0.5f, 0.5f, 0.5f);
+        post.GetComponent<MeshRenderer>()!.SharedMaterial = material;
+        return post.Transform;
     }
 }

@@ -99,6 +99,22 @@ public sealed class AutomationClient : IDisposable
         return [.. answer.GetProperty("texts").EnumerateArray().Select(DrawnText.From)];
     }
 
+    /// <summary>Waits until a frame draws a text containing <paramref name="part"/> and returns that frame's texts containing it; fails with the last state after <paramref name="timeout"/>.</summary>
+    public async Task<List<DrawnText>> WaitForTextAsync(string part, TimeSpan timeout)
+    {
+        List<DrawnText> texts = [];
+        await WaitUntilAsync(
+            async () =>
+            {
+                var frame = await FrameAsync();
+                texts = await TextsAsync(frame, frame, part);
+                return texts.Count > 0;
+            },
+            timeout,
+            "a text with '" + part + "' drawn");
+        return texts;
+    }
+
     /// <summary>Polls <paramref name="done"/> (each poll answered after a frame) until it holds; throws with the app's state after <paramref name="timeout"/>.</summary>
     public async Task WaitUntilAsync(Func<Task<bool>> done, TimeSpan timeout, string what)
     {

@@ -9,6 +9,16 @@ public readonly record struct ScreenBox(float X, float Y, float W, float H)
     /// <summary>Its centre, rounded to whole pixels.</summary>
     public (int X, int Y) Centre => ((int)MathF.Round(X + (W / 2)), (int)MathF.Round(Y + (H / 2)));
 
+    /// <summary>The box in whole pixels (its corners rounded).</summary>
+    public (int X, int Y, int W, int H) Rounded
+    {
+        get
+        {
+            var (x, y) = ((int)MathF.Round(X), (int)MathF.Round(Y));
+            return (x, y, (int)MathF.Round(X + W) - x, (int)MathF.Round(Y + H) - y);
+        }
+    }
+
     /// <summary>True when the point lies inside.</summary>
     public bool Contains(float x, float y) => x >= X && x <= X + W && y >= Y && y <= Y + H;
 

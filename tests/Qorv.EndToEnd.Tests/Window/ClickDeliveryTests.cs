@@ -1,13 +1,10 @@
-using System.Globalization;
-using System.Text.RegularExpressions;
-
 namespace Qorv.EndToEnd.Tests.Window;
 
 /// <summary>
 /// Clicks shorter than a frame reach the game in the real app's window: X test input on a toolkit button over the main
 /// city, counted by the automation channel, and on the check scene's GUI button, counted by the clicks it logs.
 /// </summary>
-public sealed partial class ClickDeliveryTests : IDisposable
+public sealed class ClickDeliveryTests : IDisposable
 {
     // Generous: a loaded machine runs the app at a few frames a second.
     private static readonly TimeSpan _wait = TimeSpan.FromSeconds(30);
@@ -63,11 +60,13 @@ public sealed partial class ClickDeliveryTests : IDisposable
     {
         Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
         Assert.NotNull(XServer.Display);
-        using var app = new LiveApp(["--scene", "host-check", "--frames", "100000", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")]);
-        var regions = Regions().Match(await Line(app, l => Regions().IsMatch(l), TimeSpan.FromSeconds(60), "the scene's regions"));
-        int N(string g) => int.Parse(regions.Groups[g].Value, CultureInfo.InvariantCulture);
+        using var app = new LiveApp(["--scene", "host-check", "--frames", "100000", "--size", "720x1280", "--data-dir", Path.Combine(_dir, "data")], automation: true);
+
+        // The caption is drawn centred on the button.
+        var caption = (await (await app.ChannelAsync()).WaitForTextAsync("Play tone", _wait)).Single().Box;
+        var (x, y) = caption.Centre;
         var window = (await Xdo.RunAsync("search", "--sync", "--onlyvisible", "--name", "^Qorv$")).Split('\n', StringSplitOptions.RemoveEmptyEntries)[0];
-        await Xdo.RunAsync("mousemove", "--window", window, $"{N("x") + (N("w") / 2)}", $"{N("y") + (N("h") / 2)}");
+        await Xdo.RunAsync("mousemove", "--window", window, $"{x}", $"{y}");
 
         // Each click is awaited by the count it must reach: a lost one times out with the count the app reached.
         var clicks = 0;
@@ -94,7 +93,7 @@ public sealed partial class ClickDeliveryTests : IDisposable
         }
 
         // A press off the button comes after every earlier edge: once it is logged, no click is still to be counted.
-        await Xdo.RunAsync("mousemove", "--window", window, $"{N("x") + N("w") + 40}", $"{N("y") + (N("h") / 2)}", "click", "1");
+        await Xdo.RunAsync("mousemove", "--window", window, $"{x}", $"{y - 150}", "click", "1");
         await Line(app, Counter(Press, clicks + 1), _wait, "the press off the button");
         Assert.Equal((clicks, clicks + 1), (Count(app, Button), Count(app, Press)));
     }
@@ -126,7 +125,4 @@ public sealed partial class ClickDeliveryTests : IDisposable
         var seen = 0;
         return l => l.Contains(text, StringComparison.Ordinal) && ++seen == count;
     }
-
-    [GeneratedRegex(@"host-check regions: .* button=(?<x>\d+),(?<y>\d+),(?<w>\d+),(?<h>\d+)")]
-    private static partial Regex Regions();
 }

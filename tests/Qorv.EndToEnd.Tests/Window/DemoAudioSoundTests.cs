@@ -27,7 +27,7 @@ public sealed class DemoAudioSoundTests : IDisposable
     public async Task City_music_a_hit_on_top_the_battle_track_and_silence_once_switched_off_which_lasts_across_a_restart()
     {
         Assert.True(Xdo.Path is not null, "xdotool is not installed (scripts/install-deps installs it)");
-        using var sink = PulseNullSink.Start();
+        using var sink = await PulseNullSink.StartAsync();
         var t = new Dictionary<string, double>();
         var (rec, offset) = await RecordAsync(sink, t, async (app, clock, window) =>
         {
@@ -120,7 +120,7 @@ public sealed class DemoAudioSoundTests : IDisposable
     private async Task<(Recording Recording, double Offset)> RecordAsync(
         PulseNullSink sink, Dictionary<string, double> t, Func<LiveApp, Stopwatch, string, Task> steps, Anchor anchor = Anchor.Battle)
     {
-        sink.StartRecording();
+        await sink.StartRecordingAsync();
         var clock = Stopwatch.StartNew();
         using (var app = new LiveApp(
             ["--size", "720x1280", "--data-dir", Path.Combine(_dir, "data"), "--flag", "DEMO_HELP=false"],
@@ -133,7 +133,7 @@ public sealed class DemoAudioSoundTests : IDisposable
             await steps(app, clock, window);
         }
 
-        var rec = new Recording(sink.StopRecording());
+        var rec = new Recording(await sink.StopRecordingAsync());
         if (anchor == Anchor.None)
         {
             return (rec, 0);

@@ -12,16 +12,19 @@ public sealed class HostCheckSoundTests : IDisposable
     [SoundFact]
     public async Task The_host_check_tone_is_heard_on_a_null_sink_at_440_hz()
     {
-        using var sink = PulseNullSink.Start();
-        sink.StartRecording();
-        var result = await AppRunner.RunAsync(
-            ["--scene", "host-check", "--frames", "180", "--data-dir", Path.Combine(_dir, "data")],
-            TimeSpan.FromMinutes(2),
-            new Dictionary<string, string> { ["DISPLAY"] = XServer.Display!, ["PULSE_SERVER"] = sink.ServerAddress });
-        var samples = sink.StopRecording();
-        Assert.True(result.ExitCode == 0, result.Output + result.Error);
-        Assert.Contains("audio on", result.Output);
-        Assert.Contains("host-check tone: 440 Hz for 0.6 s", result.Output);
+        using var sink = await PulseNullSink.StartAsync();
+        await sink.StartRecordingAsync();
+        float[] samples;
+        using (var app = new LiveApp(
+            ["--scene", "host-check", "--data-dir", Path.Combine(_dir, "data")],
+            environment: new Dictionary<string, string> { ["PULSE_SERVER"] = sink.ServerAddress }))
+        {
+            await app.WaitForLine(l => l.Contains("host-check tone: 440 Hz for 0.6 s", StringComparison.Ordinal), AppRunner.StateTimeout);
+            await sink.WaitForSoundEndAsync(0.05f, 0.3, AppRunner.StateTimeout);
+            await WindowShot.StopAsync(app);
+            samples = await sink.StopRecordingAsync();
+            Assert.Contains("audio on", app.Output);
+        }
 
         var first = Array.FindIndex(samples, s => MathF.Abs(s) > 0.05f);
         var last = Array.FindLastIndex(samples, s => MathF.Abs(s) > 0.05f);

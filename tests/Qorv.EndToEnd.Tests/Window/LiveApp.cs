@@ -8,6 +8,7 @@ public sealed class LiveApp : IDisposable
 {
     private readonly Process _process;
     private readonly List<string> _lines = [];
+    private readonly List<string> _errors = [];
     private readonly List<(Func<string, bool> Match, TaskCompletionSource<string> Done)> _waits = [];
     private readonly string? _channelDir;
     private readonly string? _display;
@@ -50,6 +51,16 @@ public sealed class LiveApp : IDisposable
 
         _process = Process.Start(psi) ?? throw new InvalidOperationException("Could not start the app.");
         _process.OutputDataReceived += (_, e) => OnLine(e.Data);
+        _process.ErrorDataReceived += (_, e) =>
+        {
+            if (e.Data is not null)
+            {
+                lock (_errors)
+                {
+                    _errors.Add(e.Data);
+                }
+            }
+        };
         _process.BeginOutputReadLine();
         _process.BeginErrorReadLine();
     }
@@ -65,6 +76,18 @@ public sealed class LiveApp : IDisposable
             lock (_lines)
             {
                 return string.Join('\n', _lines);
+            }
+        }
+    }
+
+    /// <summary>Everything written to standard error so far.</summary>
+    public string Error
+    {
+        get
+        {
+            lock (_errors)
+            {
+                return string.Join('\n', _errors);
             }
         }
     }

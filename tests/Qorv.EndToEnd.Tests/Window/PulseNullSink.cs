@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Qorv.Tests.Support;
 
 namespace Qorv.EndToEnd.Tests.Window;
 
@@ -13,6 +14,7 @@ public sealed class PulseNullSink : IDisposable
     public const int RATE = 48000;
 
     private readonly string _dir = Directory.CreateTempSubdirectory("qorv-pulse-").FullName;
+    private static readonly TimeSpan _wait = TimeSpan.FromSeconds(30);
     private Process? _server;
     private Process? _recorder;
 
@@ -21,19 +23,19 @@ public sealed class PulseNullSink : IDisposable
 
     /// <summary>Why sound tests cannot run here, or null when they can.</summary>
     public static string? Problem =>
-        Find("pulseaudio") is null || Find("parecord") is null ? "PulseAudio (pulseaudio, parecord) is not installed; scripts/install-deps installs it" : null;
+        Find("pulseaudio") is null || Find("parecord") is null || Find("pactl") is null ? "PulseAudio (pulseaudio, parecord, pactl) is not installed; scripts/install-deps installs it" : null;
 
     private string Socket => Path.Combine(_dir, "native");
 
     private string Capture => Path.Combine(_dir, "capture.raw");
 
     /// <summary>Starts the server and waits for its socket; throws when it does not come up.</summary>
-    public static PulseNullSink Start()
+    public static async Task<PulseNullSink> StartAsync()
     {
         var sink = new PulseNullSink();
         try
         {
-            sink.StartServer();
+            await sink.StartServerAsync();
             return sink;
         }
         catch
@@ -43,7 +45,7 @@ public sealed class PulseNullSink : IDisposable
         }
     }
 
-    private void StartServer()
+    private async Task StartServerAsync()
     {
         var psi = new ProcessStartInfo(Find("pulseaudio")!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         foreach (var a in new[]
@@ -66,57 +68,115 @@ public sealed class PulseNullSink : IDisposable
         _server = Process.Start(psi) ?? throw new InvalidOperationException("pulseaudio did not start");
         _server.BeginErrorReadLine();
         _server.BeginOutputReadLine();
-        for (var i = 0; i < 100 && !File.Exists(Socket); i++)
+        var exited = _server.WaitForExitAsync();
+        if (!await FolderWatch.UntilAsync(_dir, () => File.Exists(Socket), _wait, exited))
         {
-            if (_server.HasExited)
+            throw new InvalidOperationException(exited.IsCompleted ? "pulseaudio exited at start" : $"pulseaudio did not open its socket in {_wait.TotalSeconds} s");
+        }
+    }
+
+    /// <summary>Starts recording the sink's monitor as raw 16-bit stereo; returns once parecord reports its stream made on the server.</summary>
+    public async Task StartRecordingAsync()
+    {
+        var said = new List<string>();
+        var created = new TaskCompletionSource(TaskCreationOptions.RunContinuationsAsynchronously);
+        _recorder = Client("parecord", "-v", "-d", "spk.monitor", "--latency-msec=20", "--raw", "--format=s16le", $"--rate={RATE}", "--channels=2", Capture);
+        _recorder.ErrorDataReceived += (_, e) =>
+        {
+            lock (said)
             {
-                throw new InvalidOperationException("pulseaudio exited at start");
+                // Its first lines say how it connects; later ones only repeat the latency.
+                if (said.Count < 20)
+                {
+                    said.Add(e.Data ?? "(end)");
+                }
             }
 
-            Thread.Sleep(50);
-        }
-
-        if (!File.Exists(Socket))
-        {
-            throw new InvalidOperationException("pulseaudio did not open its socket");
-        }
-    }
-
-    /// <summary>Starts recording the sink's monitor as raw 16-bit stereo.</summary>
-    public void StartRecording()
-    {
-        var psi = new ProcessStartInfo(Find("parecord")!) { UseShellExecute = false, RedirectStandardError = true };
-        foreach (var a in new[] { "-d", "spk.monitor", "--latency-msec=20", "--raw", "--format=s16le", $"--rate={RATE}", "--channels=2", Capture })
-        {
-            psi.ArgumentList.Add(a);
-        }
-
-        psi.Environment["PULSE_SERVER"] = ServerAddress;
-        _recorder = Process.Start(psi) ?? throw new InvalidOperationException("parecord did not start");
+            if (e.Data is null || e.Data.Contains("Stream successfully created", StringComparison.Ordinal))
+            {
+                created.TrySetResult();
+            }
+        };
+        _recorder.Start();
         _recorder.BeginErrorReadLine();
-        Thread.Sleep(300);
+        _recorder.BeginOutputReadLine();
+        var made = await Task.WhenAny(created.Task, Task.Delay(_wait)) == created.Task && !_recorder.HasExited;
+        lock (said)
+        {
+            Assert.True(made, $"parecord made no recording stream in {_wait.TotalSeconds} s: {string.Join(" | ", said)}");
+        }
     }
 
-    /// <summary>Stops recording and returns the left channel in [-1, 1].</summary>
-    public float[] StopRecording()
+    /// <summary>
+    /// Waits until the recording so far holds a sound louder than <paramref name="level"/> followed by
+    /// <paramref name="quiet"/> seconds below it (the sound has ended and all of it reached the file); fails with what
+    /// was recorded after <paramref name="timeout"/>.
+    /// </summary>
+    public async Task WaitForSoundEndAsync(float level, double quiet, TimeSpan timeout)
     {
-        Thread.Sleep(300);
+        var (length, last) = (0, -1);
+        bool Ended()
+        {
+            var left = Read();
+            (length, last) = (left.Length, Array.FindLastIndex(left, v => MathF.Abs(v) > level));
+            return last >= 0 && left.Length - last >= quiet * RATE;
+        }
+
+        var ended = await FolderWatch.UntilAsync(_dir, Ended, timeout);
+        Assert.True(ended, $"waited {timeout.TotalSeconds:0} s for a sound and {quiet} s of quiet after it: {length / (double)RATE:0.00} s recorded, the last sample above {level} at {(last < 0 ? "none" : $"{last / (double)RATE:0.00} s")}");
+    }
+
+    /// <summary>
+    /// Stops recording once what was played before the call is in the file (the sink, running since the first sound,
+    /// has delivered something played after it) and returns the left channel in [-1, 1].
+    /// </summary>
+    public async Task<float[]> StopRecordingAsync()
+    {
+        var size = File.Exists(Capture) ? new FileInfo(Capture).Length : 0;
+        if (size > 0 && _recorder is { HasExited: false })
+        {
+            // Two of the recorder's 20 ms blocks past the stop: the data before it came first.
+            var grown = await FolderWatch.UntilAsync(_dir, () => new FileInfo(Capture).Length >= size + (2 * RATE * 4 / 50), _wait, _recorder.WaitForExitAsync());
+            Assert.True(grown, $"the recording stayed at {new FileInfo(Capture).Length} bytes ({size} at the stop) for {_wait.TotalSeconds} s");
+        }
+
         if (_recorder is { HasExited: false })
         {
             // An interrupt lets parecord write out what it still buffers.
             using (var interrupt = Process.Start("kill", ["-INT", _recorder.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
             {
-                interrupt.WaitForExit();
+                await interrupt.WaitForExitAsync();
             }
 
-            if (!_recorder.WaitForExit(3000))
+            try
+            {
+                await _recorder.WaitForExitAsync().WaitAsync(TimeSpan.FromSeconds(3));
+            }
+            catch (TimeoutException)
             {
                 _recorder.Kill();
-                _recorder.WaitForExit();
+                await _recorder.WaitForExitAsync();
             }
         }
 
-        var bytes = File.Exists(Capture) ? File.ReadAllBytes(Capture) : [];
+        return Read();
+    }
+
+    // The left channel of what is recorded so far, in [-1, 1].
+    private float[] Read()
+    {
+        byte[] bytes;
+        try
+        {
+            using var file = new FileStream(Capture, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
+            bytes = new byte[file.Length];
+            file.ReadExactly(bytes);
+        }
+        catch (FileNotFoundException)
+        {
+            bytes = [];
+        }
+
         var left = new float[bytes.Length / 4];
         for (var i = 0; i < left.Length; i++)
         {
@@ -153,6 +213,19 @@ public sealed class PulseNullSink : IDisposable
         catch (IOException)
         {
         }
+    }
+
+    // A client of this server (not yet started), its output read by the caller.
+    private Process Client(string name, params string[] args)
+    {
+        var psi = new ProcessStartInfo(Find(name)!) { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
+        foreach (var a in args)
+        {
+            psi.ArgumentList.Add(a);
+        }
+
+        psi.Environment["PULSE_SERVER"] = ServerAddress;
+        return new Process { StartInfo = psi };
     }
 
     private static string? Find(string name) =>

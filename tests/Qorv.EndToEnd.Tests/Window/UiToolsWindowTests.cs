@@ -15,11 +15,17 @@ public sealed partial class UiToolsWindowTests(UiToolsApp shared) : IDisposable,
     [WindowFact]
     public async Task With_gizmos_the_line_a_draw_hook_records_is_on_screen()
     {
-        var (result, image) = await WindowShot.TakeAsync(_dir, "ui-tools", "--scene", "ui-tools", "--gizmos", "--frames", "30");
-        var line = Regions(result.Output)["line"];
-        var (x0, x1, y) = (line[0], line[2], line[1]);
-        Assert.Equal(y, line[3]);
-        Assert.Contains("ui-tools title: UI tools: drag the knob and the crate", result.Output, StringComparison.Ordinal);
+        using var app = WindowShot.Start(_dir, "--scene", "ui-tools", "--gizmos");
+        var channel = await app.ChannelAsync();
+
+        // The line runs between the scene's two posts.
+        var (x0, y) = (await channel.WaitForRectAsync("LineStart", AppRunner.StateTimeout)).Centre;
+        var (x1, y1) = (await channel.WaitForRectAsync("LineEnd", AppRunner.StateTimeout)).Centre;
+        Assert.Equal(y, y1);
+        await channel.WaitForTextAsync("UI tools: drag the knob and the crate", AppRunner.StateTimeout);
+        var image = await WindowShot.GrabAsync(app, _dir, "ui-tools");
+        await WindowShot.StopAsync(app);
+        Assert.Contains("ui-tools title: UI tools: drag the knob and the crate", app.Output, StringComparison.Ordinal);
 
         // Every column along the line holds a cyan pixel near its row; a band further up holds none.
         bool Cyan(Color c) => c.G > 0.7f && c.B > 0.7f && c.R < 0.4f;
@@ -65,11 +71,17 @@ public sealed partial class UiToolsWindowTests(UiToolsApp shared) : IDisposable,
     [WindowFact]
     public async Task The_game_shows_its_localized_banner_and_with_dev_the_frame_rate_overlay()
     {
-        var (result, image) = await WindowShot.TakeAsync(_dir, "demo", "--flag", "DEV", "--flag", "DEMO_AUTO_LOGIN=false", "--flag", "DEMO_HELP=false", "--frames", "240");
-        var match = BannerLine().Match(result.Output);
-        Assert.True(match.Success, result.Output);
-        Assert.Equal("Qorv demo · English edition", match.Groups["text"].Value.TrimEnd());
-        var b = match.Groups["box"].Value.Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray();
+        using var app = WindowShot.Start(_dir, "--flag", "DEV", "--flag", "DEMO_AUTO_LOGIN=false", "--flag", "DEMO_HELP=false");
+        var channel = await app.ChannelAsync();
+        var text = (await channel.WaitForTextAsync("Qorv demo", AppRunner.StateTimeout)).Single();
+        Assert.Equal("Qorv demo · English edition", text.Text.TrimEnd());
+        var banner = (await channel.WaitForRectAsync("DemoBanner", AppRunner.StateTimeout)).Rounded;
+        int[] b = [banner.X, banner.Y, banner.W, banner.H];
+
+        // The overlay's figures are drawn once it has counted a first second.
+        await channel.WaitForTextAsync("FPS", AppRunner.StateTimeout);
+        var image = await WindowShot.GrabAsync(app, _dir, "demo");
+        await WindowShot.StopAsync(app);
 
         // The banner's light glyphs on its dark strip; the overlay's figures in the lower right corner, green above
         // 20 frames a second and red at or below: which one depends on the machine's load, and the rule itself is
@@ -104,21 +116,6 @@ public sealed partial class UiToolsWindowTests(UiToolsApp shared) : IDisposable,
         return events[start..].Where(e => e.StartsWith(first.Split(' ')[0], StringComparison.Ordinal)).ToList();
     }
 
-    [GeneratedRegex(@"------ Demo tools ready: banner (?<box>\d+,\d+,\d+,\d+) (?<text>[^\r\n]*)")]
-    private static partial Regex BannerLine();
-
-    [GeneratedRegex(@"ui-tools regions: (?<pairs>[^\r\n]*)")]
-    private static partial Regex RegionLine();
-
     [GeneratedRegex(@"ui-tools: (?<e>(?:pointer|collider) (?:begin|drag(?: -?\d+,-?\d+)?|end|down|up))\r?$", RegexOptions.Multiline)]
     private static partial Regex Events();
-
-    private static Dictionary<string, int[]> Regions(string output)
-    {
-        var match = RegionLine().Match(output);
-        Assert.True(match.Success, output);
-        return match.Groups["pairs"].Value.Trim().Split(' ').ToDictionary(
-            pair => pair[..pair.IndexOf('=')],
-            pair => pair[(pair.IndexOf('=') + 1)..].Split(',').Select(v => int.Parse(v, CultureInfo.InvariantCulture)).ToArray());
-    }
 }

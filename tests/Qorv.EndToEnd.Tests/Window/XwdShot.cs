@@ -58,6 +58,23 @@ public sealed class XwdShot
         return (C(_rgb[0]), C(_rgb[1]), C(_rgb[2]));
     }
 
+    /// <summary>The grab as an image (opaque, rows from the top), for the pixel checks of <see cref="Pixels"/>.</summary>
+    public Qorv.Engine.Rendering.Texture2D ToTexture()
+    {
+        var rgba = new byte[Width * Height * 4];
+        for (var y = 0; y < Height; y++)
+        {
+            for (var x = 0; x < Width; x++)
+            {
+                var (r, g, b) = At(x, y);
+                var i = ((y * Width) + x) * 4;
+                (rgba[i], rgba[i + 1], rgba[i + 2], rgba[i + 3]) = ((byte)r, (byte)g, (byte)b, 255);
+            }
+        }
+
+        return new Qorv.Engine.Rendering.Texture2D(Width, Height, rgba);
+    }
+
     /// <summary>How many pixels of the region are within <paramref name="tolerance"/> of <paramref name="colour"/> on each channel.</summary>
     public int Count(int x0, int y0, int w, int h, (int R, int G, int B) colour, int tolerance = 24)
     {

@@ -65,6 +65,6 @@ public sealed class DemoUiToolsTests : IDisposable
     private void Enter()
     {
         _s.EnterGame();
-        Assert.True(_s.K.StepUntil(() => _s.K.F.Log.Messages.Any(m => m.StartsWith("------ Demo tools ready: ", StringComparison.Ordinal))), string.Join("\n", _s.K.F.Log.Messages.TakeLast(10)));
+        Assert.True(_s.K.StepUntil(() => _s.Ui.DictLayer.TryGetValue((int)PanelLayer.High, out var high) && high.GetChild("btnVideoTitle") is not null), string.Join("\n", _s.K.F.Log.Messages.TakeLast(10)));
     }
 }
