@@ -9,7 +9,8 @@ namespace Qorv.Benchmarks;
 /// Runs the benchmarks named on the command line (BenchmarkDotNet's switcher), or "downloads APP_FOLDER [ROUNDS]
 /// [--no-window]": the real app's update pass against curl over nginx, "packet-loop SECONDS": the shell's packet path
 /// in a loop for a profiler, "packet-burst [ROUNDS]": a 2 MB burst at 60 fps and back to back against bare loops, or
-/// "route-search [ROUNDS]": the route search against the list-based reference in interleaved rounds.
+/// "route-search [ROUNDS [POINTS]]": the route search against the list-based reference in interleaved rounds, with the
+/// app's runtime settings and with the runtime's defaults.
 /// </summary>
 public static class Program
 {
@@ -29,11 +30,19 @@ public static class Program
             return;
         }
 
-        if (args.Length > 0 && args[0] == "route-search")
+        if (args.Length > 0 && args[0] is "route-search" or "route-search-rounds")
         {
-            Navigation.RouteRounds.Run(
-                args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 15,
-                args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : null);
+            var rounds = args.Length > 1 ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 15;
+            int? points = args.Length > 2 ? int.Parse(args[2], System.Globalization.CultureInfo.InvariantCulture) : null;
+            if (args[0] == "route-search")
+            {
+                Navigation.RouteConfigurations.Run(rounds, points);
+            }
+            else
+            {
+                Navigation.RouteRounds.Run(rounds, points, args.Length > 3 ? args[3] : "this process");
+            }
+
             return;
         }
 

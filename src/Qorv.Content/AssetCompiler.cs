@@ -4,6 +4,7 @@ using System.Text.Json.Nodes;
 using Qorv.Engine.Bundles;
 using Qorv.Engine.Bundles.Templates;
 using Qorv.Content.Art;
+using Qorv.Content.Incremental;
 using Qorv.Engine.Rendering;
 
 namespace Qorv.Content;
@@ -12,12 +13,22 @@ namespace Qorv.Content;
 public sealed class AssetCompiler
 {
     private readonly string _sourceDir;
+    private readonly List<SourceInput> _inputs = [];
+    private readonly List<string> _artKeys = [];
+    private readonly ArtCache? _art;
 
-    /// <summary>A compiler reading files under <paramref name="sourceDir"/>.</summary>
-    public AssetCompiler(string sourceDir)
+    /// <summary>A compiler reading files under <paramref name="sourceDir"/>, rasterising through <paramref name="art"/> when given.</summary>
+    public AssetCompiler(string sourceDir, ArtCache? art = null)
     {
         _sourceDir = Path.GetFullPath(sourceDir);
+        _art = art;
     }
+
+    /// <summary>The source files and folders the last <see cref="CompileAsset"/> read (full paths), in the order read.</summary>
+    public IReadOnlyList<SourceInput> Inputs => _inputs;
+
+    /// <summary>The art cache's keys of the images the last <see cref="CompileAsset"/> loaded.</summary>
+    public IReadOnlyList<string> ArtKeys => _artKeys;
 
     private byte[] Audio(AssetSource asset, string what)
     {
@@ -37,75 +48,92 @@ public sealed class AssetCompiler
         var result = new List<CompiledAsset>();
         foreach (var asset in bundle.assets)
         {
-            var what = $"bundle '{bundle.name}', asset '{asset.name}'";
-            if (string.IsNullOrWhiteSpace(asset.name))
-            {
-                throw new ContentException($"bundle '{bundle.name}': an asset has no name.");
-            }
-
-            try
-            {
-                switch (asset.kind)
-                {
-                    case "text":
-                        result.Add(new(asset.name, AssetKind.Text, ReadFile(asset.file, what)));
-                        break;
-                    case "texture":
-                        result.Add(new(asset.name, AssetKind.Texture, Texture(asset, what)));
-                        break;
-                    case "audio":
-                        result.Add(new(asset.name, AssetKind.AudioClip, Audio(asset, what)));
-                        break;
-                    case "sprite":
-                        result.Add(new(asset.name, AssetKind.Sprite, Json(asset, what, refs)));
-                        break;
-                    case "material":
-                        result.Add(new(asset.name, AssetKind.Material, Json(asset, what, refs)));
-                        break;
-                    case "animation":
-                        var clip = asset.spriteFrames is not null ? AnimationSources.SpriteFrames(asset, bundle, what) : AnimationSources.Clip(Node(asset, what), what);
-                        result.Add(new(asset.name, AssetKind.AnimationClip, Encode(clip, what, refs)));
-                        break;
-                    case "animator":
-                        var controller = Node(asset, what);
-                        AnimationSources.CheckController(controller, bundle, what);
-                        result.Add(new(asset.name, AssetKind.AnimatorController, Encode(controller, what, refs)));
-                        break;
-                    case "template":
-                        var template = Json(asset, what, refs);
-                        try
-                        {
-                            TemplateParser.Parse(template);
-                        }
-                        catch (InvalidDataException ex)
-                        {
-                            throw new ContentException($"{what}: {ex.Message}");
-                        }
-
-                        result.Add(new(asset.name, AssetKind.Template, template));
-                        break;
-                    case "atlas":
-                        result.AddRange(asset.images is not null ? PackedAtlas(asset, what, refs) : Atlas(asset, what, refs));
-                        break;
-                    case "uguiatlas":
-                        result.Add(new(asset.name, AssetKind.Template, AtlasTemplate(bundle, asset, what, refs)));
-                        break;
-                    case "uipackage":
-                        result.AddRange(UIPackage(asset, what));
-                        break;
-                    default:
-                        throw new ContentException($"{what}: unknown kind '{asset.kind}'.");
-                }
-            }
-            catch (Exception ex) when (ex is InvalidOperationException or FormatException or JsonException or InvalidDataException)
-            {
-                // Wrongly typed settings or data (a number where a text belongs, say) name the asset, not a stack.
-                throw new ContentException($"{what}: {ex.Message}");
-            }
+            result.AddRange(CompileAsset(bundle, asset, refs));
         }
 
         return result;
     }
+
+    /// <summary>
+    /// The entries of one asset of <paramref name="bundle"/>; <paramref name="refs"/> receives the references found and
+    /// <see cref="Inputs"/> then names every source file and folder that was read.
+    /// </summary>
+    public List<CompiledAsset> CompileAsset(BundleSource bundle, AssetSource asset, List<AssetRef> refs)
+    {
+        _inputs.Clear();
+        _artKeys.Clear();
+        var result = new List<CompiledAsset>();
+        var what = $"bundle '{bundle.name}', asset '{asset.name}'";
+        if (string.IsNullOrWhiteSpace(asset.name))
+        {
+            throw new ContentException($"bundle '{bundle.name}': an asset has no name.");
+        }
+
+        try
+        {
+            switch (asset.kind)
+            {
+                case "text":
+                    result.Add(new(asset.name, AssetKind.Text, ReadFile(asset.file, what)));
+                    break;
+                case "texture":
+                    result.Add(new(asset.name, AssetKind.Texture, Texture(asset, what)));
+                    break;
+                case "audio":
+                    result.Add(new(asset.name, AssetKind.AudioClip, Audio(asset, what)));
+                    break;
+                case "sprite":
+                    result.Add(new(asset.name, AssetKind.Sprite, Json(asset, what, refs)));
+                    break;
+                case "material":
+                    result.Add(new(asset.name, AssetKind.Material, Json(asset, what, refs)));
+                    break;
+                case "animation":
+                    var clip = asset.spriteFrames is not null ? AnimationSources.SpriteFrames(asset, bundle, what) : AnimationSources.Clip(Node(asset, what), what);
+                    result.Add(new(asset.name, AssetKind.AnimationClip, Encode(clip, what, refs)));
+                    break;
+                case "animator":
+                    var controller = Node(asset, what);
+                    AnimationSources.CheckController(controller, bundle, what);
+                    result.Add(new(asset.name, AssetKind.AnimatorController, Encode(controller, what, refs)));
+                    break;
+                case "template":
+                    var template = Json(asset, what, refs);
+                    try
+                    {
+                        TemplateParser.Parse(template);
+                    }
+                    catch (InvalidDataException ex)
+                    {
+                        throw new ContentException($"{what}: {ex.Message}");
+                    }
+
+                    result.Add(new(asset.name, AssetKind.Template, template));
+                    break;
+                case "atlas":
+                    result.AddRange(asset.images is not null ? PackedAtlas(asset, what, refs) : Atlas(asset, what, refs));
+                    break;
+                case "uguiatlas":
+                    result.Add(new(asset.name, AssetKind.Template, AtlasTemplate(bundle, asset, what, refs)));
+                    break;
+                case "uipackage":
+                    result.AddRange(UIPackage(asset, what));
+                    break;
+                default:
+                    throw new ContentException($"{what}: unknown kind '{asset.kind}'.");
+            }
+        }
+        catch (Exception ex) when (ex is InvalidOperationException or FormatException or JsonException or InvalidDataException)
+        {
+            // Wrongly typed settings or data (a number where a text belongs, say) name the asset, not a stack.
+            throw new ContentException($"{what}: {ex.Message}");
+        }
+
+        return result;
+    }
+
+    /// <summary>True when the output of an asset of this kind depends on other assets of its bundle, not only on its own settings and files.</summary>
+    public static bool ReadsItsBundle(AssetSource asset) => asset.kind is "uguiatlas" or "animator" || (asset.kind == "animation" && asset.spriteFrames is not null);
 
     /// <summary>Every {"$asset": …} reference inside <paramref name="node"/>.</summary>
     public static void CollectRefs(JsonNode? node, string from, List<AssetRef> refs)
@@ -169,7 +197,7 @@ public sealed class AssetCompiler
         }
         else if (asset.file?.EndsWith(".svg", StringComparison.OrdinalIgnoreCase) == true)
         {
-            var image = ArtImage.Load(asset.file, ReadFile(asset.file, what), ArtAssets.Size(asset.size, what), what);
+            var image = LoadArt(asset.file, ReadFile(asset.file, what), ArtAssets.Size(asset.size, what), what);
             png = PngEncoder.Encode(image.Width, image.Height, image.Rgba);
         }
         else
@@ -199,7 +227,7 @@ public sealed class AssetCompiler
             var name = entry["name"]?.GetValue<string>() ?? throw new ContentException($"{what}: an image has no name.");
             var file = entry["file"]?.GetValue<string>() ?? throw new ContentException($"{what}: image '{name}' names no \"file\".");
             var size = entry["size"] is JsonArray a ? ArtAssets.Size([.. a.Select(n => n!.GetValue<int>())], $"{what}, image '{name}'") : null;
-            images.Add((name, ArtImage.Load(file, ReadFile(file, $"{what}, image '{name}'"), size, $"{what}, image '{name}'")));
+            images.Add((name, LoadArt(file, ReadFile(file, $"{what}, image '{name}'"), size, $"{what}, image '{name}'")));
         }
 
         var sheet = AtlasPacker.Pack(images, asset.padding, what);
@@ -294,10 +322,8 @@ public sealed class AssetCompiler
             throw new ContentException($"{what}: the UI package folder {asset.folder} is missing.");
         }
 
-        var files = Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
-            .Select(f => Path.GetRelativePath(dir, f).Replace('\\', '/'))
-            .Order(StringComparer.Ordinal)
-            .ToList();
+        var files = PackageFiles(dir);
+        _inputs.Add(SourceInput.OfFolder(dir, files));
         if (!files.Contains("package.xml"))
         {
             throw new ContentException($"{what}: the UI package folder {asset.folder} has no package.xml.");
@@ -305,7 +331,10 @@ public sealed class AssetCompiler
 
         foreach (var f in files)
         {
-            yield return new CompiledAsset(UIPackageAsset.EntryName(asset.name, f), AssetKind.Text, File.ReadAllBytes(Path.Combine(dir, f)));
+            var path = Path.Combine(dir, f);
+            var bytes = File.ReadAllBytes(path);
+            _inputs.Add(SourceInput.OfFile(path, bytes));
+            yield return new CompiledAsset(UIPackageAsset.EntryName(asset.name, f), AssetKind.Text, bytes);
         }
 
         var doc = new JsonObject { ["files"] = new JsonArray([.. files.Select(f => (JsonNode)f)]) };
@@ -320,8 +349,19 @@ public sealed class AssetCompiler
             throw new ContentException($"{what}: the source file {relative} is missing ({path}).");
         }
 
-        return File.ReadAllBytes(path);
+        var bytes = File.ReadAllBytes(path);
+        _inputs.Add(SourceInput.OfFile(path, bytes));
+        return bytes;
     }
+
+    /// <summary>The files of a UI package folder, relative and sorted, as a build packs them.</summary>
+    internal static List<string> PackageFiles(string dir) => Directory.EnumerateFiles(dir, "*", SearchOption.AllDirectories)
+        .Select(f => Path.GetRelativePath(dir, f).Replace('\\', '/'))
+        .Order(StringComparer.Ordinal)
+        .ToList();
+
+    private ArtImage LoadArt(string path, byte[] bytes, (int W, int H)? size, string what) =>
+        _art?.Load(path, bytes, size, what, _artKeys) ?? ArtImage.Load(path, bytes, size, what);
 
     // Source paths stay inside the source folder.
     internal string Resolve(string? relative, string what)

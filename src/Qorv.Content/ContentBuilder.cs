@@ -1,5 +1,6 @@
 using Qorv.Shell.ScriptHost;
 using System.Security.Cryptography;
+using Qorv.Content.Incremental;
 using Qorv.Content.Keys;
 using Qorv.Engine.Bundles;
 using Qorv.Scripting.Trust;
@@ -29,20 +30,23 @@ public sealed class ContentBuilder
     /// the .pdb beside it) when given; the image is signed with the key at <paramref name="signingKey"/> (default: this
     /// machine's code-signing key). ECDSA signatures differ on every signing, so when <paramref name="previousCode"/>
     /// (the code bundle of the last build) carries the same image with a signature the key verifies, that signed image
-    /// is reused and the code bundle stays byte-identical.
+    /// is reused and the code bundle stays byte-identical. With a <paramref name="cache"/> (kept by a resident process),
+    /// only the assets whose settings or source files changed since its last build are compiled; the result is the
+    /// same bytes.
     /// </summary>
-    public static BuildResult Build(string sourceDir, string? codeDll = null, string? version = null, string? signingKey = null, byte[]? previousCode = null)
+    public static BuildResult Build(string sourceDir, string? codeDll = null, string? version = null, string? signingKey = null, byte[]? previousCode = null, ContentCache? cache = null)
     {
         var description = ContentDescription.Load(sourceDir);
         CheckNames(description);
-        var compiler = new AssetCompiler(sourceDir);
+        cache?.Begin(sourceDir);
+        var compiler = new AssetCompiler(sourceDir, cache?.Art);
         var compiled = new Dictionary<string, List<CompiledAsset>>(StringComparer.Ordinal);
         var graph = new DependencyGraph();
         var allRefs = new Dictionary<string, List<AssetRef>>(StringComparer.Ordinal);
         foreach (var b in description.bundles)
         {
             var refs = new List<AssetRef>();
-            compiled[b.name] = compiler.Compile(b, refs);
+            compiled[b.name] = cache is null ? compiler.Compile(b, refs) : cache.Compile(compiler, b, refs);
             CheckAssetNames(b.name, compiled[b.name]);
             allRefs[b.name] = refs;
             graph.AddBundle(b.name);
@@ -93,7 +97,8 @@ public sealed class ContentBuilder
 
         if (codeDll is not null)
         {
-            var code = CodeBundle(codeDll, signingKey, previousCode);
+            var code = cache is null ? CodeBundle(codeDll, signingKey, previousCode)
+                : cache.Code(codeDll, signingKey ?? DevKeyStore.CodeKeyPath, previousCode, () => CodeBundle(codeDll, signingKey, previousCode));
             files.Add(code);
             records.Add(new BundleRecord { name = CODE_BUNDLE, hash = code.Md5 });
         }
@@ -101,7 +106,9 @@ public sealed class ContentBuilder
         var manifest = new AssetBundleManifest(records);
         files.Add(Built(MANIFEST_BUNDLE, BundleFormat.Write(MANIFEST_BUNDLE, [(AssetBundleManifest.ASSET_NAME, AssetKind.Manifest, manifest.ToJson())]), true));
         files.Sort((x, y) => string.CompareOrdinal(x.Path, y.Path));
-        return new BuildResult(version ?? description.version, files, ResourceCompiler.Compile(sourceDir, description.resources));
+        var result = new BuildResult(version ?? description.version, files, ResourceCompiler.Compile(sourceDir, description.resources));
+        cache?.End();
+        return result;
     }
 
     private static BuiltFile CodeBundle(string dll, string? signingKey, byte[]? previousCode)

@@ -56,6 +56,19 @@ public static class Publisher
         return (version, changed);
     }
 
+    /// <summary>The newest version published under <paramref name="webRoot"/> when its list names exactly the files of <paramref name="build"/>, else null.</summary>
+    public static string? Unchanged(BuildResult build, string webRoot)
+    {
+        if (Latest(webRoot) is not { } latest)
+        {
+            return null;
+        }
+
+        var version = latest.ToString(3);
+        var list = Path.Combine(webRoot, version, BuildResult.VERSION_LIST);
+        return File.Exists(list) && File.ReadAllText(list) == build.VersionList(version) ? version : null;
+    }
+
     // The build's version is what the app ships, so publishing it again would offer clients nothing.
     private static Version NextPatch(string buildVersion, Version? latest)
     {

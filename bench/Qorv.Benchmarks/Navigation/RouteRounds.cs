@@ -5,19 +5,25 @@ using System.Runtime.InteropServices;
 namespace Qorv.Benchmarks.Navigation;
 
 /// <summary>
-/// "route-search [ROUNDS [POINTS]]": <see cref="RouteSearchBenchmarks"/> (the same cities, seeds and 64 routes) in interleaved
-/// rounds (thread CPU time), the manager against the list-based reference in each round; prints per-route medians and the ratio's median
-/// and spread for 300, 3,000 and 30,000 points.
+/// <see cref="RouteSearchBenchmarks"/> (the same cities, seeds and 64 routes) in interleaved rounds (thread CPU time),
+/// the manager against the list-based reference in each round, in this process as its runtime is set up; checks that
+/// both give the same routes, then prints per-route medians and the ratio's median and spread for 300, 3,000 and
+/// 30,000 points (or the one count asked for).
 /// </summary>
 internal static class RouteRounds
 {
-    public static void Run(int rounds, int? only)
+    public static void Run(int rounds, int? only, string label)
     {
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"route-search: {DateTime.UtcNow:yyyy-MM-dd}, {Environment.ProcessorCount} cores, load {string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ')[..3])}, {rounds} rounds of 64 routes"));
-        foreach (var points in only is { } one ? [one] : new[] { 300, 3_000, 30_000 })
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"route-search: {label}; {DateTime.UtcNow:yyyy-MM-dd HH:mm} UTC, {Environment.ProcessorCount} cores, load {string.Join(' ', File.ReadAllText("/proc/loadavg").Split(' ')[..3])}, {rounds} rounds of 64 routes"));
+        foreach (var points in only is { } one and > 0 ? [one] : new[] { 300, 3_000, 30_000 })
         {
             var bench = new RouteSearchBenchmarks { Points = points };
             bench.Setup();
+            if (!bench.SameRoutes())
+            {
+                throw new InvalidOperationException($"route-search: at {points} points the manager's routes differ from the reference's");
+            }
+
             // Enough calls for the runtime to compile both searches at its top tier before the rounds.
             var warm = Stopwatch.StartNew();
             while (warm.Elapsed.TotalSeconds < 2)
@@ -39,7 +45,7 @@ internal static class RouteRounds
                 ratio.Add(a / b);
             }
 
-            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"route-search: {points,6} points: reference {Median(reference):F1} µs, manager {Median(manager):F1} µs a route; ratio {Median(ratio):F1} × ({ratio.Min():F1}–{ratio.Max():F1})"));
+            Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"route-search: {points,6} points, routes identical: reference {Median(reference):F1} µs, manager {Median(manager):F1} µs a route; ratio {Median(ratio):F1} × ({ratio.Min():F1}–{ratio.Max():F1})"));
         }
     }
 

@@ -69,6 +69,10 @@ public class RouteSearchBenchmarks
         return steps;
     }
 
+    /// <summary>True when the manager gives every route exactly as the reference does (the same points in the same order).</summary>
+    public bool SameRoutes() => _routes.All(r =>
+        ReferenceRouteSearch.Navigate(_points, r.Start, r.End)!.SequenceEqual(_nav.Navigate(r.Start, r.End, 0)!));
+
     /// <summary>The two nearest-point lookups of a route alone.</summary>
     [Benchmark(OperationsPerInvoke = ROUTES)]
     public int NearestPoints()

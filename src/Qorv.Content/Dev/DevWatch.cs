@@ -1,11 +1,16 @@
 using System.Diagnostics;
+using System.Text;
+using Qorv.Content.Incremental;
+using Qorv.Shell.DevReload;
 
 namespace Qorv.Content.Dev;
 
 /// <summary>
 /// The resident half of scripts/dev: watches the content sources and the game's code project, and on each settled
 /// change builds what changed and publishes the next version into the web folders the running app serves. The
-/// process stays warm, so a content change costs one build and publish, not a tool start.
+/// process stays warm and keeps what it built (<see cref="ContentCache"/>), so a content change costs the compile of
+/// the assets it reached and one publish, not a tool start and a full build. Each outcome is also written to
+/// <see cref="DevBuildStatus.FILE_NAME"/> in the web folders, from which the running app shows build errors.
 /// </summary>
 public sealed class DevWatch : IDisposable
 {
@@ -17,17 +22,27 @@ public sealed class DevWatch : IDisposable
     private readonly SemaphoreSlim _signal = new(0);
     private readonly Lock _lock = new();
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private readonly ContentCache _cache = new();
     private bool _saidGone;
 
-    /// <summary>A watch over <paramref name="options"/>' folders; nothing is watched until <see cref="Run"/>.</summary>
-    public DevWatch(DevWatchOptions options) => _options = options;
+    private readonly TextWriter _out;
+    private readonly TextWriter _err;
+
+    /// <summary>A watch over <paramref name="options"/>' folders, reporting to <paramref name="output"/> and <paramref name="errors"/> (default the console); nothing is watched until <see cref="Run"/>.</summary>
+    public DevWatch(DevWatchOptions options, TextWriter? output = null, TextWriter? errors = null)
+    {
+        _options = options;
+        _out = output ?? Console.Out;
+        _err = errors ?? Console.Error;
+    }
 
     /// <summary>Publishes one version per settled change until <paramref name="stop"/> is cancelled.</summary>
     public void Run(CancellationToken stop)
     {
         Watch(_options.Source);
         Watch(_options.CodeProject);
-        Console.WriteLine($"dev: watching {_options.Source} and {_options.CodeProject}; Ctrl-C stops");
+        Warm();
+        _out.WriteLine($"dev: watching {_options.Source} and {_options.CodeProject}; Ctrl-C stops");
         while (!stop.IsCancellationRequested)
         {
             try
@@ -62,25 +77,36 @@ public sealed class DevWatch : IDisposable
         var clock = Stopwatch.StartNew();
         SayIfAppGone();
         var code = changed.Any(IsCode);
-        if (code && !BuildCode())
+        if (code && BuildCode() is { } errors)
         {
+            Failed("dev: the code does not build; the game is untouched:", errors);
             return false;
         }
 
+        var built = clock.ElapsedMilliseconds;
         try
         {
-            var build = ContentBuilder.Build(_options.Source, _options.CodeDll, null, null, Publisher.PreviousCodeBundle(_options.WebRoots[0]));
+            var build = ContentBuilder.Build(_options.Source, _options.CodeDll, null, null, Publisher.PreviousCodeBundle(_options.WebRoots[0]), _cache);
+            var made = $"{(code ? $"code built in {built} ms, " : "")}{_cache.Compiled} of {_cache.Compiled + _cache.Reused} assets compiled";
             foreach (var root in _options.WebRoots)
             {
+                if (Publisher.Unchanged(build, root) is { } same)
+                {
+                    _out.WriteLine($"dev: nothing changed in the output ({made}); {same} stays in {root}");
+                    WriteStatus(root, "ok " + same);
+                    continue;
+                }
+
                 var (version, files) = Publisher.Publish(build, root);
-                Console.WriteLine($"dev: published {version} into {root} in {clock.ElapsedMilliseconds} ms ({(code ? "code and " : "")}content; changed: {(files.Count == 0 ? "nothing" : string.Join(", ", files))})");
+                WriteStatus(root, "ok " + version);
+                _out.WriteLine($"dev: published {version} into {root} in {clock.ElapsedMilliseconds} ms ({made}; changed: {(files.Count == 0 ? "nothing" : string.Join(", ", files))})");
             }
 
             return true;
         }
         catch (Exception ex) when (ex is ContentException or IOException or UnauthorizedAccessException)
         {
-            Console.Error.WriteLine("dev: the content does not build; the game is untouched: " + ex.Message);
+            Failed("dev: the content does not build; the game is untouched:", ex.Message.Split('\n'));
             return false;
         }
     }
@@ -103,7 +129,7 @@ public sealed class DevWatch : IDisposable
         watcher.Created += (_, e) => Saw(e.FullPath);
         watcher.Deleted += (_, e) => Saw(e.FullPath);
         watcher.Renamed += (_, e) => Saw(e.FullPath);
-        watcher.Error += (_, e) => Console.Error.WriteLine("dev: the file watch lost events (" + e.GetException().Message + "); save again to publish");
+        watcher.Error += (_, e) => _err.WriteLine("dev: the file watch lost events (" + e.GetException().Message + "); save again to publish");
         watcher.EnableRaisingEvents = true;
         _watchers.Add(watcher);
     }
@@ -133,7 +159,54 @@ public sealed class DevWatch : IDisposable
 
     private bool IsCode(string path) => !Path.GetRelativePath(_options.CodeProject, path).StartsWith("..", StringComparison.Ordinal);
 
-    private bool BuildCode()
+    // Builds the sources once so the first change compiles only what it reached; nothing is published.
+    private void Warm()
+    {
+        var clock = Stopwatch.StartNew();
+        try
+        {
+            ContentBuilder.Build(_options.Source, _options.CodeDll, null, null, Publisher.PreviousCodeBundle(_options.WebRoots[0]), _cache);
+            _out.WriteLine($"dev: built the content once in {clock.ElapsedMilliseconds} ms ({_cache.Compiled} assets)");
+            foreach (var root in _options.WebRoots)
+            {
+                WriteStatus(root, "ok");
+            }
+        }
+        catch (Exception ex) when (ex is ContentException or IOException or UnauthorizedAccessException)
+        {
+            Failed("dev: the content does not build yet:", ex.Message.Split('\n'));
+        }
+    }
+
+    private void Failed(string headline, IEnumerable<string> errors)
+    {
+        var lines = errors.Select(l => l.Trim()).Where(l => l.Length > 0).Take(DevBuildStatus.MAX_LINES).ToList();
+        _err.WriteLine(headline);
+        foreach (var line in lines)
+        {
+            _err.WriteLine("  " + line);
+        }
+
+        foreach (var root in _options.WebRoots)
+        {
+            WriteStatus(root, string.Join("\n", lines.Prepend(DevBuildStatus.ERROR).Select(l => l.Length > DevBuildStatus.MAX_LINE ? l[..DevBuildStatus.MAX_LINE] : l)));
+        }
+    }
+
+    private void WriteStatus(string root, string text)
+    {
+        try
+        {
+            OutputWriter.WriteIfChanged(Path.Combine(root, DevBuildStatus.FILE_NAME), Encoding.UTF8.GetBytes(text + "\n"));
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            _err.WriteLine("dev: the build status could not be written into " + root + ": " + ex.Message);
+        }
+    }
+
+    // The compiler's error lines, or null when the project built.
+    private IReadOnlyList<string>? BuildCode()
     {
         // Only the game's project: the shell it builds against is already built and is not what changed.
         var start = new ProcessStartInfo("dotnet", ["build", _options.CodeProject, "-c", _options.Configuration, "--no-dependencies", "--no-restore", "-nologo", "-v", "quiet", "-clp:NoSummary"])
@@ -147,23 +220,31 @@ public sealed class DevWatch : IDisposable
         if (!build.WaitForExit(TimeSpan.FromMinutes(2)))
         {
             build.Kill(entireProcessTree: true);
-            Console.Error.WriteLine("dev: the code build took over two minutes and was stopped; the game is untouched");
-            return false;
+            return ["the code build took over two minutes and was stopped"];
         }
 
         if (build.ExitCode == 0)
         {
-            return true;
+            return null;
         }
 
-        var lines = (output.Result + errors.Result).Split('\n').Where(l => l.Contains(": error ", StringComparison.Ordinal)).Distinct().ToList();
-        Console.Error.WriteLine("dev: the code does not build; the game is untouched:");
-        foreach (var line in lines.Count > 0 ? lines : [output.Result + errors.Result])
+        var text = output.Result + errors.Result;
+        var lines = text.Split('\n').Where(l => l.Contains(": error ", StringComparison.Ordinal)).Select(ShortenPath).Distinct().ToList();
+        return lines.Count > 0 ? lines : text.Split('\n');
+    }
+
+    // "/long/path/Game.cs(12,5): error CS1002: ; expected [/long/path/HotFixProject.csproj]" reads as "Game.cs(12,5): error CS1002: ; expected".
+    private string ShortenPath(string line)
+    {
+        line = line.Trim();
+        var project = line.LastIndexOf(" [", StringComparison.Ordinal);
+        if (project > 0 && line.EndsWith(']'))
         {
-            Console.Error.WriteLine("  " + line.Trim());
+            line = line[..project];
         }
 
-        return false;
+        var prefix = _options.CodeProject + Path.DirectorySeparatorChar;
+        return line.StartsWith(prefix, StringComparison.Ordinal) ? line[prefix.Length..] : line;
     }
 
     private void SayIfAppGone()
@@ -186,7 +267,7 @@ public sealed class DevWatch : IDisposable
 
         if (gone && !_saidGone)
         {
-            Console.Error.WriteLine("dev: the app and its dev server are gone; still publishing into the web folder, the next run of scripts/dev starts from there");
+            _err.WriteLine("dev: the app and its dev server are gone; still publishing into the web folder, the next run of scripts/dev starts from there");
         }
 
         _saidGone = gone;

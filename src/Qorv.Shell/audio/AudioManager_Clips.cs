@@ -26,9 +26,15 @@ public sealed partial class AudioManager
         }
 
         var key = GetKey(abName, assetName);
+        var asked = _generation;
         // A bundle that cannot be opened never calls back; the resource manager has logged it.
         ResourceManager.Instance.LoadClip(abName, assetName, clip =>
         {
+            if (!StillWanted(asked))
+            {
+                return;
+            }
+
             if (clip is null)
             {
                 Log.Error("AudioManager: no clip '" + assetName + "' in bundle '" + abName + "' (missing or cannot be decoded)");

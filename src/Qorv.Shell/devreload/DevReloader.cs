@@ -30,11 +30,11 @@ internal sealed class DevReloader : ITickObject
         _next = Time.RealtimeSinceStartup + POLL_SECONDS;
     }
 
-    /// <summary>What the game built, released before its image goes.</summary>
-    public DevReloadRelease Release { get; } = new();
-
     /// <summary>The toast over the game.</summary>
     public DevReloadToast Toast { get; } = new();
+
+    /// <summary>The watch's build status, read after each answer.</summary>
+    public DevBuildStatusReader Status { get; } = new();
 
     /// <summary>Questions asked so far.</summary>
     public int Polls { get; private set; }
@@ -57,6 +57,7 @@ internal sealed class DevReloader : ITickObject
     public void Tick()
     {
         Toast.Tick();
+        Status.Tick();
         if (_asking is { } asking)
         {
             if (asking.IsDone)
@@ -117,6 +118,11 @@ internal sealed class DevReloader : ITickObject
         {
             Log.Error("dev reload: the upgrade answer is not JSON: " + ex.Message);
             return;
+        }
+
+        if (answer is { Code: 0 })
+        {
+            Status.Ask(answer);
         }
 
         if (answer is { Code: 0 } && (UpgradeStatus)answer.Status is UpgradeStatus.Try or UpgradeStatus.Force)

@@ -72,6 +72,9 @@ public partial class CameraMEntity : EntityMono
     public void InitFunc() =>
         _OnClickEntity = AppDomainManager.Instance.Appdomain.LoadedTypes[CLICK_HANDLER_TYPE].GetMethod("OnClick", 2);
 
+    /// <summary>Forgets the slot-click handler (its image is going); the next "INIT_CODE_FINISH" looks it up in the new one.</summary>
+    internal void ForgetScriptHandler() => _OnClickEntity = null;
+
     /// <summary>
     /// The battle-view messages: "SET_BATTLE_PLANT_POS" and "SET_POOL_PLANT_POS" (body: a list of slot transforms, or
     /// none) replace that list's rectangles; "ENTER_BATTLE" and "EXIT_BATTLE" clear the camera to black;

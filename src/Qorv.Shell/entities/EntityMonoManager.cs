@@ -38,6 +38,13 @@ public sealed partial class EntityMonoManager : MonoManager<EntityMonoManager>, 
     /// <summary>Not supported.</summary>
     public void Clear() => throw new NotImplementedException();
 
+    /// <summary>Destroys every registered entity's object and forgets it, with the removals still queued (the image that made them is going).</summary>
+    internal void ReleaseGameEntities()
+    {
+        _mainCamera?.ForgetScriptHandler();
+        _entities?.DestroyAll();
+    }
+
     /// <summary>
     /// Handles a message from script code (its <see cref="Message.Type"/> is the entity id): the four create messages
     /// (body: the scene object), "REMOVE_ENTITY", the battle-view messages for the camera entity, and the HUD,

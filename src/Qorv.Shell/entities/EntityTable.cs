@@ -78,6 +78,23 @@ internal sealed class EntityTable
         }
     }
 
+    /// <summary>Destroys the object of every registered entity and empties the table (the game that made them is going); returns how many there were.</summary>
+    public int DestroyAll()
+    {
+        var count = Entities.Count;
+        foreach (var entity in Entities.Values)
+        {
+            entity._updateSlot = -1;
+            EngineObject.Destroy(entity.GameObject);
+        }
+
+        Entities.Clear();
+        Deaths.Clear();
+        _order.Clear();
+        _holes = 0;
+        return count;
+    }
+
     private void Vacate(EntityMono entity)
     {
         if (entity._updateSlot >= 0 && entity._updateSlot < _order.Count && ReferenceEquals(_order[entity._updateSlot], entity))

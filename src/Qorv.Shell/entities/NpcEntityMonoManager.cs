@@ -31,6 +31,12 @@ public sealed class NpcEntityMonoManager : MonoManager<NpcEntityMonoManager>, IM
     /// <summary>Not supported.</summary>
     public void Clear() => throw new NotImplementedException();
 
+    /// <summary>Destroys every registered entity's object and forgets it, with the removals still queued (the image that made them is going).</summary>
+    internal void ReleaseGameEntities()
+    {
+        _entities?.DestroyAll();
+    }
+
     /// <summary>
     /// Handles a message from script code (its <see cref="Message.Type"/> is the entity id): "CREATE_NPC" (body: the
     /// scene object), "REMOVE_ENTITY", and the part, movement, animator, init-finish and "SET_ACTIVE" messages for a

@@ -14,8 +14,13 @@ internal static partial class FileFetch
     // Written and digested a chunk at a time; a few transfers at once hold one each.
     private const int BUFFER_SIZE = 256 * 1024;
 
-    /// <summary>Runs the transfer of <paramref name="file"/> to its end; never throws (the outcome is on the transfer). <paramref name="folders"/> holds the folders made so far (guarded by itself).</summary>
-    public static async Task RunAsync(FileTransfer file, HttpClient client, HashSet<string> folders, CancellationToken passToken)
+    /// <summary>
+    /// Runs the transfer of <paramref name="file"/> to its end; never throws (the outcome is on the transfer).
+    /// <paramref name="folders"/> holds the folders made so far (guarded by itself); when <paramref name="mayPlace"/> says
+    /// so as the bytes end, a file whose digest matches the list is moved into place here rather than on the main thread
+    /// (without it the file stays in its temporary path).
+    /// </summary>
+    public static async Task RunAsync(FileTransfer file, HttpClient client, HashSet<string> folders, CancellationToken passToken, Func<bool>? mayPlace = null)
     {
         using var linked = CancellationTokenSource.CreateLinkedTokenSource(passToken, file.Cancelled);
         var token = linked.Token;
@@ -33,6 +38,11 @@ internal static partial class FileFetch
             }
 
             var md5 = await FetchAsync(file, client, token).ConfigureAwait(false);
+            if (string.Equals(md5, file.Entry.md5, StringComparison.Ordinal) && mayPlace?.Invoke() == true)
+            {
+                Place(file);
+            }
+
             file.Finish(md5);
         }
         catch (OperationCanceledException) when (token.IsCancellationRequested)
@@ -57,6 +67,26 @@ internal static partial class FileFetch
         {
             file.Fail(ex.Message);
         }
+    }
+
+    // One rename over the old file (there is never a moment without one), before the outcome is set: the main thread
+    // then only books the file. Only a file whose digest matched gets here, so a kill never leaves a corrupt one in place.
+    private static void Place(FileTransfer file)
+    {
+        try
+        {
+            File.Move(file.TempPath, file.LocalPath, overwrite: true);
+            if (file.SidecarKept)
+            {
+                File.Delete(PartialFile.PathOf(file.TempPath));
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            throw new DiskException(ex.Message, ex);
+        }
+
+        file.Placed = true;
     }
 
     private static void MakeFolder(string folder, HashSet<string> folders)
@@ -198,7 +228,8 @@ internal static partial class FileFetch
                 file.AddReceived(read, network: true);
                 if (filled == BUFFER_SIZE)
                 {
-                    output ??= open(false);
+                    // A body of exactly one buffer is whole here: it needs no sidecar.
+                    output ??= open(expected >= 0 && total == expected);
                     output.Write(buffer, 0, filled);
                     hash.AppendData(buffer, 0, filled);
                     filled = 0;

@@ -13,7 +13,6 @@ internal sealed class FileTransfer
     private readonly CancellationTokenSource _cancel = new();
     private long _received;
     private long _transferred;
-    private volatile bool _flowing;
     private volatile TransferState _state;
 
     /// <summary>A transfer of <paramref name="entry"/> from <paramref name="url"/> into <paramref name="tempPath"/>, failing past <paramref name="cap"/> bytes (0: no cap).</summary>
@@ -33,6 +32,12 @@ internal sealed class FileTransfer
 
     /// <summary>The temporary file the bytes go to.</summary>
     public string TempPath { get; }
+
+    /// <summary>Where the verified file belongs: the temporary path without its extension.</summary>
+    public string LocalPath => TempPath[..^Manager.VersionManager.TMP_EXT_NAME.Length];
+
+    /// <summary>True once the transfer's own thread moved the verified file into place (set before the outcome).</summary>
+    public bool Placed { get; set; }
 
     /// <summary>Bytes the file may not exceed (0: no cap).</summary>
     public long Cap { get; }
@@ -58,23 +63,21 @@ internal sealed class FileTransfer
     /// <summary>Bytes that came over the network for this file so far.</summary>
     public long Transferred => Interlocked.Read(ref _transferred);
 
-    /// <summary>Largest listed size of a small file: it arrives in about one read, is finished before the next file's request goes out, and keeps no sidecar for a resume.</summary>
+    /// <summary>Largest listed size of a small file: it arrives in about one read, has ended before the next file's request goes out, and keeps no sidecar for a resume.</summary>
     public const int SMALL_FILE_BYTES = 16 * 1024;
 
     /// <summary>True for a file listed at most <see cref="SMALL_FILE_BYTES"/> long.</summary>
     public bool Small => Entry.fileSize * 1024.0 <= SMALL_FILE_BYTES;
 
     /// <summary>
-    /// True once the next file's request may go out: the server began to deliver this body, or, for a small file, the
-    /// transfer ended (its end follows its first bytes at once, and the main thread can then account it before the next).
+    /// True when the next file's request may go out as far as this file goes: at once for a larger file, once the
+    /// transfer ended for a small one (its end follows its first bytes at once, so a run of small files goes one at a
+    /// time, each ready for the accounting before the next request).
     /// </summary>
-    public bool Flowing => HasEnded || (_flowing && !Small);
+    public bool LetsNextStart => !Small || HasEnded;
 
     /// <summary>True when a sidecar ("NAME.tmp.part") may be beside the temporary file: one was read or written for this transfer.</summary>
     public bool SidecarKept { get; set; }
-
-    /// <summary>Called once, on the transfer's thread, when the body begins to arrive.</summary>
-    public Action? FlowStarted { get; set; }
 
     /// <summary>Ends with the main thread's time-out or the end of the pass.</summary>
     public CancellationToken Cancelled => _cancel.Token;
@@ -138,11 +141,6 @@ internal sealed class FileTransfer
         if (network)
         {
             Interlocked.Add(ref _transferred, bytes);
-            if (!_flowing)
-            {
-                _flowing = true;
-                FlowStarted?.Invoke();
-            }
         }
     }
 

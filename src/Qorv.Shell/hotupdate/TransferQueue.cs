@@ -8,8 +8,9 @@ namespace Qorv.Shell.HotUpdate;
 /// - fewer than the window are running: the window starts at <see cref="MAX_RUNNING"/> (a pass of one or two large
 ///   files is otherwise bound by one transfer's speed), drops to 1 after any failure, and grows back by one with each
 ///   file that arrives whole and matches its digest when no failure comes later in the list;
-/// - the file before it has begun to deliver its body, or has ended when it is small (<see cref="FileTransfer.Flowing"/>),
-///   so requests reach the server in list order and a server that answers nothing holds the rest back;
+/// - the files before it have started (requests go out in list order; a few running at once may reach the server in
+///   another order within the window), and the one right before it has ended when it is small
+///   (<see cref="FileTransfer.LetsNextStart"/>);
 /// - it is at most <see cref="MAX_AHEAD"/> files past the accounting cursor;
 /// - the outcomes known so far do not already stop the pass before it (two failures in a row, a digest mismatch, a
 ///   disk fault).
@@ -41,6 +42,8 @@ internal sealed class TransferQueue
     private int _settled;
     private int _settledFailures;
     private bool _stopKnown;
+    private volatile bool _owned;
+    private volatile Action? _ended;
 
     /// <summary>A queue over <paramref name="files"/>, in list order, fetched with <paramref name="client"/>.</summary>
     public TransferQueue(IReadOnlyList<FileTransfer> files, HttpClient client)
@@ -48,10 +51,6 @@ internal sealed class TransferQueue
         _files = [.. files];
         _active = new bool[_files.Length];
         _client = client;
-        foreach (var file in _files)
-        {
-            file.FlowStarted = StartWhatMay;
-        }
     }
 
     /// <summary>The transfer of the file at <paramref name="index"/>.</summary>
@@ -59,6 +58,17 @@ internal sealed class TransferQueue
 
     /// <summary>Starts the transfers in the background; returns at once.</summary>
     public void Start() => _ = Task.Run(PumpAsync, CancellationToken.None);
+
+    /// <summary>
+    /// The main thread runs the pass over these transfers: from now on a verified file is moved into place by its own
+    /// transfer, and <paramref name="ended"/> is called on a transfer's thread each time one ends. Until then (an early
+    /// start the main thread may still turn down) the main thread moves a file when it books it.
+    /// </summary>
+    public void TakeOver(Action ended)
+    {
+        _ended = ended;
+        _owned = true;
+    }
 
     /// <summary>The main thread has accounted the file at <paramref name="index"/>; files further on may start.</summary>
     public void Accounted(int index)
@@ -157,7 +167,7 @@ internal sealed class TransferQueue
     }
 
     // Starts every file that may start now, on the calling thread up to each one's first wait: called where a change
-    // happens (a body begins, a transfer ends), which spares a hop to the pump between one request and the next.
+    // happens (a transfer ends), which spares a hop to the pump between one request and the next.
     private void StartWhatMay()
     {
         while (true)
@@ -193,7 +203,7 @@ internal sealed class TransferQueue
         var file = _files[index];
         try
         {
-            await FileFetch.RunAsync(file, _client, _folders, _stop.Token).ConfigureAwait(false);
+            await FileFetch.RunAsync(file, _client, _folders, _stop.Token, () => _owned && !_stop.IsCancellationRequested).ConfigureAwait(false);
         }
         catch (Exception ex)
         {
@@ -209,13 +219,14 @@ internal sealed class TransferQueue
                 Widen(index);
             }
 
+            _ended?.Invoke();
             StartWhatMay();
         }
     }
 
     private bool CanStart(int index)
     {
-        if (index >= _files.Length || _running >= _window || index - _cursor >= MAX_AHEAD || (index > 0 && !_files[index - 1].Flowing))
+        if (index >= _files.Length || _running >= _window || index - _cursor >= MAX_AHEAD || (index > 0 && !_files[index - 1].LetsNextStart))
         {
             return false;
         }

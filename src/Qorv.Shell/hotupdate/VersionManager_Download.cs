@@ -8,8 +8,9 @@ using Qorv.Shell.HotUpdate;
 namespace Manager;
 
 /// <summary>
-/// The download pass: transfers run ahead a few at once (<see cref="TransferQueue"/>); the main thread accounts each
-/// file in list order (verdict, move into place, checkpoints, failures in a row), as many as have ended each frame.
+/// The download pass: transfers run ahead a few at once (<see cref="TransferQueue"/>) and move each verified file into
+/// place; the main thread accounts each file in list order (verdict, checkpoints, failures in a row), as many as have
+/// ended: those that ended between frames at the start of the next frame, those that ended during a frame at its end.
 /// </summary>
 public sealed partial class VersionManager
 {
@@ -73,12 +74,6 @@ public sealed partial class VersionManager
         BeginSaves();
         _allFileSize = _GetDownloadFileSize();
         _lastReceived = 0;
-        var downloadNum = 0;
-        var downloadFailNum = 0;
-        var downloadSize = 0f;
-        var bCheckMd5Fail = false;
-        string? fileError = null;
-        var len = _listCurDownloadFile.Count;
         if (TakePrestart(_listCurDownloadFile, out var stopped) is not { } transfers)
         {
             // Early transfers for other files let go of theirs first: the pass may fetch the same ones.
@@ -92,119 +87,52 @@ public sealed partial class VersionManager
             transfers.Start();
         }
 
-        for (var i = 0; i < len; i++)
+        var run = new PassRun(transfers, _listCurDownloadFile);
+        _pass = run;
+        BeginFile(run);
+        transfers.TakeOver(() => PostAccounting(run));
+
+        // Files that end between frames are booked at the start of the next one (PostAccounting); this routine books
+        // what ended during the frame, watches the current file and ends the pass.
+        while (!AccountEnded(run))
         {
-            var item = _listCurDownloadFile[i];
-            var transfer = transfers[i];
-            _curFileName = item.path!;
-            var localfile = (AppConst.PersistentDataABPath + _curFileName).Trim();
-            var tempFileName = localfile + TMP_EXT_NAME;
-            _watcher.Reset();
-            _headSeen = 0;
-            while (!transfer.HasEnded)
+            yield return _endOfFrame;
+            if (run.Ended)
             {
-                yield return _endOfFrame;
-                WatchTransfers(transfers, i);
-                _watcher.UpdateTime();
-                View.ShowNetWarning(_watcher.GetNetSpeed() < DownloadWatcher.LOW_SPEED);
-                if (_watcher.IsTimeOut())
+                yield break;
+            }
+
+            WatchTransfers(transfers, run.Index);
+            _watcher.UpdateTime();
+            View.ShowNetWarning(_watcher.GetNetSpeed() < DownloadWatcher.LOW_SPEED);
+            if (_watcher.IsTimeOut() && !transfers[run.Index].HasEnded)
+            {
+                Log.Error("-------------------- download timeout : " + _curFileName);
+                transfers.TimeOut(run.Index);
+                if (transfers[run.Index].State == TransferState.Failed && !IsDownFail(_curFileName))
                 {
-                    Log.Error("-------------------- download timeout : " + _curFileName);
-                    transfers.TimeOut(i);
-                    if (transfer.State == TransferState.Failed && !IsDownFail(_curFileName))
-                    {
-                        _listDownloadErrorFile.Add(_curFileName);
-                    }
+                    _listDownloadErrorFile.Add(_curFileName);
                 }
-            }
-
-            _OnDownCompleted(transfer);
-            if (transfer.DiskFault)
-            {
-                fileError = transfer.Error;
-                break;
-            }
-
-            downloadNum++;
-            if (IsDownOK(_curFileName))
-            {
-                _curDownFileSize += item.fileSize;
-                _lastReceived -= transfer.Received;
-                if (!string.Equals(transfer.Md5, item.md5, StringComparison.Ordinal))
-                {
-                    Log.Error("md5校验错误 : " + _curFileName);
-                    View.SetText(FILE_MD5_ERROR);
-                    bCheckMd5Fail = true;
-
-                    // The bytes stay, but are never resumed.
-                    Guard(() => File.Delete(PartialFile.PathOf(tempFileName)));
-                    break;
-                }
-
-                downloadSize += item.fileSize;
-
-                // One rename over the old file: there is never a moment without one.
-                fileError = Guard(() =>
-                {
-                    File.Move(tempFileName, localfile, overwrite: true);
-                    if (transfer.SidecarKept)
-                    {
-                        File.Delete(PartialFile.PathOf(tempFileName));
-                    }
-                });
-                if (fileError is not null)
-                {
-                    break;
-                }
-
-                downloadFailNum = 0;
-            }
-            else
-            {
-                _lastReceived -= transfer.Received;
-                downloadFailNum++;
-            }
-
-            transfers.Accounted(i);
-            if (downloadNum > 9 || downloadSize >= 2048.0f)
-            {
-                downloadNum = 0;
-                downloadSize = 0;
-                fileError = Guard(_UpdateVersionFile);
-                if (fileError is not null)
-                {
-                    break;
-                }
-            }
-
-            if (downloadFailNum >= DOWNLOAD_FAIL_MAX_NUM)
-            {
-                break;
             }
         }
 
-        // Transfers still running ahead are cancelled; the next pass (a repeat, a retry) may fetch the same files, so it
+        if (run.Ended || TryEndPass(run))
+        {
+            yield break;
+        }
+
+        // Transfers still running ahead were cancelled; the next pass (a repeat, a retry) may fetch the same files, so it
         // starts once they have let go of them (a cancel lands at once; the bound only guards against a hung disk).
-        transfers.Stop();
-        var stoppedAt = Time.RealtimeSinceStartup;
-        while (transfers.Busy && Time.RealtimeSinceStartup - stoppedAt < STOP_WAIT)
+        while (!run.Ended && transfers.Busy && Time.RealtimeSinceStartup - run.StoppedAt < STOP_WAIT)
         {
             yield return null;
         }
 
-        if (!transfers.Busy)
+        if (!run.Ended)
         {
-            RemoveLeftoverTemps();
+            EndPassNow(run);
         }
-
-        if (!bCheckMd5Fail)
-        {
-            ProgressChanged(this, new DownloadProgressEventArgs(0, -1));
-        }
-
-        EndPass(bCheckMd5Fail, downloadFailNum, fileError);
     }
-
 
     // Once a frame: the progress of every transfer not yet accounted, the rate of all of them, and the current file's own
     // progress for its time-out.

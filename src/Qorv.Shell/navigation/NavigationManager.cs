@@ -22,20 +22,13 @@ public sealed partial class NavigationManager : PlainManager<NavigationManager>,
     // Each person's unlocked points by id, and the same points in unlock order for the nearest-point walk.
     private readonly Dictionary<int, Dictionary<int, PathPoint>> _map = [];
     private readonly Dictionary<int, NearestPointIndex> _unlockOrder = [];
+    private readonly Dictionary<int, RouteGraph> _routes = [];
     private readonly Dictionary<int, Dictionary<int, List<int>>> _groupContact = [];
     private LoadingState _state = LoadingState.Ready;
-
-    // Changes whenever a point joins any person's map, so links resolved before are resolved again.
-    private static int _mapVersion;
     private Random _random = new();
 
-    /// <summary>Empties the shared point table and restarts the map and search counters; part of the start-of-host reset.</summary>
-    internal static void ResetShared()
-    {
-        GroupData = [];
-        _mapVersion = 0;
-        _lastSearchId = 0;
-    }
+    /// <summary>Empties the shared point table; part of the start-of-host reset.</summary>
+    internal static void ResetShared() => GroupData = [];
 
     /// <summary>True once a map is loaded (not while it loads).</summary>
     public bool IsLoading => _state == LoadingState.Loaded;
@@ -118,7 +111,6 @@ public sealed partial class NavigationManager : PlainManager<NavigationManager>,
             }
 
             order.Add(point);
-            _mapVersion++;
             foreach (var id in point.listConnet)
             {
                 if (points.TryGetValue(id, out var neighbour) && neighbour.areaGroupID != point.areaGroupID)
@@ -173,7 +165,9 @@ public sealed partial class NavigationManager : PlainManager<NavigationManager>,
         {
             points = [];
             _map.Add(person, points);
-            _unlockOrder.Add(person, new NearestPointIndex());
+            var order = new NearestPointIndex();
+            _unlockOrder.Add(person, order);
+            _routes.Add(person, new RouteGraph(order.Order));
         }
 
         return points;

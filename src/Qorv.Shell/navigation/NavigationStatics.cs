@@ -2,7 +2,7 @@ using Manager;
 
 namespace Qorv.Shell;
 
-/// <summary>Class-wide values of navigation: the manager, the shared point table and the route counters.</summary>
+/// <summary>Class-wide values of navigation: the manager and the shared point table.</summary>
 internal static class NavigationStatics
 {
     internal static void Reset()

@@ -29,11 +29,14 @@ internal sealed class NearestPointIndex
     public void Add(PathPoint point) => _order.Add(point);
 
     /// <summary>The nearest point to <paramref name="position"/> (first unlocked among equals); null when there are no points.</summary>
-    public PathPoint? Nearest(Vec3 position)
+    public PathPoint? Nearest(Vec3 position) => NearestAt(position) is var i and >= 0 ? _order[i] : null;
+
+    /// <summary>The unlock position of the point <see cref="Nearest"/> gives; -1 when there are no points.</summary>
+    public int NearestAt(Vec3 position)
     {
         if (_order.Count == 0)
         {
-            return null;
+            return -1;
         }
 
         if (_order.Count < GRID_MIN_POINTS || !double.IsFinite(position.x) || !double.IsFinite(position.y))
@@ -67,12 +70,12 @@ internal sealed class NearestPointIndex
         }
 
         // Every distance saturated: the first point is as near as any.
-        return best.Index < 0 ? _order[0] : _order[best.Index];
+        return Math.Max(best.Index, 0);
     }
 
     private static long Gap(long cell, int count) => cell < 0 ? -cell : cell >= count ? cell - (count - 1) : 0;
 
-    private PathPoint Walk(Vec3 position)
+    private int Walk(Vec3 position)
     {
         var best = new Best(position);
         for (var i = 0; i < _order.Count; i++)
@@ -80,7 +83,7 @@ internal sealed class NearestPointIndex
             best.Consider(_order, i);
         }
 
-        return best.Index < 0 ? _order[0] : _order[best.Index];
+        return Math.Max(best.Index, 0);
     }
 
     private long CellOf(double value, double min) => (long)Math.Clamp(Math.Floor((value - min) / _cell), -1e15, 1e15);

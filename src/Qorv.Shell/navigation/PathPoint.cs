@@ -27,17 +27,6 @@ public class PathPoint
     /// <summary>Search scratch: id of the predecessor, 0 for none.</summary>
     public int parent;
 
-    // Bookkeeping of the route search, kept on the point so open and closed tests cost one comparison.
-    internal int _searchId;
-    internal bool _closed;
-    internal int _openOrder;
-
-    // The links resolved against one person's map, with their lengths, valid while that map is unchanged.
-    internal PathPoint[]? _links;
-    internal int[]? _linkLengths;
-    internal object? _linksOwner;
-    internal int _linksVersion;
-
     /// <summary>The search's f value: <see cref="EndDistance"/> + <see cref="StartDistance"/>.</summary>
     [JsonIgnore]
     public int Distance => EndDistance + StartDistance;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Qorv.Engine.Rendering;
 
 /// <summary>
@@ -51,12 +52,18 @@ public class Vec3
     /// Approximate planar distance to <paramref name="start"/> in hundredths of a unit: the x and y differences times
     /// 100, truncated toward zero, combined by <see cref="_Sqrt"/>; z is ignored.
     /// </summary>
-    public int CalDistance(Vec3 start) => _Sqrt((int)((x - start.x) * 100), (int)((y - start.y) * 100));
+    public int CalDistance(Vec3 start) => Distance(x, y, start.x, start.y);
+
+    /// <summary>The distance <see cref="CalDistance"/> gives from (<paramref name="x"/>, <paramref name="y"/>) to (<paramref name="startX"/>, <paramref name="startY"/>).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    internal static int Distance(double x, double y, double startX, double startY) =>
+        _Sqrt((int)((x - startX) * 100), (int)((y - startY) * 100));
 
     /// <summary>
     /// Integer approximation of the length of (<paramref name="dx"/>, <paramref name="dy"/>): with a the larger and b the
     /// smaller magnitude, (a × 246 + b × 102) shifted right by 8; saturates at <see cref="int.MaxValue"/>.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static int _Sqrt(int dx, int dy)
     {
         // Magnitudes in 64 bits: |int.MinValue| and the weighted sum of far-apart points do not fit in 32.

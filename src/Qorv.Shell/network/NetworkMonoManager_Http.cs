@@ -13,7 +13,7 @@ public sealed partial class NetworkMonoManager
     public static void HttpPost(string strUrl, string strData, Action<HttpPackData>? callback)
     {
         Log.Error("-------------------- HttpPost " + strUrl);
-        Instance.StartCoroutine(HttpPostRoutine(JsonRequest(strUrl, strData), callback));
+        Instance.Track(JsonRequest(strUrl, strData), callback);
     }
 
     /// <summary>As <see cref="HttpPost(string, string, Action{HttpPackData})"/>, refusing an answer longer than <paramref name="maxBytes"/> bytes with an error answer.</summary>
@@ -22,12 +22,12 @@ public sealed partial class NetworkMonoManager
         Log.Error("-------------------- HttpPost " + strUrl);
         var request = JsonRequest(strUrl, strData);
         request.MaxBytes = maxBytes;
-        Instance.StartCoroutine(HttpPostRoutine(request, callback));
+        Instance.Track(request, callback);
     }
 
     /// <summary>Posts <paramref name="form"/>'s fields URL-encoded to <paramref name="strUrl"/> (no time-out); the answer goes to <paramref name="callback"/>, which may be null.</summary>
     public static void HttpPost(string strUrl, WebForm form, Action<HttpPackData>? callback) =>
-        Instance.StartCoroutine(HttpPostRoutine(WebRequest.Post(strUrl, form), callback));
+        Instance.Track(WebRequest.Post(strUrl, form), callback);
 
     /// <summary>A JSON POST with the body's UTF-8 bytes in one piece and the shared time-out, not yet sent.</summary>
     internal static WebRequest JsonRequest(string strUrl, string strData)
@@ -37,15 +37,23 @@ public sealed partial class NetworkMonoManager
         return request;
     }
 
-    private static IEnumerator HttpPostRoutine(WebRequest request, Action<HttpPackData>? callback)
+    private IEnumerator HttpPostRoutine(WebRequest request, HttpInFlight post)
     {
         using (request)
         {
             yield return StartSafely(request);
+            _httpInFlight.Remove(post);
+
+            // Released while in flight (its image went): the answer has no one left to go to.
+            if (post.Callback is not { } callback)
+            {
+                yield break;
+            }
+
             var answer = request.Error is null
                 ? new HttpPackData(request.Text, null)
                 : new HttpPackData("", request.Error);
-            callback?.Invoke(answer);
+            callback(answer);
         }
     }
 

@@ -17,6 +17,19 @@ public sealed partial class SocketClient
         _ = StartClose(funcCallback);
     }
 
+    /// <summary>
+    /// Drops the connection of a game that is going: a connect in progress is called off, an open connection closed
+    /// cleanly, and neither reports an event; the next <see cref="ConnetServer"/> waits for the close.
+    /// </summary>
+    internal void Release()
+    {
+        _connectGeneration++;
+        if (_client is not null && !_isClosing)
+        {
+            _ = StartClose(null);
+        }
+    }
+
     private Task StartClose(Action? funcCallback)
     {
         var task = StartOnMainThread(() => CloseSocketAsync(funcCallback));

@@ -136,6 +136,15 @@ public class AssetBundleDownload
         }
     }
 
+    /// <summary>Forgets who waits for the loads in progress (their image is going); the loads still finish and their bundles open.</summary>
+    internal void DropCallbacks()
+    {
+        foreach (var info in _downloadInfo.Values)
+        {
+            info.ClearCallback();
+        }
+    }
+
     /// <summary>True when every dependency of <paramref name="info"/> is open (true for no list or an empty one).</summary>
     public bool CanLoad(AssetBundleDownloadInfo info)
     {

@@ -17,11 +17,15 @@ public sealed partial class GameManager
     private int _entryFrame = -1;
     private EntryFrameWatch? _entryWatch;
 
+    // What the shell had when the game was first entered; the rest is the game's, released with its image.
+    private GameRelease? _release;
+
     /// <summary>True once "GameStart" was called for the current image (it may have failed).</summary>
     internal bool IsGameEntered => _bEntered;
 
     /// <summary>
-    /// Replaces the image: unloads the loaded one with its load context, drops the frame callbacks it registered and the
+    /// Replaces the image: releases what the game built in the shell (<see cref="GameRelease"/>), unloads the loaded
+    /// image with its load context, drops the frame callbacks it registered and the
     /// event-bus registrations of its senders and listeners, closes
     /// the open bundles so the next loads read the files anew, and resets the start join, so the next manifest and code
     /// events enter the game exactly once, with the new image. The update flow's retries run it before checking again.
@@ -35,6 +39,7 @@ public sealed partial class GameManager
         }
 
         var image = AppDomainManager.Instance.Appdomain.Assemblies.ToHashSet();
+        _release?.Release(o => OfImage(o, image));
         if (image.Count > 0)
         {
             EventManager.Instance.ForgetWhere(o => OfImage(o, image));
@@ -101,6 +106,7 @@ public sealed partial class GameManager
         }
 
         WatchForDevReload();
+        _release ??= GameRelease.Mark();
         AppDomainManager.Instance.Invoke(GAME_TYPE, "GameStart", null, null);
     }
 

@@ -63,18 +63,6 @@ public sealed partial class GameManager
     private void SwapForReload()
     {
         _reloadState = SaveGameState();
-        _devReloader?.Release.Release();
-        if (NetworkMonoManager.HasInstance)
-        {
-            NetworkMonoManager.Instance.SetReceiveHandler(null);
-        }
-
-        // Handles into the old image would call its code and keep its context alive.
-        if (MainCityMonoManager.HasInstance)
-        {
-            MainCityMonoManager.Instance.Ctrl?.ForgetScriptCallbacks();
-        }
-
         ReplaceImage();
         _reloadSwapped = true;
     }
@@ -110,6 +98,7 @@ public sealed partial class GameManager
         GC.Collect();
         GC.WaitForPendingFinalizers();
         GC.Collect();
+        NativeHeap.Trim();
         _reloading = false;
         _reloadSwapped = false;
         var game = AppDomainManager.Instance.Appdomain.FindType(GAME_TYPE);

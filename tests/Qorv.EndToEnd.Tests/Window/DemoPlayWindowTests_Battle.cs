@@ -5,11 +5,40 @@ namespace Qorv.EndToEnd.Tests.Window;
 
 // The battle steps: the field drawn by the battle camera, plants placed by clicks on its slots, the monsters walking
 // their lanes, the attack-area pass over a shot, a floating damage number.
-public sealed partial class DemoPlayWindowTests
+public abstract partial class DemoPlayWindowTests
 {
     private static readonly (int, int, int) Field = (34, 62, 40);
     private static readonly (int, int, int) Lane = (52, 88, 56);
     private static readonly int[] LaneX = [140, 360, 580];
+
+    /// <summary>The battle half, from the account the city half leaves (100 gold, the farm at level 2): a battle won, its gold doubled by the ad.</summary>
+    public sealed class Battle : DemoPlayWindowTests
+    {
+        [WindowFact]
+        public async Task A_player_with_an_upgraded_farm_wins_a_battle_and_doubles_its_gold()
+        {
+            Directory.CreateDirectory(Data);
+            await File.WriteAllTextAsync(Path.Combine(Data, "dev-game-store.json"), """{"Accounts":[{"UserId":"dev-player","Gold":100,"Level":1,"Buildings":{"farm":2}}]}""");
+            using var app = await LaunchAsync();
+            await ClickThen("btnPlay", "------ Demo help closed");
+            await EnterCity();
+            Assert.Contains("------ Demo account gold 100 level 1", app.Output);
+
+            // A battle: two plants in the middle lane win the first wave; the server's answer moves the gold.
+            await PlayBattle();
+            await app.WaitForLine(l => l.Contains("------ Demo result accepted: earned 60, gold 160, level 2", StringComparison.Ordinal), _wait);
+            var ad = await _channel!.WaitForRectAsync("btnAd", _wait);
+            var shot = await Shot("7-result");
+            Assert.True(shot.Share((int)ad.X + 80, (int)ad.Y + 10, (int)ad.W - 100, (int)ad.H - 20, (120, 170, 240)) > 0.6, $"the ad button on the result at {ad}: " + shot.At(ad.Centre.X, ad.Centre.Y));
+            await ClickThen("btnAd", "------ Demo ad doubled +60, gold 220");
+            await ClickThen("btnBack", "------ Demo back in the city");
+
+            var account = await QuitAsync(app);
+            Assert.Equal(220, account.GetProperty("Gold").GetInt64());
+            Assert.Equal(2, account.GetProperty("Level").GetInt32());
+            Assert.Equal(2, account.GetProperty("Buildings").GetProperty("farm").GetInt32());
+        }
+    }
 
     private async Task PlayBattle()
     {

@@ -47,10 +47,11 @@ public sealed class UpdatePassTests
         // under the data folder is what wakes this wait.
         Assert.True(await FolderWatch.UntilAsync(h.DataAb, () => h.FileRequests.Count > 0, TimeSpan.FromSeconds(20)));
 
-        // The main thread takes the running transfers over: every file once, in list order.
+        // The main thread takes the running transfers over: every file once (a few run at once, so their requests may
+        // reach the server in another order).
         h.RunToRest();
         Assert.True(h.Finished, h.View.LastBox);
-        Assert.Equal(files.Keys, h.FileRequests);
+        Assert.Equal(files.Keys.Order(), h.FileRequests.Order());
     }
 
     [Fact]
@@ -59,18 +60,32 @@ public sealed class UpdatePassTests
         await using var h = await UpdateHarness.StartAsync();
         var files = PublishedSet.Files(8, 64 * 1024);
         h.Published.Publish("1.0.1", files);
-        h.Faults.Set(new FileFault { Path = "f04.ab", Kind = FaultKind.Status500, Times = 1 });
-        h.Faults.Set(new FileFault { Path = "f05.ab", Kind = FaultKind.Drop, Bytes = 1000, Times = 1 });
+
+        // The first six start at once; none of them can succeed, so no slot frees before a failure is known.
+        h.Faults.Set(new FileFault { Path = "f00.ab", Kind = FaultKind.Status500, Times = 1 });
+        h.Faults.Set(new FileFault { Path = "f01.ab", Kind = FaultKind.Drop, Bytes = 1000, Times = 1 });
+        foreach (var path in files.Keys.Skip(2).Take(4))
+        {
+            h.Faults.Set(new FileFault { Path = path, Kind = FaultKind.Stall, Bytes = 1000, Times = 1 });
+        }
 
         h.Launch("1.0.0\n");
         h.RunToRest();
 
-        // Four successes grew the window; the failure of f04 shrank it to one, so f05 ran alone and its failure ended it.
+        // A failure set the window to 1 while the stalled ones still ran, so nothing past them started; f00 and f01 in a
+        // row ended the pass (and cancelled the stalled ones) without waiting for their time-out.
         Assert.Equal(VersionManager.UPDATE_RESOURCE_ERROR_AND_TRY, h.View.LastBox);
-        Assert.Equal(files.Keys.Take(6), h.FileRequests);
+        Assert.Contains("f00.ab", h.FileRequests);
+        Assert.Contains("f01.ab", h.FileRequests);
+        Assert.Subset(files.Keys.Take(6).ToHashSet(), h.FileRequests.ToHashSet());
+        Assert.Empty(new VersionFile(File.ReadAllText(h.LocalList)).dicAB!.Keys);
+
+        // The retry fetches every file; the stalled ones resume from their kept bytes.
+        var first = h.FileRequests.Count;
         h.View.Confirm();
         h.RunToRest();
-        Assert.True(h.Finished);
-        Assert.Equal(files.Keys.Take(6).Concat(files.Keys.Skip(4)), h.FileRequests);
+        Assert.True(h.Finished, h.View.LastBox);
+        Assert.Equal(files.Keys.Order(), h.FileRequests.Skip(first).Order());
+        Assert.All(files, f => Assert.Equal(f.Value, File.ReadAllBytes(Path.Combine(h.DataAb, f.Key))));
     }
 }

@@ -18,7 +18,8 @@ public sealed class UpdateResumeTests
         h.RunToRest();
 
         Assert.True(h.Finished, h.View.LastBox);
-        Assert.Equal(["f00.ab", "f01.ab", "f00.ab"], h.FileRequests);
+        // Both at once first (their requests in either order), then the repeat of f00.
+        Assert.Equal(["f00.ab", "f01.ab", "f00.ab"], [.. h.FileRequests.Take(2).Order(), .. h.FileRequests.Skip(2)]);
         var range = Assert.Single(h.Requests.Ranges);
         Assert.StartsWith("f00.ab bytes=", range, StringComparison.Ordinal);
         Assert.InRange(long.Parse(range["f00.ab bytes=".Length..^1], System.Globalization.CultureInfo.InvariantCulture), 1, 100_000);

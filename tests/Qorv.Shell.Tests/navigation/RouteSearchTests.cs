@@ -155,5 +155,33 @@ public sealed class RouteSearchTests : IDisposable
         }
     }
 
+    [Fact]
+    public void The_points_keep_the_search_scratch_the_reference_leaves()
+    {
+        NavigationManager.GroupData = [];
+        var nav = new NavigationManager();
+        nav.LoadMap(CityMapGenerator.Generate(CityMapGenerator.OfSize(300), 4));
+        foreach (var area in NavigationManager.GroupData.Keys)
+        {
+            nav.UnlockArea(area, 0);
+        }
+
+        var points = nav.PointsOf(0)!.Values.ToList();
+        List<(int, int, int)> Scratch(Action search)
+        {
+            points.ForEach(p => (p.StartDistance, p.EndDistance, p.parent) = (-1, -1, -1));
+            search();
+            return points.ConvertAll(p => (p.StartDistance, p.EndDistance, p.parent));
+        }
+
+        var random = new Random(9);
+        for (var q = 0; q < 20; q++)
+        {
+            var start = new Vec3(random.NextDouble() * 40, random.NextDouble() * 30, 0);
+            var end = new Vec3(random.NextDouble() * 40, random.NextDouble() * 30, 0);
+            Assert.Equal(Scratch(() => ReferenceRouteSearch.Navigate(nav.PointsOf(0), start, end)), Scratch(() => nav.Navigate(start, end, 0)));
+        }
+    }
+
     private static List<(double, double)>? XY(List<Vec3>? route) => route?.Select(v => (v.x, v.y)).ToList();
 }
