@@ -70,11 +70,7 @@ internal sealed unsafe class GpuCache : IDisposable
         RL.SetTextureFilter(gpu, texture.FilterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point
             : gpu.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
         _textures[texture] = (gpu, texture.Version);
-        if (texture.ReleasePixels(() => ReadBack(gpu)))
-        {
-            _releasedBytes += (long)texture.Width * texture.Height * 4;
-        }
-
+        Release(texture, gpu);
         return gpu;
     }
 
@@ -158,6 +154,15 @@ internal sealed unsafe class GpuCache : IDisposable
 
         _textures.Clear();
         _meshes.Clear();
+    }
+
+    // Apart from Texture: a lambda there would allocate its closure on every call, cache hits included.
+    private void Release(Texture2D texture, RlTexture gpu)
+    {
+        if (texture.ReleasePixels(() => ReadBack(gpu)))
+        {
+            _releasedBytes += (long)texture.Width * texture.Height * 4;
+        }
     }
 
     // The pixels as uploaded (level 0, RGBA8, top row first); GL is current on the thread that made the cache only.
