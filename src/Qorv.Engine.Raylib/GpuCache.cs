@@ -11,7 +11,7 @@ namespace Qorv.Engine.Raylib;
 /// GPU copies of engine textures and meshes, uploaded on first draw and again when their version changes; destroyed
 /// assets are released at the end of the frame. A texture drawn as it was loaded gives up its CPU copy once uploaded
 /// (read back from the GPU if anything reads its pixels again), and a frame that gave up several megabytes ends with one
-/// compacting collection, which returns them and the loading's garbage to the system.
+/// compacting collection and a trim of the native heap, which return them and the loading's garbage to the system.
 /// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
@@ -99,6 +99,7 @@ internal sealed unsafe class GpuCache : IDisposable
         {
             // Blocking and compacting: the freed pages go back to the system now, on a frame that uploaded a scene's art anyway.
             GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.Trim();
         }
 
         _releasedBytes = 0;
