@@ -76,6 +76,9 @@ public static partial class Program
         }
 
         var fonts = LoadFonts(record);
+
+        // Decoding the images left free memory in the C heap; the app gives its loading's back, so the yardstick does too.
+        _ = MallocTrim(0);
         var cube = RL.LoadModelFromMesh(RL.GenMeshCube(1, 1, 1));
         var camera = new Camera3D(new Vector3(0, 6, 12), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective);
         var white = Rlgl.GetTextureIdDefault();
@@ -220,6 +223,9 @@ public static partial class Program
         var span = new Timespec { Seconds = (nint)seconds, Nanoseconds = (nint)((seconds - Math.Floor(seconds)) * 1e9) };
         _ = Nanosleep(ref span, IntPtr.Zero);
     }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
 
     [LibraryImport("libc", EntryPoint = "nanosleep")]
     private static partial int Nanosleep(ref Timespec request, IntPtr remaining);
