@@ -1,6 +1,7 @@
 using System.Globalization;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Input;
+using Qorv.Engine.Rendering;
 using Qorv.UI;
 
 namespace Qorv.App.Automation;
@@ -165,6 +166,15 @@ public sealed class AutomationChannel : IDisposable
                 w.WriteStartObject();
                 w.WriteString("name", go.Name);
                 AutomationJson.Rect(w, r.X, r.Y, r.W, r.H);
+                var at = go.Transform.Position;
+                w.WriteNumber("worldX", MathF.Round(at.X, 3));
+                w.WriteNumber("worldY", MathF.Round(at.Y, 3));
+                w.WriteNumber("worldZ", MathF.Round(at.Z, 3));
+                if (go.GetComponentInChildren<SpriteRenderer>()?.Sprite is { } sprite)
+                {
+                    w.WriteString("sprite", sprite.Name);
+                }
+
                 w.WriteEndObject();
             }
         }

@@ -25,11 +25,9 @@ public sealed partial class MainCityWindowTests : IDisposable
 
         // 200 pixels left and 50 down: the city follows the pointer, so the camera goes 2 units right and half a unit up.
         var stopped = app.WaitForLine(l => Stopped().Match(l) is { Success: true } m && X(m) > x0 + 1, _wait);
-        await Xdo.RunAsync(
-            "mousemove", "--window", window, "360", "400", "mousedown", "1", "sleep", "0.1",
-            "mousemove", "--window", window, "300", "415", "sleep", "0.05",
-            "mousemove", "--window", window, "220", "435", "sleep", "0.05",
-            "mousemove", "--window", window, "160", "450", "sleep", "0.2", "mouseup", "1");
+        // Each move is seen by a frame and the release comes after the last one, so the drag ends at rest (a release in
+        // the frame of a move would fling the camera by that frame's speed, which depends on the machine).
+        await Pointer.DragAsync(channel, window, (360, 400), [(300, 415), (220, 435), (160, 450)]);
         var rest = Stopped().Match(await stopped);
         Assert.InRange(X(rest) - x0, 1.9f, 2.2f);
         Assert.InRange(Y(rest) - y0, 0.45f, 0.6f);
@@ -54,7 +52,7 @@ public sealed partial class MainCityWindowTests : IDisposable
     public async Task With_touch_emulation_a_ctrl_drag_pinch_zooms_past_the_soft_limit_and_springs_back()
     {
         UseDisplay();
-        var (app, _) = await EnterCityAsync("--touch");
+        var (app, channel) = await EnterCityAsync("--touch");
         using var owned = app;
         var window = await Xdo.FindWindowAsync();
         var sizes = new List<float>();
@@ -79,15 +77,9 @@ public sealed partial class MainCityWindowTests : IDisposable
             },
             TimeSpan.FromSeconds(40));
 
-        // Fingers mirrored through the centre (360, 640) spread from about 85 to 800 pixels apart: a zoom in to the hard
-        // limit, by a wide margin, so a slow machine that misses part of the movement still gets there.
-        await Xdo.RunAsync(
-            "mousemove", "--window", window, "330", "610", "sleep", "0.2", "keydown", "ctrl", "mousedown", "1", "sleep", "0.3",
-            "mousemove", "--window", window, "260", "540", "sleep", "0.1",
-            "mousemove", "--window", window, "190", "470", "sleep", "0.1",
-            "mousemove", "--window", window, "130", "410", "sleep", "0.1",
-            "mousemove", "--window", window, "80", "360", "sleep", "0.3",
-            "mouseup", "1", "keyup", "ctrl");
+        // Fingers mirrored through the centre (360, 640) spread from about 85 to 800 pixels apart, each step seen by a
+        // frame: a zoom in to the hard limit, by a wide margin.
+        await Pointer.DragAsync(channel, window, (330, 610), [(260, 540), (190, 470), (130, 410), (80, 360)], ctrl: true);
         await back;
         lock (sizes)
         {

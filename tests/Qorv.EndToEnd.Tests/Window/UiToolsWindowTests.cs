@@ -73,9 +73,12 @@ public sealed partial class UiToolsWindowTests(UiToolsApp shared) : IDisposable,
     {
         using var app = WindowShot.Start(_dir, "--flag", "DEV", "--flag", "DEMO_AUTO_LOGIN=false", "--flag", "DEMO_HELP=false");
         var channel = await app.ChannelAsync();
-        var text = (await channel.WaitForTextAsync("Qorv demo", AppRunner.StateTimeout)).Single();
-        Assert.Equal("Qorv demo · English edition", text.Text.TrimEnd());
-        var banner = (await channel.WaitForRectAsync("DemoBanner", AppRunner.StateTimeout)).Rounded;
+        var bannerBox = await channel.WaitForRectAsync("DemoBanner", AppRunner.StateTimeout);
+        var texts = await channel.WaitForTextAsync("Qorv demo", AppRunner.StateTimeout);
+        var inStrip = texts.Where(t => bannerBox.Contains(t.Box.X + 1, t.Box.Y + (t.Box.H / 2))).ToList();
+        Assert.True(inStrip.Count == 1, $"texts with 'Qorv demo' in the banner's strip {bannerBox}: {string.Join("; ", texts)}");
+        Assert.Equal("Qorv demo · English edition", inStrip[0].Text.TrimEnd());
+        var banner = bannerBox.Rounded;
         int[] b = [banner.X, banner.Y, banner.W, banner.H];
 
         // The overlay's figures are drawn once it has counted a first second.

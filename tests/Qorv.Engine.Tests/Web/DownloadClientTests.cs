@@ -156,6 +156,7 @@ public sealed class DownloadClientTests : IDisposable
                         response.ContentLength64 = _payload.Length;
                         await response.OutputStream.WriteAsync(_payload.AsMemory(0, 1000));
                         await response.OutputStream.FlushAsync();
+                        // The stall is what is under test: the peer holds the transfer open, then breaks it.
                         await Task.Delay(3000);
                         response.Abort();
                         return;

@@ -114,12 +114,14 @@ public sealed class WebRequestLimitTests : IDisposable
                     case "/headers":
                         response.ContentLength64 = body.Length;
                         await response.OutputStream.FlushAsync(token);
+                        // The stall is what is under test: headers, then silence until the server stops.
                         await Task.Delay(Timeout.Infinite, token);
                         break;
                     case "/part":
                         response.ContentLength64 = body.Length;
                         await response.OutputStream.WriteAsync(body.AsMemory(0, 100), token);
                         await response.OutputStream.FlushAsync(token);
+                        // The stall is what is under test: part of the body, then silence until the server stops.
                         await Task.Delay(Timeout.Infinite, token);
                         break;
                     case "/drip":
@@ -128,6 +130,7 @@ public sealed class WebRequestLimitTests : IDisposable
                         {
                             await response.OutputStream.WriteAsync(body.AsMemory(i, 1), token);
                             await response.OutputStream.FlushAsync(token);
+                            // The drip is what is under test: a byte now and then (the test steps host time per byte seen).
                             await Task.Delay(20, token);
                         }
 
