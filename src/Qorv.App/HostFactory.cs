@@ -40,6 +40,7 @@ public static class HostFactory
                 Touch = options.Touch,
                 ScreenshotPath = options.Screenshot is null ? null : Path.GetFullPath(options.Screenshot),
                 FrameRecordPath = options.RecordFrame is null ? null : Path.GetFullPath(options.RecordFrame),
+                TraceFrames = Environment.GetEnvironmentVariable("QORV_BENCH_TRACE") == "1",
                 EarlierScreenshots = options.Screenshot is null
                     ? new Dictionary<int, string>()
                     : options.ScreenshotAt.Distinct().ToDictionary(k => k, k => Path.GetFullPath(AppOptions.ScreenshotPathAt(options.Screenshot, k))),

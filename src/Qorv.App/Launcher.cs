@@ -49,11 +49,8 @@ public static class Launcher
         EngineLog.AddSink(console);
         try
         {
-            // The in-process dev server comes up on a worker from here on, while the host, its scenes and the loading
-            // screen are built: its start is the longest step before the shell's first request, which waits for it.
             var folders = AppFolders.ForDesktop(options.DataDir);
             var scene = options.Scene ?? ShellScene.NAME;
-            await using var hotUpdate = HotUpdateStartup.Start(settings, scene == ShellScene.NAME, folders.PersistentDataPath);
             DesktopSDKSettings sdkSettings;
             try
             {
@@ -64,6 +61,11 @@ public static class Launcher
                 return BadSettings(ex);
             }
 
+            // The hot-update settings are read and the in-process dev server's socket bound on a thread of their own
+            // while the host (in a window, the longest step of the start) is built; the server itself then comes up on
+            // a worker while the scenes and the loading screen are built, before the shell's first request needs it.
+            var startingHotUpdate = new SideWork<HotUpdateStartup>("hot-update settings", () => HotUpdateStartup.Start(settings, scene == ShellScene.NAME, folders.PersistentDataPath));
+
             var hostOptions = new HostOptions
             {
                 Folders = folders,
@@ -71,7 +73,20 @@ public static class Launcher
                 TargetFrameRate = options.Fps,
                 MaxFrames = options.Frames,
             };
-            using var host = HostFactory.Create(options, hostOptions);
+            GameHost? created;
+            try
+            {
+                created = HostFactory.Create(options, hostOptions);
+            }
+            catch
+            {
+                // The server it may have started stops whatever ends the run.
+                await startingHotUpdate.Join().DisposeAsync();
+                throw;
+            }
+
+            await using var hotUpdate = startingHotUpdate.Join();
+            using var host = created;
             if (host is null)
             {
                 return 1;

@@ -1,3 +1,4 @@
+using Qorv.Engine.Audio;
 using Qorv.Engine.Hosting;
 using Qorv.Engine.Input;
 using Qorv.Engine.Logging;
@@ -21,18 +22,18 @@ public sealed class RaylibHost : GameHost
     private readonly FrameSchedule? _schedule;
     private readonly RaylibInput _input;
 
-    private RaylibHost(HostOptions options, WindowOptions window)
+    private RaylibHost(HostOptions options, WindowOptions window, RaylibFont font, IAudioDevice audio)
         : base(options, new RealClock())
     {
         _window = window;
         _schedule = options.TargetFrameRate > 0 ? new FrameSchedule(1.0 / options.TargetFrameRate) : null;
-        _backend = new RaylibRenderBackend();
+        _backend = new RaylibRenderBackend(font);
         Rendering.Backend = _backend;
         Rendering.SkipsUnseenItems = true;
         _input = new RaylibInput(Screen, OpenClicks());
         Input.Source = window.Touch ? new TouchEmulation(_input, Screen) : _input;
         Clipboard = new RaylibClipboard();
-        Audio.UseDevice(RaylibAudioDevice.Open());
+        Audio.UseDevice(audio);
         EngineLog.Info($"Window {Screen.Width}x{Screen.Height}, font {_backend.FontSource}, audio {(Audio.Device.IsSilent ? "silent" : "on")}{(window.Touch ? ", touch emulation (Ctrl + drag pinches)" : "")}");
     }
 
@@ -47,9 +48,18 @@ public sealed class RaylibHost : GameHost
         RL.SetTraceLogLevel(Raylib_cs.TraceLogLevel.Warning);
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         var (w, h) = window.Size ?? (DEFAULT_WIDTH, DEFAULT_HEIGHT);
+
+        // The window's creation is the longest step of the host's start (about 100 ms in the GL driver); reading the
+        // font (about 30 ms for the CJK collection) and opening the sound device need no window, so they run meanwhile.
+        var reading = new SideWork<RaylibFont>("font", () => new RaylibFont());
+        var opening = new SideWork<IAudioDevice>("audio device", RaylibAudioDevice.Open);
         RL.InitWindow(w, h, window.Title);
+        var font = reading.Join();
+        var audio = opening.Join();
         if (!RL.IsWindowReady())
         {
+            font.Dispose();
+            audio.Dispose();
             throw new InvalidOperationException("No window could be opened (is a display available?).");
         }
 
@@ -65,10 +75,12 @@ public sealed class RaylibHost : GameHost
         var platform = window.Touch ? RuntimePlatform.Android : options.Platform;
         try
         {
-            return new RaylibHost(options with { ScreenWidth = w, ScreenHeight = h, Platform = platform }, window);
+            return new RaylibHost(options with { ScreenWidth = w, ScreenHeight = h, Platform = platform }, window, font, audio);
         }
         catch
         {
+            font.Dispose();
+            audio.Dispose();
             RL.CloseWindow();
             throw;
         }
@@ -111,10 +123,15 @@ public sealed class RaylibHost : GameHost
         }
 
         RL.EndDrawing();
+        if (_window.TraceFrames && Time.FrameCount <= WindowOptions.TracedFrames)
+        {
+            EngineLog.Info($"Frame {Time.FrameCount} drawn");
+        }
+
         _input.AfterPoll();
         if (_schedule is not null)
         {
-            FramePacer.WaitUntil(Clock, _schedule.End(Clock.Now));
+            WaitForNextFrame(_schedule.End(Clock.Now), FramePacer.WaitUntil);
         }
     }
 

@@ -12,9 +12,12 @@ namespace Qorv.Engine.Raylib;
 /// </summary>
 internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
 {
-    private readonly RaylibFont _font = new();
+    private readonly RaylibFont _font;
     private readonly GpuCache _gpu = new();
     private readonly ShaderCache _shaders = new();
+
+    /// <summary>A backend drawing text with <paramref name="font"/> (read before the window opened; its atlases are built on first use).</summary>
+    internal RaylibRenderBackend(RaylibFont font) => _font = font;
 
     /// <inheritdoc />
     public FontMetrics FontMetrics => _font;

@@ -20,4 +20,10 @@ public sealed record WindowOptions
 
     /// <summary>Earlier frames (counted from 1) written as PNG to their paths while the run goes on.</summary>
     public IReadOnlyDictionary<int, string> EarlierScreenshots { get; init; } = new Dictionary<int, string>();
+
+    /// <summary>Log "Frame N drawn" once each of the first <see cref="TracedFrames"/> frames is shown (the start-up benchmark's end mark; QORV_BENCH_TRACE=1).</summary>
+    public bool TraceFrames { get; init; }
+
+    /// <summary>How many frames <see cref="TraceFrames"/> logs.</summary>
+    public const int TracedFrames = 600;
 }

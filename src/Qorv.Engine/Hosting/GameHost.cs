@@ -149,6 +149,12 @@ public abstract class GameHost : IDisposable
     /// <summary>Asks the host to stop after the current frame.</summary>
     public void RequestQuit() => Volatile.Write(ref _quitRequested, true);
 
+    /// <summary>
+    /// How a real-time host waits after the current frame; each frame begins with <see cref="FrameWait.Paced"/>, so
+    /// code that wants its next frame sooner (work queued for it, or waiting on other threads) says so every frame.
+    /// </summary>
+    public FrameWait NextWait { get; set; }
+
     /// <summary>Called on the main thread after every frame, its render frame still filled (the app's test channel reads it); null for none.</summary>
     public Action? FrameEnded { get; set; }
 
@@ -157,6 +163,7 @@ public abstract class GameHost : IDisposable
     {
         var previous = SynchronizationContext.Current;
         SynchronizationContext.SetSynchronizationContext(MainThread);
+        NextWait = FrameWait.Paced;
         try
         {
             Loop.RunFrame();
@@ -186,6 +193,27 @@ public abstract class GameHost : IDisposable
 
     /// <summary>One frame of <see cref="Run"/> with the host's own work around <see cref="RunFrame"/> (pacing, drawing); <paramref name="last"/> marks the final frame of a limited run.</summary>
     protected abstract void RunHostFrame(bool last);
+
+    /// <summary>Waits after a frame as <see cref="NextWait"/> asks: through <paramref name="paced"/> (clock, deadline) until <paramref name="deadline"/>, until then or another thread's post, or not at all.</summary>
+    protected void WaitForNextFrame(double deadline, Action<IClock, double> paced)
+    {
+        switch (NextWait)
+        {
+            case FrameWait.None:
+                return;
+            case FrameWait.UntilPosted:
+                var remaining = deadline - Clock.Now;
+                if (remaining > 0)
+                {
+                    MainThread.WaitForOtherThreads(TimeSpan.FromSeconds(remaining));
+                }
+
+                return;
+            default:
+                paced(Clock, deadline);
+                return;
+        }
+    }
 
     /// <summary>Destroys every object, saves settings, and stops being current.</summary>
     public void Dispose()

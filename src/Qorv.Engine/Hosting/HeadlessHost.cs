@@ -84,6 +84,6 @@ public sealed class HeadlessHost : GameHost
 
         _schedule!.Begin(Clock.Now);
         RunFrame();
-        _wait(Clock, _schedule.End(Clock.Now));
+        WaitForNextFrame(_schedule.End(Clock.Now), _wait);
     }
 }

@@ -30,6 +30,9 @@ public sealed partial class EventManager : ITickObject
     /// <summary>Empties and forgets the bus if one was created; part of the start-of-host reset.</summary>
     internal static void ResetInstance() => _instance?.OnApplicationQuit();
 
+    /// <summary>Events queued for the bus's next pump, 0 when there is no bus (read without the lock, as the pump reads it).</summary>
+    internal static int Queued => _instance?._eventQueue.Count ?? 0;
+
     /// <summary>Registers the bus as a tick object with <c>GameManager</c>.</summary>
     public void Init() => GameManager.Instance.AddTickObject(this);
 

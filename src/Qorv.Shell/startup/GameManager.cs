@@ -1,3 +1,4 @@
+using Qorv.Engine.Hosting;
 using Qorv.Engine.Logging;
 
 namespace Manager;
@@ -72,6 +73,30 @@ public sealed partial class GameManager : MonoManager<GameManager>, IManager
 
         ResourceManager.Instance.InitABManifestData();
         AppDomainManager.Instance.InitCode();
+    }
+
+    /// <summary>
+    /// Until the game is entered, start-up waits on work of other threads (the local list's read, the upgrade check,
+    /// the bundles' reads) and on its own deferred events: a frame is followed by the next at once when events are
+    /// queued for it, and otherwise as soon as another thread posts a result, except while a download pass runs (its
+    /// frames keep the target rate). Each of those frame boundaries is one the start-up order asks for, but none needs
+    /// the rest of its frame's time slot slept away.
+    /// </summary>
+    protected override void LateUpdate()
+    {
+        if (_bEntered || GameHost.Current is not { } host)
+        {
+            return;
+        }
+
+        if (EventManager.Queued > 0)
+        {
+            host.NextWait = FrameWait.None;
+        }
+        else if (VersionManager.InstanceOrNull?.IsPassRunning != true)
+        {
+            host.NextWait = FrameWait.UntilPosted;
+        }
     }
 
     private void OnInitABManifestFinish(object?[] args)

@@ -1,4 +1,5 @@
 using Manager;
+using Qorv.Engine.Hosting;
 using Qorv.Engine.Platform;
 using Qorv.Shell.Tests.Support;
 using Qorv.Shell.Utilities;
@@ -91,6 +92,44 @@ public sealed class StartupTests : IDisposable
         EventManager.Instance.DispatchEvent(VersionManager.Instance, EventMsg.CHECK_VERSION_FINISH, []);
         _f.Host.Step();
         Assert.Equal(1, _f.Count("-------------------- check version finish -------------------------"));
+    }
+
+    [Fact]
+    public void Start_up_frames_ask_for_no_sleep_after_them_and_paced_frames_resume_once_the_game_is_entered()
+    {
+        _f.StartShell();
+        _f.Host.Step();
+        Assert.Equal(FrameWait.UntilPosted, _f.Host.NextWait);
+
+        // Dispatched from a tick after the bus's own, as a request's completion would: delivered by the next frame's pump.
+        string? send = null;
+        GameManager.Instance.AddTickObject(new Ticker(() =>
+        {
+            if (send is { } e)
+            {
+                send = null;
+                object sender = e == EventMsg.CHECK_VERSION_FINISH ? VersionManager.Instance : e == EventMsg.INIT_CODE_FINISH ? AppDomainManager.Instance : ResourceManager.Instance;
+                EventManager.Instance.DispatchEvent(sender, e, []);
+            }
+        }));
+
+        send = EventMsg.CHECK_VERSION_FINISH;
+        _f.Host.Step();
+        Assert.Equal(FrameWait.None, _f.Host.NextWait);
+        _f.Host.Step();
+        Assert.Equal(1, _f.Count("-------------------- check version finish -------------------------"));
+        Assert.Equal(FrameWait.UntilPosted, _f.Host.NextWait);
+        send = EventMsg.INIT_CODE_FINISH;
+        _f.Host.Step();
+        Assert.Equal(FrameWait.None, _f.Host.NextWait);
+        send = EventMsg.INIT_AB_MANIFEST_FINISH;
+        _f.Host.Step();
+        Assert.Equal(FrameWait.None, _f.Host.NextWait);
+        _f.Host.Step();
+        Assert.Equal(1, _f.Count("--------------------------- 进入游戏 ----------------------------"));
+        Assert.Equal(FrameWait.Paced, _f.Host.NextWait);
+        _f.Host.Step();
+        Assert.Equal(FrameWait.Paced, _f.Host.NextWait);
     }
 
     private sealed class Ticker(Action tick) : ITickObject
