@@ -24,34 +24,43 @@ public static partial class Game
     public static DemoPanel? Panel;
 
     /// <summary>Enters the game: closes the loading screen, binds the panel class and opens the demo's UI bundle.</summary>
-    public static void GameStart()
+    public static void GameStart() => Start(null);
+
+    // The start of both entries: a DEV reload hands the screen the author was on, and the city is resumed, not prepared.
+    private static void Start(Demo.DemoHandover? back)
     {
         StartCount++;
         Log.Error("------------------------ HotFixProject GameStart");
         UIMonoManager.Instance.CloseLoadUI();
         UIObjectFactory.SetPackageItemExtension(UIPackage.URL_PREFIX + DEMO_PACKAGE + "/" + DemoPanel.COMPONENT, typeof(DemoPanel));
         ResourceManager.Instance.AsyncLoadAssetBundle(DEMO_BUNDLE, OnDemoBundle);
-        MainCityDemo.Prepare();
+        if (back?.city == true)
+        {
+            MainCityDemo.PrepareResume();
+        }
+        else
+        {
+            MainCityDemo.Prepare();
+        }
+
         Entities.CityNpcs.Start();
         Demo.DemoGame.Start();
         SignInText = Demo.DemoText.Get("signin.none");
-        SignInAtStart();
+        if (back?.signedIn != true)
+        {
+            SignInAtStart();
+        }
+
         DemoAudio.Start();
         UiTools.DemoUiTools.Start();
         Battle.BattleBench.Install();
 
         // Entering the game puts the player in the main city.
         DemoAudio.EnterMainCity();
-    }
-
-    /// <summary>DEV reload, in the old image: the state the new one is entered with (the screen the author is on).</summary>
-    public static string OnSaveState() => Demo.DemoGame.Screen.ToString();
-
-    /// <summary>DEV reload, in the new image: enters as <see cref="GameStart"/> does; <paramref name="state"/> names the screen left.</summary>
-    public static void OnReload(string state)
-    {
-        Log.Error("HotFixProject: reloaded, the author was on " + state);
-        GameStart();
+        if (back != null)
+        {
+            Restore(back);
+        }
     }
 
     /// <summary>A main-city item was clicked.</summary>
@@ -100,6 +109,7 @@ public static partial class Game
         }
 
         Panel.SetSize(GRoot.Inst.Width, GRoot.Inst.Height);
+        Panel.Visible = !MainCityDemo.Shown;
         UIMonoManager.Instance.DictLayer[(int)PanelLayer.Mid].AddChild(Panel);
         CityHud.AddEntryButton(Panel);
     }

@@ -58,6 +58,7 @@ public static partial class MainCityDemo
     private static CityHud? _hud;
     private static bool _locked;
     private static bool _enterWhenLoaded;
+    private static bool _resume;
 
     /// <summary>
     /// At game start: loads the city and shows it from high above behind the demo panel, with touch locked (one lock)
@@ -71,11 +72,30 @@ public static partial class MainCityDemo
         }
 
         var city = Shell.MainCityMonoManager.Instance;
-        WatchStartFlags();
+
+        // The flags walk into the city at launch; back after a DEV reload, the author's screen wins.
+        if (!_resume)
+        {
+            WatchStartFlags();
+        }
+
         Lock(true);
         city.SetMoveRange(RANGE_MIN, RANGE_MAX);
-        city.SetSmoothMove(OVERVIEW, OVERVIEW_SIZE, 0.1f, null);
+
+        // Back after a DEV reload, the camera stays where the author left it.
+        if (!_resume)
+        {
+            city.SetSmoothMove(OVERVIEW, OVERVIEW_SIZE, 0.1f, null);
+        }
+
         Shell.ResourceManager.Instance.AsyncLoadAssetBundle(BUNDLE, OnBundle);
+    }
+
+    /// <summary>After a DEV reload, in place of <see cref="Prepare"/>: the camera stays where the author left it and the next <see cref="Enter"/> skips the zoom.</summary>
+    public static void PrepareResume()
+    {
+        _resume = true;
+        Prepare();
     }
 
     /// <summary>Hides the demo panel, shows the HUD and zooms into the city; touch is released when the zoom ends.</summary>
@@ -101,6 +121,13 @@ public static partial class MainCityDemo
         _hud ??= new CityHud(Leave);
         _hud.Show();
         Labels?.Show();
+        if (_resume)
+        {
+            _resume = false;
+            OnEntered();
+            return;
+        }
+
         SetStatus(Demo.DemoText.Get("city.entering"));
         Gliding = true;
         Shell.MainCityMonoManager.Instance.SetSmoothMove(CENTRE, MainCityCamCtrl.DEFAULT_CAMERA_SIZE, ZOOM_TIME, OnEntered);

@@ -119,6 +119,7 @@ public static partial class DemoGame
         }
 
         Building?.Hide();
+        _buildingArgs = args;
         Building = new BuildingPanel(id, NameOf(args), () => Building = null);
         Building.Show();
         Log.Error("------ Demo building " + id + " level " + DemoAccount.LevelOf(id));

@@ -157,6 +157,7 @@ public static partial class DemoGame
         Building = null;
         Screen = DemoScreen.Battle;
         _adBattle = 0;
+        _wave = wave;
         Field = new BattleField(wave);
         SelectedPlant = 0;
         Field.Ended = OnBattleEnded;

@@ -23,6 +23,7 @@ public sealed class DevWatch : IDisposable
     private readonly Lock _lock = new();
     private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
     private readonly ContentCache _cache = new();
+    private readonly DevCodeBuild _code;
     private bool _saidGone;
 
     private readonly TextWriter _out;
@@ -32,6 +33,7 @@ public sealed class DevWatch : IDisposable
     public DevWatch(DevWatchOptions options, TextWriter? output = null, TextWriter? errors = null)
     {
         _options = options;
+        _code = new DevCodeBuild(options.CodeProject, options.Configuration);
         _out = output ?? Console.Out;
         _err = errors ?? Console.Error;
     }
@@ -77,7 +79,7 @@ public sealed class DevWatch : IDisposable
         var clock = Stopwatch.StartNew();
         SayIfAppGone();
         var code = changed.Any(IsCode);
-        if (code && BuildCode() is { } errors)
+        if (code && _code.Build([.. changed.Where(IsCode)]) is { } errors)
         {
             Failed("dev: the code does not build; the game is untouched:", errors);
             return false;
@@ -87,7 +89,7 @@ public sealed class DevWatch : IDisposable
         try
         {
             var build = ContentBuilder.Build(_options.Source, _options.CodeDll, null, null, Publisher.PreviousCodeBundle(_options.WebRoots[0]), _cache);
-            var made = $"{(code ? $"code built in {built} ms, " : "")}{_cache.Compiled} of {_cache.Compiled + _cache.Reused} assets compiled";
+            var made = $"{(code ? $"code built by the {_code.Way} in {built} ms, " : "")}{_cache.Compiled} of {_cache.Compiled + _cache.Reused} assets compiled";
             foreach (var root in _options.WebRoots)
             {
                 if (Publisher.Unchanged(build, root) is { } same)
@@ -159,14 +161,16 @@ public sealed class DevWatch : IDisposable
 
     private bool IsCode(string path) => !Path.GetRelativePath(_options.CodeProject, path).StartsWith("..", StringComparison.Ordinal);
 
-    // Builds the sources once so the first change compiles only what it reached; nothing is published.
+    // Builds the code and the content once so the first change compiles only what it reached; nothing is published.
     private void Warm()
     {
         var clock = Stopwatch.StartNew();
+        var compiler = _code.Prepare() ? "the compiler's command learnt" : "the code does not build yet";
+        var code = clock.ElapsedMilliseconds;
         try
         {
             ContentBuilder.Build(_options.Source, _options.CodeDll, null, null, Publisher.PreviousCodeBundle(_options.WebRoots[0]), _cache);
-            _out.WriteLine($"dev: built the content once in {clock.ElapsedMilliseconds} ms ({_cache.Compiled} assets)");
+            _out.WriteLine($"dev: built the code once in {code} ms ({compiler}) and the content in {clock.ElapsedMilliseconds - code} ms ({_cache.Compiled} assets)");
             foreach (var root in _options.WebRoots)
             {
                 WriteStatus(root, "ok");
@@ -203,48 +207,6 @@ public sealed class DevWatch : IDisposable
         {
             _err.WriteLine("dev: the build status could not be written into " + root + ": " + ex.Message);
         }
-    }
-
-    // The compiler's error lines, or null when the project built.
-    private IReadOnlyList<string>? BuildCode()
-    {
-        // Only the game's project: the shell it builds against is already built and is not what changed.
-        var start = new ProcessStartInfo("dotnet", ["build", _options.CodeProject, "-c", _options.Configuration, "--no-dependencies", "--no-restore", "-nologo", "-v", "quiet", "-clp:NoSummary"])
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-        };
-        using var build = Process.Start(start) ?? throw new IOException("dotnet could not be started");
-        var output = build.StandardOutput.ReadToEndAsync();
-        var errors = build.StandardError.ReadToEndAsync();
-        if (!build.WaitForExit(TimeSpan.FromMinutes(2)))
-        {
-            build.Kill(entireProcessTree: true);
-            return ["the code build took over two minutes and was stopped"];
-        }
-
-        if (build.ExitCode == 0)
-        {
-            return null;
-        }
-
-        var text = output.Result + errors.Result;
-        var lines = text.Split('\n').Where(l => l.Contains(": error ", StringComparison.Ordinal)).Select(ShortenPath).Distinct().ToList();
-        return lines.Count > 0 ? lines : text.Split('\n');
-    }
-
-    // "/long/path/Game.cs(12,5): error CS1002: ; expected [/long/path/HotFixProject.csproj]" reads as "Game.cs(12,5): error CS1002: ; expected".
-    private string ShortenPath(string line)
-    {
-        line = line.Trim();
-        var project = line.LastIndexOf(" [", StringComparison.Ordinal);
-        if (project > 0 && line.EndsWith(']'))
-        {
-            line = line[..project];
-        }
-
-        var prefix = _options.CodeProject + Path.DirectorySeparatorChar;
-        return line.StartsWith(prefix, StringComparison.Ordinal) ? line[prefix.Length..] : line;
     }
 
     private void SayIfAppGone()

@@ -57,6 +57,13 @@ public sealed partial class VersionManager
 
     private void AccountOne(PassRun run, AbConf item, FileTransfer transfer)
     {
+        if (TakeSaveError() is { } saveError)
+        {
+            run.FileError = saveError;
+            run.Over = true;
+            return;
+        }
+
         _OnDownCompleted(transfer);
         if (transfer.DiskFault)
         {
@@ -113,7 +120,7 @@ public sealed partial class VersionManager
         {
             run.DownloadNum = 0;
             run.DownloadSize = 0;
-            run.FileError = Guard(_UpdateVersionFile);
+            run.FileError = Guard(() => _UpdateVersionFile(background: true));
             if (run.FileError is not null)
             {
                 run.Over = true;

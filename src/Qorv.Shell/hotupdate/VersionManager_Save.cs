@@ -1,5 +1,5 @@
-using Qorv.Engine.Platform;
 using Qorv.Engine.Timing;
+using Qorv.Shell.HotUpdate;
 
 namespace Manager;
 
@@ -15,6 +15,10 @@ public sealed partial class VersionManager
     // that ends a pass.
     private const double FORCED_SAVE_INTERVAL = 1.0;
 
+    // Seconds a save waits for the checkpoints still being written before it (they are written in order).
+    private static readonly TimeSpan _drainWait = TimeSpan.FromSeconds(5);
+
+    private readonly ListWriter _listWriter = new();
     private double _lastForcedSave = double.NegativeInfinity;
 
     // Files of the finish list already written into the local list by an earlier checkpoint of this pass.
@@ -27,7 +31,10 @@ public sealed partial class VersionManager
         _lastForcedSave = Time.RealtimeSinceStartup;
     }
 
-    private void _UpdateVersionFile()
+    private void _UpdateVersionFile() => _UpdateVersionFile(background: false);
+
+    // A checkpoint mid-pass is written in the background (in order, before any later save); every other save at once.
+    private void _UpdateVersionFile(bool background)
     {
         var server = _serverConf?.dicAB;
         if (_localConf is null || server is null)
@@ -43,11 +50,12 @@ public sealed partial class VersionManager
             }
         }
 
-        _SaveConfFile(_localConf, false, force: Time.RealtimeSinceStartup - _lastForcedSave >= FORCED_SAVE_INTERVAL);
+        _SaveConfFile(_localConf, false, force: Time.RealtimeSinceStartup - _lastForcedSave >= FORCED_SAVE_INTERVAL, background);
     }
 
-    // Written beside the old list and renamed over it, so a kill mid-write leaves the old list or the new one.
-    private void _SaveConfFile(VersionFile file, bool needChangeVersion, bool force = true)
+    // Written beside the old list and renamed over it, so a kill mid-write leaves the old list or the new one. A save
+    // made at once comes after the checkpoints still being written, and reports one that failed.
+    private void _SaveConfFile(VersionFile file, bool needChangeVersion, bool force = true, bool background = false)
     {
         if (needChangeVersion && file.version is not null)
         {
@@ -57,13 +65,28 @@ public sealed partial class VersionManager
         var path = AppConst.PersistentDataABPath + CONF_FILE_NAME;
         if (force)
         {
-            AtomicFile.WriteAllText(path, file.ToString());
             _lastForcedSave = Time.RealtimeSinceStartup;
+        }
+
+        if (background)
+        {
+            _listWriter.Queue(path, file.ToString(), force);
             return;
         }
 
-        var temp = path + TMP_EXT_NAME;
-        File.WriteAllText(temp, file.ToString());
-        File.Move(temp, path, overwrite: true);
+        if (!_listWriter.Drain(_drainWait))
+        {
+            throw new IOException("An earlier write of the local list did not end.");
+        }
+
+        if (_listWriter.TakeError() is { } error)
+        {
+            throw new IOException(error);
+        }
+
+        ListWriter.Write(path, file.ToString(), force);
     }
+
+    // A checkpoint written in the background that failed, once: the pass stops with it as it would have at once.
+    private string? TakeSaveError() => _listWriter.TakeError();
 }

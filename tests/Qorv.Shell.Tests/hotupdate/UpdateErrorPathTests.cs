@@ -77,4 +77,28 @@ public sealed class UpdateErrorPathTests
         Assert.Equal([4, 5, 6], File.ReadAllBytes(Path.Combine(h.DataAb, "sub", "b.ab")));
         Assert.Equal(1, h.Requests.Count("a.ab"));
     }
+
+    [Fact]
+    public async Task A_checkpoint_that_cannot_be_written_stops_the_pass_with_the_retry_box()
+    {
+        await using var h = await UpdateHarness.StartAsync();
+        var files = PublishedSet.Files(12);
+        h.Published.Publish("1.0.1", files);
+
+        // The list is written beside itself and renamed; a folder in the way fails the checkpoint after the 10th file,
+        // which is written beside the frames: the failure still reaches the player.
+        Directory.CreateDirectory(Path.Combine(h.DataAb, "files.txt.tmp"));
+        h.Launch(SHIPPED);
+        h.RunToRest();
+        Assert.Equal(VersionManager.UPDATE_RESOURCE_ERROR_AND_TRY, h.View.LastBox);
+        Assert.False(h.Finished);
+        Assert.Contains(h.Shell.Log.Messages, m => m.StartsWith("-------------------- update file error : ", StringComparison.Ordinal));
+        Assert.False(File.Exists(h.LocalList));
+
+        Directory.Delete(Path.Combine(h.DataAb, "files.txt.tmp"));
+        h.View.Confirm();
+        h.RunToRest();
+        Assert.True(h.Finished, h.View.LastBox);
+        Assert.Equal(files.Keys, new VersionFile(File.ReadAllText(h.LocalList)).dicAB!.Keys);
+    }
 }

@@ -197,7 +197,9 @@ public sealed class UpdateFlowTests
 
         h.Launch(SHIPPED);
         Assert.True(h.StepUntil(() => h.Requests.Count("f10.ab") == 1));
-        h.Shell.Host.Step(5);
+
+        // The checkpoint is written beside the frames: wait until it is on disk, as a kill would find it.
+        Assert.True(h.StepUntil(() => LocalEntries(h) == 10));
         var atTen = new VersionFile(File.ReadAllText(h.LocalList));
         Assert.Equal("1.0.0", atTen.version!.ToString());
         Assert.Equal(files.Keys.Take(10), atTen.dicAB!.Keys);
@@ -206,7 +208,7 @@ public sealed class UpdateFlowTests
         h.Faults.Set(new FileFault { Path = "f20.ab", Kind = FaultKind.Stall, Bytes = 0 });
         h.Relaunch(SHIPPED);
         Assert.True(h.StepUntil(() => h.Requests.Count("f20.ab") == 1));
-        h.Shell.Host.Step(5);
+        Assert.True(h.StepUntil(() => LocalEntries(h) == 20));
         Assert.Equal(files.Keys.Take(20), new VersionFile(File.ReadAllText(h.LocalList)).dicAB!.Keys);
         Assert.Equal(files.Keys.Skip(10).Take(11), h.FileRequests);
 
@@ -274,6 +276,8 @@ public sealed class UpdateFlowTests
         Assert.True(h.Finished);
         Assert.Equal(["f01.ab", "f02.ab"], h.FileRequests);
     }
+
+    private static int LocalEntries(UpdateHarness h) => File.Exists(h.LocalList) ? new VersionFile(File.ReadAllText(h.LocalList)).dicAB?.Count ?? 0 : 0;
 
     private static async Task<UpdateHarness> UpgradeHarnessWith(UpgradePolicy policy, string published)
     {

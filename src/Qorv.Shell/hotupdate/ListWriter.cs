@@ -1,0 +1,71 @@
+using Qorv.Engine.Platform;
+
+namespace Qorv.Shell.HotUpdate;
+
+/// <summary>
+/// Writes the local list's checkpoints off the main thread, one at a time in the order they were taken. Each write is
+/// a whole list renamed over the old one (on this file system a rename over an existing file also starts writing the
+/// new one's data, which cost the frame that booked a checkpoint up to milliseconds), so a kill at any moment leaves
+/// the old list or a newer one. A failed write is kept for the main thread to report.
+/// </summary>
+internal sealed class ListWriter
+{
+    private readonly Lock _gate = new();
+    private readonly ManualResetEventSlim _idle = new(true);
+    private Task _tail = Task.CompletedTask;
+    private int _pending;
+    private string? _error;
+
+    /// <summary>Queues <paramref name="text"/> to replace <paramref name="path"/>, forced to the disk when <paramref name="force"/>; returns at once.</summary>
+    public void Queue(string path, string text, bool force)
+    {
+        lock (_gate)
+        {
+            _pending++;
+            _idle.Reset();
+            _tail = _tail.ContinueWith(_ => WriteQueued(path, text, force), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>Waits until every queued write has ended; false when <paramref name="timeout"/> passed first.</summary>
+    public bool Drain(TimeSpan timeout) => _idle.Wait(timeout);
+
+    /// <summary>The first failure of a queued write not taken yet, or null; each is returned once.</summary>
+    public string? TakeError() => Interlocked.Exchange(ref _error, null);
+
+    /// <summary>Replaces <paramref name="path"/> with <paramref name="text"/> now, renamed into place, forced to the disk when <paramref name="force"/>.</summary>
+    public static void Write(string path, string text, bool force)
+    {
+        if (force)
+        {
+            AtomicFile.WriteAllText(path, text);
+            return;
+        }
+
+        var temp = path + Manager.VersionManager.TMP_EXT_NAME;
+        File.WriteAllText(temp, text);
+        File.Move(temp, path, overwrite: true);
+    }
+
+    private void WriteQueued(string path, string text, bool force)
+    {
+        try
+        {
+            Write(path, text, force);
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            Interlocked.CompareExchange(ref _error, ex.Message, null);
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                if (--_pending == 0)
+                {
+                    _idle.Set();
+                }
+            }
+        }
+    }
+}
