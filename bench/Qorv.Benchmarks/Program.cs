@@ -50,7 +50,7 @@ public static class Program
         {
             var at = Array.IndexOf(args, "--byte-budget");
             int? bytes = at > 0 && at + 1 < args.Length ? int.Parse(args[at + 1], System.Globalization.CultureInfo.InvariantCulture) : null;
-            var rounds = args.Length > 1 && args[1] != "--byte-budget" ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 9;
+            var rounds = args.Length > 1 && args[1] != "--byte-budget" ? int.Parse(args[1], System.Globalization.CultureInfo.InvariantCulture) : 31;
             Network.PacketBurst.Run(rounds, bytes);
             return;
         }

@@ -175,6 +175,8 @@ internal static class AppDownloads
         }
 
         var answered = -1.0;
+        double cpuAtAnswer = 0, cpuAtFinish = 0;
+        Dictionary<string, double> threadsAtAnswer = [], threadsAtFinish = [];
         var finished = new TaskCompletionSource<double>();
         var lines = new List<string>();
         var watch = Stopwatch.StartNew();
@@ -196,9 +198,13 @@ internal static class AppDownloads
             if (answered < 0 && line.Contains(ANSWER_LINE, StringComparison.Ordinal))
             {
                 answered = now;
+                cpuAtAnswer = Trace ? CpuMilliseconds(process.Id) : 0;
+                threadsAtAnswer = Trace ? CpuByThread(process.Id) : [];
             }
             else if (line.Contains(FINISH_LINE, StringComparison.Ordinal))
             {
+                cpuAtFinish = Trace ? CpuMilliseconds(process.Id) : 0;
+                threadsAtFinish = Trace ? CpuByThread(process.Id) : [];
                 finished.TrySetResult(now);
             }
         };
@@ -227,11 +233,36 @@ internal static class AppDownloads
 
         if (Trace)
         {
+            Console.WriteLine($"{(headless ? "headless" : "window")}: the app's threads ran {cpuAtFinish - cpuAtAnswer:F0} ms on a CPU during the pass ({end - answered:F0} ms): " + string.Join(", ", threadsAtFinish.Select(t => (t.Key, Ms: t.Value - threadsAtAnswer.GetValueOrDefault(t.Key))).Where(t => t.Ms >= 1).OrderByDescending(t => t.Ms).Select(t => $"{t.Key} {t.Ms:F0}")));
             Console.WriteLine(string.Join('\n', lines.Where(l => l.Contains(" ---", StringComparison.Ordinal)).Select(l => l.Length > 140 ? l[..140] : l)));
         }
 
         Directory.Delete(data, recursive: true);
         return (end - answered, end);
+    }
+
+    // CPU time of the process's live threads so far (the scheduler's own count, in nanoseconds, per thread), and by
+    // thread name (threads of one name summed).
+    private static double CpuMilliseconds(int pid) => CpuByThread(pid).Values.Sum();
+
+    private static Dictionary<string, double> CpuByThread(int pid)
+    {
+        var byName = new Dictionary<string, double>();
+        foreach (var task in Directory.EnumerateDirectories($"/proc/{pid}/task"))
+        {
+            try
+            {
+                var text = File.ReadAllText(Path.Combine(task, "schedstat"));
+                var name = File.ReadAllText(Path.Combine(task, "comm")).Trim();
+                byName[name] = byName.GetValueOrDefault(name) + (double.Parse(text.AsSpan(0, text.IndexOf(' ', StringComparison.Ordinal)), System.Globalization.CultureInfo.InvariantCulture) / 1e6);
+            }
+            catch (IOException)
+            {
+                // A thread that ended meanwhile: its time is left out.
+            }
+        }
+
+        return byName;
     }
 
     private sealed class Contender(string name)

@@ -15,8 +15,8 @@ namespace Qorv.Benchmarks.Network;
 /// <summary>
 /// 10,000 packets of 200 bytes from the dev game server (out of process): through the shell's client, the receive
 /// queue and the per-frame drain to a counting handler, and to the demo script's "ReceiveMessage" (called by handle in
-/// the script domain), against a bare ClientWebSocket loop over the same server that collects each message, decodes it
-/// as UTF-8 and splits it into its packet strings.
+/// the script domain), against a bare ClientWebSocket loop over the same server that collects each message, splits it
+/// at its line feeds and decodes every packet as the shell does (id, index and payload string).
 /// </summary>
 [MemoryDiagnoser]
 [Config(typeof(Settings))]
@@ -32,6 +32,7 @@ public class PacketThroughputBenchmarks
     private byte[] _bareMessage = new byte[64 * 1024];
     private Action<PackageData> _script = null!;
     private int _received;
+    private bool _waitWhenIdle;
 
     [Params(1, 50)]
     public int PerMessage { get; set; }
@@ -40,7 +41,19 @@ public class PacketThroughputBenchmarks
     public void Setup()
     {
         _server = DevServerProcess.ForGame();
+        try
+        {
+            Connect();
+        }
+        catch
+        {
+            _server.Dispose(); // a failed setup must not leave the server's process behind
+            throw;
+        }
+    }
 
+    private void Connect()
+    {
         // The real clock: frames run back to back here, and the connect time-out must count real seconds.
         _host = HeadlessHost.CreateRealtime(new HostOptions
         {
@@ -76,8 +89,8 @@ public class PacketThroughputBenchmarks
     }
 
     // What a programmer would write without the shell: a 64 KiB receive buffer, each whole message split at its line
-    // feeds and every packet decoded into a string of its own (no parsing, no queue, no frame loop).
-    [Benchmark(Baseline = true, Description = "bare ClientWebSocket loop, decode and split")]
+    // feeds and every packet decoded into its record by the shell's own parser (no queue, no frame loop).
+    [Benchmark(Baseline = true, Description = "bare ClientWebSocket loop, split and decode")]
     public async Task<int> Bare()
     {
         await _bare.SendAsync(Command(), WebSocketMessageType.Binary, true, CancellationToken.None).ConfigureAwait(false);
@@ -98,7 +111,7 @@ public class PacketThroughputBenchmarks
                 var message = _bareMessage.AsSpan(0, length);
                 foreach (var piece in message.Split((byte)'\n'))
                 {
-                    _ = Encoding.UTF8.GetString(message[piece]);
+                    _ = PackageData.TryParseUtf8(message[piece], out _);
                     packets++;
                 }
 
@@ -147,6 +160,23 @@ public class PacketThroughputBenchmarks
     [Benchmark(Description = "shell client to a counting handler")]
     public int Shell() => RunShell(_ => _received++);
 
+    /// <summary>
+    /// As <see cref="Shell"/>, but a frame that leaves nothing to do blocks the main thread until a socket completion
+    /// or another thread posts work (or a millisecond passes) instead of starting the next frame at once.
+    /// </summary>
+    internal int ShellWaitingWhenIdle()
+    {
+        _waitWhenIdle = true;
+        try
+        {
+            return RunShell(_ => _received++);
+        }
+        finally
+        {
+            _waitWhenIdle = false;
+        }
+    }
+
     [Benchmark(Description = "shell client to the demo script")]
     public int ShellToScript() => RunShell(package =>
     {
@@ -165,12 +195,22 @@ public class PacketThroughputBenchmarks
 
     private byte[] Command() => Encoding.UTF8.GetBytes($"{{\"ID\":{GameProtocol.LOAD_BURST},\"Data\":{{\"count\":{Packets},\"size\":{Size},\"perMessage\":{PerMessage}}}}}");
 
+    /// <summary>Frames the last back-to-back shell run took.</summary>
+    internal int LastFrames { get; private set; }
+
     private void RunFramesUntil(Func<bool> condition)
     {
         var deadline = DateTime.UtcNow.AddSeconds(60);
+        LastFrames = 0;
         while (!condition())
         {
+            LastFrames++;
             _host.RunFrame();
+            if (_waitWhenIdle && _host.MainThread.Pending == 0 && !condition())
+            {
+                _host.MainThread.WaitForOtherThreads(TimeSpan.FromMilliseconds(1));
+            }
+
             if (DateTime.UtcNow > deadline)
             {
                 throw new TimeoutException("packets did not arrive");

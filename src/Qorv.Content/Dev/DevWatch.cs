@@ -49,7 +49,12 @@ public sealed class DevWatch : IDisposable
         {
             try
             {
-                _signal.Wait(stop);
+                // Between changes, a look once a second at whether the app is still there, so its going is said when it goes.
+                while (!_signal.Wait(1000, stop))
+                {
+                    SayIfAppGone();
+                }
+
                 while (_signal.Wait(SETTLE_MS, stop))
                 {
                 }

@@ -1,6 +1,9 @@
+using System.Reflection;
+using System.Reflection.Metadata;
 using System.Text.Encodings.Web;
 using System.Text.Json;
 using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Qorv.Engine.Serialization;
 
@@ -11,7 +14,35 @@ namespace Qorv.Engine.Serialization;
 public static class JsonMapper
 {
     /// <summary>The options every record uses: fields included, exact names, no escaping of non-ASCII text.</summary>
-    public static JsonSerializerOptions Options { get; } = new()
+    public static JsonSerializerOptions Options { get; private set; } = Create();
+
+    /// <summary>
+    /// Starts over with new options and empty caches of type mappings. The caches hold every type they mapped, so kept
+    /// across the replacement of a collectible assembly (the game's image) they would keep that assembly alive. False
+    /// when the serializer offers no hook to empty its own caches (then only the options are new).
+    /// </summary>
+    public static bool ForgetTypes()
+    {
+        Options = Create();
+
+        // The serializer also keeps caches of its own (the shared caches of options alike, the accessors it emitted for
+        // members); the hook its hot reload calls, declared on its assembly, empties them.
+        var cleared = false;
+        foreach (var hook in typeof(JsonSerializer).Assembly.GetCustomAttributes<MetadataUpdateHandlerAttribute>())
+        {
+            if (hook.HandlerType.GetMethod("ClearCache", BindingFlags.Public | BindingFlags.Static, [typeof(Type[])]) is { } clear)
+            {
+                clear.Invoke(null, [null]);
+                cleared = true;
+            }
+        }
+
+        return cleared;
+    }
+
+    // Its own resolver instance gives each set of options a cache of its own: options equal in every setting
+    // otherwise share one cache, so a copy made elsewhere would keep the types of the old set alive.
+    private static JsonSerializerOptions Create() => new()
     {
         IncludeFields = true,
         PropertyNameCaseInsensitive = false,
@@ -20,6 +51,7 @@ public static class JsonMapper
         NumberHandling = JsonNumberHandling.AllowReadingFromString,
         ReadCommentHandling = JsonCommentHandling.Skip,
         AllowTrailingCommas = true,
+        TypeInfoResolver = new DefaultJsonTypeInfoResolver(),
     };
 
     /// <summary>The JSON text of <paramref name="value"/> ("null" for null).</summary>

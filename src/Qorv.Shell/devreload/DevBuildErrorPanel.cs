@@ -45,8 +45,11 @@ internal sealed class DevBuildErrorPanel
         }
 
         const float width = UIMonoManager.DESIGN_RESOLUTION_X - 40;
-        const float height = 360;
-        const float top = UIMonoManager.DESIGN_RESOLUTION_Y - height - 20;
+
+        // As tall as the text needs (about 75 characters a row at this size), up to a third of the window.
+        var rows = _shown.Split('\n').Sum(l => Math.Max(1, (l.Length + 74) / 75));
+        var height = Math.Clamp(24 + (rows * 23), 80, UIMonoManager.DESIGN_RESOLUTION_Y / 3);
+        var top = UIMonoManager.DESIGN_RESOLUTION_Y - height - 20;
         _card = new GGraph { Name = NAME + "Card", Touchable = false };
         _card.DrawRect(width, height, 2, new UIColor(240, 96, 96), new UIColor(72, 16, 16));
         _card.SetXY(20, top);

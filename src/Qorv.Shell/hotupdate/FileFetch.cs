@@ -191,7 +191,22 @@ internal static partial class FileFetch
                 file.SidecarKept = true;
             }
 
-            return new FileStream(file.TempPath, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
+            return OpenFresh(file.TempPath);
+        }
+    }
+
+    // A new temporary file. Truncating one (what opening to replace does here, even an empty or a just-made file)
+    // makes this file system write its data out when it is closed, a stall and a burst of disk work per file; the
+    // temporary file rarely exists, as kept bytes are thrown away before a whole fetch.
+    private static FileStream OpenFresh(string path)
+    {
+        try
+        {
+            return new FileStream(path, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.None);
+        }
+        catch (IOException) when (File.Exists(path))
+        {
+            return new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.None, 1, FileOptions.None);
         }
     }
 

@@ -25,6 +25,7 @@ public sealed partial class NetworkMonoManager
 
     private readonly object _objLock = new();
     private readonly object?[] _receiveArgs = new object?[1];
+    private readonly List<PackageData> _parsed = [];
     private SocketClient? _socket;
     private Action<PackageData>? _OnReceive;
 
@@ -110,17 +111,29 @@ public sealed partial class NetworkMonoManager
         EnqueuePacket(package!);
     }
 
-    /// <summary>As <see cref="Receive(string)"/> for a packet's UTF-8 bytes; only the payload is decoded when the head is plain ASCII.</summary>
-    internal void ReceiveUtf8(ReadOnlySpan<byte> message)
+    /// <summary>
+    /// As <see cref="Receive(string)"/> for each of the packet texts in <paramref name="packets"/> (UTF-8, separated by
+    /// line feeds); only the payload is decoded when a packet's head is plain ASCII, and the parsed packets join the
+    /// queue under one lock. Main thread only.
+    /// </summary>
+    internal void ReceiveUtf8(ReadOnlySpan<byte> packets)
     {
-        if (!PackageData.TryParseUtf8(message, out var package))
+        var parsed = _parsed;
+        foreach (var range in packets.Split((byte)SocketClient.PACKAGE_SPLIT))
         {
-            // Anything unusual takes the text path, which gives the same record or the same error line.
-            Receive(System.Text.Encoding.UTF8.GetString(message));
-            return;
+            var piece = packets[range];
+            if (PackageData.TryParseUtf8(piece, out var package))
+            {
+                parsed.Add(package!);
+                continue;
+            }
+
+            // Anything unusual takes the text path, which gives the same record or the same error line, in order.
+            EnqueuePackets(parsed);
+            Receive(System.Text.Encoding.UTF8.GetString(piece));
         }
 
-        EnqueuePacket(package!);
+        EnqueuePackets(parsed);
     }
 
     private static bool IsConnectionEvent(int id) => id is ConnectState.CONNECT or ConnectState.EXCEPTION or ConnectState.DISCONNECT or ConnectState.ABORTED;
@@ -130,15 +143,54 @@ public sealed partial class NetworkMonoManager
     {
         lock (_lockObject)
         {
-            // Connection events get a little room beyond the cap, so the ABORTED of the close below is still delivered.
-            var limit = IsConnectionEvent(package.ID) ? MaxPendingPackets + EVENT_ROOM : MaxPendingPackets;
-            if (_events.Count + _batchCount - _batchNext < limit)
+            if (TryQueue(package))
             {
-                _events.Enqueue((package.ID, package));
                 return;
             }
         }
 
+        QueueFull();
+    }
+
+    // Queues and empties `packets`, in order, under one lock; what the cap refuses fails the connection as one more would.
+    private void EnqueuePackets(List<PackageData> packets)
+    {
+        if (packets.Count == 0)
+        {
+            return;
+        }
+
+        var refused = false;
+        lock (_lockObject)
+        {
+            foreach (var package in packets)
+            {
+                refused |= !TryQueue(package);
+            }
+        }
+
+        packets.Clear();
+        if (refused)
+        {
+            QueueFull();
+        }
+    }
+
+    // Under the lock. Connection events get a little room beyond the cap, so the ABORTED of the close is still delivered.
+    private static bool TryQueue(PackageData package)
+    {
+        var limit = IsConnectionEvent(package.ID) ? MaxPendingPackets + EVENT_ROOM : MaxPendingPackets;
+        if (_events.Count + _batchCount - _batchNext >= limit)
+        {
+            return false;
+        }
+
+        _events.Enqueue((package.ID, package));
+        return true;
+    }
+
+    private void QueueFull()
+    {
         if (_socket?.FailConnection("receive queue full") == true)
         {
             Log.Error("--------------- receive queue full : more than " + MaxPendingPackets + " packets waiting, closing the connection");

@@ -38,7 +38,8 @@ public sealed partial class SocketClient
 
     /// <summary>
     /// A client that hands every connection event and packet text to <paramref name="deliver"/>, or received packets
-    /// as UTF-8 bytes to <paramref name="deliverUtf8"/> when given (saves decoding each packet twice). Main thread only.
+    /// as UTF-8 bytes to <paramref name="deliverUtf8"/> when given (saves decoding each packet twice): one or more
+    /// packet texts at a time, separated by line feeds. Main thread only.
     /// </summary>
     internal SocketClient(Action<string> deliver, Action<ReadOnlySpan<byte>>? deliverUtf8 = null)
     {

@@ -1,8 +1,14 @@
+using System.Net.Sockets;
 using System.Net.WebSockets;
+using Qorv.Shell.Network;
 
 /// <summary>Connecting: one connection at a time, a time-out, and the connection events of the outcome.</summary>
 public sealed partial class SocketClient
 {
+    // Bytes the connection's stream takes from the socket in one system call at most.
+    private const int READ_AHEAD_BYTES = 64 * 1024;
+
+    private readonly HttpMessageInvoker _invoker = CreateInvoker();
     private int _connectGeneration;
     private Task _closeTask = Task.CompletedTask;
 
@@ -61,7 +67,7 @@ public sealed partial class SocketClient
         var timeout = StartDeadline(_timeOutMilliseconds);
         try
         {
-            await client.ConnectAsync(new Uri(server), timeout.Token);
+            await client.ConnectAsync(new Uri(server), _invoker, timeout.Token);
             if (!ReferenceEquals(_client, client))
             {
                 client.Dispose();
@@ -104,6 +110,29 @@ public sealed partial class SocketClient
         Log.Error("-------------- _ConnectServer fail ---------------");
         Close(() => UpdateConnectState(ConnectState.EXCEPTION));
     }
+
+    // The platform's handler with the connection the plain client would make, except that the socket's stream reads
+    // ahead: the receive buffer is 2 KiB, and without it every receive that is not served from the connection's own
+    // 4 KiB buffer is a system call. TLS for wss:// and a proxy, when one is set up, sit above this stream as before.
+    private static HttpMessageInvoker CreateInvoker() => new(new SocketsHttpHandler
+    {
+        PooledConnectionLifetime = TimeSpan.Zero,
+        UseCookies = false,
+        ConnectCallback = static async (context, cancel) =>
+        {
+            var socket = new Socket(SocketType.Stream, ProtocolType.Tcp) { NoDelay = true };
+            try
+            {
+                await socket.ConnectAsync(context.DnsEndPoint, cancel);
+                return new ReadAheadStream(new NetworkStream(socket, ownsSocket: true), READ_AHEAD_BYTES);
+            }
+            catch
+            {
+                socket.Dispose();
+                throw;
+            }
+        },
+    });
 
     // The game-server connection speaks WebSocket only; any other scheme (a file, plain http) is refused by name.
     internal static bool IsWebSocketAddress(string? server) =>

@@ -2,7 +2,10 @@ using System.Net.WebSockets;
 using System.Text;
 using Qorv.Engine.Logging;
 
-/// <summary>The receive loop: fragments are collected into whole messages, and each message is split into packet texts.</summary>
+/// <summary>
+/// The receive loop: fragments of a message are split into packet texts as they arrive, a packet that runs on into
+/// the next fragment collected in the reassembly buffer until its line feed or the message's end.
+/// </summary>
 public sealed partial class SocketClient
 {
     /// <summary>Splits one whole message into packet texts at every line feed (empty pieces kept) and hands each on in order.</summary>
@@ -13,32 +16,19 @@ public sealed partial class SocketClient
         DeliverMessage(copy.GetBuffer().AsSpan(0, (int)copy.Length));
     }
 
-    // A line feed byte never occurs inside a multi-byte UTF-8 sequence, so the bytes are split before decoding.
+    // A line feed byte never occurs inside a multi-byte UTF-8 sequence, so the bytes are split before decoding; the
+    // UTF-8 receiver takes a whole run of packets and splits it itself.
     private void DeliverMessage(ReadOnlySpan<byte> message)
-    {
-        while (true)
-        {
-            var end = message.IndexOf((byte)PACKAGE_SPLIT);
-            if (end < 0)
-            {
-                DeliverPiece(message);
-                return;
-            }
-
-            DeliverPiece(message[..end]);
-            message = message[(end + 1)..];
-        }
-    }
-
-    private void DeliverPiece(ReadOnlySpan<byte> piece)
     {
         if (_deliverUtf8 is not null)
         {
-            _deliverUtf8(piece);
+            _deliverUtf8(message);
+            return;
         }
-        else
+
+        foreach (var piece in message.Split((byte)PACKAGE_SPLIT))
         {
-            _deliver(Encoding.UTF8.GetString(piece));
+            _deliver(Encoding.UTF8.GetString(message[piece]));
         }
     }
 
@@ -122,10 +112,20 @@ public sealed partial class SocketClient
             return false;
         }
 
-        if (result.EndOfMessage && messageLen == 0)
+        return TakeFragment(buffer.AsSpan(0, n), result.EndOfMessage);
+    }
+
+    /// <summary>
+    /// Splits one fragment of a message: every packet text that ends in it is handed on at once; the piece after its
+    /// last line feed is kept until the next fragment, or handed on at the message's end. False when there is no
+    /// reassembly buffer for a piece to wait in.
+    /// </summary>
+    internal bool TakeFragment(ReadOnlySpan<byte> chunk, bool endOfMessage)
+    {
+        if (endOfMessage && messageLen == 0)
         {
             // The common case, a message in one fragment, is handed on straight from the receive buffer.
-            Hand(buffer.AsSpan(0, n));
+            Hand(chunk);
             return true;
         }
 
@@ -136,25 +136,52 @@ public sealed partial class SocketClient
             return false;
         }
 
-        stream.Seek(0, SeekOrigin.End);
-        stream.Write(buffer, 0, n);
-        stream.Position = 0;
-        messageLen += n;
-        if (result.EndOfMessage)
+        // Packets end at line feeds, so each one that ends here goes on straight from the receive buffer; only a
+        // packet that runs on into the next fragment is copied, into memStream.
+        messageLen += chunk.Length;
+        var last = chunk.LastIndexOf((byte)PACKAGE_SPLIT);
+        if (last >= 0)
         {
-            var whole = stream.GetBuffer().AsSpan(0, messageLen);
-            messageLen = 0;
-            try
+            // The piece carried over ends at the fragment's first line feed.
+            var first = chunk.IndexOf((byte)PACKAGE_SPLIT);
+            stream.Seek(0, SeekOrigin.End);
+            stream.Write(chunk[..first]);
+            HandCarried(stream);
+            if (last > first)
             {
-                Hand(whole);
+                Hand(chunk[(first + 1)..last]);
             }
-            finally
-            {
-                stream.SetLength(0);
-            }
+
+            chunk = chunk[(last + 1)..];
         }
 
+        stream.Seek(0, SeekOrigin.End);
+        stream.Write(chunk);
+        if (endOfMessage)
+        {
+            messageLen = 0;
+            HandCarried(stream);
+        }
+
+        stream.Position = 0;
         return true;
+    }
+
+    // Hands on the piece collected in the stream as one packet text and empties the stream.
+    private void HandCarried(MemoryStream stream)
+    {
+        try
+        {
+            DeliverMessage(stream.GetBuffer().AsSpan(0, (int)stream.Length));
+        }
+        catch (Exception ex)
+        {
+            Log.Error("--------------- message hand-over failed : " + ex);
+        }
+        finally
+        {
+            stream.SetLength(0);
+        }
     }
 
     private static string CauseOf(Exception ex) =>

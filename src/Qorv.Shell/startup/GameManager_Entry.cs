@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Reflection;
 using Qorv.Engine.Hosting;
+using Qorv.Engine.Serialization;
 using Qorv.Engine.Timing;
 using Qorv.Shell.Startup;
 
@@ -46,6 +47,12 @@ public sealed partial class GameManager
         }
 
         AppDomainManager.Instance.UnloadImage();
+
+        // The mapper's caches hold the image's record types.
+        if (!JsonMapper.ForgetTypes())
+        {
+            Log.Error("the JSON caches cannot be cleared on this runtime; the replaced image may stay in memory");
+        }
         ResourceManager.Instance.ForgetOpenBundles();
         ResetJoin();
     }

@@ -93,10 +93,6 @@ internal sealed class GameRelease
 
         // The table holds only the game's texts, and the first value of a key wins: kept, an edited text would never show.
         LanguageManager.Instance.Clear();
-        if (!DevReload.JsonCaches.Clear())
-        {
-            Log.Error("the JSON caches cannot be cleared on this runtime; the replaced image may stay in memory");
-        }
     }
 
     // Objects made after the first entry are the game's, wherever it put them: a root of its own, or a child it gave

@@ -109,10 +109,12 @@ internal sealed class DemoGameKit : IDisposable
 
     public void Dispose()
     {
-        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
+        // The shell first: its game connection closes with it, and the server, stopped last, need not wait out its
+        // two-second drain for a client still connected.
         NetworkMonoManager.GameServerUrl = "";
         _sdk.Dispose();
         S.Dispose();
+        _server?.DisposeAsync().AsTask().GetAwaiter().GetResult();
         File.Delete(StorePath);
     }
 }

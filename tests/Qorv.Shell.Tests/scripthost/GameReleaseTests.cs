@@ -17,7 +17,7 @@ namespace Qorv.Shell.Tests.scripthost;
 /// <summary>
 /// Replacing the image releases what the game built in the shell, through the DEV reload and through the update
 /// flow's retry alike: its entities and scene objects, navigation maps, game-server connection and packet handler,
-/// HTTP requests in flight and the main-city camera's follow; no callback of the old image runs afterwards, its
+/// HTTP requests in flight, the main-city camera's follow and the JSON mapper's cache of its types; no callback of the old image runs afterwards, its
 /// context is collected, and the next image connects and is handed its packets.
 /// </summary>
 public sealed class GameReleaseTests : IAsyncDisposable
@@ -155,7 +155,8 @@ public sealed class GameReleaseTests : IAsyncDisposable
     };
 
     // An image that fills the shell's registries: two entities, a root object of its own and a child of the scene
-    // camera, a navigation map, the camera's follow, a stalled HTTP request, and a connection to the game server.
+    // camera, a navigation map, the camera's follow, a stalled HTTP request, a connection to the game server, and a
+    // type of its own in the JSON mapper's cache.
     private string OldImage(string gameStart) => $$"""
         namespace HotFixProject
         {
@@ -176,7 +177,15 @@ public sealed class GameReleaseTests : IAsyncDisposable
                     global::Manager.MainCityMonoManager.Instance.SetFollowTarget(npc, false);
                     global::Manager.NetworkMonoManager.HttpPost("http://127.0.0.1:{{((IPEndPoint)_stall.LocalEndpoint).Port}}/stall", "{}", a => global::Log.Error("{{OLD}}http " + a.error));
                     global::Manager.NetworkMonoManager.Instance.Connect(global::Manager.NetworkMonoManager.GameServerUrl);
+
+                    // The mapper caches the mapping of a type of the image.
+                    _ = global::Qorv.Engine.Serialization.JsonMapper.ToObject<Saved>(global::Qorv.Engine.Serialization.JsonMapper.ToJson(new Saved()));
                 }
+            }
+
+            public sealed class Saved
+            {
+                public int screen = 2;
             }
         }
 
