@@ -19,8 +19,8 @@ public sealed class FrameRecord
     /// <summary>The characters the app's font atlases hold.</summary>
     public int[] Codepoints { get; private set; } = [];
 
-    /// <summary>Texture sizes and filtering (bilinear or not) by id (id 0 is raylib's white texture).</summary>
-    public Dictionary<int, (int W, int H, bool Bilinear)> Textures { get; } = [];
+    /// <summary>Texture sizes, filtering ("point", "bilinear" or "mipmap") and pixel files (null when not recorded) by id (id 0 is raylib's white texture).</summary>
+    public Dictionary<int, (int W, int H, string Filter, string? File)> Textures { get; } = [];
 
     /// <summary>The draws in order.</summary>
     public List<RecordedDraw> Draws { get; } = [];
@@ -50,7 +50,7 @@ public sealed class FrameRecord
                     record.Codepoints = [.. f.Skip(1).Select(s => int.Parse(s, CultureInfo.InvariantCulture))];
                     break;
                 case "texture":
-                    record.Textures[I(1)] = (I(2), I(3), f.Length < 5 || f[4] != "point");
+                    record.Textures[I(1)] = (I(2), I(3), f.Length < 5 ? "bilinear" : f[4], f.Length < 6 ? null : Path.Combine(Path.GetDirectoryName(Path.GetFullPath(path)) ?? "", f[5]));
                     break;
                 case "camera":
                     record.Add(DrawKind.Camera, p0: new Vector2(F(1), F(2)), p2: new Vector2(F(1) + F(3), F(2) + F(4)));
@@ -59,7 +59,7 @@ public sealed class FrameRecord
                     record.ImagePasses += I(1);
                     break;
                 case "quad":
-                    record.Draws.Add(new RecordedDraw(DrawKind.Quad, I(1), new(F(2), F(3)), new(F(4), F(5)), new(F(6), F(7)), new(F(8), F(9)), new Rectangle(F(10), F(11), F(12), F(13)), C(14), 0, 0, []));
+                    record.Draws.Add(new RecordedDraw(DrawKind.Quad, I(1), new(F(2), F(3)), new(F(4), F(5)), new(F(6), F(7)), new(F(8), F(9)), new Rectangle(F(10), F(11), F(12), F(13)), C(14), 0, 0, [], f.Length > 18 && f[18] == "opaque"));
                     break;
                 case "text":
                     var text = string.Join(' ', f.Skip(9)).Replace("\\n", "\n", StringComparison.Ordinal).Replace("\\\\", "\\", StringComparison.Ordinal);

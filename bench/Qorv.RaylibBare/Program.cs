@@ -14,7 +14,12 @@ namespace Qorv.RaylibBare;
 /// </summary>
 public static partial class Program
 {
-    /// <summary>Arguments: RECORD FRAMES [SCREENSHOT.png] (the last frame, to compare with the app's), or --first-frame WxH (the start-up bench's window).</summary>
+    /// <summary>
+    /// Arguments: RECORD FRAMES [SCREENSHOT.png] [--blend-all] (the last frame saved, to compare with the app's; with
+    /// --blend-all every quad is blended, as before opaque quads were drawn without), --fill RECORD (prints how much of
+    /// the screen the frame's quads cover, blended and not), --compare A.png B.png [TOLERANCE] (pixels that differ by more
+    /// than TOLERANCE of 255 in a colour channel; exit 1 when any does), or --first-frame WxH (the start-up bench's window).
+    /// </summary>
     public static int Main(string[] args)
     {
         if (args is ["--first-frame", var size])
@@ -22,9 +27,23 @@ public static partial class Program
             return FirstFrame.Run(size);
         }
 
+        if (args is ["--fill", var recorded])
+        {
+            var (blended, opaque, blendedQuads, opaqueQuads) = Fill.Measure(FrameRecord.Read(recorded));
+            Console.WriteLine(FormattableString.Invariant($"fill: blended {blended:0.00} screens ({blendedQuads} quads), unblended {opaque:0.00} screens ({opaqueQuads} quads), in all {blended + opaque:0.00} screens"));
+            return 0;
+        }
+
+        if (args is ["--compare", var first, var second, ..])
+        {
+            return Compare.Run(first, second, args.Length > 3 ? int.Parse(args[3], System.Globalization.CultureInfo.InvariantCulture) : 0);
+        }
+
+        var blendAll = args.Contains("--blend-all");
+        args = [.. args.Where(a => a != "--blend-all")];
         if (args.Length < 2 || !int.TryParse(args[1], out var frames))
         {
-            Console.Error.WriteLine("usage: Qorv.RaylibBare RECORD FRAMES [SCREENSHOT.png]");
+            Console.Error.WriteLine("usage: Qorv.RaylibBare RECORD FRAMES [SCREENSHOT.png] [--blend-all] | --fill RECORD | --compare A.png B.png [TOLERANCE] | --first-frame WxH");
             return 2;
         }
 
@@ -40,15 +59,26 @@ public static partial class Program
         RL.InitWindow(record.Width, record.Height, "raylib bare");
         RL.SetTargetFPS(0);
         var textures = new Dictionary<int, Texture2D>();
-        foreach (var (id, (w, h, bilinear)) in record.Textures)
+        foreach (var (id, (w, h, filter, file)) in record.Textures)
         {
-            var image = RL.GenImageChecked(w, h, Math.Max(1, w / 4), Math.Max(1, h / 4), Color.White, Color.SkyBlue);
-            textures[id] = RL.LoadTextureFromImage(image);
-            RL.SetTextureFilter(textures[id], bilinear ? TextureFilter.Bilinear : TextureFilter.Point);
+            // The app's own pixels when it wrote them, so the last frame can be compared pixel by pixel.
+            var image = file is not null && File.Exists(file) ? RL.LoadImage(file) : RL.GenImageChecked(w, h, Math.Max(1, w / 4), Math.Max(1, h / 4), Color.White, Color.SkyBlue);
+            RL.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
+            var texture = RL.LoadTextureFromImage(image);
+            if (filter == "mipmap")
+            {
+                RL.GenTextureMipmaps(ref texture);
+            }
+
+            RL.SetTextureFilter(texture, filter == "point" ? TextureFilter.Point : filter == "mipmap" ? TextureFilter.Trilinear : TextureFilter.Bilinear);
+            textures[id] = texture;
             RL.UnloadImage(image);
         }
 
         var fonts = LoadFonts(record);
+
+        // Decoding the images left free memory in the C heap; the app gives its loading's back, so the yardstick does too.
+        _ = MallocTrim(0);
         var cube = RL.LoadModelFromMesh(RL.GenMeshCube(1, 1, 1));
         var camera = new Camera3D(new Vector3(0, 6, 12), Vector3.Zero, Vector3.UnitY, 45, CameraProjection.Perspective);
         var white = Rlgl.GetTextureIdDefault();
@@ -59,8 +89,31 @@ public static partial class Program
             RL.BeginDrawing();
             RL.ClearBackground(Color.Black);
             var mesh = 0;
+            var unblended = false;
             foreach (var d in record.Draws)
             {
+                // As the app: quads it drew without blending are drawn so here, every switch flushing the batch.
+                var blend = d.Kind switch
+                {
+                    DrawKind.Quad => blendAll || !d.Opaque,
+                    DrawKind.Scissor or DrawKind.Unscissor => !unblended,
+                    _ => true,
+                };
+                if (blend == unblended)
+                {
+                    Rlgl.DrawRenderBatchActive();
+                    if (blend)
+                    {
+                        Rlgl.EnableColorBlend();
+                    }
+                    else
+                    {
+                        Rlgl.DisableColorBlend();
+                    }
+
+                    unblended = !blend;
+                }
+
                 switch (d.Kind)
                 {
                     case DrawKind.Camera:
@@ -104,6 +157,12 @@ public static partial class Program
                         RL.EndScissorMode();
                         break;
                 }
+            }
+
+            if (unblended)
+            {
+                Rlgl.DrawRenderBatchActive();
+                Rlgl.EnableColorBlend();
             }
 
             if (frame == frames - 1 && args.Length > 2)
@@ -164,6 +223,9 @@ public static partial class Program
         var span = new Timespec { Seconds = (nint)seconds, Nanoseconds = (nint)((seconds - Math.Floor(seconds)) * 1e9) };
         _ = Nanosleep(ref span, IntPtr.Zero);
     }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
 
     [LibraryImport("libc", EntryPoint = "nanosleep")]
     private static partial int Nanosleep(ref Timespec request, IntPtr remaining);

@@ -4,5 +4,9 @@ namespace Qorv.App;
 public static class Program
 {
     /// <summary>Entry point; returns the process exit code.</summary>
-    public static Task<int> Main(string[] args) => Launcher.RunAsync(args);
+    public static Task<int> Main(string[] args)
+    {
+        MallocArenas.Limit();
+        return Launcher.RunAsync(args);
+    }
 }

@@ -1,6 +1,7 @@
 using System.Text;
 using System.Text.Json;
 using System.Text.Json.Nodes;
+using System.Xml;
 using Qorv.Engine.Bundles;
 using Qorv.Engine.Bundles.Templates;
 using Qorv.Content.Art;
@@ -334,11 +335,34 @@ public sealed class AssetCompiler
             var path = Path.Combine(dir, f);
             var bytes = File.ReadAllBytes(path);
             _inputs.Add(SourceInput.OfFile(path, bytes));
+            if (f.EndsWith(".xml", StringComparison.OrdinalIgnoreCase))
+            {
+                CheckXml(bytes, $"{what}: {asset.folder}/{f}");
+            }
+
             yield return new CompiledAsset(UIPackageAsset.EntryName(asset.name, f), AssetKind.Text, bytes);
         }
 
         var doc = new JsonObject { ["files"] = new JsonArray([.. files.Select(f => (JsonNode)f)]) };
         yield return new CompiledAsset(asset.name, AssetKind.UIPackage, Encoding.UTF8.GetBytes(doc.ToJsonString()));
+    }
+
+    // The toolkit reads package documents with these rules (no DTD, no external resources); one it could not read
+    // would only fail in the running game.
+    private static void CheckXml(byte[] bytes, string what)
+    {
+        var settings = new XmlReaderSettings { DtdProcessing = DtdProcessing.Prohibit, XmlResolver = null };
+        try
+        {
+            using var reader = XmlReader.Create(new MemoryStream(bytes), settings);
+            while (reader.Read())
+            {
+            }
+        }
+        catch (XmlException ex)
+        {
+            throw new ContentException($"{what} is not a well-formed XML document: {ex.Message}");
+        }
     }
 
     private byte[] ReadFile(string? relative, string what)

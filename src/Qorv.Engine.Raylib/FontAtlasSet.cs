@@ -19,17 +19,12 @@ internal sealed unsafe class FontAtlasSet : IDisposable
     /// <summary>Sizes kept at once.</summary>
     internal const int MAX_ATLASES = 8;
 
-    private readonly byte[] _file;
-    private readonly string _fileType;
+    private readonly FontFace _face;
     private readonly Dictionary<int, FontAtlas> _atlases = [];
     private long _uses;
     private bool _failed;
 
-    internal FontAtlasSet(byte[] file, string fileType)
-    {
-        _file = file;
-        _fileType = fileType;
-    }
+    internal FontAtlasSet(FontFace face) => _face = face;
 
     /// <summary>The atlas size for text drawn <paramref name="fontSize"/> pixels high.</summary>
     internal static int SizeFor(float fontSize) => Math.Clamp((int)MathF.Round(fontSize), MIN_SIZE, MAX_SIZE);
@@ -51,7 +46,7 @@ internal sealed unsafe class FontAtlasSet : IDisposable
 
         // Glyphs already batched must be drawn before an atlas they use goes away.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
-        var font = RL.LoadFontFromMemory(_fileType, _file, size, codepoints, codepoints.Length);
+        var font = _face.Load(size, codepoints);
         if (font.Texture.Id == 0 || font.GlyphCount == 0)
         {
             EngineLog.Warning($"The font did not load at {size} px; text uses raylib's built-in font.");

@@ -46,7 +46,4 @@ internal static class FontCollection
 
         return output;
     }
-
-    /// <summary>".otf" for CFF-outline fonts, ".ttf" otherwise (raylib picks its loader by this).</summary>
-    internal static string FileType(byte[] font) => font.Length >= 4 && font.AsSpan(0, 4).SequenceEqual("OTTO"u8) ? ".otf" : ".ttf";
 }

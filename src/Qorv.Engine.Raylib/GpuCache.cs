@@ -7,9 +7,20 @@ using RlTexture = Raylib_cs.Texture2D;
 
 namespace Qorv.Engine.Raylib;
 
-/// <summary>GPU copies of engine textures and meshes, uploaded on first draw and again when their version changes; destroyed assets are released at the end of the frame.</summary>
+/// <summary>
+/// GPU copies of engine textures and meshes, uploaded on first draw and again when their version changes; destroyed
+/// assets are released at the end of the frame. A texture drawn as it was loaded gives up its CPU copy once uploaded
+/// (read back from the GPU if anything reads its pixels again), and a frame that gave up several megabytes ends with one
+/// compacting collection and a trim of the native heap, which return them and the loading's garbage to the system.
+/// </summary>
 internal sealed unsafe class GpuCache : IDisposable
 {
+    // Copies given up in one frame from which the frame ends with a collection: a scene's art, not one icon.
+    private const long COLLECT_AFTER_BYTES = 8L * 1024 * 1024;
+
+    private readonly int _thread = Environment.CurrentManagedThreadId;
+    private long _releasedBytes;
+
     private readonly Dictionary<Texture2D, (RlTexture Gpu, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
     private readonly Dictionary<Mesh, (RlMesh Gpu, int Version)> _meshes = new(ReferenceEqualityComparer.Instance);
     private readonly List<Texture2D> _deadTextures = [];
@@ -59,6 +70,7 @@ internal sealed unsafe class GpuCache : IDisposable
         RL.SetTextureFilter(gpu, texture.FilterMode == FilterMode.Point ? Raylib_cs.TextureFilter.Point
             : gpu.Mipmaps > 1 ? Raylib_cs.TextureFilter.Trilinear : Raylib_cs.TextureFilter.Bilinear);
         _textures[texture] = (gpu, texture.Version);
+        Release(texture, gpu);
         return gpu;
     }
 
@@ -80,9 +92,17 @@ internal sealed unsafe class GpuCache : IDisposable
         return gpu;
     }
 
-    /// <summary>Releases the GPU copies of destroyed assets.</summary>
+    /// <summary>Releases the GPU copies of destroyed assets; after a frame that gave up megabytes of CPU copies, collects the managed heap once.</summary>
     internal void Collect()
     {
+        if (_releasedBytes >= COLLECT_AFTER_BYTES)
+        {
+            // Blocking and compacting: the freed pages go back to the system now, on a frame that uploaded a scene's art anyway.
+            GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
+            NativeHeap.Trim();
+        }
+
+        _releasedBytes = 0;
         _deadTextures.Clear();
         foreach (var t in _textures.Keys)
         {
@@ -117,8 +137,14 @@ internal sealed unsafe class GpuCache : IDisposable
     /// <inheritdoc />
     public void Dispose()
     {
-        foreach (var (gpu, _) in _textures.Values)
+        foreach (var (texture, (gpu, _)) in _textures)
         {
+            // A texture outlives its window: it takes its pixels back while they can still be read.
+            if (texture.PixelsReleased && !texture.IsDestroyed)
+            {
+                _ = texture.Pixels;
+            }
+
             Rlgl.UnloadTexture(gpu.Id);
         }
 
@@ -129,6 +155,34 @@ internal sealed unsafe class GpuCache : IDisposable
 
         _textures.Clear();
         _meshes.Clear();
+    }
+
+    // Apart from Texture: a lambda there would allocate its closure on every call, cache hits included.
+    private void Release(Texture2D texture, RlTexture gpu)
+    {
+        if (texture.ReleasePixels(() => ReadBack(gpu)))
+        {
+            _releasedBytes += (long)texture.Width * texture.Height * 4;
+        }
+    }
+
+    // The pixels as uploaded (level 0, RGBA8, top row first); GL is current on the thread that made the cache only.
+    private byte[] ReadBack(RlTexture gpu)
+    {
+        if (Environment.CurrentManagedThreadId != _thread)
+        {
+            throw new InvalidOperationException("A drawn texture's pixels are read back from the GPU, on the main thread only.");
+        }
+
+        var data = (byte*)Rlgl.ReadTexturePixels(gpu.Id, gpu.Width, gpu.Height, Raylib_cs.PixelFormat.UncompressedR8G8B8A8);
+        try
+        {
+            return new ReadOnlySpan<byte>(data, gpu.Width * gpu.Height * 4).ToArray();
+        }
+        finally
+        {
+            RL.MemFree(data);
+        }
     }
 
     private static RlMesh Upload(Mesh mesh)

@@ -34,8 +34,7 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
     private int _arrayVersion = -1;
     private readonly Dictionary<int, float> _advances = [];
     private float _fallbackAdvance;
-    private readonly byte[]? _file;
-    private readonly string _fileType = ".ttf";
+    private readonly FontFace? _file;
     private readonly TrueTypeMetrics? _metrics;
     private RlFont _font;
     private bool _owned;
@@ -67,13 +66,12 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
 
         try
         {
-            _file = FontCollection.ExtractFace(File.ReadAllBytes(path), face);
-            _fileType = FontCollection.FileType(_file);
+            _file = FontFace.Open(path, face);
             _metrics = TrueTypeMetrics.TryRead(_file, BASE_SIZE);
             Source = path;
             if (_metrics is not null)
             {
-                _sizes = new FontAtlasSet(_file, _fileType);
+                _sizes = new FontAtlasSet(_file);
             }
         }
         catch (Exception ex) when (ex is IOException or UnauthorizedAccessException or ArgumentException)
@@ -86,10 +84,10 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
     internal string Source { get; } = "built-in";
 
     /// <summary>The face's file bytes when drawing with a TTF, else null.</summary>
-    internal byte[]? FaceFile => _file;
+    internal byte[]? FaceFile => _file?.Span.ToArray();
 
     /// <summary>The face's file extension (".ttf" or ".otf"), which raylib goes by when it loads a font file.</summary>
-    internal string FaceFileType => _fileType;
+    internal string FaceFileType => _file?.FileType ?? ".ttf";
 
     /// <summary>The characters the atlases hold.</summary>
     internal IReadOnlyCollection<int> AtlasCodepoints => _codepoints;
@@ -234,6 +232,7 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
         }
 
         _owned = false;
+        _file?.Dispose();
     }
 
     private static void Vertex(in System.Numerics.Matrix4x4 m, float x, float y, float u, float v)
@@ -296,7 +295,7 @@ internal sealed unsafe class RaylibFont : FontMetrics, IDisposable
         // Glyphs already batched must be drawn before their atlas goes away.
         Raylib_cs.Rlgl.DrawRenderBatchActive();
         var codepoints = _codepoints.ToArray();
-        var font = RL.LoadFontFromMemory(_fileType, _file, BASE_SIZE, codepoints, codepoints.Length);
+        var font = _file.Load(BASE_SIZE, codepoints);
         var owned = font.Texture.Id != 0 && font.GlyphCount > 0;
         if (owned)
         {

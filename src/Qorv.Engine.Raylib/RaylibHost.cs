@@ -49,8 +49,8 @@ public sealed class RaylibHost : GameHost
         RL.SetConfigFlags(Raylib_cs.ConfigFlags.ResizableWindow);
         var (w, h) = window.Size ?? (DEFAULT_WIDTH, DEFAULT_HEIGHT);
 
-        // The window's creation is the longest step of the host's start (about 100 ms in the GL driver); reading the
-        // font (about 30 ms for the CJK collection) and opening the sound device need no window, so they run meanwhile.
+        // The window's creation is the longest step of the host's start (about 100 ms in the GL driver); opening the
+        // font's face and the sound device need no window, so they run meanwhile.
         var reading = new SideWork<RaylibFont>("font", () => new RaylibFont());
         var opening = new SideWork<IAudioDevice>("audio device", RaylibAudioDevice.Open);
         RL.InitWindow(w, h, window.Title);

@@ -32,7 +32,7 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         PrepareText(frame.Gui);
         for (var i = 0; i < frame.CameraCount; i++)
         {
-            foreach (ref readonly var item in frame.CameraAt(i).ItemSpan)
+            foreach (ref readonly var item in frame.CameraAt(i).ShownItems)
             {
                 if (item.Kind == RenderItemKind.Text)
                 {
@@ -64,6 +64,7 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         Begin2D(frame.ScreenWidth, frame.ScreenHeight);
         DrawList(frame.Ui);
         DrawList(frame.Gui);
+        Blend(true);
         Rlgl.DrawRenderBatchActive();
         _gpu.Collect();
     }
@@ -76,6 +77,30 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
         _shaders.Dispose();
         _gpu.Dispose();
         _font.Dispose();
+    }
+
+    // Opaque quads are drawn without blending: the same pixels, without reading what lies beneath. Switching flushes the
+    // batch, since raylib applies the state to the whole batch when it draws it.
+    private bool _unblended;
+
+    private void Blend(bool on)
+    {
+        if (_unblended == !on)
+        {
+            return;
+        }
+
+        Rlgl.DrawRenderBatchActive();
+        if (on)
+        {
+            Rlgl.EnableColorBlend();
+        }
+        else
+        {
+            Rlgl.DisableColorBlend();
+        }
+
+        _unblended = !on;
     }
 
     internal static RlColor ToRl(Color c) => new(c.ByteAt(0), c.ByteAt(1), c.ByteAt(2), c.ByteAt(3));
@@ -92,7 +117,7 @@ internal sealed partial class RaylibRenderBackend : IRenderBackend, IDisposable
 
     private void PrepareText(DrawList list)
     {
-        foreach (ref readonly var c in list.Commands)
+        foreach (ref readonly var c in list.Shown)
         {
             if (c.Kind == DrawCommandKind.Text)
             {

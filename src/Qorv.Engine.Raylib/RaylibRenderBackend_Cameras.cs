@@ -27,7 +27,7 @@ internal sealed partial class RaylibRenderBackend
             Rlgl.EnableDepthTest();
         }
 
-        foreach (ref readonly var item in pass.ItemSpan)
+        foreach (ref readonly var item in pass.ShownItems)
         {
             if (depth)
             {
@@ -43,10 +43,12 @@ internal sealed partial class RaylibRenderBackend
 
             if (item.Kind == RenderItemKind.Mesh)
             {
+                Blend(true);
                 DrawMesh(item);
             }
             else if (item.Kind == RenderItemKind.Text)
             {
+                Blend(true);
                 DrawWorldText(item);
             }
             else
@@ -55,6 +57,7 @@ internal sealed partial class RaylibRenderBackend
             }
         }
 
+        Blend(true);
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableDepthMask();
         Rlgl.DisableDepthTest();
@@ -113,6 +116,7 @@ internal sealed partial class RaylibRenderBackend
 
     private void DrawWorldQuad(in WorldQuad q)
     {
+        Blend(!OpaqueQuads.IsOpaque(q.Texture, q.Uv, q.Color, q.Material));
         var custom = BeginCustom(q.Material);
         var c = ToRl(q.Color);
         var uv = q.Uv;

@@ -11,7 +11,7 @@ internal sealed partial class RaylibRenderBackend
     {
         Rect? clip = null;
         var clipped = false;
-        foreach (ref readonly var c in list.Commands)
+        foreach (ref readonly var c in list.Shown)
         {
             if (c.Clip != clip || (clip is null && clipped))
             {
@@ -32,6 +32,7 @@ internal sealed partial class RaylibRenderBackend
 
             if (c.Kind == DrawCommandKind.Text)
             {
+                Blend(true);
                 _font.Draw(c.Text!, c.Position, c.FontSize, ToRl(c.Color));
             }
             else
@@ -49,6 +50,7 @@ internal sealed partial class RaylibRenderBackend
 
     private void DrawScreenQuad(in DrawCommand c)
     {
+        Blend(!OpaqueQuads.IsOpaque(c.Texture, c.Uv, c.Color, c.Material));
         var custom = BeginCustom(c.Material);
         var col = ToRl(c.Color);
         var uv = c.Uv;

@@ -14,11 +14,12 @@ internal sealed partial class RaylibRenderBackend
 {
     /// <summary>
     /// Writes <paramref name="frame"/> to <paramref name="path"/> as lines: "screen W H"; "font FILE" (the face, written
-    /// beside it) and "codepoints C…"; "texture ID W H FILTER" (point or bilinear) before a texture's first use (0 is the white texture; font
-    /// atlases are bilinear); per camera
+    /// beside it) and "codepoints C…"; "texture ID W H FILTER FILE" (point, bilinear or mipmap; its pixels as a PNG
+    /// written beside it) before a texture's first use (0 is the white texture; font atlases are bilinear); per camera
     /// drawn "camera X Y W H" (viewport, y down) and "passes N" when it has image passes; "quad ID x0 y0 … x3 y3 u v uw vh
-    /// R G B A" (corners top-left, top-right, bottom-right, bottom-left); "text ATLAS SIZE X Y R G B A TEXT" (newlines as
-    /// \n); "mesh VERTICES"; "scissor X Y W H" and "unscissor".
+    /// R G B A BLEND" (corners top-left, top-right, bottom-right, bottom-left; BLEND "blend" or "opaque", drawn without
+    /// blending); "text ATLAS SIZE X Y R G B A TEXT" (newlines as \n); "mesh VERTICES"; "scissor X Y W H" and
+    /// "unscissor". What opaque quads hide is left out, as it is not drawn.
     /// </summary>
     internal void Record(RenderFrame frame, string path)
     {
@@ -54,7 +55,7 @@ internal sealed partial class RaylibRenderBackend
                 w.Append(CultureInfo.InvariantCulture, $"passes {passes}\n");
             }
 
-            foreach (ref readonly var item in pass.ItemSpan)
+            foreach (ref readonly var item in pass.ShownItems)
             {
                 switch (item.Kind)
                 {
@@ -68,7 +69,7 @@ internal sealed partial class RaylibRenderBackend
                         break;
                     default:
                         var q = item.Quad;
-                        RecordQuad(w, ids, q.Texture, ToScreen(pass, q.P0, frame.ScreenHeight), ToScreen(pass, q.P1, frame.ScreenHeight), ToScreen(pass, q.P2, frame.ScreenHeight), ToScreen(pass, q.P3, frame.ScreenHeight), q.Uv, q.Color);
+                        RecordQuad(w, ids, path, q.Texture, q.Material, ToScreen(pass, q.P0, frame.ScreenHeight), ToScreen(pass, q.P1, frame.ScreenHeight), ToScreen(pass, q.P2, frame.ScreenHeight), ToScreen(pass, q.P3, frame.ScreenHeight), q.Uv, q.Color);
                         break;
                 }
             }
@@ -77,7 +78,7 @@ internal sealed partial class RaylibRenderBackend
         foreach (var list in (ReadOnlySpan<DrawList>)[frame.Ui, frame.Gui])
         {
             Rect? clip = null;
-            foreach (ref readonly var c in list.Commands)
+            foreach (ref readonly var c in list.Shown)
             {
                 if (c.Clip != clip)
                 {
@@ -91,7 +92,7 @@ internal sealed partial class RaylibRenderBackend
                 }
                 else
                 {
-                    RecordQuad(w, ids, c.Texture, c.P0, c.P1, c.P2, c.P3, c.Uv, c.Color);
+                    RecordQuad(w, ids, path, c.Texture, c.Material, c.P0, c.P1, c.P2, c.P3, c.Uv, c.Color);
                 }
             }
 
@@ -104,18 +105,22 @@ internal sealed partial class RaylibRenderBackend
         File.WriteAllText(path, w.ToString());
     }
 
-    private static void RecordQuad(StringBuilder w, Dictionary<Texture2D, int> ids, Texture2D? texture, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Rect uv, Color color)
+    private static void RecordQuad(StringBuilder w, Dictionary<Texture2D, int> ids, string path, Texture2D? texture, Material? material, Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Rect uv, Color color)
     {
         var id = 0;
         if (texture is not null && !ids.TryGetValue(texture, out id))
         {
             id = ids.Count + 1;
             ids.Add(texture, id);
-            w.Append(CultureInfo.InvariantCulture, $"texture {id} {texture.Width} {texture.Height} {(texture.FilterMode == FilterMode.Point ? "point" : "bilinear")}\n");
+            var file = $"{path}-texture{id}.png";
+            File.WriteAllBytes(file, PngEncoder.Encode(texture));
+            var filter = texture.FilterMode == FilterMode.Point ? "point" : texture.UseMipMaps ? "mipmap" : "bilinear";
+            w.Append(CultureInfo.InvariantCulture, $"texture {id} {texture.Width} {texture.Height} {filter} {Path.GetFileName(file)}\n");
         }
 
         var c = ToRl(color);
-        w.Append(CultureInfo.InvariantCulture, $"quad {id} {p0.X:0.##} {p0.Y:0.##} {p1.X:0.##} {p1.Y:0.##} {p2.X:0.##} {p2.Y:0.##} {p3.X:0.##} {p3.Y:0.##} {uv.X:0.####} {uv.Y:0.####} {uv.Width:0.####} {uv.Height:0.####} {c.R} {c.G} {c.B} {c.A}\n");
+        var blend = OpaqueQuads.IsOpaque(texture, uv, color, material) ? "opaque" : "blend";
+        w.Append(CultureInfo.InvariantCulture, $"quad {id} {p0.X:0.##} {p0.Y:0.##} {p1.X:0.##} {p1.Y:0.##} {p2.X:0.##} {p2.Y:0.##} {p3.X:0.##} {p3.Y:0.##} {uv.X:0.####} {uv.Y:0.####} {uv.Width:0.####} {uv.Height:0.####} {c.R} {c.G} {c.B} {c.A} {blend}\n");
     }
 
     private void RecordText(StringBuilder w, string text, Vector2 at, float size, Color color)

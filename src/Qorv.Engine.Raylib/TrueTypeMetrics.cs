@@ -8,14 +8,14 @@ namespace Qorv.Engine.Raylib;
 /// </summary>
 internal sealed class TrueTypeMetrics
 {
-    private readonly byte[] _font;
+    private readonly FontFace _font;
     private readonly int _cmap;
     private readonly int _hmtx;
     private readonly int _numberOfHMetrics;
     private readonly float _scale;
     private readonly Dictionary<int, float> _cache = [];
 
-    private TrueTypeMetrics(byte[] font, int cmap, int hmtx, int numberOfHMetrics, float scale)
+    private TrueTypeMetrics(FontFace font, int cmap, int hmtx, int numberOfHMetrics, float scale)
     {
         _font = font;
         _cmap = cmap;
@@ -25,15 +25,16 @@ internal sealed class TrueTypeMetrics
     }
 
     /// <summary>Reads the tables of a standalone font file for glyphs rasterised at <paramref name="pixelHeight"/>; null when they cannot be read.</summary>
-    internal static TrueTypeMetrics? TryRead(byte[] font, int pixelHeight)
+    internal static TrueTypeMetrics? TryRead(FontFace face, int pixelHeight)
     {
+        var font = face.Span;
         try
         {
-            var numTables = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(4));
+            var numTables = BinaryPrimitives.ReadUInt16BigEndian(font[4..]);
             int cmap = -1, hhea = -1, hmtx = -1;
             for (var i = 0; i < numTables; i++)
             {
-                var rec = font.AsSpan(12 + (16 * i), 16);
+                var rec = font.Slice(12 + (16 * i), 16);
                 var offset = BinaryPrimitives.ReadInt32BigEndian(rec[8..]);
                 if (rec[..4].SequenceEqual("cmap"u8))
                 {
@@ -54,13 +55,13 @@ internal sealed class TrueTypeMetrics
                 return null;
             }
 
-            var ascent = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(hhea + 4));
-            var descent = BinaryPrimitives.ReadInt16BigEndian(font.AsSpan(hhea + 6));
-            var metrics = BinaryPrimitives.ReadUInt16BigEndian(font.AsSpan(hhea + 34));
+            var ascent = BinaryPrimitives.ReadInt16BigEndian(font[(hhea + 4)..]);
+            var descent = BinaryPrimitives.ReadInt16BigEndian(font[(hhea + 6)..]);
+            var metrics = BinaryPrimitives.ReadUInt16BigEndian(font[(hhea + 34)..]);
             var subtable = FindSubtable(font, cmap);
             return subtable < 0 || ascent - descent <= 0 || metrics == 0
                 ? null
-                : new TrueTypeMetrics(font, subtable, hmtx, metrics, (float)pixelHeight / (ascent - descent));
+                : new TrueTypeMetrics(face, subtable, hmtx, metrics, (float)pixelHeight / (ascent - descent));
         }
         catch (ArgumentOutOfRangeException)
         {
@@ -78,23 +79,23 @@ internal sealed class TrueTypeMetrics
 
         var glyph = GlyphIndex(codepoint);
         var index = Math.Min(glyph, _numberOfHMetrics - 1);
-        var units = BinaryPrimitives.ReadUInt16BigEndian(_font.AsSpan(_hmtx + (4 * index)));
+        var units = BinaryPrimitives.ReadUInt16BigEndian(_font.Span[(_hmtx + (4 * index))..]);
         var advance = (float)(int)(units * _scale);
         _cache[codepoint] = advance;
         return advance;
     }
 
     // The Unicode subtable in the order the rasteriser looks for one: Microsoft Unicode (BMP or full), then Unicode.
-    private static int FindSubtable(byte[] f, int cmap)
+    private static int FindSubtable(ReadOnlySpan<byte> f, int cmap)
     {
-        var count = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(cmap + 2));
+        var count = BinaryPrimitives.ReadUInt16BigEndian(f[(cmap + 2)..]);
         for (var i = 0; i < count; i++)
         {
             var rec = cmap + 4 + (8 * i);
-            var platform = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(rec));
-            var encoding = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(rec + 2));
-            var offset = cmap + BinaryPrimitives.ReadInt32BigEndian(f.AsSpan(rec + 4));
-            var format = BinaryPrimitives.ReadUInt16BigEndian(f.AsSpan(offset));
+            var platform = BinaryPrimitives.ReadUInt16BigEndian(f[rec..]);
+            var encoding = BinaryPrimitives.ReadUInt16BigEndian(f[(rec + 2)..]);
+            var offset = cmap + BinaryPrimitives.ReadInt32BigEndian(f[(rec + 4)..]);
+            var format = BinaryPrimitives.ReadUInt16BigEndian(f[offset..]);
             if ((platform == 3 && encoding is 1 or 10 || platform == 0) && format is 4 or 12)
             {
                 return offset;
@@ -106,7 +107,7 @@ internal sealed class TrueTypeMetrics
 
     private int GlyphIndex(int c)
     {
-        var f = _font.AsSpan();
+        var f = _font.Span;
         var format = BinaryPrimitives.ReadUInt16BigEndian(f[_cmap..]);
         if (format == 12)
         {

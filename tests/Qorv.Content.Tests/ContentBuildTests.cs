@@ -212,6 +212,17 @@ public sealed class ContentBuildTests : IDisposable
     }
 
     [Fact]
+    public void A_UI_package_document_that_is_not_well_formed_is_refused_naming_the_file_and_line()
+    {
+        _c.Describe(Bundle("ui/main.ab", """{"name":"Main","kind":"uipackage","folder":"ui/Main"}"""));
+        _c.Write("ui/Main/package.xml", "<packageDescription/>");
+        _c.Write("ui/Main/Panel.xml", "<component>\n  <graph name=\"card\" fillColor=\"#ff2c3a5c></component>");
+        var ex = Assert.Throws<ContentException>(() => ContentBuilder.Build(_c.Source));
+        Assert.Contains("ui/Main/Panel.xml is not a well-formed XML document", ex.Message);
+        Assert.Contains("Line 2", ex.Message);
+    }
+
+    [Fact]
     public void The_signed_code_bundle_stays_identical_while_the_image_does_not_change()
     {
         _c.Describe();

@@ -11,7 +11,8 @@ public sealed class HeadlessStartupTests : IDisposable
     [Fact]
     public async Task Headless_run_logs_the_start_up_in_order_and_exits_cleanly()
     {
-        var result = await AppRunner.RunAsync(["--headless", "--frames", "120", "--data-dir", _data], TimeSpan.FromMinutes(2));
+        // Until the last of the start-up lines, then Ctrl+C.
+        var result = await AppRunner.RunUntilAsync(["--headless", "--data-dir", _data], "-------------------- _PersistentDataPath : ", AppRunner.StateTimeout);
 
         Assert.True(result.ExitCode == 0, result.Output + result.Error);
         var version = result.IndexOf("------------------- BuildVersion : 1.0.0");

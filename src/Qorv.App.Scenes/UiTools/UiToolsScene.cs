@@ -93,7 +93,6 @@ public static class UiToolsScene
         });
 
         Canvas.ForceUpdateCanvases();
-        EngineLog.Info("ui-tools title: " + title.GameObject.GetComponent<Text>()!.Value);
     }
 
     private static GameObject? GizmosSelection() => Qorv.Engine.Hosting.GameHost.Current?.Gizmos.Selected;

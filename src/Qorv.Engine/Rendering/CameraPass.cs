@@ -55,6 +55,12 @@ public sealed class CameraPass
     /// <summary>The items in drawing order, without boxing.</summary>
     public ReadOnlySpan<RenderItem> ItemSpan => (_identity ? _items : _sorted).AsSpan(0, _count);
 
+    /// <summary>Index in <see cref="ItemSpan"/> of the first item that can show: those before it lie wholly under an opaque quad later in the pass (0 unless the render system skips unseen items).</summary>
+    public int FirstShown { get; internal set; }
+
+    /// <summary>The items from <see cref="FirstShown"/> on, in drawing order: what a backend draws.</summary>
+    public ReadOnlySpan<RenderItem> ShownItems => ItemSpan[Math.Min(FirstShown, _count)..];
+
     /// <summary>The image passes to run over the camera's image, in order.</summary>
     public IReadOnlyList<Material> ImagePasses => _imagePasses;
 
@@ -130,6 +136,7 @@ public sealed class CameraPass
         // Entries are overwritten as the pass fills; Sort clears what is left over from a longer frame.
         _count = 0;
         CulledCount = 0;
+        FirstShown = 0;
         _imagePasses.Clear();
         foreach (var m in camera.ImagePasses)
         {

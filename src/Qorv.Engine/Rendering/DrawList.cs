@@ -29,6 +29,12 @@ public sealed class DrawList
         }
     }
 
+    /// <summary>Index in <see cref="Commands"/> of the first command that can show: those before it lie wholly under an opaque quad later in the frame (0 unless the render system skips unseen items).</summary>
+    public int FirstShown { get; internal set; }
+
+    /// <summary>The commands from <see cref="FirstShown"/> on, in drawing order: what a backend draws.</summary>
+    public ReadOnlySpan<DrawCommand> Shown => Commands[Math.Min(FirstShown, _count)..];
+
     /// <summary>The clip rectangle in force for new commands, or null.</summary>
     public Rect? CurrentClip => _clipStack.Count == 0 ? null : _clipStack[^1];
 
@@ -37,6 +43,7 @@ public sealed class DrawList
     {
         Array.Clear(_commands, 0, _count);
         _count = 0;
+        FirstShown = 0;
         _clipStack.Clear();
         _sorted = true;
     }

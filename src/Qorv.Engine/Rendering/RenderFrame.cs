@@ -46,7 +46,7 @@ public sealed class RenderFrame
         return culled;
     }
 
-    /// <summary>How many quads (sprites and UI images), texts and meshes this frame shows over all its passes (covered passes left out).</summary>
+    /// <summary>How many quads (sprites and UI images), texts and meshes this frame shows over all its passes (covered passes and what opaque quads hide left out).</summary>
     public (int Quads, int Texts, int Meshes) CountItems()
     {
         var (quads, texts, meshes) = (0, 0, 0);
@@ -57,7 +57,7 @@ public sealed class RenderFrame
                 continue;
             }
 
-            foreach (ref readonly var item in _pool[i].ItemSpan)
+            foreach (ref readonly var item in _pool[i].ShownItems)
             {
                 _ = item.Kind switch
                 {
@@ -70,7 +70,7 @@ public sealed class RenderFrame
 
         foreach (var list in (ReadOnlySpan<DrawList>)[Ui, Gui])
         {
-            foreach (ref readonly var command in list.Commands)
+            foreach (ref readonly var command in list.Shown)
             {
                 _ = command.Kind == DrawCommandKind.Text ? texts++ : quads++;
             }

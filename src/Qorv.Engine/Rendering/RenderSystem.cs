@@ -169,6 +169,11 @@ public sealed class RenderSystem
         {
             RunPass(gizmos, Frame.Gui, "debug drawing");
         }
+
+        if (SkipsUnseenItems && !drawsNothing)
+        {
+            FrameCoverage.Apply(Frame);
+        }
     }
 
     internal void Register(Camera camera)

@@ -8,7 +8,13 @@ namespace Qorv.Engine.Rendering;
 /// </summary>
 public sealed class Texture2D : AssetObject
 {
-    private readonly byte[] _pixels;
+    // Smaller copies are not worth dropping: they live in the GC's small-object heap and cost a read-back each.
+    private const int RELEASE_MIN_BYTES = 64 * 1024;
+
+    private byte[]? _pixels;
+    private Func<byte[]>? _restore;
+    private bool _decoded;
+    private OpaqueTexels? _opaque;
 
     /// <summary>A transparent black texture of the given size.</summary>
     public Texture2D(int width, int height)
@@ -39,8 +45,44 @@ public sealed class Texture2D : AssetObject
     /// <summary>Height in texels.</summary>
     public int Height { get; }
 
-    /// <summary>The RGBA bytes, top row first; after writing them call <see cref="Apply"/>.</summary>
-    public byte[] Pixels => _pixels;
+    /// <summary>The RGBA bytes, top row first; after writing them call <see cref="Apply"/>. A copy a host released (<see cref="ReleasePixels"/>) is read back first.</summary>
+    public byte[] Pixels
+    {
+        get
+        {
+            if (_pixels is null)
+            {
+                var restored = _restore!();
+                _pixels = restored.Length == Width * Height * 4 ? restored : throw new InvalidOperationException($"Texture '{Name}' read back {restored.Length} bytes for {Width}x{Height}.");
+                _restore = null;
+            }
+
+            return _pixels;
+        }
+    }
+
+    /// <summary>True while the CPU copy of the pixels is released (<see cref="ReleasePixels"/>).</summary>
+    public bool PixelsReleased => _pixels is null;
+
+    /// <summary>
+    /// Drops the CPU copy of a texture decoded from a file, at least 64 KiB and never applied since: a host calls it
+    /// once it holds an identical GPU copy, so a texture drawn as it was loaded costs no managed memory. The next read
+    /// of <see cref="Pixels"/> (or a texel) calls <paramref name="restore"/> for them. False when the texture does not qualify.
+    /// </summary>
+    public bool ReleasePixels(Func<byte[]> restore)
+    {
+        ArgumentNullException.ThrowIfNull(restore);
+        if (_pixels is null || !_decoded || Version != 0 || _pixels.Length < RELEASE_MIN_BYTES)
+        {
+            return false;
+        }
+
+        // What drawing decides from the pixels is taken before they go.
+        _ = IsOpaque(default);
+        _pixels = null;
+        _restore = restore;
+        return true;
+    }
 
     /// <summary>Changes each time the pixels are applied; hosts compare it to decide on a re-upload.</summary>
     public int Version { get; private set; }
@@ -55,29 +97,46 @@ public sealed class Texture2D : AssetObject
     public Color GetPixel(int x, int y)
     {
         var i = Index(x, y);
-        return Color.FromBytes(_pixels[i], _pixels[i + 1], _pixels[i + 2], _pixels[i + 3]);
+        var p = Pixels;
+        return Color.FromBytes(p[i], p[i + 1], p[i + 2], p[i + 3]);
     }
 
     /// <summary>Writes the texel at column <paramref name="x"/>, row <paramref name="y"/> from the top; call <see cref="Apply"/> afterwards.</summary>
     public void SetPixel(int x, int y, Color color)
     {
         var i = Index(x, y);
-        _pixels[i] = color.ByteAt(0);
-        _pixels[i + 1] = color.ByteAt(1);
-        _pixels[i + 2] = color.ByteAt(2);
-        _pixels[i + 3] = color.ByteAt(3);
+        var p = Pixels;
+        p[i] = color.ByteAt(0);
+        p[i + 1] = color.ByteAt(1);
+        p[i + 2] = color.ByteAt(2);
+        p[i + 3] = color.ByteAt(3);
     }
 
     /// <summary>Fills every texel with one colour; call <see cref="Apply"/> afterwards.</summary>
     public void Fill(Color color)
     {
-        for (var i = 0; i < _pixels.Length; i += 4)
+        var p = Pixels;
+        for (var i = 0; i < p.Length; i += 4)
         {
-            _pixels[i] = color.ByteAt(0);
-            _pixels[i + 1] = color.ByteAt(1);
-            _pixels[i + 2] = color.ByteAt(2);
-            _pixels[i + 3] = color.ByteAt(3);
+            p[i] = color.ByteAt(0);
+            p[i + 1] = color.ByteAt(1);
+            p[i + 2] = color.ByteAt(2);
+            p[i + 3] = color.ByteAt(3);
         }
+    }
+
+    /// <summary>
+    /// Whether drawing the <paramref name="uv"/> region (0..1 from the top-left) can sample only fully opaque texels, so
+    /// it may be drawn without blending; read from the pixels as of the last <see cref="Apply"/>.
+    /// </summary>
+    public bool IsOpaque(Rect uv)
+    {
+        if (_opaque is null || _opaque.Version != Version)
+        {
+            _opaque = new OpaqueTexels(Pixels, Width, Height, Version);
+        }
+
+        return _opaque.Samples(uv, UseMipMaps && FilterMode != FilterMode.Point);
     }
 
     /// <summary>Marks the pixels as changed so hosts upload them again.</summary>
@@ -90,7 +149,7 @@ public sealed class Texture2D : AssetObject
         try
         {
             var image = PngDecoder.Decode(png);
-            texture = new Texture2D(image.Width, image.Height, image.Rgba);
+            texture = new Texture2D(image.Width, image.Height, image.Rgba) { _decoded = true };
             ApplyFilter(texture, image.Filter);
             error = "";
             return true;

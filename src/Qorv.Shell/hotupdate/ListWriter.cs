@@ -10,15 +10,31 @@ namespace Qorv.Shell.HotUpdate;
 /// </summary>
 internal sealed class ListWriter
 {
+    /// <summary>Most checkpoints waiting or being written; a list can be megabytes, so a lagging disk holds the next one back.</summary>
+    public const int MAX_PENDING = 2;
+
+    // Longest a checkpoint waits for a place behind the ones before it (a hung disk).
+    private static readonly TimeSpan _slotWait = TimeSpan.FromSeconds(5);
+
+    private readonly SemaphoreSlim _slots = new(MAX_PENDING, MAX_PENDING);
     private readonly Lock _gate = new();
     private readonly ManualResetEventSlim _idle = new(true);
     private Task _tail = Task.CompletedTask;
     private int _pending;
     private string? _error;
 
-    /// <summary>Queues <paramref name="text"/> to replace <paramref name="path"/>, forced to the disk when <paramref name="force"/>; returns at once.</summary>
+    /// <summary>
+    /// Queues <paramref name="text"/> to replace <paramref name="path"/>, forced to the disk when <paramref name="force"/>;
+    /// returns at once unless <see cref="MAX_PENDING"/> writes are still under way, then once one has ended (an
+    /// <see cref="IOException"/> when none ends in 5 s).
+    /// </summary>
     public void Queue(string path, string text, bool force)
     {
+        if (!_slots.Wait(_slotWait))
+        {
+            throw new IOException("An earlier write of the local list did not end.");
+        }
+
         lock (_gate)
         {
             _pending++;
@@ -66,6 +82,8 @@ internal sealed class ListWriter
                     _idle.Set();
                 }
             }
+
+            _slots.Release();
         }
     }
 }

@@ -73,12 +73,18 @@ internal sealed class TransferQueue
     /// <summary>The main thread has accounted the file at <paramref name="index"/>; files further on may start.</summary>
     public void Accounted(int index)
     {
+        bool heldBack;
         lock (_gate)
         {
+            heldBack = _next < _files.Length && _next - _cursor >= MAX_AHEAD;
             _cursor = Math.Max(_cursor, index + 1);
         }
 
-        Signal();
+        // Only the bound ahead of the accounting waits for it; waking the pump for every file cost a hop and the lock.
+        if (heldBack)
+        {
+            Signal();
+        }
     }
 
     /// <summary>Ends the file at <paramref name="index"/> as timed out unless it has ended already; the window drops to 1.</summary>

@@ -8,6 +8,8 @@ public sealed class LiveApp : IDisposable
 {
     private readonly Process _process;
     private readonly List<string> _lines = [];
+    private readonly List<TimeSpan> _arrived = [];
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly List<string> _errors = [];
     private readonly List<(Func<string, bool> Match, TaskCompletionSource<string> Done)> _waits = [];
     private readonly string? _channelDir;
@@ -92,6 +94,9 @@ public sealed class LiveApp : IDisposable
         }
     }
 
+    /// <summary>Time since the app was started, on the clock of <see cref="WaitForLineTimeAsync"/>.</summary>
+    public TimeSpan Elapsed => _clock.Elapsed;
+
     /// <summary>The exit code (after <see cref="WaitForExitAsync"/>).</summary>
     public int ExitCode => _process.ExitCode;
 
@@ -116,6 +121,19 @@ public sealed class LiveApp : IDisposable
         }
 
         return done.Task.WaitAsync(timeout);
+    }
+
+    /// <summary>
+    /// When the first line that <paramref name="match"/> (free of side effects) accepts reached this process, on the
+    /// clock of <see cref="Elapsed"/>; taken as the line is read, so a busy test process does not make it late.
+    /// </summary>
+    public async Task<TimeSpan> WaitForLineTimeAsync(Func<string, bool> match, TimeSpan timeout)
+    {
+        await WaitForLine(match, timeout);
+        lock (_lines)
+        {
+            return _arrived[_lines.FindIndex(l => match(l))];
+        }
     }
 
     /// <summary>The app's test channel, connected once the app reports it open.</summary>
@@ -181,6 +199,7 @@ public sealed class LiveApp : IDisposable
         lock (_lines)
         {
             _lines.Add(line);
+            _arrived.Add(_clock.Elapsed);
             for (var i = _waits.Count - 1; i >= 0; i--)
             {
                 if (_waits[i].Match(line))

@@ -22,10 +22,13 @@ public sealed partial class UiToolsWindowTests(UiToolsApp shared) : IDisposable,
         var (x0, y) = (await channel.WaitForRectAsync("LineStart", AppRunner.StateTimeout)).Centre;
         var (x1, y1) = (await channel.WaitForRectAsync("LineEnd", AppRunner.StateTimeout)).Centre;
         Assert.Equal(y, y1);
-        await channel.WaitForTextAsync("UI tools: drag the knob and the crate", AppRunner.StateTimeout);
+
+        // The title, filled from the language table, is drawn in its box.
+        var title = await channel.WaitForRectAsync("Title", AppRunner.StateTimeout);
+        var drawn = await channel.WaitForTextAsync("UI tools", AppRunner.StateTimeout);
+        Assert.True(drawn.Count == 1 && drawn[0].Text == "UI tools: drag the knob and the crate" && title.Contains(drawn[0].Box.X + 1, drawn[0].Box.Y + 1), $"title box {title}, drawn: {string.Join("; ", drawn)}");
         var image = await WindowShot.GrabAsync(app, _dir, "ui-tools");
         await WindowShot.StopAsync(app);
-        Assert.Contains("ui-tools title: UI tools: drag the knob and the crate", app.Output, StringComparison.Ordinal);
 
         // Every column along the line holds a cyan pixel near its row; a band further up holds none.
         bool Cyan(Color c) => c.G > 0.7f && c.B > 0.7f && c.R < 0.4f;

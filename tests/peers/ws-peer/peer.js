@@ -57,6 +57,7 @@ function onCommand(ws, session, id, data) {
       ws.send(String(data.text || ''), { compress: false });
       break;
     case HOLD:
+      // The hold is what is under test: the peer stops reading for a while, then drains what piled up.
       ws._socket.pause();
       setTimeout(() => ws._socket.resume(), data.ms || 500);
       break;
