@@ -1,5 +1,5 @@
-using Qorv.Engine.Logging;
 using System.Numerics;
+using Qorv.Engine.Logging;
 using Qorv.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
