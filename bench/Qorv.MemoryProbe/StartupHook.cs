@@ -27,8 +27,10 @@ internal static partial class StartupHook
     {
         var clock = Stopwatch.StartNew();
         File.WriteAllText(path, "t_s gc_heap_mb gc_frag_mb gc_committed_mb gen0_mb gen1_mb gen2_mb loh_mb poh_mb allocated_mb gc0 gc1 gc2 malloc_arena_mb malloc_mmap_mb malloc_used_mb malloc_free_mb threads contexts assemblies\n");
-        // An experiment's switch: one full compacting collection after this many seconds, to tell garbage from what is held.
+        // Experiments' switches: one full compacting collection, or one trim of the C heap, after this many seconds, to tell
+        // garbage from what is held.
         var collectAt = double.TryParse(Environment.GetEnvironmentVariable("QORV_MEMORY_PROBE_COLLECT_AT"), CultureInfo.InvariantCulture, out var at) ? at : double.PositiveInfinity;
+        var trimAt = double.TryParse(Environment.GetEnvironmentVariable("QORV_MEMORY_PROBE_TRIM_AT"), CultureInfo.InvariantCulture, out var tat) ? tat : double.PositiveInfinity;
         while (true)
         {
             Thread.Sleep(period);
@@ -37,6 +39,13 @@ internal static partial class StartupHook
                 collectAt = double.PositiveInfinity;
                 GC.Collect(2, GCCollectionMode.Aggressive, blocking: true, compacting: true);
                 File.AppendAllText(path, "# collected\n");
+            }
+
+            if (clock.Elapsed.TotalSeconds >= trimAt)
+            {
+                trimAt = double.PositiveInfinity;
+                _ = MallocTrim(0);
+                File.AppendAllText(path, "# trimmed\n");
             }
 
             var info = GC.GetGCMemoryInfo(GCKind.Any);
@@ -63,6 +72,9 @@ internal static partial class StartupHook
             File.AppendAllText(path, line.ToString());
         }
     }
+
+    [LibraryImport("libc", EntryPoint = "malloc_trim")]
+    private static partial int MallocTrim(nuint pad);
 
     [LibraryImport("libc", EntryPoint = "mallinfo2")]
     private static partial MallocInfo MallInfo2();

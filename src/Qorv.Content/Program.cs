@@ -9,7 +9,7 @@ public static class Program
     public const string USAGE = """
         usage:
           qorv-content build   --source DIR --out DIR [--code HotFixProject.dll] [--key SIGNING.pem] [--version X.Y.Z]
-          qorv-content publish --source DIR --to WEBROOT [--code HotFixProject.dll] [--key SIGNING.pem] [--list-key LIST.pem] [--version X.Y.Z]
+          qorv-content publish --source DIR --to WEBROOT [--code HotFixProject.dll] [--key SIGNING.pem] [--list-key LIST.pem] [--version X.Y.Z] [--if-changed]
           qorv-content list-key --list-key LIST.pem
           qorv-content city-map --out FILE
           qorv-content dev-keys list|code
@@ -18,7 +18,8 @@ public static class Program
         publish writes WEBROOT/<version>/ (files.txt, files.txt.sig and bundles) and WEBROOT/latest.txt; the version is
         --version (refused unless above the last published), else one patch above the higher of the last published
         version and the content's own (the build version the app ships);
-        the list is signed with --list-key, else this machine's development list key
+        the list is signed with --list-key, else this machine's development list key; with --if-changed nothing is
+        published when the newest version already lists exactly these files
         the code image is signed with --key, else $QORV_CODE_SIGNING_KEY, else this machine's development key
         city-map writes the demo's main-city path map (the generator's output for the demo layout)
         list-key prints the public half of LIST.pem (created owner-only when missing), the value of the app setting
@@ -59,6 +60,9 @@ public static class Program
             return 2;
         }
 
+        // The one option without a value.
+        var ifChanged = args[0] == "publish" && args.Contains("--if-changed");
+        args = [.. args.Where(a => !ifChanged || a != "--if-changed")];
         var options = new Dictionary<string, string>(StringComparer.Ordinal);
         for (var i = 1; i < args.Length; i++)
         {
@@ -89,6 +93,10 @@ public static class Program
             {
                 OutputWriter.Write(build, output);
                 Console.WriteLine($"built {build.Files.Count} bundles, version {build.Version}, into {Path.GetFullPath(output)}");
+            }
+            else if (ifChanged && Publisher.Unchanged(build, output) is { } same)
+            {
+                Console.WriteLine($"nothing changed since version {same} in {Path.GetFullPath(output)}; nothing published");
             }
             else
             {

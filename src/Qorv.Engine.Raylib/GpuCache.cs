@@ -1,4 +1,5 @@
 using System.Numerics;
+using Qorv.Engine.Logging;
 using Qorv.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;
@@ -142,7 +143,14 @@ internal sealed unsafe class GpuCache : IDisposable
             // A texture outlives its window: it takes its pixels back while they can still be read.
             if (texture.PixelsReleased && !texture.IsDestroyed)
             {
-                _ = texture.Pixels;
+                try
+                {
+                    _ = texture.Pixels;
+                }
+                catch (InvalidOperationException ex)
+                {
+                    EngineLog.Warning($"Texture '{texture.Name}' keeps no pixels after the window closes: {ex.Message}");
+                }
             }
 
             Rlgl.UnloadTexture(gpu.Id);

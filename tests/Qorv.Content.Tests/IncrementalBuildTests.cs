@@ -72,6 +72,17 @@ public sealed class IncrementalBuildTests : IDisposable
     }
 
     [Fact]
+    public void An_svg_that_may_draw_from_another_file_is_compiled_on_every_build()
+    {
+        _c.Write("art/own.svg", """<svg xmlns="http://www.w3.org/2000/svg" xmlns:xlink="http://www.w3.org/1999/xlink" viewBox="0 0 8 8"><rect width="8" height="8" fill="#00ff00"/><image xlink:href="tile.png" width="8" height="8"/></svg>""");
+        var cache = new ContentCache();
+        Build(cache);
+        Build(cache);
+        Assert.Equal(1, cache.Compiled);
+        Assert.Equal(6, cache.Reused);
+    }
+
+    [Fact]
     public void A_broken_edit_is_refused_again_until_fixed_and_the_fix_compiles_only_it()
     {
         var cache = new ContentCache();

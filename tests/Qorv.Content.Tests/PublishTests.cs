@@ -76,6 +76,26 @@ public sealed class PublishTests : IDisposable
     }
 
     [Fact]
+    public void With_if_changed_a_publication_of_what_the_newest_version_holds_publishes_nothing()
+    {
+        _c.Describe(Bundle("a.ab", """{"name":"t","kind":"text","file":"a.txt"}"""));
+        _c.Write("a.txt", "one");
+        _c.WriteImage("Game.dll", "public static class Game { public static int Start() => 1; }");
+        var web = _c.Out("www");
+        string[] args = ["publish", "--source", _c.Source, "--to", web, "--code", Path.Combine(_c.Source, "Game.dll"),
+            "--key", Path.Combine(_c.Root, "k.pem"), "--list-key", Path.Combine(_c.Root, "list.pem"), "--if-changed"];
+
+        Assert.Equal(0, Program.Main(args));
+        Assert.Equal(0, Program.Main(args));
+        Assert.Equal("2.1.1\n", File.ReadAllText(Path.Combine(web, "latest.txt")));
+        _c.Write("a.txt", "two");
+        Assert.Equal(0, Program.Main(args));
+        Assert.Equal("2.1.2\n", File.ReadAllText(Path.Combine(web, "latest.txt")));
+        Assert.Equal(0, Program.Main(args[..^1]));
+        Assert.Equal("2.1.3\n", File.ReadAllText(Path.Combine(web, "latest.txt")));
+    }
+
+    [Fact]
     public void The_command_line_reports_usage_and_content_errors_by_exit_code()
     {
         Assert.Equal(2, Program.Main([]));

@@ -68,7 +68,7 @@ internal static class AppDownloads
                     headless[a].Add(pass, whole);
                     if (window)
                     {
-                        (pass, whole) = App(apps[a], settings[a], work, count, headless: false, ++launch);
+                        (pass, whole) = WindowApp(apps[a], settings[a], work, count, ref launch);
                         windowed[a].Add(pass, whole);
                     }
                 }
@@ -157,6 +157,21 @@ internal static class AppDownloads
 
         Directory.Delete(sink, recursive: true);
         return time;
+    }
+
+    // A window launch; one that found no display (the shared machine's X server was gone for a moment: bench/downloads
+    // starts it again) is run once more.
+    private static (double Pass, double Whole) WindowApp(string app, string settings, string work, int count, ref int launch)
+    {
+        try
+        {
+            return App(app, settings, work, count, headless: false, ++launch);
+        }
+        catch (AggregateException ex) when (ex.InnerException?.Message.Contains("Failed to open display", StringComparison.Ordinal) == true)
+        {
+            Thread.Sleep(1000);
+            return App(app, settings, work, count, headless: false, ++launch);
+        }
     }
 
     // One launch of the app on a fresh data folder, stopped at its "check version finish" line: (pass, whole launch) ms.

@@ -8,6 +8,9 @@ namespace Qorv.Content.Art;
 /// </summary>
 public sealed class ArtCache
 {
+    /// <summary>The key an uncacheable image leaves in the keys of its asset.</summary>
+    public const string UNCACHEABLE = "uncacheable";
+
     private readonly Dictionary<string, ArtImage> _images = new(StringComparer.Ordinal);
 
     /// <summary>Images held.</summary>
@@ -17,6 +20,13 @@ public sealed class ArtCache
     public ArtImage Load(string path, byte[] bytes, (int W, int H)? size, string what, List<string> keys)
     {
         var svg = path.EndsWith(".svg", StringComparison.OrdinalIgnoreCase);
+        if (svg && SvgReferences.MayReadOutside(bytes))
+        {
+            // What it draws may change without its bytes changing: drawn every time, and its asset is never kept.
+            keys.Add(UNCACHEABLE);
+            return ArtImage.Load(path, bytes, size, what);
+        }
+
         var key = $"{(svg ? "svg" : "png")}|{size?.W}x{size?.H}|{SourceInput.Hash(bytes)}";
         if (!_images.TryGetValue(key, out var image))
         {

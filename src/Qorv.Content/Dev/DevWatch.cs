@@ -20,8 +20,8 @@ public sealed class DevWatch : IDisposable
     private readonly DevWatchOptions _options;
     private readonly List<FileSystemWatcher> _watchers = [];
     private readonly SemaphoreSlim _signal = new(0);
-    private readonly Lock _lock = new();
-    private readonly HashSet<string> _changed = new(StringComparer.Ordinal);
+    private readonly SettledChanges _changes = new(TimeSpan.FromMilliseconds(SETTLE_MS));
+    private readonly Stopwatch _clock = Stopwatch.StartNew();
     private readonly ContentCache _cache = new();
     private readonly DevCodeBuild _code;
     private bool _saidGone;
@@ -47,33 +47,24 @@ public sealed class DevWatch : IDisposable
         _out.WriteLine($"dev: watching {_options.Source} and {_options.CodeProject}; Ctrl-C stops");
         while (!stop.IsCancellationRequested)
         {
+            // Woken by each file event; between changes, once a second, to say when the app goes.
+            var wait = _changes.Remaining(_clock.Elapsed) ?? TimeSpan.FromSeconds(1);
             try
             {
-                // Between changes, a look once a second at whether the app is still there, so its going is said when it goes.
-                while (!_signal.Wait(1000, stop))
-                {
-                    SayIfAppGone();
-                }
-
-                while (_signal.Wait(SETTLE_MS, stop))
-                {
-                }
+                _signal.Wait(wait, stop);
             }
             catch (OperationCanceledException)
             {
                 return;
             }
 
-            string[] batch;
-            lock (_lock)
-            {
-                batch = [.. _changed];
-                _changed.Clear();
-            }
-
-            if (batch.Length > 0)
+            if (_changes.Take(_clock.Elapsed) is { } batch)
             {
                 Publish(batch);
+            }
+            else if (_changes.Remaining(_clock.Elapsed) is null)
+            {
+                SayIfAppGone();
             }
         }
     }
@@ -150,11 +141,7 @@ public sealed class DevWatch : IDisposable
             return;
         }
 
-        lock (_lock)
-        {
-            _changed.Add(path);
-        }
-
+        _changes.Add(path, _clock.Elapsed);
         _signal.Release();
     }
 

@@ -69,7 +69,7 @@ public sealed class ContentCache
 
             if (!_used.TryGetValue(key, out var entry))
             {
-                if (_assets.TryGetValue(key, out entry) && entry.Inputs.All(IsCurrent))
+                if (_assets.TryGetValue(key, out entry) && !entry.ArtKeys.Contains(ArtCache.UNCACHEABLE) && entry.Inputs.All(IsCurrent))
                 {
                     Reused++;
                 }

@@ -22,6 +22,7 @@ internal sealed class ListWriter
     private Task _tail = Task.CompletedTask;
     private int _pending;
     private string? _error;
+    private (string Path, string Text)? _prepared;
 
     /// <summary>
     /// Queues <paramref name="text"/> to replace <paramref name="path"/>, forced to the disk when <paramref name="force"/>;
@@ -46,6 +47,38 @@ internal sealed class ListWriter
     /// <summary>Waits until every queued write has ended; false when <paramref name="timeout"/> passed first.</summary>
     public bool Drain(TimeSpan timeout) => _idle.Wait(timeout);
 
+    /// <summary>
+    /// Queues <paramref name="text"/> into <paramref name="tempPath"/>, forced to the disk and not renamed: a save of the
+    /// same text later only renames it (<see cref="TakePrepared"/>). A failure here is not reported; that save then
+    /// writes the list itself.
+    /// </summary>
+    public void Prepare(string tempPath, string text)
+    {
+        if (!_slots.Wait(_slotWait))
+        {
+            return;
+        }
+
+        lock (_gate)
+        {
+            _prepared = null;
+            _pending++;
+            _idle.Reset();
+            _tail = _tail.ContinueWith(_ => PrepareQueued(tempPath, text), CancellationToken.None, TaskContinuationOptions.None, TaskScheduler.Default);
+        }
+    }
+
+    /// <summary>True (once) when <paramref name="tempPath"/> holds <paramref name="text"/> on the disk, written by <see cref="Prepare"/>; call after <see cref="Drain"/>.</summary>
+    public bool TakePrepared(string tempPath, string text)
+    {
+        lock (_gate)
+        {
+            var ready = _prepared is { } p && p.Path == tempPath && string.Equals(p.Text, text, StringComparison.Ordinal);
+            _prepared = null;
+            return ready && File.Exists(tempPath);
+        }
+    }
+
     /// <summary>The first failure of a queued write not taken yet, or null; each is returned once.</summary>
     public string? TakeError() => Interlocked.Exchange(ref _error, null);
 
@@ -61,6 +94,40 @@ internal sealed class ListWriter
         var temp = path + Manager.VersionManager.TMP_EXT_NAME;
         File.WriteAllText(temp, text);
         File.Move(temp, path, overwrite: true);
+    }
+
+    private void PrepareQueued(string tempPath, string text)
+    {
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(tempPath))!);
+            using (var stream = new FileStream(tempPath, FileMode.Create, FileAccess.Write, FileShare.None))
+            {
+                stream.Write(System.Text.Encoding.UTF8.GetBytes(text));
+                stream.Flush(flushToDisk: true);
+            }
+
+            lock (_gate)
+            {
+                _prepared = (tempPath, text);
+            }
+        }
+        catch (Exception ex) when (ex is IOException or UnauthorizedAccessException)
+        {
+            // The save writes the list itself.
+        }
+        finally
+        {
+            lock (_gate)
+            {
+                if (--_pending == 0)
+                {
+                    _idle.Set();
+                }
+            }
+
+            _slots.Release();
+        }
     }
 
     private void WriteQueued(string path, string text, bool force)

@@ -38,7 +38,7 @@ public sealed partial class VersionManager
         {
             var relative = Path.GetRelativePath(full, file).Replace('\\', '/');
             var entry = EntryOfTemp(relative);
-            if (entry is null || listed.ContainsKey(entry) || entry == CONF_FILE_NAME)
+            if (entry is null || listed.ContainsKey(entry) || entry == CONF_FILE_NAME || relative == CONF_FILE_NAME + PREPARED_EXT)
             {
                 continue;
             }

@@ -15,6 +15,10 @@ public sealed partial class VersionManager
     // that ends a pass.
     private const double FORCED_SAVE_INTERVAL = 1.0;
 
+    // Beside the list, the server's list as a successful pass will save it, written and forced to the disk while the
+    // pass runs: forcing it at the end stalled the pass's last frame by 3 ms idle and 20 ms and more under load.
+    private const string PREPARED_EXT = ".final" + TMP_EXT_NAME;
+
     // Seconds a save waits for the checkpoints still being written before it (they are written in order).
     private static readonly TimeSpan _drainWait = TimeSpan.FromSeconds(5);
 
@@ -24,11 +28,19 @@ public sealed partial class VersionManager
     // Files of the finish list already written into the local list by an earlier checkpoint of this pass.
     private int _finishRecorded;
 
-    // A new pass: its finish list starts empty, and its first forced checkpoint comes a full interval in.
+    // A new pass: its finish list starts empty, its first forced checkpoint comes a full interval in, and the list it
+    // saves when it succeeds is written ahead.
     private void BeginSaves()
     {
         _finishRecorded = 0;
         _lastForcedSave = Time.RealtimeSinceStartup;
+        if (_serverConf?.version is { } version)
+        {
+            _serverConf.version = version.WithMetadata(SAVED_VERSION_BUILD);
+            var text = _serverConf.ToString();
+            _serverConf.version = version;
+            _listWriter.Prepare(AppConst.PersistentDataABPath + CONF_FILE_NAME + PREPARED_EXT, text);
+        }
     }
 
     private void _UpdateVersionFile() => _UpdateVersionFile(background: false);
@@ -84,7 +96,15 @@ public sealed partial class VersionManager
             throw new IOException(error);
         }
 
-        ListWriter.Write(path, file.ToString(), force);
+        var text = file.ToString();
+        if (force && _listWriter.TakePrepared(path + PREPARED_EXT, text))
+        {
+            // Already forced to the disk; the rename alone replaces the list.
+            File.Move(path + PREPARED_EXT, path, overwrite: true);
+            return;
+        }
+
+        ListWriter.Write(path, text, force);
     }
 
     // A checkpoint written in the background that failed, once: the pass stops with it as it would have at once.

@@ -30,5 +30,24 @@ public sealed class ListWriterTests : IDisposable
         Assert.Equal("1.0.0\n19\n", File.ReadAllText(path));
     }
 
+    [Fact]
+    public void A_prepared_list_is_taken_once_and_only_for_the_same_text_and_path()
+    {
+        var temp = Path.Combine(_dir, "sub", "files.txt.final.tmp");
+        var writer = new ListWriter();
+        writer.Prepare(temp, "1.0.1+andr\na|1|x\n");
+        Assert.True(writer.Drain(TimeSpan.FromSeconds(10)));
+        Assert.Equal("1.0.1+andr\na|1|x\n", File.ReadAllText(temp));
+
+        Assert.False(writer.TakePrepared(temp, "1.0.1+andr\n"));
+        writer.Prepare(temp, "1.0.2+andr\n");
+        Assert.True(writer.Drain(TimeSpan.FromSeconds(10)));
+        Assert.False(writer.TakePrepared(temp + ".other", "1.0.2+andr\n"));
+        writer.Prepare(temp, "1.0.2+andr\n");
+        Assert.True(writer.Drain(TimeSpan.FromSeconds(10)));
+        Assert.True(writer.TakePrepared(temp, "1.0.2+andr\n"));
+        Assert.False(writer.TakePrepared(temp, "1.0.2+andr\n"));
+    }
+
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 }

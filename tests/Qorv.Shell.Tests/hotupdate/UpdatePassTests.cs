@@ -29,7 +29,11 @@ public sealed class UpdatePassTests
         Assert.True(h.StepUntil(() => h.Finished || ++frames > 10, maxFrames: 20), h.View.LastBox);
         Assert.True(h.Finished, $"not finished after {frames} frames");
         Assert.Equal(files.Keys, new VersionFile(File.ReadAllText(h.LocalList)).dicAB!.Keys);
+        Assert.Equal("1.0.1+andr", new VersionFile(File.ReadAllText(h.LocalList)).version!.ToString());
         Assert.Equal(VersionManager.UPDATE_RESOURCE_FINISH, h.View.LastText);
+
+        // The list the pass saved was written ahead beside it and renamed into place.
+        Assert.Equal(["files.txt"], Directory.GetFiles(h.DataAb, "files.txt*").Select(Path.GetFileName));
     }
 
     [Fact]
