@@ -47,6 +47,9 @@ public sealed class ShowFPS : Behaviour
         }
     }
 
+    /// <summary>The label's background goes with the overlay: made here, nothing else would destroy it (or its GPU copy).</summary>
+    protected override void OnDestroy() => Destroy(fontStyle?.Normal.Background);
+
     /// <inheritdoc />
     protected override void OnGUI()
     {

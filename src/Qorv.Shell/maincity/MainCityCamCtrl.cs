@@ -54,6 +54,7 @@ public sealed partial class MainCityCamCtrl : Behaviour
     private bool _bIsTriggerPress;
     private Vector3 _cameraSpeed;
     private Vector3 _a;
+    private bool _bSteppedOtherState;
 
     /// <summary>The state the controller runs each frame.</summary>
     public CameraState CameraState => _cameraState;
@@ -109,9 +110,20 @@ public sealed partial class MainCityCamCtrl : Behaviour
     /// <inheritdoc />
     protected override void Update()
     {
+        if (_cameraState != CameraState.Normal)
+        {
+            _bSteppedOtherState = true;
+        }
+
         switch (_cameraState)
         {
             case CameraState.Normal:
+                if (_bSteppedOtherState)
+                {
+                    _bSteppedOtherState = false;
+                    ForgetUnseenDrag();
+                }
+
                 NormalStep();
                 break;
             case CameraState.SmoothMove:
@@ -158,6 +170,15 @@ public sealed partial class MainCityCamCtrl : Behaviour
         {
             StopPress();
         }
+    }
+
+    // Input is not read while the camera glides, follows, springs back or is locked, so a press held across that time was
+    // never seen to begin: the drag flag and the last pointer position left from before would pan the camera by the whole
+    // distance the pointer travelled meanwhile in the first frame back.
+    private void ForgetUnseenDrag()
+    {
+        _bLegalDrag = false;
+        _lastTouchPos = Pointer;
     }
 
     /// <summary>True when <paramref name="p"/> lies on the screen: strict on the right edge, inclusive on the top edge.</summary>

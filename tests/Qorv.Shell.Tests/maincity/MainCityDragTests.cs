@@ -167,4 +167,34 @@ public sealed class MainCityDragTests
         r.Release();
         Assert.Equal((0f, 0f, 6.4f), (r.Pos.X, r.Pos.Y, r.Ctrl.CameraSize));
     }
+
+    [Fact]
+    public void A_press_held_through_a_glide_does_not_jump_the_camera_when_the_glide_ends()
+    {
+        // A click's release leaves the drag flag set for a frame; the glide it starts stops input being read, so a press
+        // made and moved during the glide was never seen to begin.
+        using var r = new CityRig();
+        r.Press(_start);
+        r.Release();
+        r.City.SetSmoothMove(new Vector3(2, 0, 0), MainCityCamCtrl.NO_CHANGE_CAMERA_SIZE, 0.5f, null);
+        r.Step();
+        r.Press(_start + new Vector2(10, 0));
+        r.MoveTo(_start + new Vector2(250, 120));
+        for (var i = 0; i < 120 && r.Ctrl.CameraState == CameraState.SmoothMove; i++)
+        {
+            r.Step();
+        }
+
+        Assert.Equal(CameraState.Normal, r.Ctrl.CameraState);
+        var arrived = r.Pos;
+        r.MoveTo(_start + new Vector2(260, 120));
+        Assert.Equal((2f, 0f), (MathF.Round(r.Pos.X, 3), MathF.Round(r.Pos.Y, 3)));
+        Assert.Equal(arrived, r.Pos);
+
+        // The next press is seen and drags as usual.
+        r.Release();
+        r.Press(_start);
+        r.MoveTo(_start + new Vector2(100, 0));
+        Assert.Equal(1f, r.Pos.X, 3);
+    }
 }
