@@ -85,57 +85,66 @@ public static class Launcher
                 throw;
             }
 
-            await using var hotUpdate = startingHotUpdate.Join();
-            using var host = created;
-            if (host is null)
-            {
-                return 1;
-            }
-
-            Automation.AutomationChannel? channel = null;
             try
             {
-                channel = automation is null ? null : Automation.AutomationChannel.Start(host, automation);
-            }
-            catch (System.Net.Sockets.SocketException ex)
-            {
-                Console.Error.WriteLine($"--automation: cannot listen there: {ex.Message}");
-                return 2;
-            }
+                using var host = created;
+                if (host is null)
+                {
+                    return 1;
+                }
 
-            using var channelScope = channel;
-            host.Gizmos.Enabled = options.Gizmos;
-            ShellScene.Register(host.Scenes, options.BuildVersion ?? settings.BuildVersion);
-            library?.Register(host.Scenes);
-            using var signals = StopSignals.Install(host);
+                Automation.AutomationChannel? channel = null;
+                try
+                {
+                    channel = automation is null ? null : Automation.AutomationChannel.Start(host, automation);
+                }
+                catch (System.Net.Sockets.SocketException ex)
+                {
+                    Console.Error.WriteLine($"--automation: cannot listen there: {ex.Message}");
+                    return 2;
+                }
 
-            // The one start of the shell's class-wide values: reset, then this run's settings, before any scene loads.
-            ShellStatics.Start(new ShellSettings
-            {
-                BuildFlags = settings.BuildFlags.Concat(options.Flags),
-                HotUpdate = hotUpdate.Settings,
-                GameServerUrl = GameServerSetting.Read(settings) ?? hotUpdate.GameServerUrl ?? "",
-                HudExportPath = HudSetting.Read(settings),
-                CipherKey = settings.CipherKey,
-            });
+                using var channelScope = channel;
+                host.Gizmos.Enabled = options.Gizmos;
+                ShellScene.Register(host.Scenes, options.BuildVersion ?? settings.BuildVersion);
+                library?.Register(host.Scenes);
+                using var signals = StopSignals.Install(host);
 
-            // The desktop's stand-in for the publisher SDK's Java layer, under the main activity's class name.
-            using var desktopSdk = DesktopSDKStandIn.Register(sdkSettings);
-            host.Scenes.LoadScene(scene);
-            if (options.Screenshot is not null && scene == ShellScene.NAME)
-            {
-                library?.AddScreenshotProbes(options.Frames, [.. options.ScreenshotAt, options.Frames]);
-            }
+                // The one start of the shell's class-wide values: reset, then this run's settings, before any scene loads.
+                // The hot-update thread is joined only here, so it overlaps as much of the host's start as it can.
+                var hotUpdate = startingHotUpdate.Join();
+                ShellStatics.Start(new ShellSettings
+                {
+                    BuildFlags = settings.BuildFlags.Concat(options.Flags),
+                    HotUpdate = hotUpdate.Settings,
+                    GameServerUrl = GameServerSetting.Read(settings) ?? hotUpdate.GameServerUrl ?? "",
+                    HudExportPath = HudSetting.Read(settings),
+                    CipherKey = settings.CipherKey,
+                });
 
-            try
-            {
-                return host.Run();
+                // The desktop's stand-in for the publisher SDK's Java layer, under the main activity's class name.
+                using var desktopSdk = DesktopSDKStandIn.Register(sdkSettings);
+                host.Scenes.LoadScene(scene);
+                if (options.Screenshot is not null && scene == ShellScene.NAME)
+                {
+                    library?.AddScreenshotProbes(options.Frames, [.. options.ScreenshotAt, options.Frames]);
+                }
+
+                try
+                {
+                    return host.Run();
+                }
+                finally
+                {
+                    // The game's objects close their connections while the in-process servers and the SDK stand-in
+                    // still run; the usings above would stop those first.
+                    host.Dispose();
+                }
             }
             finally
             {
-                // The game's objects close their connections while the in-process servers and the SDK stand-in
-                // still run; the usings above would stop those first.
-                host.Dispose();
+                // Joined (when it was not yet) and its server stopped after the host, whatever ends the run.
+                await startingHotUpdate.Join().DisposeAsync();
             }
         }
         finally
