@@ -21,6 +21,7 @@ internal sealed class DevReloader : ITickObject
     private WebRequest? _asking;
     private double _next;
     private bool _saidGone;
+    private string? _reloadedTo;
 
     /// <summary>Asks <paramref name="checkStateUrl"/> and reports to <paramref name="coordinator"/>.</summary>
     public DevReloader(GameManager coordinator, string checkStateUrl)
@@ -125,8 +126,12 @@ internal sealed class DevReloader : ITickObject
             Status.Ask(answer);
         }
 
-        if (answer is { Code: 0 } && (UpgradeStatus)answer.Status is UpgradeStatus.Try or UpgradeStatus.Force)
+        // A version whose files are all installed already leaves the local list at its old number, so the server goes on
+        // offering it: one reload per offered version, not one per poll.
+        if (answer is { Code: 0 } && (UpgradeStatus)answer.Status is UpgradeStatus.Try or UpgradeStatus.Force
+            && answer.DstVersion != _reloadedTo)
         {
+            _reloadedTo = answer.DstVersion;
             _coordinator.BeginDevReload();
         }
     }

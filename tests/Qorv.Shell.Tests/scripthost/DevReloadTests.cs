@@ -23,6 +23,7 @@ public sealed class DevReloadTests : IAsyncDisposable
 
     private readonly ECDsa _key = ECDsa.Create(ECCurve.NamedCurves.nistP256);
     private UpdateHarness? _harness;
+    private Dictionary<string, byte[]>? _firstFiles;
 
     private UpdateHarness _h => _harness!;
 
@@ -76,6 +77,22 @@ public sealed class DevReloadTests : IAsyncDisposable
     }
 
     [Fact]
+    public async Task A_version_with_the_installed_files_is_reloaded_once_not_at_every_poll()
+    {
+        // Nothing to fetch leaves the installed list at its old version, so the server goes on offering the new one.
+        await PublishFirstAsync();
+        Enter(dev: true);
+        _h.Published.Publish("1.0.2", _firstFiles!);
+
+        Assert.True(_h.StepUntil(() => Reloaded("first", "screen=city of first") == 1), Log());
+        StepPolls(4);
+        Assert.Equal(1, Reloaded("first", "screen=city of first"));
+
+        _h.Published.Publish("1.0.3", Files(Image("second"), _key));
+        Assert.True(_h.StepUntil(() => Reloaded("second", "screen=city of first") == 1 && Toast() == "Updated to 1.0.3"), Log());
+    }
+
+    [Fact]
     public async Task Without_DEV_nothing_asks_and_nothing_reloads()
     {
         await PublishFirstAsync();
@@ -113,7 +130,8 @@ public sealed class DevReloadTests : IAsyncDisposable
     private async Task PublishFirstAsync()
     {
         _harness = await UpdateHarness.StartAsync();
-        _h.Published.Publish("1.0.1", Files(Image("first"), _key));
+        _firstFiles = Files(Image("first"), _key);
+        _h.Published.Publish("1.0.1", _firstFiles);
     }
 
     // Not inside an async method: the running host is an async-local value, which would not flow back to the test.
