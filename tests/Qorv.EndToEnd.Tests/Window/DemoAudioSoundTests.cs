@@ -87,10 +87,18 @@ public sealed class DemoAudioSoundTests : IDisposable
             await PlayedAsync(app, 1.2);
         }, anchor: Anchor.Hit);
         double Then(string what) => u[what] + mutedOffset;
-        var afterMusic = muted.Rms(Then("music off") + 0.3, Then("effects click") - (Then("music off") + 0.3));
-        Assert.True(afterMusic < 0.003, $"music still heard after switching it off: rms {afterMusic:0.0000} from {Then("music off") + 0.3:0.00} s to {Then("effects click"):0.00} s of the recording ({string.Join(", ", u.Select(p => $"{p.Key} {p.Value + mutedOffset:0.00}"))})");
-        var afterEffects = muted.Rms(Then("effects off") + 0.3, Then("silent hit") + 1.0 - (Then("effects off") + 0.3));
-        Assert.True(afterEffects < 0.003, $"sound heard after switching effects off: rms {afterEffects:0.0000}");
+
+        // Each switch is clicked with effects on, so its button's click is played in the frame that switches: heard, it
+        // marks when that frame reached the speaker. The sink's latency grows under load after the hit that anchors the
+        // recording, so the silence is measured from that click rather than from the logged time.
+        var musicClick = HeardClick(muted, Then("music off"));
+        Assert.True(musicClick is not null, $"the music switch's click was not heard around {Then("music off"):0.00} s of the recording ({Describe(u, mutedOffset)})");
+        var afterMusic = muted.Rms(musicClick!.Value + 0.3, Then("effects click") - (musicClick.Value + 0.3));
+        Assert.True(afterMusic < 0.003, $"music still heard after switching it off: rms {afterMusic:0.0000} from {musicClick.Value + 0.3:0.00} s to {Then("effects click"):0.00} s of the recording (its click heard at {musicClick.Value:0.00}; {Describe(u, mutedOffset)})");
+        var effectsClick = HeardClick(muted, Then("effects off"));
+        Assert.True(effectsClick is not null, $"the effects switch's click was not heard around {Then("effects off"):0.00} s of the recording ({Describe(u, mutedOffset)})");
+        var afterEffects = muted.Rms(effectsClick!.Value + 0.3, Then("silent hit") + 1.0 - (effectsClick.Value + 0.3));
+        Assert.True(afterEffects < 0.003, $"sound heard after switching effects off: rms {afterEffects:0.0000} from {effectsClick.Value + 0.3:0.00} s (its click heard at {effectsClick.Value:0.00}; {Describe(u, mutedOffset)})");
 
         // A restart keeps both switches: the game starts silent, and the test sound stays silent.
         var (second, _) = await RecordAsync(sink, [], async (app, window) =>
@@ -190,6 +198,12 @@ public sealed class DemoAudioSoundTests : IDisposable
 
         return s;
     }
+
+    // The first button click heard from 0.4 s before a logged mark (the anchor's own error) to 1 s after it.
+    private static double? HeardClick(Recording rec, double mark) => FirstInBand(rec, mark - 0.4, mark + 1.0, _click, 0.03, above: _city);
+
+    private static string Describe(Dictionary<string, double> marks, double offset) =>
+        string.Join(", ", marks.Select(p => $"{p.Key} {p.Value + offset:0.00}"));
 
     // The first 50 ms window from which the band reaches the level (and, with above, is twice as loud as that band).
     private static double? FirstInBand(Recording rec, double from, double to, (double Low, double High) band, double level, (double Low, double High)? above = null)
