@@ -1,3 +1,4 @@
+using Qorv.Engine.Platform;
 namespace Qorv.App;
 
 /// <summary>The executable: parses options, picks the host and runs the first scene.</summary>
@@ -6,7 +7,7 @@ public static class Program
     /// <summary>Entry point; returns the process exit code.</summary>
     public static Task<int> Main(string[] args)
     {
-        MallocArenas.Limit();
+        NativeHeap.LimitArenas();
         return Launcher.RunAsync(args);
     }
 }

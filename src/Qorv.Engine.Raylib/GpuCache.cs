@@ -1,5 +1,6 @@
 using System.Numerics;
 using Qorv.Engine.Logging;
+using Qorv.Engine.Platform;
 using Qorv.Engine.Rendering;
 using RL = Raylib_cs.Raylib;
 using Rlgl = Raylib_cs.Rlgl;

@@ -1,4 +1,5 @@
 using Qorv.Shell.DevReload;
+using Qorv.Engine.Platform;
 
 namespace Manager;
 
