@@ -1,11 +1,7 @@
 using System.Security.Cryptography;
 using Manager;
-using Qorv.Engine.Bundles;
-using Qorv.Scripting.Trust;
 using Qorv.Shell.DevReload;
 using Qorv.Shell.Tests.hotupdate;
-using Qorv.Shell.Utilities;
-using static Qorv.Shell.Tests.resources.ResourceKit;
 
 namespace Qorv.Shell.Tests.scripthost;
 
@@ -72,12 +68,10 @@ public sealed class DevBuildStatusTests : IAsyncDisposable
         Assert.StartsWith("0xx", errors[0], StringComparison.Ordinal);
     }
 
-    // Not inside an async method: the running host is an async-local value, which would not flow back to the test.
+    // Not inside an async method: see ReloadKit.Launch.
     private void Enter()
     {
-        _h.Launch("1.0.0\n");
-        AppDomainManager.Instance.TrustedCodeKeys.Add(_key.ExportSubjectPublicKeyInfo());
-        BuildFlags.Configure([new(AppConst.MACRO_DEV, true)]);
+        ReloadKit.Launch(_h, _key, dev: true);
         Assert.True(_h.StepUntil(() => _h.Shell.Log.Messages.Contains(STARTED) && ResourceManager.Instance.BundleDownload.PendingCount == 0), Log());
     }
 
@@ -90,10 +84,8 @@ public sealed class DevBuildStatusTests : IAsyncDisposable
 
     private static string? Panel() => GameManager.Instance.DevReloader?.Status.Panel.Text;
 
-    private Dictionary<string, byte[]> Files() => new()
-    {
-        ["ab"] = ManifestBundle(("code", [])),
-        ["code"] = Bundle("code", ("HotFixProject", AssetKind.Text, CodeSignature.Sign(ImageCompiler.Compile($$"""
+    private Dictionary<string, byte[]> Files() => ReloadKit.CodeFiles(
+        ImageCompiler.Compile($$"""
             namespace HotFixProject
             {
                 public static class Game
@@ -101,8 +93,8 @@ public sealed class DevBuildStatusTests : IAsyncDisposable
                     public static void GameStart() => global::Log.Error("{{STARTED}}");
                 }
             }
-            """), _key))),
-    };
+            """),
+        _key);
 
-    private string Log() => string.Join("\n", _h.Shell.Log.Entries.TakeLast(40).Select(e => e.Level + " " + e.Message + " " + e.Exception));
+    private string Log() => ReloadKit.Tail(_h);
 }

@@ -1,13 +1,9 @@
-using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using Manager;
-using Qorv.Engine.Bundles;
 using Qorv.Engine.Timing;
-using Qorv.Scripting.Trust;
 using Qorv.Shell.DevReload;
 using Qorv.Shell.Tests.hotupdate;
 using Qorv.Shell.Utilities;
-using static Qorv.Shell.Tests.resources.ResourceKit;
 
 namespace Qorv.Shell.Tests.scripthost;
 
@@ -42,13 +38,13 @@ public sealed class DevReloadTests : IAsyncDisposable
     {
         await PublishFirstAsync();
         Enter(dev: true);
-        var first = FirstImage();
+        var first = ReloadKit.LoadedImage();
 
         // The main city's callbacks resolved into the first image: kept, they would call it and keep it alive.
         var city = MainCityMonoManager.Instance.Ctrl!;
         city.InitFunc();
         Assert.True(city.IsInitFunc);
-        _h.Published.Publish("1.0.2", Files(Image("second"), _key));
+        _h.Published.Publish("1.0.2", ReloadKit.CodeFiles(Image("second"), _key));
 
         Assert.True(_h.StepUntil(() => Reloaded("second", "screen=city of first") == 1 && Toast() == "Updated to 1.0.2"), Log());
         StepPolls(3);
@@ -57,7 +53,7 @@ public sealed class DevReloadTests : IAsyncDisposable
         Assert.False(GameManager.Instance.IsReloading);
         Assert.Single(AppDomainManager.Instance.Appdomain.Assemblies);
         Assert.False(city.IsInitFunc);
-        Assert.True(Collected(first), "the first image's load context is still alive after the reload");
+        Assert.True(ReloadKit.Collected(first), "the first image's load context is still alive after the reload");
     }
 
     [Fact]
@@ -66,7 +62,7 @@ public sealed class DevReloadTests : IAsyncDisposable
         await PublishFirstAsync();
         Enter(dev: true);
         using var foreign = ECDsa.Create(ECCurve.NamedCurves.nistP256);
-        _h.Published.Publish("1.0.2", Files(Image("second"), foreign));
+        _h.Published.Publish("1.0.2", ReloadKit.CodeFiles(Image("second"), foreign));
 
         Assert.True(_h.StepUntil(() => Reloaded("first", "screen=city of first") == 1), Log());
         Assert.StartsWith("The new version was refused; the last good one runs again.\nsignature", Toast(), StringComparison.Ordinal);
@@ -88,7 +84,7 @@ public sealed class DevReloadTests : IAsyncDisposable
         StepPolls(4);
         Assert.Equal(1, Reloaded("first", "screen=city of first"));
 
-        _h.Published.Publish("1.0.3", Files(Image("second"), _key));
+        _h.Published.Publish("1.0.3", ReloadKit.CodeFiles(Image("second"), _key));
         Assert.True(_h.StepUntil(() => Reloaded("second", "screen=city of first") == 1 && Toast() == "Updated to 1.0.3"), Log());
     }
 
@@ -97,7 +93,7 @@ public sealed class DevReloadTests : IAsyncDisposable
     {
         await PublishFirstAsync();
         Enter(dev: false);
-        _h.Published.Publish("1.0.2", Files(Image("second"), _key));
+        _h.Published.Publish("1.0.2", ReloadKit.CodeFiles(Image("second"), _key));
         StepPolls(4);
         Assert.Null(GameManager.Instance.DevReloader);
         Assert.DoesNotContain(_h.Shell.Log.Messages, m => m.StartsWith("dev reload", StringComparison.Ordinal));
@@ -130,16 +126,14 @@ public sealed class DevReloadTests : IAsyncDisposable
     private async Task PublishFirstAsync()
     {
         _harness = await UpdateHarness.StartAsync();
-        _firstFiles = Files(Image("first"), _key);
+        _firstFiles = ReloadKit.CodeFiles(Image("first"), _key);
         _h.Published.Publish("1.0.1", _firstFiles);
     }
 
-    // Not inside an async method: the running host is an async-local value, which would not flow back to the test.
+    // Not inside an async method: see ReloadKit.Launch.
     private void Enter(bool dev)
     {
-        _h.Launch("1.0.0\n");
-        AppDomainManager.Instance.TrustedCodeKeys.Add(_key.ExportSubjectPublicKeyInfo());
-        BuildFlags.Configure([new(AppConst.MACRO_DEV, dev)]);
+        ReloadKit.Launch(_h, _key, dev);
         Assert.True(_h.StepUntil(() => Started("first") == 1 && ResourceManager.Instance.BundleDownload.PendingCount == 0), Log());
     }
 
@@ -155,12 +149,6 @@ public sealed class DevReloadTests : IAsyncDisposable
 
     private static string? Toast() => GameManager.Instance.DevReloader?.Toast.Text;
 
-    private static Dictionary<string, byte[]> Files(byte[] image, ECDsa signer) => new()
-    {
-        ["ab"] = ManifestBundle(("code", [])),
-        ["code"] = Bundle("code", ("HotFixProject", AssetKind.Text, CodeSignature.Sign(image, signer))),
-    };
-
     // An entry type that says when it starts or reloads, and hands over a state naming itself.
     private static byte[] Image(string tag) => ImageCompiler.Compile($$"""
         namespace HotFixProject
@@ -174,23 +162,9 @@ public sealed class DevReloadTests : IAsyncDisposable
         }
         """);
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference FirstImage() => new(AppDomainManager.Instance.Appdomain.Assemblies.Single());
-
-    private static bool Collected(WeakReference weak)
-    {
-        for (var i = 0; i < 20 && weak.IsAlive; i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-
-        return !weak.IsAlive;
-    }
-
     private int Started(string tag) => _h.Shell.Log.Messages.Count(m => m == STARTED + tag);
 
     private int Reloaded(string tag, string state) => _h.Shell.Log.Messages.Count(m => m == RELOADED + tag + " with " + state);
 
-    private string Log() => _h.Shell.Log.Entries.Count + " lines:\n" + string.Join("\n", _h.Shell.Log.Entries.TakeLast(40).Select(e => e.Level + " " + e.Message + " " + e.Exception));
+    private string Log() => ReloadKit.Tail(_h);
 }

@@ -1,16 +1,11 @@
 using System.Net;
 using System.Net.Sockets;
-using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using Manager;
 using Qorv.DevServer.Game;
-using Qorv.Engine.Bundles;
 using Qorv.Engine.Hosting;
-using Qorv.Scripting.Trust;
 using Qorv.Shell.Tests.hotupdate;
 using Qorv.Shell.Tests.navigation;
-using Qorv.Shell.Utilities;
-using static Qorv.Shell.Tests.resources.ResourceKit;
 
 namespace Qorv.Shell.Tests.scripthost;
 
@@ -64,9 +59,9 @@ public sealed class GameReleaseTests : IAsyncDisposable
         await StartAsync(OldImage("public static void GameStart() => Build();"));
         Enter(dev: true);
         AssertBuilt();
-        var first = FirstImage();
+        var first = ReloadKit.LoadedImage();
 
-        _h.Published.Publish("1.0.2", Files(NewImage(), _key));
+        _h.Published.Publish("1.0.2", ReloadKit.CodeFiles(NewImage(), _key));
         Assert.True(_h.StepUntil(() => Said(NEW + "packet " + ConnectState.CONNECT)), Log());
 
         AssertReleased(first);
@@ -79,9 +74,9 @@ public sealed class GameReleaseTests : IAsyncDisposable
         Enter(dev: false);
         Assert.True(_h.StepUntil(() => _h.View.LastBox == VersionManager.GAME_START_ERROR), Log());
         AssertBuilt();
-        var first = FirstImage();
+        var first = ReloadKit.LoadedImage();
 
-        _h.Published.Publish("1.0.2", Files(NewImage(), _key));
+        _h.Published.Publish("1.0.2", ReloadKit.CodeFiles(NewImage(), _key));
         _h.View.Confirm();
         Assert.True(_h.StepUntil(() => Said(NEW + "packet " + ConnectState.CONNECT)), Log());
 
@@ -92,7 +87,7 @@ public sealed class GameReleaseTests : IAsyncDisposable
     {
         _game = await GameServerHost.StartAsync(new GameServerOptions { PushIntervalSeconds = 0 });
         _harness = await UpdateHarness.StartAsync();
-        _h.Published.Publish("1.0.1", Files(Compile(oldImage), _key));
+        _h.Published.Publish("1.0.1", ReloadKit.CodeFiles(Compile(oldImage), _key));
     }
 
     private async Task AcceptForeverAsync()
@@ -110,12 +105,10 @@ public sealed class GameReleaseTests : IAsyncDisposable
         }
     }
 
-    // Not inside an async method: the running host is an async-local value, which would not flow back to the test.
+    // Not inside an async method: see ReloadKit.Launch.
     private void Enter(bool dev)
     {
-        _h.Launch("1.0.0\n");
-        AppDomainManager.Instance.TrustedCodeKeys.Add(_key.ExportSubjectPublicKeyInfo());
-        BuildFlags.Configure([new(AppConst.MACRO_DEV, dev)]);
+        ReloadKit.Launch(_h, _key, dev);
         NetworkMonoManager.GameServerUrl = _game!.GameUri.ToString();
         Assert.True(_h.StepUntil(() => Said(OLD + "packet " + ConnectState.CONNECT) && NetworkMonoManager.Instance.HttpInFlightCount == 1), Log());
     }
@@ -143,16 +136,10 @@ public sealed class GameReleaseTests : IAsyncDisposable
         _h.Shell.Host.Step(3);
         Assert.DoesNotContain(_h.Shell.Log.Messages, m => m.StartsWith(OLD + "http", StringComparison.Ordinal)
             || m == OLD + "packet " + ConnectState.DISCONNECT || m == OLD + "packet " + ConnectState.EXCEPTION);
-        Assert.True(Collected(first), "the old image's load context is still alive");
+        Assert.True(ReloadKit.Collected(first), "the old image's load context is still alive");
     }
 
     private static IEnumerable<string> Objects() => GameHost.Current!.Scenes.AllObjects().Where(o => !o.IsDestroyed).Select(o => o.Name);
-
-    private static Dictionary<string, byte[]> Files(byte[] image, ECDsa signer) => new()
-    {
-        ["ab"] = ManifestBundle(("code", [])),
-        ["code"] = Bundle("code", ("HotFixProject", AssetKind.Text, CodeSignature.Sign(image, signer))),
-    };
 
     // An image that fills the shell's registries: two entities, a root object of its own and a child of the scene
     // camera, a navigation map, the camera's follow, a stalled HTTP request, a connection to the game server, and a
@@ -221,21 +208,7 @@ public sealed class GameReleaseTests : IAsyncDisposable
 
     private static byte[] Compile(string source) => ImageCompiler.Compile(source);
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference FirstImage() => new(AppDomainManager.Instance.Appdomain.Assemblies.Single());
-
-    private static bool Collected(WeakReference weak)
-    {
-        for (var i = 0; i < 20 && weak.IsAlive; i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-
-        return !weak.IsAlive;
-    }
-
     private bool Said(string line) => _h.Shell.Log.Messages.Contains(line);
 
-    private string Log() => _h.Shell.Log.Entries.Count + " lines:\n" + string.Join("\n", _h.Shell.Log.Entries.TakeLast(40).Select(e => e.Level + " " + e.Message + " " + e.Exception));
+    private string Log() => ReloadKit.Tail(_h);
 }

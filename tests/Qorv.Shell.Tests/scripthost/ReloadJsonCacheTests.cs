@@ -1,11 +1,6 @@
-using System.Runtime.CompilerServices;
 using System.Security.Cryptography;
 using Manager;
-using Qorv.Engine.Bundles;
-using Qorv.Scripting.Trust;
 using Qorv.Shell.Tests.hotupdate;
-using Qorv.Shell.Utilities;
-using static Qorv.Shell.Tests.resources.ResourceKit;
 
 namespace Qorv.Shell.Tests.scripthost;
 
@@ -38,26 +33,22 @@ public sealed class ReloadJsonCacheTests : IAsyncDisposable
         _harness = await UpdateHarness.StartAsync();
         _h.Published.Publish("1.0.1", Files("first"));
         Enter();
-        var first = FirstImage();
+        var first = ReloadKit.LoadedImage();
 
         _h.Published.Publish("1.0.2", Files("second"));
         Assert.True(_h.StepUntil(() => _h.Shell.Log.Messages.Contains(STARTED + "second {\"Title\":\"second\"}") && !GameManager.Instance.IsReloading), Log());
-        Assert.True(Collected(first), "the first image's load context is still alive after the reload");
+        Assert.True(ReloadKit.Collected(first), "the first image's load context is still alive after the reload");
     }
 
-    // Not inside an async method: the running host is an async-local value, which would not flow back to the test.
+    // Not inside an async method: see ReloadKit.Launch.
     private void Enter()
     {
-        _h.Launch("1.0.0\n");
-        AppDomainManager.Instance.TrustedCodeKeys.Add(_key.ExportSubjectPublicKeyInfo());
-        BuildFlags.Configure([new(AppConst.MACRO_DEV, true)]);
+        ReloadKit.Launch(_h, _key, dev: true);
         Assert.True(_h.StepUntil(() => _h.Shell.Log.Messages.Contains(STARTED + "first {\"Title\":\"first\"}") && ResourceManager.Instance.BundleDownload.PendingCount == 0), Log());
     }
 
-    private Dictionary<string, byte[]> Files(string tag) => new()
-    {
-        ["ab"] = ManifestBundle(("code", [])),
-        ["code"] = Bundle("code", ("HotFixProject", AssetKind.Text, CodeSignature.Sign(ImageCompiler.Compile($$"""
+    private Dictionary<string, byte[]> Files(string tag) => ReloadKit.CodeFiles(
+        ImageCompiler.Compile($$"""
             namespace HotFixProject
             {
                 public sealed class Card
@@ -71,22 +62,8 @@ public sealed class ReloadJsonCacheTests : IAsyncDisposable
                         global::Log.Error("{{STARTED}}{{tag}} " + Qorv.Engine.Serialization.JsonMapper.ToJson(new Card { Title = "{{tag}}" }));
                 }
             }
-            """), _key))),
-    };
+            """),
+        _key);
 
-    [MethodImpl(MethodImplOptions.NoInlining)]
-    private static WeakReference FirstImage() => new(AppDomainManager.Instance.Appdomain.Assemblies.Single());
-
-    private static bool Collected(WeakReference weak)
-    {
-        for (var i = 0; i < 20 && weak.IsAlive; i++)
-        {
-            GC.Collect();
-            GC.WaitForPendingFinalizers();
-        }
-
-        return !weak.IsAlive;
-    }
-
-    private string Log() => string.Join("\n", _h.Shell.Log.Entries.TakeLast(40).Select(e => e.Level + " " + e.Message + " " + e.Exception));
+    private string Log() => ReloadKit.Tail(_h);
 }
